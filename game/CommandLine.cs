@@ -1,0 +1,111 @@
+using System.Globalization;
+
+namespace Grimpe;
+
+/// <summary>What the player or a script asked for on the command line.</summary>
+internal sealed record CommandLine
+{
+    public const string Usage = """
+        Usage: grimpe [options]
+
+          --scene NAME      start in the scene NAME (default: the start scene)
+          --seed N          seed the game's random source with the integer N
+          --data-dir DIR    keep saved data and the log under DIR
+          --headless        run without a window (needs --frames)
+          --frames N        with --headless: run N frames, print a summary and exit;
+                            in a window: close after N frames
+          --delta S         with --headless: seconds of real time per frame (default 1/60)
+          --screenshot FILE in a window: write the last frame to FILE (PNG) before closing
+          --help            show this help and exit
+          --version         show the version and exit
+        """;
+
+    public string? Scene { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public float Delta { get; init; } = 1f / 60f;
+    public string? Screenshot { get; init; }
+    public bool Help { get; init; }
+    public bool Version { get; init; }
+
+    /// <summary>Reads the arguments; a bad one gives an error message instead of a result.</summary>
+    public static (CommandLine? Line, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var line = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return null;
+                }
+                return args[++i];
+            }
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    line = line with { Help = true };
+                    break;
+                case "--version":
+                    line = line with { Version = true };
+                    break;
+                case "--headless":
+                    line = line with { Headless = true };
+                    break;
+                case "--scene":
+                    if (Value() is not { Length: > 0 } scene)
+                    {
+                        return (null, "--scene needs a scene name");
+                    }
+                    line = line with { Scene = scene };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        return (null, "--seed needs a whole number (for example --seed 42)");
+                    }
+                    line = line with { Seed = seed };
+                    break;
+                case "--data-dir":
+                    if (Value() is not { Length: > 0 } dir)
+                    {
+                        return (null, "--data-dir needs a folder");
+                    }
+                    line = line with { DataDir = Path.GetFullPath(dir) };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 0)
+                    {
+                        return (null, "--frames needs a whole number of frames, 0 or more");
+                    }
+                    line = line with { Frames = frames };
+                    break;
+                case "--delta":
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var delta) || !(delta > 0) || delta > 1)
+                    {
+                        return (null, "--delta needs seconds per frame, above 0 and at most 1 (for example --delta 0.016)");
+                    }
+                    line = line with { Delta = delta };
+                    break;
+                case "--screenshot":
+                    if (Value() is not { Length: > 0 } file)
+                    {
+                        return (null, "--screenshot needs a file name");
+                    }
+                    line = line with { Screenshot = Path.GetFullPath(file) };
+                    break;
+                default:
+                    return (null, $"unknown option '{arg}'");
+            }
+        }
+        if (line.Headless && line.Frames is null && !line.Help && !line.Version)
+        {
+            return (null, "--headless needs --frames N");
+        }
+        return (line, null);
+    }
+}

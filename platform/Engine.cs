@@ -1,0 +1,245 @@
+using Grimpe.Platform.Input;
+using Grimpe.Platform.Objects;
+using Grimpe.Platform.Physics;
+using Grimpe.Platform.Routines;
+using Grimpe.Platform.Services;
+using Grimpe.Platform.Time;
+
+namespace Grimpe.Platform;
+
+/// <summary>What an engine is made with.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The log; a stderr-only log when absent.</summary>
+    public Log? Log { get; init; }
+
+    /// <summary>The preference store; an in-memory store when absent.</summary>
+    public PreferenceStore? Prefs { get; init; }
+
+    /// <summary>Seed of the game's random source; a system seed when absent.</summary>
+    public int? Seed { get; init; }
+}
+
+/// <summary>
+/// Owns the scene, the clock, physics and the services, and runs one frame at a time in the
+/// order written down at <see cref="Component"/>. The windowed runner and the headless runner
+/// both call <see cref="RunFrame"/>; the game cannot tell them apart.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private readonly Dictionary<string, Action<Scene>> sceneBuilders = [];
+    private readonly List<GameObject> destructions = [];
+    private readonly List<Component> removals = [];
+    private string? pendingScene;
+    private bool quitting;
+
+    /// <summary>Makes an engine with no scene loaded.</summary>
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = options.Log ?? new Log(null);
+        Prefs = options.Prefs ?? PreferenceStore.InMemory(Log);
+        Random = new GameRandom(options.Seed);
+        CosmeticRandom = new GameRandom(Random.Seed ^ 0x5EED);
+        Clock = new GameClock();
+        Routines = new RoutineRunner(Clock);
+        Physics = new PhysicsWorld();
+        Scene = new Scene(this);
+    }
+
+    /// <summary>Game time, real time and the time scale.</summary>
+    public GameClock Clock { get; }
+
+    /// <summary>The physics world.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>The persistent preference store.</summary>
+    public PreferenceStore Prefs { get; }
+
+    /// <summary>The game's one random source: everything the game decides draws from it.</summary>
+    public GameRandom Random { get; }
+
+    /// <summary>Randomness for looks only (particles), so that it never shifts a seeded run.</summary>
+    public GameRandom CosmeticRandom { get; }
+
+    /// <summary>The platform log.</summary>
+    public Log Log { get; }
+
+    /// <summary>Key and pointer events of the current frame.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>The running timed routines.</summary>
+    public RoutineRunner Routines { get; }
+
+    /// <summary>The current scene.</summary>
+    public Scene Scene { get; }
+
+    /// <summary>Called in the input phase of each frame, after events are collected (the interface acts here).</summary>
+    public Action<Engine>? InputPhase { get; set; }
+
+    /// <summary>True once <see cref="Quit"/> has run.</summary>
+    public bool HasQuit => quitting;
+
+    /// <summary>Declares a scene that can be loaded by name.</summary>
+    public void RegisterScene(string name, Action<Scene> builder) => sceneBuilders[name] = builder;
+
+    /// <summary>True when a scene of this name can be loaded.</summary>
+    public bool HasScene(string name) => sceneBuilders.ContainsKey(name);
+
+    /// <summary>The names of the scenes that can be loaded.</summary>
+    public IEnumerable<string> SceneNames => sceneBuilders.Keys;
+
+    /// <summary>
+    /// Asks for a scene by name. The current scene runs to the end of this frame; the new one
+    /// replaces it at the start of the next.
+    /// </summary>
+    public void LoadScene(string name)
+    {
+        if (!sceneBuilders.ContainsKey(name))
+        {
+            Log.Error($"no scene named \"{name}\"");
+            return;
+        }
+        pendingScene = name;
+    }
+
+    /// <summary>Keeps an object (and its tree) alive across scene switches.</summary>
+    public void KeepAcrossScenes(GameObject obj)
+    {
+        foreach (var o in obj.SelfAndDescendants())
+        {
+            o.KeptAcrossScenes = true;
+        }
+    }
+
+    /// <summary>Runs one frame with the given real delta, in seconds.</summary>
+    public void RunFrame(float realDelta)
+    {
+        // 1. Input.
+        Input.BeginFrame();
+        InputPhase?.Invoke(this);
+
+        // 2. Scene switch.
+        if (pendingScene is { } name)
+        {
+            pendingScene = null;
+            SwitchTo(name);
+        }
+
+        // 3. Time.
+        Clock.BeginFrame(realDelta);
+
+        // 4. Physics steps.
+        while (Clock.TryBeginStep())
+        {
+            Scene.RunPendingStarts();
+            Scene.RunPhysicsStepCallbacks();
+            Physics.Step(GameClock.PhysicsStep);
+            Clock.EndStep();
+            Physics.DeliverContacts();
+        }
+
+        // 5. Frame callbacks.
+        Scene.RunPendingStarts();
+        Scene.RunFrameCallbacks();
+
+        // 6. Timed routines.
+        Routines.ResumeDue();
+
+        // 7. Late frame.
+        Scene.RunLateFrameCallbacks();
+
+        // 8. End of frame.
+        EndFrame();
+    }
+
+    /// <summary>Runs every application-quit callback and flushes the store.</summary>
+    public void Quit()
+    {
+        if (quitting)
+        {
+            return;
+        }
+        quitting = true;
+        foreach (var component in Scene.QuitListeners())
+        {
+            component.OnApplicationQuit();
+        }
+        Prefs.Flush();
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        Quit();
+        Prefs.Dispose();
+    }
+
+    internal void RequestDestruction(GameObject obj)
+    {
+        if (obj.DestructionRequested)
+        {
+            return;
+        }
+        obj.DestructionRequested = true;
+        destructions.Add(obj);
+    }
+
+    internal void RequestRemoval(Component component)
+    {
+        if (component.RemovalRequested || !component.IsLive)
+        {
+            return;
+        }
+        component.RemovalRequested = true;
+        removals.Add(component);
+    }
+
+    private void EndFrame()
+    {
+        // A destruction callback may ask for more; keep going until none is left.
+        while (removals.Count > 0 || destructions.Count > 0)
+        {
+            if (removals.Count > 0)
+            {
+                var batch = removals.ToArray();
+                removals.Clear();
+                foreach (var component in batch)
+                {
+                    // Its routines end with it: the runner drops routines of dead owners.
+                    Scene.RemoveNow(component);
+                }
+            }
+            if (destructions.Count > 0)
+            {
+                var batch = destructions.ToArray();
+                destructions.Clear();
+                foreach (var obj in batch)
+                {
+                    Scene.DestroyNow(obj);
+                }
+            }
+        }
+        Scene.Compact();
+        Prefs.Flush();
+    }
+
+    private void SwitchTo(string name)
+    {
+        Scene.UnloadAll();
+        destructions.RemoveAll(static o => !o.IsLive);
+        removals.RemoveAll(static c => !c.IsLive);
+        Scene.Name = name;
+        Scene.Build(sceneBuilders[name]);
+    }
+
+    /// <summary>Loads a scene at once, outside any frame (the first scene of a run).</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!sceneBuilders.ContainsKey(name))
+        {
+            throw new ArgumentException($"no scene named \"{name}\"", nameof(name));
+        }
+        SwitchTo(name);
+    }
+}

@@ -1,0 +1,334 @@
+using System.Numerics;
+using Grimpe.Platform.Physics;
+
+namespace Grimpe.Platform.Objects;
+
+/// <summary>
+/// The objects of the running scene, plus the objects kept across scene switches, and the
+/// per-callback lists the frame walks.
+/// </summary>
+public sealed class Scene
+{
+    private readonly Engine engine;
+    private readonly List<GameObject> objects = [];
+    private readonly List<Component> frameList = [];
+    private readonly List<Component> stepList = [];
+    private readonly List<Component> lateList = [];
+    private readonly List<Component> drawables = [];
+    private List<Component> pendingStart = [];
+    private List<Component> stillHidden = [];
+    private readonly List<Component> awaitingCreation = [];
+    private long nextSerial;
+    private bool building;
+    private bool listsDirty;
+
+    internal Scene(Engine engine)
+    {
+        this.engine = engine;
+    }
+
+    /// <summary>The name the scene was loaded under; empty before the first load.</summary>
+    public string Name { get; internal set; } = "";
+
+    /// <summary>Every live object, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    /// <summary>Components that draw (sprites, interface elements), in creation order.</summary>
+    public IReadOnlyList<Component> Drawables => drawables;
+
+    /// <summary>Number of live objects, for the benchmark.</summary>
+    public int ObjectCount => objects.Count;
+
+    /// <summary>Adds a root object (and its tree) to the scene.</summary>
+    public GameObject Add(GameObject root)
+    {
+        if (root.Parent is not null)
+        {
+            throw new InvalidOperationException($"'{root.Name}' is a child; add its root");
+        }
+        Register(root);
+        return root;
+    }
+
+    /// <summary>Copies a template into the scene at a position, with no rotation.</summary>
+    public GameObject Instantiate(Template template, Vector2 position)
+    {
+        var root = template.Build();
+        root.LocalPosition = position;
+        Register(root);
+        return root;
+    }
+
+    /// <summary>The first active object with this name, in this scene or kept across scenes.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var obj in objects)
+        {
+            if (obj.IsLive && obj.ActiveInHierarchy && obj.Name == name)
+            {
+                return obj;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every live object carrying a tag.</summary>
+    public IEnumerable<GameObject> FindWithTag(string tag) => objects.Where(o => o.IsLive && o.Tag == tag);
+
+    internal void Register(GameObject root)
+    {
+        var tree = root.SelfAndDescendants().ToList();
+        foreach (var obj in tree)
+        {
+            obj.EnterScene(engine, nextSerial++);
+            objects.Add(obj);
+        }
+        foreach (var obj in tree)
+        {
+            foreach (var component in obj.Components)
+            {
+                Track(component);
+            }
+        }
+        // Bodies first, so that every collider of the tree finds its body.
+        foreach (var obj in tree)
+        {
+            obj.GetComponent<Rigidbody>()?.Bind();
+        }
+        foreach (var obj in tree)
+        {
+            foreach (var component in obj.Components)
+            {
+                if (component is BoxCollider collider)
+                {
+                    collider.Bind();
+                }
+            }
+        }
+        foreach (var obj in tree)
+        {
+            foreach (var component in obj.Components)
+            {
+                Create(component);
+            }
+        }
+    }
+
+    internal void RegisterComponent(Component component)
+    {
+        Track(component);
+        if (component is Rigidbody body)
+        {
+            body.Bind();
+        }
+        else if (component is BoxCollider collider)
+        {
+            collider.Bind();
+        }
+        Create(component);
+    }
+
+    private void Track(Component component)
+    {
+        var mask = component.Callbacks;
+        if ((mask & CallbackMask.Frame) != 0)
+        {
+            frameList.Add(component);
+        }
+        if ((mask & CallbackMask.PhysicsStep) != 0)
+        {
+            stepList.Add(component);
+        }
+        if ((mask & CallbackMask.LateFrame) != 0)
+        {
+            lateList.Add(component);
+        }
+        if (component is Rendering.IDrawable)
+        {
+            drawables.Add(component);
+        }
+        pendingStart.Add(component);
+    }
+
+    private void Create(Component component)
+    {
+        if (building)
+        {
+            awaitingCreation.Add(component);
+        }
+        else
+        {
+            component.OnCreate();
+        }
+    }
+
+    /// <summary>Builds a scene: creation callbacks wait until the whole scene is there.</summary>
+    internal void Build(Action<Scene> builder)
+    {
+        building = true;
+        try
+        {
+            builder(this);
+        }
+        finally
+        {
+            building = false;
+        }
+        // A creation callback may copy templates; those run their own creation at once.
+        for (var i = 0; i < awaitingCreation.Count; i++)
+        {
+            if (awaitingCreation[i].IsLive)
+            {
+                awaitingCreation[i].OnCreate();
+            }
+        }
+        awaitingCreation.Clear();
+    }
+
+    /// <summary>Runs the before-first-frame callback of every component that is due one.</summary>
+    internal void RunPendingStarts()
+    {
+        if (pendingStart.Count == 0)
+        {
+            return;
+        }
+        // OnStart may create objects; they join the list and start in the same pass.
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var component = pendingStart[i];
+            if (!component.IsLive || !component.GameObject.IsLive)
+            {
+                continue;
+            }
+            if (!component.GameObject.ActiveInHierarchy)
+            {
+                stillHidden.Add(component);
+                continue;
+            }
+            component.Started = true;
+            component.OnStart();
+        }
+        pendingStart.Clear();
+        (pendingStart, stillHidden) = (stillHidden, pendingStart);
+    }
+
+    internal void RunPhysicsStepCallbacks() => Run(stepList, static c => c.OnPhysicsStep());
+
+    internal void RunFrameCallbacks() => Run(frameList, static c => c.OnFrame());
+
+    internal void RunLateFrameCallbacks() => Run(lateList, static c => c.OnLateFrame());
+
+    private static void Run(List<Component> list, Action<Component> callback)
+    {
+        // Components added during the pass get their first call in the next pass.
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = list[i];
+            if (component.Started && component.Receives)
+            {
+                callback(component);
+            }
+        }
+    }
+
+    /// <summary>Destroys every object that is not kept across scenes, at once.</summary>
+    internal void UnloadAll()
+    {
+        var roots = objects.Where(o => o.IsLive && o.Parent is null && !o.KeptAcrossScenes).ToList();
+        foreach (var root in roots)
+        {
+            DestroyNow(root);
+        }
+        pendingStart.RemoveAll(static c => !c.IsLive);
+        Compact();
+    }
+
+    /// <summary>Makes a destruction take effect: callbacks, physics, liveness.</summary>
+    internal void DestroyNow(GameObject root)
+    {
+        if (!root.IsLive)
+        {
+            return;
+        }
+        var tree = root.SelfAndDescendants().ToList();
+        foreach (var obj in tree)
+        {
+            foreach (var component in obj.Components)
+            {
+                if (component.IsLive)
+                {
+                    component.OnDestroyed();
+                }
+            }
+        }
+        foreach (var obj in tree)
+        {
+            foreach (var component in obj.Components)
+            {
+                if (component is BoxCollider collider)
+                {
+                    collider.Unbind();
+                }
+            }
+        }
+        foreach (var obj in tree)
+        {
+            obj.GetComponent<Rigidbody>()?.Unbind(rebindColliders: false);
+            engine.Physics.ForgetStaticHost(obj);
+            foreach (var component in obj.Components)
+            {
+                component.MarkDead();
+            }
+        }
+        for (var i = tree.Count - 1; i >= 0; i--)
+        {
+            tree[i].LeaveScene();
+        }
+        listsDirty = true;
+    }
+
+    /// <summary>Makes a component removal take effect.</summary>
+    internal void RemoveNow(Component component)
+    {
+        if (!component.IsLive)
+        {
+            return;
+        }
+        component.OnDestroyed();
+        switch (component)
+        {
+            case BoxCollider collider:
+                collider.Unbind();
+                break;
+            case Rigidbody body:
+                body.Unbind(rebindColliders: true);
+                break;
+        }
+        component.MarkDead();
+        if (component.GameObject.IsLive)
+        {
+            component.GameObject.RemoveComponentEntry(component);
+        }
+        listsDirty = true;
+    }
+
+    /// <summary>Drops dead entries from the lists once per frame, after destructions.</summary>
+    internal void Compact()
+    {
+        if (!listsDirty)
+        {
+            return;
+        }
+        listsDirty = false;
+        objects.RemoveAll(static o => !o.IsLive);
+        frameList.RemoveAll(static c => !c.IsLive);
+        stepList.RemoveAll(static c => !c.IsLive);
+        lateList.RemoveAll(static c => !c.IsLive);
+        drawables.RemoveAll(static c => !c.IsLive);
+    }
+
+    /// <summary>Components that asked for the application-quit callback.</summary>
+    internal IEnumerable<Component> QuitListeners() =>
+        objects.Where(o => o.IsLive).SelectMany(o => o.Components).Where(c => c.IsLive && (c.Callbacks & CallbackMask.Quit) != 0).ToList();
+}

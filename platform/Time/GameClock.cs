@@ -1,0 +1,85 @@
+namespace Grimpe.Platform.Time;
+
+/// <summary>
+/// Game time and real time. Game time runs at <see cref="Scale"/>; real time does not.
+/// The runner that owns the engine drives the clock: nothing here reads a system clock.
+/// </summary>
+public sealed class GameClock
+{
+    /// <summary>Duration of one physics step, in seconds of game time.</summary>
+    public const float PhysicsStep = 0.02f;
+
+    /// <summary>Longest real frame taken into account, in seconds (a stall does not explode physics).</summary>
+    public const float MaxRealDelta = 0.1f;
+
+    /// <summary>Most game time one frame may advance, in seconds of game time.</summary>
+    public const float MaxGameDelta = 1f / 3f;
+
+    private float scale = 1f;
+    private float accumulator;
+
+    /// <summary>How fast game time runs against real time; 0 freezes physics and game-time waits.</summary>
+    public float Scale
+    {
+        get => scale;
+        set => scale = value < 0 ? 0 : value;
+    }
+
+    /// <summary>
+    /// Seconds of game time of the current frame; inside a physics step, the step (0.02 s).
+    /// </summary>
+    public float Delta { get; private set; }
+
+    /// <summary>Seconds of game time of the current frame, also inside a physics step.</summary>
+    public float FrameDelta { get; private set; }
+
+    /// <summary>Seconds of real time of the current frame, after clamping.</summary>
+    public float RealDelta { get; private set; }
+
+    /// <summary>Seconds of game time since the engine started.</summary>
+    public double GameTime { get; private set; }
+
+    /// <summary>Seconds of real time since the engine started.</summary>
+    public double RealTime { get; private set; }
+
+    /// <summary>Frames run since the engine started.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Physics steps run since the engine started.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>True while physics-step callbacks and the world step run.</summary>
+    public bool InPhysicsStep { get; private set; }
+
+    internal void BeginFrame(float realDelta)
+    {
+        RealDelta = Math.Clamp(realDelta, 0f, MaxRealDelta);
+        FrameDelta = Math.Min(RealDelta * scale, MaxGameDelta);
+        Delta = FrameDelta;
+        RealTime += RealDelta;
+        GameTime += FrameDelta;
+        accumulator += FrameDelta;
+        FrameCount++;
+    }
+
+    /// <summary>Takes one step from the accumulated game time, if it holds one.</summary>
+    internal bool TryBeginStep()
+    {
+        // A little slack so that 0.02 added fifty times still makes fifty steps.
+        if (accumulator + 1e-6f < PhysicsStep)
+        {
+            return false;
+        }
+        accumulator -= PhysicsStep;
+        Delta = PhysicsStep;
+        InPhysicsStep = true;
+        StepCount++;
+        return true;
+    }
+
+    internal void EndStep()
+    {
+        InPhysicsStep = false;
+        Delta = FrameDelta;
+    }
+}

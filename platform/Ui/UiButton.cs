@@ -1,0 +1,22 @@
+using Grimpe.Platform.Objects;
+
+namespace Grimpe.Platform.Ui;
+
+/// <summary>
+/// A button over its object's rectangle. The pointer stands in for a finger: a press and a
+/// release reach the topmost interactable button under the pointer.
+/// </summary>
+public sealed class UiButton : Component
+{
+    /// <summary>False ignores the pointer.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Runs when the pointer goes down on the button (the arrows hold on this).</summary>
+    public Action? OnPress { get; set; }
+
+    /// <summary>Runs when the pointer that pressed the button goes up, wherever it is.</summary>
+    public Action? OnRelease { get; set; }
+
+    /// <summary>Runs when the pointer goes down and up on the button.</summary>
+    public Action? OnClick { get; set; }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Grimpe.Platform.Objects;
+
+namespace Grimpe.Platform.Ui;
+
+/// <summary>Where an interface element hangs from its parent's rectangle.</summary>
+public enum Anchor
+{
+    /// <summary>Top-left corner.</summary>
+    TopLeft,
+    /// <summary>Middle of the top edge.</summary>
+    Top,
+    /// <summary>Top-right corner.</summary>
+    TopRight,
+    /// <summary>Middle of the left edge.</summary>
+    Left,
+    /// <summary>Centre.</summary>
+    Center,
+    /// <summary>Middle of the right edge.</summary>
+    Right,
+    /// <summary>Bottom-left corner.</summary>
+    BottomLeft,
+    /// <summary>Middle of the bottom edge.</summary>
+    Bottom,
+    /// <summary>Bottom-right corner.</summary>
+    BottomRight,
+    /// <summary>Fills the parent's rectangle; the size is then a margin added to it.</summary>
+    Stretch,
+}
+
+/// <summary>
+/// The rectangle of an interface element, in canvas units (the canvas is a fixed portrait
+/// reference resolution, scaled to the window with letterboxing). The anchored position is
+/// the offset of the element's centre from its anchor point, +y up.
+/// </summary>
+public sealed class UiRect : Component
+{
+    /// <summary>The anchor point on the parent's rectangle.</summary>
+    public Anchor Anchor { get; set; } = Anchor.Center;
+
+    /// <summary>Offset of the element's centre from the anchor point, in canvas units, +y up.</summary>
+    public Vector2 AnchoredPosition { get; set; }
+
+    /// <summary>Width and height in canvas units (with <see cref="Anchor.Stretch"/>: added to the parent's).</summary>
+    public Vector2 Size { get; set; } = new(100, 100);
+}
