@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Grimpe.Platform.Services;
+
+namespace Grimpe.Tests.Platform;
+
+public partial class LogTests
+{
+    [GeneratedRegex(@"^(\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z) (INFO|WARNING|ERROR) (.*)$")]
+    private static partial Regex LinePattern();
+
+    [Fact]
+    public void Each_message_is_one_line_with_the_utc_time_to_the_millisecond_and_its_level()
+    {
+        using var log = new CapturedLog();
+
+        var before = DateTime.UtcNow.AddMilliseconds(-1);
+        log.Log.Info("partie lancée");
+        log.Log.Warning("pas de son");
+        log.Log.Error("préférences non sauvées\r\nraison :\nfichier abîmé");
+        var after = DateTime.UtcNow.AddMilliseconds(1);
+
+        var parsed = log.Lines.Select(l => LinePattern().Match(l)).ToList();
+        Assert.All(parsed, m => Assert.True(m.Success, m.Value));
+        Assert.Equal(["INFO", "WARNING", "ERROR"], parsed.Select(m => m.Groups[2].Value));
+        Assert.Equal(["partie lancée", "pas de son", "préférences non sauvées | raison : | fichier abîmé"], parsed.Select(m => m.Groups[3].Value));
+        Assert.All(parsed, m =>
+        {
+            var time = DateTime.ParseExact(m.Groups[1].Value, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
+            Assert.InRange(time, before, after);
+        });
+    }
+
+    [Fact]
+    public void Lines_are_appended_to_the_log_file_across_runs_and_its_folder_is_created()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, "état", "grimpe", "grimpe.log");
+
+        using (var first = new Log(path, echoToStderr: false))
+        {
+            first.Info("première partie");
+            Assert.Equal(path, first.FilePath);
+        }
+
+        using (var second = new Log(path, echoToStderr: false))
+        {
+            second.Error("deuxième partie");
+
+            // Readable while the game still has it open: a player can look at it mid-game.
+            var lines = File.ReadAllLines(path);
+            Assert.Equal(2, lines.Length);
+            Assert.EndsWith(" INFO première partie", lines[0]);
+            Assert.EndsWith(" ERROR deuxième partie", lines[1]);
+        }
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_opened_leaves_the_log_on_standard_error_and_says_so_once()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("plain.txt"), "a file, not a folder");
+        var path = Path.Combine(folder.Path, "plain.txt", "logs", "grimpe.log");
+        var lines = new List<string>();
+
+        using var log = new Log(path, echoToStderr: false, sink: lines.Add);
+        log.Info("un");
+        log.Info("deux");
+
+        Assert.Null(log.FilePath);
+        var notice = Assert.Single(lines, l => l.Contains(" WARNING ", StringComparison.Ordinal));
+        Assert.Contains(path, notice);
+        Assert.Equal(3, lines.Count);
+        Assert.EndsWith(" INFO deux", lines[2]);
+    }
+
+    [Fact]
+    public void Lines_are_echoed_to_standard_error_unless_turned_off()
+    {
+        var original = Console.Error;
+        using var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            using (var loud = new Log(null))
+            {
+                loud.Warning("écho attendu");
+            }
+
+            using (var quiet = new Log(null, echoToStderr: false))
+            {
+                quiet.Warning("écho interdit");
+            }
+        }
+        finally
+        {
+            Console.SetError(original);
+        }
+
+        // Other tests may write to standard error meanwhile: look for ours only.
+        Assert.Contains(" WARNING écho attendu", captured.ToString());
+        Assert.DoesNotContain("écho interdit", captured.ToString());
+    }
+}
