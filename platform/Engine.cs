@@ -3,6 +3,7 @@ using Grimpe.Platform.Objects;
 using Grimpe.Platform.Physics;
 using Grimpe.Platform.Routines;
 using Grimpe.Platform.Services;
+using Grimpe.Platform.Services.Ads;
 using Grimpe.Platform.Time;
 
 namespace Grimpe.Platform;
@@ -39,6 +40,7 @@ public sealed class Engine : IDisposable
         options ??= new EngineOptions();
         Log = options.Log ?? new Log(null);
         Prefs = options.Prefs ?? PreferenceStore.InMemory(Log);
+        Ads = new AdvertisingService(Log);
         Random = new GameRandom(options.Seed);
         CosmeticRandom = new GameRandom(Random.Seed ^ 0x5EED);
         Clock = new GameClock();
@@ -64,6 +66,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>The platform log.</summary>
     public Log Log { get; }
+
+    /// <summary>The test-mode advertising service.</summary>
+    public AdvertisingService Ads { get; }
 
     /// <summary>Key and pointer events of the current frame.</summary>
     public InputState Input { get; } = new();
@@ -117,7 +122,11 @@ public sealed class Engine : IDisposable
     {
         // 1. Input.
         Input.BeginFrame();
-        InputPhase?.Invoke(this);
+        // An advert covers the screen: the frame's pointer events are its own, not the interface's.
+        if (!Ads.HandlePointer(Input))
+        {
+            InputPhase?.Invoke(this);
+        }
 
         // 2. Scene switch.
         if (pendingScene is { } name)
@@ -128,6 +137,7 @@ public sealed class Engine : IDisposable
 
         // 3. Time.
         Clock.BeginFrame(realDelta);
+        Ads.Update(Clock.RealDelta);
 
         // 4. Physics steps.
         while (Clock.TryBeginStep())

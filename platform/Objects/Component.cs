@@ -13,10 +13,11 @@ namespace Grimpe.Platform.Objects;
 /// One frame runs in this order, and this is the only place where it is written down:
 /// <list type="number">
 /// <item>Input: key and pointer press/release events of the frame are collected and the
-/// user interface acts on them (button press, release and click actions).</item>
+/// user interface acts on them (button press, release and click actions); while an advert
+/// shows, it takes the pointer instead.</item>
 /// <item>A pending scene switch completes: the old scene is destroyed, the new one built.</item>
 /// <item>Time: real delta clamped to 0.1 s; game delta = real delta x time scale, clamped to
-/// 1/3 s of game time.</item>
+/// 1/3 s of game time. The advertising service advances in real time and delivers its notices.</item>
 /// <item>Physics steps of 0.02 s of game time, while the accumulated game time holds one:
 /// every <see cref="OnPhysicsStep"/>, one world step, then the contact events of that step
 /// in a stable order. At time scale 0 no step runs.</item>
