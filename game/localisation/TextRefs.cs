@@ -1,0 +1,264 @@
+using System.Globalization;
+
+namespace Grimpe.Localisation;
+
+/// <summary>
+/// Every text reference of the dictionary (game/assets/dictionary/dictionary.xml), so that code
+/// never spells one twice. Each constant is named as the reference it holds; a scene lists the
+/// ones it shows in its <see cref="Translator.Reference"/> or its automatic labels.
+/// </summary>
+/// <remarks>
+/// The dictionary test holds this class and the document to each other: every reference here is
+/// in all three languages, and the document holds no entry that is not here. A new text is
+/// therefore added in three places at once: here and in each language of the document.
+/// </remarks>
+public static class TextRefs
+{
+    // Shared by several screens.
+
+    /// <summary>Back button.</summary>
+    public const string Commun_Retour = "Commun_Retour";
+
+    /// <summary>Continue button (consent panel, tutorial panel).</summary>
+    public const string Commun_Continuer = "Commun_Continuer";
+
+    /// <summary>Hint under a panel that closes when touched.</summary>
+    public const string Commun_ToucherPourFermer = "Commun_ToucherPourFermer";
+
+    // Start scene: the language chooser, which asks for these in every language.
+
+    /// <summary>Chooser title, shown in each language in turn.</summary>
+    public const string txt_langue = "txt_langue";
+
+    /// <summary>Caption of the chooser's confirm button.</summary>
+    public const string valider = "valider";
+
+    // Play scene "Jeu".
+
+    /// <summary>Caption above the score.</summary>
+    public const string Jeu_Score = "Jeu_Score";
+
+    /// <summary>Caption beside the multiplier ("x" and the booster).</summary>
+    public const string Jeu_Multiplicateur = "Jeu_Multiplicateur";
+
+    /// <summary>Caption beside the run's coins.</summary>
+    public const string Jeu_Pieces = "Jeu_Pieces";
+
+    /// <summary>Title of the pause panel.</summary>
+    public const string Jeu_Pause = "Jeu_Pause";
+
+    /// <summary>Resume button of the pause panel.</summary>
+    public const string Jeu_Reprendre = "Jeu_Reprendre";
+
+    /// <summary>Leave button of the pause panel.</summary>
+    public const string Jeu_Quitter = "Jeu_Quitter";
+
+    /// <summary>Title of the game-over panel.</summary>
+    public const string Perdu_Titre = "Perdu_Titre";
+
+    /// <summary>Caption above the final score.</summary>
+    public const string Perdu_ScoreFinal = "Perdu_ScoreFinal";
+
+    /// <summary>Shown when the run beat the best score of its difficulty.</summary>
+    public const string Perdu_NouveauRecord = "Perdu_NouveauRecord";
+
+    /// <summary>Caption beside the stored dollars.</summary>
+    public const string Perdu_Dollars = "Perdu_Dollars";
+
+    /// <summary>Continue-for-a-dollar button, with the dollar icon.</summary>
+    public const string Perdu_Continuer = "Perdu_Continuer";
+
+    /// <summary>Leave button of the game-over panel.</summary>
+    public const string Perdu_Quitter = "Perdu_Quitter";
+
+    /// <summary>Notice shown when a continue is asked for without a dollar.</summary>
+    public const string Perdu_PasAssezDollars = "Perdu_PasAssezDollars";
+
+    /// <summary>Title of the missions panel.</summary>
+    public const string Missions_Titre = "Missions_Titre";
+
+    /// <summary>The "Skip" mark of an open mission.</summary>
+    public const string Missions_Passer = "Missions_Passer";
+
+    /// <summary>The "Done" mark of a finished mission.</summary>
+    public const string Missions_Fait = "Missions_Fait";
+
+    /// <summary>Title of the mission-finished panel, above the mission's text.</summary>
+    public const string MissionFinie_Titre = "MissionFinie_Titre";
+
+    /// <summary>Title of the object shown once a whole set of missions is done.</summary>
+    public const string MissionsFinies_Titre = "MissionsFinies_Titre";
+
+    /// <summary>The set's reward: 100 coins and one more step of multiplier.</summary>
+    public const string MissionsFinies_Recompense = "MissionsFinies_Recompense";
+
+    // Menu.
+
+    /// <summary>Play button.</summary>
+    public const string Menu_Jouer = "Menu_Jouer";
+
+    /// <summary>Shop button.</summary>
+    public const string Menu_Boutique = "Menu_Boutique";
+
+    /// <summary>Settings button.</summary>
+    public const string Menu_Parametres = "Menu_Parametres";
+
+    /// <summary>Heading of the best-score board (the menu underlines it itself).</summary>
+    public const string BestScore = "BestScore";
+
+    /// <summary>Title of the difficulty panel.</summary>
+    public const string Niveau_Titre = "Niveau_Titre";
+
+    /// <summary>Difficulty 0.</summary>
+    public const string Niveau_0 = "Niveau_0";
+
+    /// <summary>Difficulty 1.</summary>
+    public const string Niveau_1 = "Niveau_1";
+
+    /// <summary>Difficulty 2.</summary>
+    public const string Niveau_2 = "Niveau_2";
+
+    /// <summary>Difficulty 3.</summary>
+    public const string Niveau_3 = "Niveau_3";
+
+    /// <summary>Difficulty 4.</summary>
+    public const string Niveau_4 = "Niveau_4";
+
+    /// <summary>Title of the consent panel.</summary>
+    public const string Consentement_Titre = "Consentement_Titre";
+
+    /// <summary>Age check box.</summary>
+    public const string Consentement_Age = "Consentement_Age";
+
+    /// <summary>Privacy-policy check box.</summary>
+    public const string Consentement_Politique = "Consentement_Politique";
+
+    /// <summary>Link button to the privacy policy.</summary>
+    public const string Consentement_LirePolitique = "Consentement_LirePolitique";
+
+    // Shop.
+
+    /// <summary>Title of the shop.</summary>
+    public const string Boutique_Titre = "Boutique_Titre";
+
+    /// <summary>Buy control: a random skin for 300 coins.</summary>
+    public const string Boutique_Acheter = "Boutique_Acheter";
+
+    /// <summary>Wear button.</summary>
+    public const string Boutique_Porter = "Boutique_Porter";
+
+    /// <summary>Notice that the selected skin is already worn.</summary>
+    public const string Boutique_DejaPorte = "Boutique_DejaPorte";
+
+    /// <summary>Not-enough-coins message.</summary>
+    public const string Boutique_PasAssezPieces = "Boutique_PasAssezPieces";
+
+    /// <summary>Notice that no skin is left to win.</summary>
+    public const string Boutique_PlusDeSkin = "Boutique_PlusDeSkin";
+
+    /// <summary>Exchange button: a dollar for 100 coins.</summary>
+    public const string Boutique_Echanger = "Boutique_Echanger";
+
+    /// <summary>No-dollar message.</summary>
+    public const string Boutique_PasDeDollar = "Boutique_PasDeDollar";
+
+    /// <summary>Title of the new-skin panel.</summary>
+    public const string Boutique_NouveauSkin = "Boutique_NouveauSkin";
+
+    /// <summary>Start of a skin's rarity line, followed at once by the rarity itself: it carries its own separator.</summary>
+    public const string Rareté = "Rareté";
+
+    /// <summary>Power description of an ordinary skin (its <c>refEffet</c>).</summary>
+    public const string Pouvoir_Aucun = "Pouvoir_Aucun";
+
+    /// <summary>Power of skin 38: any contact defeats an "Ennemi".</summary>
+    public const string Pouvoir_Ennemi = "Pouvoir_Ennemi";
+
+    /// <summary>Power of skin 40: any contact defeats an "Ennemi 2".</summary>
+    public const string Pouvoir_Ennemi2 = "Pouvoir_Ennemi2";
+
+    /// <summary>Power of skin 39: any contact defeats an "Ennemi 3".</summary>
+    public const string Pouvoir_Ennemi3 = "Pouvoir_Ennemi3";
+
+    /// <summary>Power of skin 41: each coin counts twice.</summary>
+    public const string Pouvoir_PiecesDoubles = "Pouvoir_PiecesDoubles";
+
+    // Settings "Paramètre".
+
+    /// <summary>Title of the settings.</summary>
+    public const string Parametres_Titre = "Parametres_Titre";
+
+    /// <summary>Music volume slider.</summary>
+    public const string Parametres_Musique = "Parametres_Musique";
+
+    /// <summary>Sound-effect volume slider.</summary>
+    public const string Parametres_Bruitages = "Parametres_Bruitages";
+
+    /// <summary>Caption of the language switch.</summary>
+    public const string Parametres_Langue = "Parametres_Langue";
+
+    /// <summary>The language's own name, shown between the switch's arrows: each language names itself.</summary>
+    public const string Parametres_NomLangue = "Parametres_NomLangue";
+
+    /// <summary>Heading of the on-screen button settings.</summary>
+    public const string Parametres_Commandes = "Parametres_Commandes";
+
+    /// <summary>Large-buttons toggle.</summary>
+    public const string Parametres_GrandsBoutons = "Parametres_GrandsBoutons";
+
+    /// <summary>Button offset slider.</summary>
+    public const string Parametres_DecalageBoutons = "Parametres_DecalageBoutons";
+
+    /// <summary>Link button to the privacy policy.</summary>
+    public const string Parametres_Confidentialite = "Parametres_Confidentialite";
+
+    // Tutorial "Tuto": the instructions, in the order they are shown.
+
+    /// <summary>Before the first frame: the falling blocks and the controls.</summary>
+    public const string etape_0 = "etape_0";
+
+    /// <summary>The block has landed: the enemy.</summary>
+    public const string etape_1 = "etape_1";
+
+    /// <summary>The enemy has been jumped on: the coin and the double jump.</summary>
+    public const string etape_2 = "etape_2";
+
+    /// <summary>The coin is gone: the end.</summary>
+    public const string fini = "fini";
+
+    /// <summary>Retry button of the tutorial.</summary>
+    public const string Tuto_Reessayer = "Tuto_Reessayer";
+
+    // Rewarded-ad buttons.
+
+    /// <summary>Ad for 150 coins.</summary>
+    public const string Pub_Pieces = "Pub_Pieces";
+
+    /// <summary>Ad for a dollar.</summary>
+    public const string Pub_Dollar = "Pub_Dollar";
+
+    /// <summary>Ad that buys a continue after game over.</summary>
+    public const string Pub_Continuer = "Pub_Continuer";
+
+    /// <summary>The loading look of an ad button while no video is ready.</summary>
+    public const string Pub_Chargement = "Pub_Chargement";
+
+    // Missions: each mission id has a text before its count and one after it.
+
+    /// <summary>Mission ids 0 to 10, each with a pair of texts.</summary>
+    private const int MissionIds = 11;
+
+    /// <summary>Text before the count of mission id <paramref name="id"/>: "Mission_" id "_0".</summary>
+    public static string MissionAvant(int id) => "Mission_" + id.ToString(CultureInfo.InvariantCulture) + "_0";
+
+    /// <summary>Text after the count of mission id <paramref name="id"/>: "Mission_" id "_1".</summary>
+    public static string MissionAprès(int id) => "Mission_" + id.ToString(CultureInfo.InvariantCulture) + "_1";
+
+    /// <summary>The 22 mission texts, id by id, the text before the count first.</summary>
+    public static IReadOnlyList<string> Missions { get; } =
+        [.. Enumerable.Range(0, MissionIds).SelectMany(id => new[] { MissionAvant(id), MissionAprès(id) })];
+
+    /// <summary>The power descriptions, for the shop's <c>refEffet</c> of each skin.</summary>
+    public static IReadOnlyList<string> Pouvoirs { get; } =
+        [Pouvoir_Aucun, Pouvoir_Ennemi, Pouvoir_Ennemi2, Pouvoir_Ennemi3, Pouvoir_PiecesDoubles];
+}
