@@ -47,6 +47,8 @@ public sealed class Engine : IDisposable
         Routines = new RoutineRunner(Clock);
         Physics = new PhysicsWorld();
         Scene = new Scene(this);
+        // The interface takes the pointer headless too, so that a test can click a button.
+        Ui.UiSystem.Install(this);
     }
 
     /// <summary>Game time, real time and the time scale.</summary>

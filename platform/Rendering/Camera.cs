@@ -1,13 +1,42 @@
+using System.Numerics;
 using Grimpe.Platform.Objects;
+using Grimpe.Platform.Ui;
 
 namespace Grimpe.Platform.Rendering;
 
-/// <summary>An orthographic camera centred on its object; the first live one draws the world.</summary>
-public sealed class Camera : Component
+/// <summary>
+/// An orthographic camera centred on its object; the first live, shown one draws the world
+/// (the renderer finds it among the scene's drawables). World +y is up.
+/// </summary>
+public sealed class Camera : Component, IDrawable
 {
     /// <summary>Height of the view, in world units; the width follows the canvas's portrait shape.</summary>
     public float ViewHeight { get; set; } = 36f;
 
     /// <summary>Colour behind everything.</summary>
     public Rgba Background { get; set; } = Rgba.FromHex(0x87CEEB);
+
+    /// <summary>Width of the view, in world units: the height times the canvas's width over its height.</summary>
+    public float ViewWidth => ViewHeight * (Canvas.ReferenceWidth / Canvas.ReferenceHeight);
+
+    /// <summary>The world rectangle in view: bottom-left corner and size, in world units.</summary>
+    public (Vector2 Min, Vector2 Size) View()
+    {
+        var size = new Vector2(ViewWidth, ViewHeight);
+        return (GameObject.Position - (size / 2), size);
+    }
+
+    /// <summary>The first live, shown camera of a scene, or null.</summary>
+    public static Camera? Main(Scene scene)
+    {
+        var drawables = scene.Drawables;
+        for (var i = 0; i < drawables.Count; i++)
+        {
+            if (drawables[i] is Camera camera && camera.Receives)
+            {
+                return camera;
+            }
+        }
+        return null;
+    }
 }

@@ -4,8 +4,9 @@ namespace Grimpe.Platform.Ui;
 
 /// <summary>
 /// A button over its object's rectangle. The pointer stands in for a finger: a press and a
-/// release reach the topmost interactable button under the pointer.
+/// release reach the topmost interactable button under the pointer (see <see cref="UiSystem"/>).
 /// </summary>
+/// <remarks>The button draws nothing itself: give its object a <see cref="UiImage"/> and a <see cref="UiText"/>.</remarks>
 public sealed class UiButton : Component
 {
     /// <summary>False ignores the pointer.</summary>
@@ -19,4 +20,7 @@ public sealed class UiButton : Component
 
     /// <summary>Runs when the pointer goes down and up on the button.</summary>
     public Action? OnClick { get; set; }
+
+    /// <summary>True between the press that reached this button and its release.</summary>
+    public bool IsPressed { get; internal set; }
 }

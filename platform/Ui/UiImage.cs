@@ -6,7 +6,7 @@ namespace Grimpe.Platform.Ui;
 /// <summary>An interface picture: sprite, colour with alpha, fill amount, visible flag.</summary>
 public sealed class UiImage : Component, IDrawable
 {
-    /// <summary>The picture; null fills the rectangle with the colour.</summary>
+    /// <summary>The picture, stretched over the rectangle; null fills the rectangle with the colour.</summary>
     public Sprite? Sprite { get; set; }
 
     /// <summary>Tint and transparency.</summary>
@@ -17,4 +17,10 @@ public sealed class UiImage : Component, IDrawable
 
     /// <summary>False hides the picture without hiding the object.</summary>
     public bool Visible { get; set; } = true;
+
+    /// <summary>
+    /// True makes the shown picture stop the pointer: buttons drawn below it get nothing
+    /// (an overlay over the game). False, the default, lets the pointer through.
+    /// </summary>
+    public bool BlocksPointer { get; set; }
 }

@@ -33,6 +33,11 @@ public enum Anchor
 /// reference resolution, scaled to the window with letterboxing). The anchored position is
 /// the offset of the element's centre from its anchor point, +y up.
 /// </summary>
+/// <remarks>
+/// The parent's rectangle is the parent object's own rectangle (an object without a
+/// <see cref="UiRect"/> has its parent's), and the whole canvas for the canvas's object.
+/// <see cref="UiLayout.Rectangle"/> computes it; canvas units are described at <see cref="Canvas"/>.
+/// </remarks>
 public sealed class UiRect : Component
 {
     /// <summary>The anchor point on the parent's rectangle.</summary>
@@ -43,4 +48,10 @@ public sealed class UiRect : Component
 
     /// <summary>Width and height in canvas units (with <see cref="Anchor.Stretch"/>: added to the parent's).</summary>
     public Vector2 Size { get; set; } = new(100, 100);
+
+    /// <summary>
+    /// Multiplies the element and everything below it about the element's centre (1 is the plain
+    /// size): sizes, offsets of the children and text heights. Animations use it.
+    /// </summary>
+    public Vector2 Scale { get; set; } = Vector2.One;
 }

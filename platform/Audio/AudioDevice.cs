@@ -1,0 +1,257 @@
+using System.Runtime.InteropServices;
+using Grimpe.Platform.Services;
+using Raylib_cs;
+
+namespace Grimpe.Platform.Audio;
+
+/// <summary>
+/// The sound output, opened at most once per process by the window runner. Headless runs and
+/// machines without a sound card have none: <see cref="Current"/> stays null and every
+/// <see cref="AudioSource"/> runs silent, keeping its playing state by the clock.
+/// </summary>
+public sealed class AudioDevice
+{
+    /// <summary>Voices one clip may sound with at once; one more restarts its oldest voice.</summary>
+    private const int VoicesPerClip = 8;
+
+    private static bool openedOnce;
+    private readonly List<AudioClip> clips = [];
+
+    private AudioDevice()
+    {
+    }
+
+    /// <summary>The open device, or null when the game runs silent.</summary>
+    public static AudioDevice? Current { get; private set; }
+
+    /// <summary>
+    /// Opens the device, once per process (later calls give the open device, or null). Without
+    /// a usable device it logs one information line and the game runs silent.
+    /// </summary>
+    public static AudioDevice? Open(Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (openedOnce)
+        {
+            return Current;
+        }
+        openedOnce = true;
+        // Without a sound card ALSA writes a screenful of errors to standard error, and Raylib a
+        // warning to standard output, while the device is probed: the one line below says it all.
+        using (QuietStderr.Begin())
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Info("no audio device: running silent");
+            return null;
+        }
+        Current = new AudioDevice();
+        return Current;
+    }
+
+    /// <summary>Unloads every sound and closes the device; the game goes on silent.</summary>
+    internal void Close()
+    {
+        foreach (var clip in clips)
+        {
+            if (clip.Handle is ClipVoices voices)
+            {
+                voices.Unload();
+            }
+            clip.Handle = null;
+        }
+        clips.Clear();
+        Raylib.CloseAudioDevice();
+        Current = null;
+    }
+
+    /// <summary>
+    /// Starts a clip on a free voice at a volume, 0 to 1; null for an empty clip. A source's main
+    /// clip (<paramref name="main"/>) keeps its voice while one-shots take the others.
+    /// </summary>
+    internal Voice? Play(AudioClip clip, float volume, bool main)
+    {
+        if (clip.Samples.Length == 0)
+        {
+            return null;
+        }
+        if (clip.Handle is not ClipVoices voices)
+        {
+            voices = new ClipVoices(Load(clip));
+            clip.Handle = voices;
+            clips.Add(clip);
+        }
+        var voice = voices.Free();
+        voice.Generation++;
+        voice.HeldByMain = main;
+        Raylib.SetSoundVolume(voice.Sound, volume);
+        Raylib.PlaySound(voice.Sound);
+        return voice;
+    }
+
+    /// <summary>The clip as a Raylib sound: 16-bit mono samples, copied by Raylib.</summary>
+    private static unsafe Sound Load(AudioClip clip)
+    {
+        var samples = clip.Samples;
+        var data = (short*)NativeMemory.Alloc((nuint)samples.Length, sizeof(short));
+        try
+        {
+            for (var i = 0; i < samples.Length; i++)
+            {
+                data[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+            }
+            var wave = new Wave
+            {
+                SampleCount = (uint)samples.Length,
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = data,
+            };
+            return Raylib.LoadSoundFromWave(wave);
+        }
+        finally
+        {
+            NativeMemory.Free(data);
+        }
+    }
+
+    /// <summary>One sound of a clip that can play once at a time; a new play bumps its generation.</summary>
+    internal sealed class Voice(Sound sound, bool alias)
+    {
+        public Sound Sound { get; } = sound;
+        public bool IsAlias { get; } = alias;
+        public int Generation { get; set; }
+        public long LastStart { get; set; }
+        public bool HeldByMain { get; set; }
+        public bool IsPlaying => Raylib.IsSoundPlaying(Sound);
+    }
+
+    /// <summary>The voices of one clip: its sound, then aliases sharing its samples.</summary>
+    private sealed class ClipVoices(Sound sound)
+    {
+        private readonly List<Voice> voices = [new Voice(sound, alias: false)];
+        private long starts;
+
+        public Voice Free()
+        {
+            Voice? chosen = null;
+            foreach (var voice in voices)
+            {
+                if (!voice.IsPlaying)
+                {
+                    chosen = voice;
+                    break;
+                }
+            }
+            if (chosen is null && voices.Count < VoicesPerClip)
+            {
+                chosen = new Voice(Raylib.LoadSoundAlias(voices[0].Sound), alias: true);
+                voices.Add(chosen);
+            }
+            if (chosen is null)
+            {
+                // Every voice busy: the oldest one-shot gives way; a main clip only when all are main clips.
+                foreach (var voice in voices)
+                {
+                    if (chosen is null || (chosen.HeldByMain && !voice.HeldByMain)
+                        || (chosen.HeldByMain == voice.HeldByMain && voice.LastStart < chosen.LastStart))
+                    {
+                        chosen = voice;
+                    }
+                }
+                Raylib.StopSound(chosen!.Sound);
+            }
+            chosen.LastStart = ++starts;
+            return chosen;
+        }
+
+        public void Unload()
+        {
+            // Aliases first: they share the main sound's samples.
+            for (var i = voices.Count - 1; i >= 0; i--)
+            {
+                if (voices[i].IsAlias)
+                {
+                    Raylib.UnloadSoundAlias(voices[i].Sound);
+                }
+                else
+                {
+                    Raylib.UnloadSound(voices[i].Sound);
+                }
+            }
+            voices.Clear();
+        }
+    }
+}
+
+/// <summary>Points standard error at /dev/null for a while (Linux and other Unix systems only).</summary>
+internal static partial class QuietStderr
+{
+    private const int StderrFd = 2;
+    private const int WriteOnly = 1;
+
+    public static Restore Begin()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return default;
+        }
+        try
+        {
+            var saved = Dup(StderrFd);
+            var devNull = Open("/dev/null", WriteOnly);
+            if (saved < 0 || devNull < 0 || Dup2(devNull, StderrFd) < 0)
+            {
+                CloseFd(devNull);
+                CloseFd(saved);
+                return default;
+            }
+            CloseFd(devNull);
+            return new Restore(saved);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return default;
+        }
+    }
+
+    private static void CloseFd(int fd)
+    {
+        if (fd >= 0)
+        {
+            _ = Close(fd);
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "dup")]
+    private static partial int Dup(int fd);
+
+    [LibraryImport("libc", EntryPoint = "dup2")]
+    private static partial int Dup2(int from, int to);
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
+
+    /// <summary>Puts standard error back when disposed; the default value restores nothing.</summary>
+    public readonly struct Restore(int saved) : IDisposable
+    {
+        private readonly bool active = true;
+
+        public void Dispose()
+        {
+            if (active)
+            {
+                _ = Dup2(saved, StderrFd);
+                CloseFd(saved);
+            }
+        }
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Grimpe.Platform.Objects;
+using Raylib_cs;
+
+namespace Grimpe.Platform.Rendering;
+
+/// <summary>
+/// Draws the world through the first camera: every shown <see cref="SpriteRenderer"/> and
+/// <see cref="ParticleBurst"/> inside the view, by order then creation order.
+/// </summary>
+/// <remarks>
+/// The scene may hold thousands of settled blocks: one pass over the drawables keeps the ones in
+/// view, and the few hundred left are sorted only when they are not already in order. Nothing is
+/// allocated per frame once the buffers have grown.
+/// </remarks>
+internal sealed class WorldRenderer
+{
+    private long[] keys = new long[512];
+    private Component[] items = new Component[512];
+
+    public void Draw(Scene scene, TextureCache textures, int width, int height)
+    {
+        var camera = Camera.Main(scene);
+        if (camera is null || camera.ViewHeight <= 0)
+        {
+            Raylib.ClearBackground(Color.Black);
+            return;
+        }
+        Raylib.ClearBackground(camera.Background.ToRaylib());
+        var (min, size) = camera.View();
+        var max = min + size;
+        var view = new View(min.X, max.Y, width / size.X, height / size.Y);
+
+        var count = 0;
+        var sorted = true;
+        var previous = long.MinValue;
+        var drawables = scene.Drawables;
+        for (var i = 0; i < drawables.Count; i++)
+        {
+            int order;
+            switch (drawables[i])
+            {
+                case SpriteRenderer sprite when sprite.Visible && sprite.Color.A > 0 && sprite.Receives:
+                    var (center, extent) = sprite.Bounds();
+                    var half = extent / 2;
+                    if (center.X + half.X < min.X || center.X - half.X > max.X || center.Y + half.Y < min.Y || center.Y - half.Y > max.Y)
+                    {
+                        continue;
+                    }
+                    order = sprite.Order;
+                    break;
+                case ParticleBurst burst when burst.IsPlaying && burst.Receives:
+                    order = burst.Order;
+                    break;
+                default:
+                    continue;
+            }
+            // Order in the high half, creation order (the drawables list is in creation order) in the low half.
+            var key = ((long)order << 32) | (uint)i;
+            sorted &= key >= previous;
+            previous = key;
+            if (count == keys.Length)
+            {
+                Array.Resize(ref keys, count * 2);
+                Array.Resize(ref items, count * 2);
+            }
+            keys[count] = key;
+            items[count] = drawables[i];
+            count++;
+        }
+        if (!sorted)
+        {
+            Array.Sort(keys, items, 0, count);
+        }
+        for (var i = 0; i < count; i++)
+        {
+            switch (items[i])
+            {
+                case SpriteRenderer sprite:
+                    DrawSprite(sprite, textures, view);
+                    break;
+                case ParticleBurst burst:
+                    DrawBurst(burst, view);
+                    break;
+            }
+        }
+        // Let go of the references until the next frame: destroyed objects must not linger here.
+        Array.Clear(items, 0, count);
+    }
+
+    private static void DrawSprite(SpriteRenderer sprite, TextureCache textures, View view)
+    {
+        var (center, size) = sprite.Bounds();
+        var dest = view.Pixels(center, size);
+        var tint = sprite.Color.ToRaylib();
+        if (sprite.Sprite is not { } picture)
+        {
+            Raylib.DrawRectangleRec(dest, tint);
+            return;
+        }
+        var texture = textures.Get(picture);
+        var flip = sprite.FlipX ^ (sprite.Scale.X < 0);
+        var source = new Rectangle(0, 0, flip ? -picture.Width : picture.Width, sprite.Scale.Y < 0 ? -picture.Height : picture.Height);
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, tint);
+    }
+
+    private static void DrawBurst(ParticleBurst burst, View view)
+    {
+        var age = burst.Age;
+        var gravity = burst.Gravity;
+        var side = new Vector2(burst.Size);
+        foreach (ref readonly var particle in burst.Particles)
+        {
+            if (age >= particle.Life)
+            {
+                continue;
+            }
+            var fade = 1f - (age / particle.Life);
+            var color = particle.Color.Shade(1f, fade);
+            Raylib.DrawRectangleRec(view.Pixels(particle.PositionAt(age, gravity), side), color.ToRaylib());
+        }
+    }
+
+    /// <summary>World units to pixels of the frame: x from the view's left edge, y down from its top edge.</summary>
+    private readonly record struct View(float Left, float Top, float PixelsPerUnitX, float PixelsPerUnitY)
+    {
+        /// <summary>
+        /// The pixel rectangle of a world box. Edges are rounded one by one, so neighbouring
+        /// blocks share their edge exactly: no seams, no overlaps.
+        /// </summary>
+        public Rectangle Pixels(Vector2 center, Vector2 size)
+        {
+            var left = MathF.Round((center.X - (size.X / 2) - Left) * PixelsPerUnitX);
+            var right = MathF.Round((center.X + (size.X / 2) - Left) * PixelsPerUnitX);
+            var top = MathF.Round((Top - (center.Y + (size.Y / 2))) * PixelsPerUnitY);
+            var bottom = MathF.Round((Top - (center.Y - (size.Y / 2))) * PixelsPerUnitY);
+            return new Rectangle(left, top, Math.Max(1, right - left), Math.Max(1, bottom - top));
+        }
+    }
+}

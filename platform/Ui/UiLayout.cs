@@ -1,0 +1,170 @@
+using System.Numerics;
+using Grimpe.Platform.Objects;
+
+namespace Grimpe.Platform.Ui;
+
+/// <summary>
+/// Where interface elements are, in canvas units, and which one is under a point. Pure
+/// arithmetic on the object tree: it needs no window, so headless runs and tests use it too.
+/// </summary>
+public static class UiLayout
+{
+    /// <summary>The rectangle of an element, in canvas units (see <see cref="Canvas"/> for the axes).</summary>
+    public static CanvasRect Rectangle(GameObject element) => Placement(element).Rect;
+
+    /// <summary>
+    /// Puts a rectangle on its parent's: the anchor point of the parent's rectangle plus the
+    /// anchored position gives the centre. <paramref name="parentScale"/> is the product of the
+    /// ancestors' <see cref="UiRect.Scale"/>; the result's scale includes the element's own.
+    /// </summary>
+    public static UiPlacement Place(UiRect? rect, CanvasRect parent, Vector2 parentScale)
+    {
+        if (rect is null)
+        {
+            return new UiPlacement(parent, parentScale);
+        }
+        var scale = parentScale * rect.Scale;
+        Vector2 center;
+        Vector2 size;
+        if (rect.Anchor == Anchor.Stretch)
+        {
+            center = parent.Center + (rect.AnchoredPosition * parentScale);
+            size = (parent.Size + (rect.Size * parentScale)) * rect.Scale;
+        }
+        else
+        {
+            center = AnchorPoint(rect.Anchor, parent) + (rect.AnchoredPosition * parentScale);
+            size = rect.Size * scale;
+        }
+        return new UiPlacement(CanvasRect.FromCenter(center, size), scale);
+    }
+
+    /// <summary>The point of a rectangle an anchor names (its centre for <see cref="Anchor.Stretch"/>).</summary>
+    public static Vector2 AnchorPoint(Anchor anchor, CanvasRect r) => anchor switch
+    {
+        Anchor.TopLeft => new(r.Left, r.Top),
+        Anchor.Top => new(r.Center.X, r.Top),
+        Anchor.TopRight => new(r.Right, r.Top),
+        Anchor.Left => new(r.Left, r.Center.Y),
+        Anchor.Right => new(r.Right, r.Center.Y),
+        Anchor.BottomLeft => new(r.Left, r.Bottom),
+        Anchor.Bottom => new(r.Center.X, r.Bottom),
+        Anchor.BottomRight => new(r.Right, r.Bottom),
+        _ => r.Center,
+    };
+
+    /// <summary>
+    /// The topmost pointer target under a point, or null: an active, interactable
+    /// <see cref="UiButton"/> or <see cref="UiSlider"/> whose rectangle holds the point. Canvases
+    /// are searched from the top (<see cref="Canvas.Order"/>), each one's elements from the last
+    /// drawn; a shown <see cref="UiImage"/> with <see cref="UiImage.BlocksPointer"/> above every
+    /// target stops the search with nothing.
+    /// </summary>
+    public static Component? HitTest(Scene scene, Vector2 point)
+    {
+        var canvases = CanvasList.Collect(scene);
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var (found, blocked) = Search(canvases[i].GameObject, Canvas.Bounds, Vector2.One, point, isCanvas: true);
+            if (found is not null || blocked)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>True when a button or slider takes pointer events now: live, shown and interactable.</summary>
+    public static bool IsTarget(Component? component) => component switch
+    {
+        UiButton b => b.Receives && b.Interactable,
+        UiSlider s => s.Receives && s.Interactable,
+        _ => false,
+    };
+
+    internal static UiPlacement Placement(GameObject element)
+    {
+        if (element.GetComponent<Canvas>() is not null)
+        {
+            return new UiPlacement(Canvas.Bounds, Vector2.One);
+        }
+        var parent = element.Parent is null ? new UiPlacement(Canvas.Bounds, Vector2.One) : Placement(element.Parent);
+        return Place(element.GetComponent<UiRect>(), parent.Rect, parent.Scale);
+    }
+
+    private static (Component? Found, bool Blocked) Search(GameObject obj, CanvasRect parent, Vector2 parentScale, Vector2 point, bool isCanvas)
+    {
+        if (!obj.IsLive || !obj.ActiveInHierarchy)
+        {
+            return (null, false);
+        }
+        var placed = isCanvas ? new UiPlacement(Canvas.Bounds, Vector2.One) : Place(obj.GetComponent<UiRect>(), parent, parentScale);
+        // Children draw over their parent, and later siblings over earlier ones.
+        var children = obj.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var result = Search(children[i], placed.Rect, placed.Scale, point, isCanvas: false);
+            if (result.Found is not null || result.Blocked)
+            {
+                return result;
+            }
+        }
+        if (isCanvas || !placed.Rect.Contains(point))
+        {
+            return (null, false);
+        }
+        var blocks = false;
+        foreach (var component in obj.Components)
+        {
+            if (IsTarget(component))
+            {
+                return (component, false);
+            }
+            blocks |= component is UiImage { IsLive: true, Visible: true, BlocksPointer: true };
+        }
+        return (null, blocks);
+    }
+}
+
+/// <summary>An element's rectangle and the scale its contents are drawn at.</summary>
+/// <param name="Rect">The rectangle, in canvas units.</param>
+/// <param name="Scale">The product of the element's and its ancestors' <see cref="UiRect.Scale"/>.</param>
+public readonly record struct UiPlacement(CanvasRect Rect, Vector2 Scale);
+
+/// <summary>The scene's top-level canvases in stacking order, gathered into a reused list.</summary>
+internal static class CanvasList
+{
+    [ThreadStatic]
+    private static List<Canvas>? scratch;
+
+    /// <summary>
+    /// Shown top-level canvases, bottom first: by <see cref="Canvas.Order"/>, then creation order.
+    /// The list is reused by the next call on the same thread.
+    /// </summary>
+    public static List<Canvas> Collect(Scene scene)
+    {
+        var list = scratch ??= [];
+        list.Clear();
+        var drawables = scene.Drawables;
+        for (var i = 0; i < drawables.Count; i++)
+        {
+            if (drawables[i] is Canvas canvas && canvas.Receives && canvas.GameObject.Parent?.GetComponentInParent<Canvas>() is null)
+            {
+                list.Add(canvas);
+            }
+        }
+        // Insertion sort: a handful of canvases, already in creation order; stable.
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Order > item.Order)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+        return list;
+    }
+}

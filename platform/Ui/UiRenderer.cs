@@ -1,0 +1,335 @@
+using System.Numerics;
+using Grimpe.Platform.Objects;
+using Grimpe.Platform.Rendering;
+using Raylib_cs;
+
+namespace Grimpe.Platform.Ui;
+
+/// <summary>
+/// Draws every shown canvas, bottom one first, each as its tree: parents before children, later
+/// siblings over earlier ones; on each object its images, sliders and texts in component order.
+/// </summary>
+internal sealed class UiRenderer
+{
+    /// <summary>Pixel height of the built-in font's cell; letters are drawn at whole multiples of it.</summary>
+    private const int FontCell = 10;
+
+    // A button's picture while pressed, and while not interactable, as the usual colour-tint look.
+    private const float PressedShade = 0.78f;
+    private const float DisabledShade = 0.78f;
+    private const float DisabledAlpha = 0.5f;
+
+    // A slider's track and knob, in shares of the slider's height.
+    private const float TrackHeightShare = 0.3f;
+    private const float KnobRadiusShare = 0.45f;
+
+    // From this many font pixels per pixel up, letters are drawn at a whole multiple of the font.
+    private const float SmallestWholeScale = 2f;
+
+    // A whole multiple is taken from this fraction below it (2.75 draws at 3, 2.7 at 2).
+    private const float RoundUpMargin = 0.25f;
+
+    private readonly Font font;
+    private readonly float[] cellAdvance = new float[256];
+    private readonly Texture2D shapes;
+    private readonly Vector2 shapesUv;
+    private readonly Vector2[] fan = new Vector2[7];
+    private TextureCache textures = null!;
+    private TextLayout? scratch;
+    private float unitX;
+    private float unitY;
+
+    public UiRenderer()
+    {
+        font = Raylib.GetFontDefault();
+        for (var c = 0; c < cellAdvance.Length; c++)
+        {
+            var glyph = GlyphAdvance(c);
+            cellAdvance[c] = glyph;
+        }
+        shapes = Raylib.GetShapesTexture();
+        var rect = Raylib.GetShapesTextureRectangle();
+        shapesUv = new Vector2((rect.X + (rect.Width / 2)) / shapes.Width, (rect.Y + (rect.Height / 2)) / shapes.Height);
+    }
+
+    public void Draw(Scene scene, TextureCache cache, int width, int height)
+    {
+        textures = cache;
+        unitX = width / Canvas.ReferenceWidth;
+        unitY = height / Canvas.ReferenceHeight;
+        var canvases = CanvasList.Collect(scene);
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            DrawTree(canvases[i].GameObject, new UiPlacement(Canvas.Bounds, Vector2.One), isCanvas: true);
+        }
+    }
+
+    private unsafe float GlyphAdvance(int codepoint)
+    {
+        var index = Raylib.GetGlyphIndex(font, codepoint);
+        var advance = font.Glyphs[index].AdvanceX;
+        return advance != 0 ? advance : font.Recs[index].Width;
+    }
+
+    private void DrawTree(GameObject obj, UiPlacement parent, bool isCanvas)
+    {
+        if (!obj.IsLive || !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        var placed = isCanvas ? parent : UiLayout.Place(obj.GetComponent<UiRect>(), parent.Rect, parent.Scale);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case UiImage image when image.IsLive:
+                    DrawImage(image, placed.Rect);
+                    break;
+                case UiSlider slider when slider.IsLive:
+                    DrawSlider(slider, placed.Rect);
+                    break;
+                case UiText text when text.IsLive:
+                    DrawText(text, placed);
+                    break;
+            }
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DrawTree(children[i], placed, isCanvas: false);
+        }
+    }
+
+    /// <summary>A canvas rectangle in pixels of the frame, edges rounded (y down from the top).</summary>
+    private Rectangle Pixels(CanvasRect r)
+    {
+        var left = MathF.Round(r.Left * unitX);
+        var right = MathF.Round(r.Right * unitX);
+        var top = MathF.Round((Canvas.ReferenceHeight - r.Top) * unitY);
+        var bottom = MathF.Round((Canvas.ReferenceHeight - r.Bottom) * unitY);
+        return new Rectangle(left, top, right - left, bottom - top);
+    }
+
+    private void DrawImage(UiImage image, CanvasRect rect)
+    {
+        if (!image.Visible || image.FillAmount <= 0 || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+        var color = image.Color;
+        if (image.GetComponent<UiButton>() is { } button)
+        {
+            color = !button.Interactable ? color.Shade(DisabledShade, DisabledAlpha)
+                : button.IsPressed ? color.Shade(PressedShade)
+                : color;
+        }
+        if (color.A == 0)
+        {
+            return;
+        }
+        var dest = Pixels(rect);
+        Texture2D? texture = image.Sprite is { } sprite ? textures.Get(sprite) : null;
+        if (image.FillAmount < 1f)
+        {
+            DrawRadial(dest, texture, image.FillAmount, color.ToRaylib());
+        }
+        else if (texture is { } t)
+        {
+            Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), dest, Vector2.Zero, 0, color.ToRaylib());
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(dest, color.ToRaylib());
+        }
+    }
+
+    /// <summary>
+    /// The part of a rectangle swept clockwise from the top by a fraction of a turn, as a fan of
+    /// triangles from the centre through the corners it passes.
+    /// </summary>
+    private void DrawRadial(Rectangle dest, Texture2D? texture, float fill, Color color)
+    {
+        var half = new Vector2(dest.Width / 2, dest.Height / 2);
+        var center = new Vector2(dest.X, dest.Y) + half;
+        var end = MathF.Tau * fill;
+        var corner = MathF.Atan2(half.X, half.Y);
+        var count = 0;
+        fan[count++] = new Vector2(center.X, dest.Y);
+        ReadOnlySpan<float> cornerAngles = [corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner];
+        ReadOnlySpan<Vector2> cornerSigns = [new(1, -1), new(1, 1), new(-1, 1), new(-1, -1)];
+        for (var i = 0; i < cornerAngles.Length && cornerAngles[i] < end; i++)
+        {
+            fan[count++] = center + (half * cornerSigns[i]);
+        }
+        // Where the sweep's edge leaves the rectangle (screen y is down: the top is -cos).
+        var direction = new Vector2(MathF.Sin(end), -MathF.Cos(end));
+        var reach = MathF.Min(
+            MathF.Abs(direction.X) > 1e-6f ? half.X / MathF.Abs(direction.X) : float.MaxValue,
+            MathF.Abs(direction.Y) > 1e-6f ? half.Y / MathF.Abs(direction.Y) : float.MaxValue);
+        fan[count++] = center + (direction * reach);
+
+        // Quads with one corner doubled, as Raylib draws its own triangles: its batches are
+        // kept in quads, and starting another mode resets the batch's texture.
+        Rlgl.CheckRenderBatchLimit(4 * (count - 1));
+        Rlgl.SetTexture(texture?.Id ?? shapes.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i + 1 < count; i++)
+        {
+            // Raylib keeps faces whose corners turn counter-clockwise on screen.
+            Vertex(center);
+            Vertex(fan[i + 1]);
+            Vertex(fan[i + 1]);
+            Vertex(fan[i]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Vertex(Vector2 p)
+        {
+            if (texture is null)
+            {
+                Rlgl.TexCoord2f(shapesUv.X, shapesUv.Y);
+            }
+            else
+            {
+                Rlgl.TexCoord2f((p.X - dest.X) / dest.Width, (p.Y - dest.Y) / dest.Height);
+            }
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
+    private void DrawSlider(UiSlider slider, CanvasRect rect)
+    {
+        var dest = Pixels(rect);
+        if (dest.Width <= 0 || dest.Height <= 0)
+        {
+            return;
+        }
+        var alpha = slider.Interactable ? 1f : DisabledAlpha;
+        var trackHeight = MathF.Max(2, MathF.Round(dest.Height * TrackHeightShare));
+        var trackTop = MathF.Round(dest.Y + ((dest.Height - trackHeight) / 2));
+        var knobX = MathF.Round(dest.X + (slider.Fraction * dest.Width));
+        Raylib.DrawRectangleRec(new Rectangle(dest.X, trackTop, dest.Width, trackHeight), slider.TrackColor.Shade(1, alpha).ToRaylib());
+        Raylib.DrawRectangleRec(new Rectangle(dest.X, trackTop, knobX - dest.X, trackHeight), slider.FillColor.Shade(1, alpha).ToRaylib());
+        Raylib.DrawCircleV(new Vector2(knobX, dest.Y + (dest.Height / 2)), dest.Height * KnobRadiusShare, slider.KnobColor.Shade(1, alpha).ToRaylib());
+    }
+
+    private void DrawText(UiText text, UiPlacement placed)
+    {
+        var runs = text.Runs;
+        if (!text.Visible || text.Color.A == 0 || runs.Count == 0)
+        {
+            return;
+        }
+        var lineHeight = text.FontSize * placed.Scale.Y * unitY;
+        if (lineHeight <= 0)
+        {
+            return;
+        }
+        var dest = Pixels(placed.Rect);
+        var layout = text.LayoutCache as TextLayout;
+        if (layout is null)
+        {
+            layout = new TextLayout();
+            text.LayoutCache = layout;
+        }
+        if (layout.IsStale(text.LayoutVersion, dest.Width, lineHeight, text.WordWrap))
+        {
+            Lay(layout, runs, lineHeight / FontCell, dest.Width, text.WordWrap);
+            layout.Stamp(text.LayoutVersion, dest.Width, lineHeight, text.WordWrap);
+        }
+        var scale = layout.Scale;
+        var cell = FontCell * scale;
+
+        var lines = layout.Lines;
+        var blockHeight = lines.Count * lineHeight;
+        var y = text.VerticalAlign switch
+        {
+            TextVerticalAlign.Top => dest.Y,
+            TextVerticalAlign.Bottom => dest.Y + dest.Height - blockHeight,
+            _ => dest.Y + ((dest.Height - blockHeight) / 2),
+        };
+        var items = layout.Items;
+        var icons = UiText.Icons;
+        var baseColor = text.Color;
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var x = MathF.Round(text.Align switch
+            {
+                TextAlign.Left => dest.X,
+                TextAlign.Right => dest.X + dest.Width - line.Width,
+                _ => dest.X + ((dest.Width - line.Width) / 2),
+            });
+            var top = MathF.Round(y + (l * lineHeight) + ((lineHeight - cell) / 2));
+            for (var i = line.Start; i < line.End; i++)
+            {
+                var item = items[i];
+                var run = runs[item.Run];
+                var color = run.Color is { } own ? own.Shade(1, baseColor.A / 255f) : baseColor;
+                if (item.Icon >= 0)
+                {
+                    if (item.Icon < icons.Count)
+                    {
+                        var icon = icons[item.Icon];
+                        var texture = textures.Get(icon);
+                        var width = IconWidth(icon, cell);
+                        var tint = Rgba.White.Shade(1, baseColor.A / 255f).ToRaylib();
+                        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, icon.Width, icon.Height), new Rectangle(x, top, width, cell), Vector2.Zero, 0, tint);
+                    }
+                }
+                else if (item.Codepoint != ' ')
+                {
+                    Raylib.DrawTextCodepoint(font, item.Codepoint, new Vector2(x, top), cell, color.ToRaylib());
+                }
+                if (run.Underline)
+                {
+                    Raylib.DrawRectangleRec(new Rectangle(x, top + cell - scale, item.Advance, MathF.Max(1, scale)), color.ToRaylib());
+                }
+                x += item.Advance;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lays a text out at the glyph scale it will be drawn at. From two font pixels per pixel up,
+    /// a whole multiple keeps the font crisp; below that, letters this small would jump between
+    /// sizes (one pixel per pixel is half of two), so they take the exact size asked. A whole multiple
+    /// larger than asked must not cost a line that the exact size did not need: then it is
+    /// rounded down instead.
+    /// </summary>
+    private void Lay(TextLayout layout, IReadOnlyList<RichRun> runs, float exact, float width, bool wrap)
+    {
+        var scale = exact >= SmallestWholeScale ? MathF.Floor(exact + RoundUpMargin) : exact;
+        Build(layout, scale);
+        if (scale > exact && wrap)
+        {
+            scratch ??= new TextLayout();
+            Build(scratch, exact);
+            if (layout.Lines.Count > scratch.Lines.Count)
+            {
+                Build(layout, MathF.Floor(exact));
+            }
+        }
+
+        void Build(TextLayout target, float s)
+        {
+            target.Scale = s;
+            target.Build(runs, item => Advance(item, s, FontCell * s, s), s, width, wrap);
+        }
+    }
+
+    private float Advance(TextItem item, float scale, float cell, float spacing)
+    {
+        if (item.Icon < 0)
+        {
+            return (cellAdvance[item.Codepoint] * scale) + spacing;
+        }
+        var icons = UiText.Icons;
+        return item.Icon < icons.Count ? IconWidth(icons[item.Icon], cell) + spacing : 0;
+    }
+
+    private static float IconWidth(Sprite icon, float cell) => MathF.Round(cell * icon.Width / icon.Height);
+}

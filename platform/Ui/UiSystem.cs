@@ -1,0 +1,125 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Grimpe.Platform.Objects;
+
+namespace Grimpe.Platform.Ui;
+
+/// <summary>
+/// The interface's pointer handling, run in the engine's input phase. The mouse stands in for one
+/// finger: a press reaches the topmost target under it (<see cref="UiLayout.HitTest"/>); a button
+/// gets <see cref="UiButton.OnPress"/> and, at the release, <see cref="UiButton.OnRelease"/>, then
+/// <see cref="UiButton.OnClick"/> when the release is inside it; a slider takes the value under
+/// the pointer at the press, whenever the pointer moves while held, and at the release.
+/// </summary>
+/// <remarks>
+/// Works the same with and without a window: tests queue pointer events in canvas units with
+/// <see cref="Input.InputState.PointerDown"/> and <see cref="Input.InputState.PointerUp"/>. A
+/// press and a release queued for the same frame are handled in order, so they make a click.
+/// </remarks>
+public sealed class UiSystem
+{
+    private static readonly ConditionalWeakTable<Engine, UiSystem> installed = new();
+    private Component? held;
+    private Vector2 lastPointer;
+
+    private UiSystem()
+    {
+    }
+
+    /// <summary>The button or slider the pointer pressed and has not yet released, or null.</summary>
+    public Component? Held => held;
+
+    /// <summary>Installs the pointer handling on an engine's input phase; a second call gives the same system.</summary>
+    public static UiSystem Install(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (installed.TryGetValue(engine, out var existing))
+        {
+            return existing;
+        }
+        var system = new UiSystem();
+        installed.Add(engine, system);
+        engine.InputPhase += system.OnInput;
+        return system;
+    }
+
+    private void OnInput(Engine engine)
+    {
+        var input = engine.Input;
+        var events = input.PointerEvents;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var (position, down) = events[i];
+            if (down)
+            {
+                Press(engine.Scene, position);
+            }
+            else
+            {
+                Release(position);
+            }
+        }
+        // A drag follows the pointer only when it moves: headless runs never move it.
+        var pointer = input.PointerPosition;
+        if (pointer != lastPointer && held is UiSlider slider && slider.IsLive && slider.GameObject.IsLive)
+        {
+            Slide(slider, pointer);
+        }
+        lastPointer = pointer;
+    }
+
+    private void Press(Scene scene, Vector2 position)
+    {
+        if (held is not null)
+        {
+            // The release of the last press never came (the pointer left the window): end it first.
+            Release(position, click: false);
+        }
+        var target = UiLayout.HitTest(scene, position);
+        switch (target)
+        {
+            case UiButton button:
+                held = button;
+                button.IsPressed = true;
+                button.OnPress?.Invoke();
+                break;
+            case UiSlider slider:
+                held = slider;
+                Slide(slider, position);
+                break;
+        }
+    }
+
+    private void Release(Vector2 position, bool click = true)
+    {
+        var target = held;
+        held = null;
+        switch (target)
+        {
+            case UiButton button:
+                button.IsPressed = false;
+                // A button destroyed since the press (a scene switch) hears nothing more.
+                if (!button.IsLive || !button.GameObject.IsLive)
+                {
+                    return;
+                }
+                button.OnRelease?.Invoke();
+                if (click && UiLayout.IsTarget(button) && UiLayout.Rectangle(button.GameObject).Contains(position))
+                {
+                    button.OnClick?.Invoke();
+                }
+                break;
+            case UiSlider slider when slider.IsLive && slider.GameObject.IsLive:
+                Slide(slider, position);
+                break;
+        }
+    }
+
+    private static void Slide(UiSlider slider, Vector2 position)
+    {
+        if (UiLayout.IsTarget(slider))
+        {
+            slider.Value = slider.ValueAt(position.X, UiLayout.Rectangle(slider.GameObject));
+        }
+    }
+}
