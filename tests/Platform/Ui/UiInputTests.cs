@@ -223,7 +223,7 @@ public class UiInputTests
     }
 
     [Fact]
-    public void Without_the_interface_installed_the_pointer_reaches_no_button()
+    public void A_new_engine_has_its_interface_installed_so_a_headless_click_reaches_a_button()
     {
         var journal = new ButtonJournal();
         var engine = Grimpe.Tests.Platform.Engine.EngineFixture.WithScene(scene =>
@@ -231,6 +231,6 @@ public class UiInputTests
 
         engine.Click(540, 960);
 
-        Assert.Empty(journal.Events);
+        Assert.Contains(journal.Events, e => e.Contains("click", StringComparison.Ordinal));
     }
 }
