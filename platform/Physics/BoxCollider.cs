@@ -112,6 +112,11 @@ public sealed class BoxCollider : Component
         body.Remove(Fixture);
         Fixture = null;
         Engine.Physics.ColliderCount--;
+        if (Owner is null && body.FixtureList.Count == 0)
+        {
+            // A covered block keeps its object for ever: its empty static host must not stay behind.
+            Engine.Physics.ForgetStaticHost(GameObject);
+        }
         Owner?.ApplyMass();
         Owner = null;
     }

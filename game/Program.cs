@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using Grimpe.Core;
+using Grimpe.Platform;
+using Grimpe.Platform.Runners;
+using Grimpe.Platform.Services;
+using Grimpe.Scenes;
+
+namespace Grimpe;
+
+/// <summary>Starts the game in a window, or headless for scripts and benchmarks.</summary>
+internal static class Program
+{
+    /// <summary>The scene a plain start opens; the menu does not exist yet, so the run starts at once.</summary>
+    public const string StartScene = SceneNames.Jeu;
+
+    public static int Main(string[] args)
+    {
+        var (line, error) = CommandLine.Parse(args);
+        if (line is null)
+        {
+            Console.Error.WriteLine($"grimpe: {error}");
+            Console.Error.WriteLine("Try 'grimpe --help'.");
+            return 2;
+        }
+        if (line.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (line.Version)
+        {
+            Console.WriteLine($"grimpe {Version}");
+            return 0;
+        }
+
+        var folders = DataFolders.Resolve(line.DataDir);
+        using var log = new Log(folders.LogFile);
+        var prefs = PreferenceStore.Open(folders.Data, log);
+        using var engine = new Engine(new EngineOptions { Log = log, Prefs = prefs, Seed = line.Seed });
+        GameScenes.RegisterAll(engine);
+
+        var scene = line.Scene ?? StartScene;
+        if (!engine.HasScene(scene))
+        {
+            Console.Error.WriteLine($"grimpe: no scene named \"{scene}\"; scenes: {string.Join(", ", engine.SceneNames.Select(n => $"\"{n}\""))}");
+            return 2;
+        }
+        log.Info($"grimpe {Version} starting in \"{scene}\", seed {engine.Random.Seed}, data in {folders.Data}");
+
+        return line.Headless ? RunHeadless(engine, scene, line) : RunWindowed(engine, scene, line);
+    }
+
+    private static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
+
+    private static int RunHeadless(Engine engine, string scene, CommandLine line)
+    {
+        engine.LoadSceneNow(scene);
+        var frames = line.Frames ?? 0;
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            engine.RunFrame(line.Delta);
+        }
+        watch.Stop();
+        engine.Quit();
+        Console.WriteLine(Summary.Of(engine, frames, watch.Elapsed.TotalSeconds));
+        return 0;
+    }
+
+    private static int RunWindowed(Engine engine, string scene, CommandLine line)
+    {
+        engine.LoadSceneNow(scene);
+        return WindowRunner.Run(engine, new WindowOptions
+        {
+            MaxFrames = line.Frames,
+            ScreenshotPath = line.Screenshot,
+        });
+    }
+}
+
+/// <summary>The one line a headless run prints.</summary>
+internal static class Summary
+{
+    public static string Of(Engine engine, int frames, double seconds)
+    {
+        var clock = engine.Clock;
+        var text = string.Create(CultureInfo.InvariantCulture,
+            $"scene \"{engine.Scene.Name}\": {frames} frames in {seconds:0.000} s ({frames / Math.Max(seconds, 1e-9):0} frames/s), " +
+            $"game time {clock.GameTime:0.00} s, time scale {clock.Scale:0.000}, " +
+            $"{engine.Scene.ObjectCount} objects, {engine.Physics.BodyCount} bodies, {engine.Physics.ColliderCount} colliders");
+        var generation = engine.Scene.Find(ObjectNames.Generation)?.GetComponent<Generation>();
+        return generation is null
+            ? text
+            : text + string.Create(CultureInfo.InvariantCulture, $", score {(int)generation.score}, blocks {generation.nbrParEndroit.Sum()}");
+    }
+}

@@ -1,0 +1,360 @@
+using System.Globalization;
+using System.Numerics;
+using Grimpe.Missions;
+using Grimpe.Platform.Objects;
+using Grimpe.Platform.Physics;
+using Grimpe.Platform.Rendering;
+using Grimpe.Platform.Routines;
+using Grimpe.Platform.Ui;
+using Grimpe.World;
+
+namespace Grimpe.Core;
+
+/// <summary>
+/// The heart of a run: drops blocks, pickups and enemies into the twenty columns above the
+/// highest point the player has reached, keeps the score and speeds the game up.
+/// </summary>
+/// <remarks>
+/// Columns are the integer x from -10 to 9; a column's index is x + 10. The recent places hold
+/// two kinds of values on purpose: ordinary blocks record their x, while regulation blocks and
+/// the balancing double jump record their column index, and each test reads the register with
+/// its own kind. An x and an index that happen to be equal block each other.
+/// </remarks>
+public sealed class Generation : Component
+{
+    /// <summary>How far above <see cref="HighPlace"/> everything is dropped, in world units.</summary>
+    private const float DropHeight = 15f;
+
+    private const int Columns = 20;
+    private const int FirstColumnX = -10;
+
+    /// <summary>Time scale gained per second of game time: the game speeds up without pause.</summary>
+    private const float SpeedUpPerSecond = 0.005f;
+
+    /// <summary>Points per second of game time for each unit of booster.</summary>
+    private const int PointsPerSecond = 400;
+
+    /// <summary>Points for each generation step, for each unit of booster.</summary>
+    private const int PointsPerStep = 100;
+
+    /// <summary>Coin rain: seconds of game time before the coins come, then before play goes on.</summary>
+    private const float PluieAvant = 1.8f;
+    private const float PluieAprès = 1.2f;
+
+    /// <summary>The places of the last five recorded drops, newest first.</summary>
+    internal readonly int[] lastPlaces = new int[5];
+
+    /// <summary>Colours a block may take.</summary>
+    public required Rgba[] co_ColorsBloc;
+
+    /// <summary>Blocks recorded in each column, by column index; only ever grows.</summary>
+    public int[] nbrParEndroit = new int[Columns];
+
+    /// <summary>The player character.</summary>
+    public required GameObject Player;
+
+    /// <summary>Highest y the player has reached, in world units; never goes down.</summary>
+    internal float HighPlace;
+
+    /// <summary>Coin ("Coin").</summary>
+    public required Template go_Pièce;
+
+    /// <summary>Super coin ("Super Coin").</summary>
+    public required Template go_SuperPièce;
+
+    /// <summary>Dollar ("Dollar").</summary>
+    public required Template go_Dollar;
+
+    /// <summary>Enemies; the first <see cref="EnnemisPossibles"/> may come.</summary>
+    public required Template[] go_Ennemis;
+
+    /// <summary>Falling block ("Bloc", with a rigid body and a <see cref="BlocOptimization"/>).</summary>
+    public required Template go_Bloc;
+
+    /// <summary>Double-jump pickup ("DJ").</summary>
+    public required Template go_DJ;
+
+    /// <summary>The score label.</summary>
+    public required UiText txt_Score;
+
+    /// <summary>The multiplier label, "x" and the booster.</summary>
+    public required UiText txt_Multiplicateur;
+
+    /// <summary>The run's score.</summary>
+    public float score;
+
+    /// <summary>The score multiplier: 20 until the stored booster is read.</summary>
+    internal int scoreBoster = 20;
+
+    /// <summary>While true, generation steps produce nothing.</summary>
+    public bool Perdu;
+
+    /// <summary>An enemy comes with chance 1 in this per step.</summary>
+    internal int FréquenceEnnemi = 5;
+
+    /// <summary>A step is a regulation step with chance 1 in this.</summary>
+    internal int FréquenceRégulation = 5;
+
+    /// <summary>Seconds of game time between generation steps.</summary>
+    internal float TempsDattente = 0.3f;
+
+    /// <summary>How many of the first enemy templates may be chosen.</summary>
+    internal int EnnemisPossibles = 3;
+
+    /// <summary>True until the run's first block has been dropped.</summary>
+    internal bool firstBloc = true;
+
+    /// <summary>The score at the end of the previous frame.</summary>
+    internal float scorePrec;
+
+    /// <summary>The mission counters on "Player"; none until the missions arrive.</summary>
+    internal UpdateMission? updaterMission;
+
+    /// <summary>A coin rain has been asked for and its coins are not laid yet.</summary>
+    internal bool pluieActive;
+
+    /// <summary>Ordinary blocks fall at one of three speeds.</summary>
+    internal bool differentesSpeed;
+
+    /// <summary>Reads the stored booster into the multiplier and shows it.</summary>
+    public void LoadScoreBooster()
+    {
+        scoreBoster = Prefs.GetInt(Keys.Booster);
+        txt_Multiplicateur.Text = "x" + scoreBoster.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Asks for a rain of coins at the next generation step.</summary>
+    public void PluieDePiece() => pluieActive = true;
+
+    protected override void OnStart()
+    {
+        Array.Clear(lastPlaces);
+        updaterMission = Scene.Find(ObjectNames.Player)?.GetComponent<UpdateMission>();
+        (FréquenceEnnemi, FréquenceRégulation, TempsDattente, differentesSpeed) = Prefs.GetInt(Keys.Difficulte) switch
+        {
+            0 => (25, 3, 0.6f, false),
+            2 => (15, 10, 0.25f, false),
+            3 => (14, 10, 0.25f, true),
+            4 => (12, 30, 0.25f, true),
+            _ => (12, 5, 0.4f, false),
+        };
+        // The first step runs right here, so it still counts with the creation multiplier of 20.
+        StartRoutine(Génerate(TempsDattente));
+        LoadScoreBooster();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Player.Position.Y > HighPlace)
+        {
+            HighPlace = Player.Position.Y;
+        }
+        // Delta is game time, so the speed-up feeds on itself: exponential in real time.
+        Clock.Scale += Clock.Delta * SpeedUpPerSecond;
+        score += Clock.Delta * (float)(scoreBoster * PointsPerSecond);
+        txt_Score.Text = ((int)score).ToString(CultureInfo.InvariantCulture);
+        // The fraction lost here is not carried over: the missions count whole points per frame.
+        updaterMission?.Mission9((int)(score - scorePrec));
+        updaterMission?.Mission5((int)score);
+        scorePrec = score;
+    }
+
+    /// <summary>The generation steps, one every <paramref name="sec"/> seconds of game time.</summary>
+    internal IEnumerator<Wait> Génerate(float sec)
+    {
+        while (true)
+        {
+            if (Perdu)
+            {
+                yield return Wait.Seconds(sec);
+                continue;
+            }
+            if (pluieActive)
+            {
+                yield return Wait.Seconds(PluieAvant);
+                for (var x = FirstColumnX; x < FirstColumnX + Columns; x++)
+                {
+                    CreatBonus(go_Pièce, x);
+                }
+                // Cleared only once the coins are laid: a request made meanwhile joins this rain.
+                pluieActive = false;
+                yield return Wait.Seconds(PluieAprès);
+                score += scoreBoster * PointsPerStep;
+                yield return Wait.Seconds(sec);
+                continue;
+            }
+            if (Random.Range(0, FréquenceRégulation) == 1)
+            {
+                Regulation();
+            }
+            else
+            {
+                CreatCube();
+                if (Random.Range(0, 4) == 1)
+                {
+                    CreatBonus(go_Pièce, null);
+                }
+                else if (Random.Range(0, 30) == 1)
+                {
+                    CreatDJ(Random.Range(0, 9));
+                }
+                else if (Random.Range(0, 120) == 1)
+                {
+                    CreatBonus(go_Dollar, null);
+                }
+                else if (Random.Range(0, 70) == 1)
+                {
+                    CreatBonus(go_SuperPièce, null);
+                }
+            }
+            if (Random.Range(0, FréquenceEnnemi) == 1)
+            {
+                CreatEnnemi();
+            }
+            score += scoreBoster * PointsPerStep;
+            yield return Wait.Seconds(sec);
+        }
+    }
+
+    /// <summary>An ordinary block in a random column that is not among the recent places.</summary>
+    internal void CreatCube()
+    {
+        int x;
+        do
+        {
+            x = Random.Range(FirstColumnX, FirstColumnX + Columns);
+        }
+        while (!CheckIfClear(x));
+        nbrParEndroit[x - FirstColumnX]++;
+        UpdateLastPlaces(x);
+        var bloc = Drop(go_Bloc, x);
+        Paint(bloc);
+        if (differentesSpeed)
+        {
+            var rigidbody = bloc.GetComponent<Rigidbody>()!;
+            rigidbody.GravityScale = Random.Range(1, 4) switch
+            {
+                1 => 0.5f,
+                2 => 1.2f,
+                _ => 1.0f,
+            };
+        }
+        MarkFirst(bloc);
+    }
+
+    /// <summary>A block into the emptiest column, to keep the tower climbable.</summary>
+    internal void Regulation()
+    {
+        var p = 0;
+        for (var i = 0; i < Columns; i++)
+        {
+            if (nbrParEndroit[i] < nbrParEndroit[p])
+            {
+                // A recent column still wins half the time, so the choice may miss the emptiest.
+                if (CheckIfClear(i) || Random.Range(0, 2) == 0)
+                {
+                    p = i;
+                }
+            }
+        }
+        nbrParEndroit[p]++;
+        UpdateLastPlaces(p);
+        var bloc = Drop(go_Bloc, p + FirstColumnX);
+        Paint(bloc);
+        MarkFirst(bloc);
+    }
+
+    /// <summary>
+    /// Drops a pickup in column <paramref name="position"/>, or with none in a random column
+    /// that is not among the recent places. Nothing is recorded.
+    /// </summary>
+    internal void CreatBonus(Template bonus, int? position)
+    {
+        // Drawn even when a column is given, so that the random sequence stays the same.
+        var x = Random.Range(FirstColumnX, FirstColumnX + Columns);
+        if (position is { } column)
+        {
+            x = column;
+        }
+        else
+        {
+            while (!CheckIfClear(x))
+            {
+                x = Random.Range(FirstColumnX, FirstColumnX + Columns);
+            }
+        }
+        Drop(bonus, x);
+    }
+
+    /// <summary>One of the possible enemies in a column that is not among the recent places.</summary>
+    internal void CreatEnnemi()
+    {
+        int x;
+        do
+        {
+            x = Random.Range(FirstColumnX, FirstColumnX + Columns);
+        }
+        while (!CheckIfClear(x));
+        Drop(go_Ennemis[Random.Range(0, EnnemisPossibles)], x);
+    }
+
+    /// <summary>A double-jump pickup: with <paramref name="t"/> above 4 into the emptiest column, else anywhere.</summary>
+    internal void CreatDJ(int t)
+    {
+        int x;
+        if (t > 4)
+        {
+            var p = 0;
+            for (var i = 1; i < Columns; i++)
+            {
+                if (nbrParEndroit[i] < nbrParEndroit[p])
+                {
+                    p = i;
+                }
+            }
+            if (!CheckIfClear(p))
+            {
+                return;
+            }
+            nbrParEndroit[p]++;
+            UpdateLastPlaces(p);
+            x = p + FirstColumnX;
+        }
+        else
+        {
+            int b;
+            do
+            {
+                b = Random.Range(0, Columns);
+            }
+            while (!CheckIfClear(b));
+            x = b + FirstColumnX;
+        }
+        Drop(go_DJ, x);
+    }
+
+    /// <summary>True when <paramref name="place"/> is none of the recent places.</summary>
+    internal bool CheckIfClear(int place) => Array.IndexOf(lastPlaces, place) < 0;
+
+    /// <summary>Records a place as the newest; the oldest is forgotten.</summary>
+    internal void UpdateLastPlaces(int place)
+    {
+        Array.Copy(lastPlaces, 0, lastPlaces, 1, lastPlaces.Length - 1);
+        lastPlaces[0] = place;
+    }
+
+    private GameObject Drop(Template template, int x) =>
+        Scene.Instantiate(template, new Vector2(x, HighPlace + DropHeight));
+
+    private void Paint(GameObject bloc) =>
+        bloc.GetComponent<SpriteRenderer>()!.Color = co_ColorsBloc[Random.Range(0, co_ColorsBloc.Length)];
+
+    private void MarkFirst(GameObject bloc)
+    {
+        if (firstBloc)
+        {
+            bloc.GetComponent<BlocOptimization>()!.isFirstBloc = true;
+            firstBloc = false;
+        }
+    }
+}

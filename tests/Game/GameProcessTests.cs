@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using Grimpe.Tests.Platform;
+
+namespace Grimpe.Tests.Game;
+
+/// <summary>The game run as a real child process, as a player or a script runs it.</summary>
+public class GameProcessTests
+{
+    [Fact]
+    public void A_bad_value_exits_with_code_2_and_no_stack_trace()
+    {
+        var run = GameProcess.Run(["--seed", "many"]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--seed needs a whole number", run.StdErr);
+        Assert.DoesNotContain("   at ", run.StdErr);
+    }
+
+    [Fact]
+    public void An_unknown_scene_exits_with_code_2()
+    {
+        using var data = new TempFolder();
+        var run = GameProcess.Run(["--scene", "Nowhere", "--headless", "--frames", "1", "--data-dir", data.Path]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("no scene named \"Nowhere\"", run.StdErr);
+    }
+
+    [Fact]
+    public void A_headless_run_prints_a_one_line_summary_and_keeps_its_files_in_the_data_folder()
+    {
+        using var data = new TempFolder();
+        var run = GameProcess.Run(["--headless", "--frames", "300", "--seed", "3", "--data-dir", data.Path]);
+
+        Assert.Equal(0, run.ExitCode);
+        var summary = Assert.Single(run.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("300 frames", summary);
+        Assert.Contains("scene \"Jeu\"", summary);
+        Assert.True(File.Exists(System.IO.Path.Combine(data.Path, "preferences.db")));
+        Assert.True(File.Exists(System.IO.Path.Combine(data.Path, "grimpe.log")));
+    }
+
+    [Fact]
+    public void The_same_seed_replays_the_same_run()
+    {
+        using var a = new TempFolder();
+        using var b = new TempFolder();
+        string Tail(GameProcess.Result r) => r.StdOut[r.StdOut.IndexOf("game time", StringComparison.Ordinal)..];
+
+        var first = GameProcess.Run(["--headless", "--frames", "600", "--seed", "11", "--data-dir", a.Path]);
+        var second = GameProcess.Run(["--headless", "--frames", "600", "--seed", "11", "--data-dir", b.Path]);
+
+        Assert.Equal(Tail(first), Tail(second));
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_mode_says_so_and_fails_cleanly()
+    {
+        using var data = new TempFolder();
+        var run = GameProcess.Run(["--data-dir", data.Path], env => { env.Remove("DISPLAY"); env.Remove("WAYLAND_DISPLAY"); });
+
+        Assert.Equal(Grimpe.Platform.Runners.WindowRunner.NoDisplayExitCode, run.ExitCode);
+        Assert.Contains("no display", run.StdErr);
+    }
+
+    [Fact]
+    public void In_a_virtual_screen_the_window_opens_draws_and_closes()
+    {
+        if (GameProcess.FindOnPath("xvfb-run") is null)
+        {
+            Console.WriteLine("skipped: xvfb-run is not installed");
+            return;
+        }
+        using var data = new TempFolder();
+        var shot = System.IO.Path.Combine(data.Path, "shot.png");
+        var run = GameProcess.Run(["--frames", "240", "--seed", "5", "--screenshot", shot, "--data-dir", data.Path], underXvfb: true);
+
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        Assert.True(new FileInfo(shot).Length > 1000, "no screenshot was written");
+    }
+}
+
+internal static class GameProcess
+{
+    public sealed record Result(int ExitCode, string StdOut, string StdErr);
+
+    public static Result Run(string[] args, Action<IDictionary<string, string?>>? environment = null, bool underXvfb = false)
+    {
+        var dll = System.IO.Path.Combine(AppContext.BaseDirectory, "Grimpe.dll");
+        var info = underXvfb
+            ? new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 720x1280x24", "dotnet", dll, .. args])
+            : new ProcessStartInfo("dotnet", [dll, .. args]);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        environment?.Invoke(info.Environment);
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"grimpe {string.Join(' ', args)} did not finish");
+        }
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+            .Select(dir => System.IO.Path.Combine(dir, name))
+            .FirstOrDefault(File.Exists);
+}

@@ -1,0 +1,147 @@
+using Grimpe.Core;
+using Grimpe.Localisation;
+using Grimpe.Missions;
+using Grimpe.Platform;
+using Grimpe.Platform.Objects;
+using Grimpe.Platform.Rendering;
+using Grimpe.Platform.Services;
+using Grimpe.Platform.Ui;
+using Grimpe.Scenes;
+
+namespace Grimpe.Tests.Missions;
+
+/// <summary>
+/// A small play scene for the missions: "Player" with its manager and the mission counters,
+/// "Script Missions", a generator that drops nothing, the scene's translator, and the missions'
+/// real interface on a canvas. Started with a frame of no time, so nothing but the set-up runs.
+/// </summary>
+internal sealed class MissionFixture : IDisposable
+{
+    private MissionFixture(Engine engine, MissionInterfaceObjects ui)
+    {
+        Engine = engine;
+        Ui = ui;
+        Compteurs = ui.Compteurs;
+        Manager = engine.Scene.Find(ObjectNames.ScriptMissions)!.GetComponent<MissionManager>()!;
+        Player = engine.Scene.Find(ObjectNames.Player)!.GetComponent<PlayerManager>()!;
+        Generation = engine.Scene.Find(ObjectNames.Generation)!.GetComponent<Generation>()!;
+    }
+
+    public Engine Engine { get; }
+    public MissionInterfaceObjects Ui { get; }
+    public UpdateMission Compteurs { get; }
+    public MissionManager Manager { get; }
+    public PlayerManager Player { get; }
+    public Generation Generation { get; }
+    public PreferenceStore Prefs => Engine.Prefs;
+
+    public int Booster => Prefs.GetInt(Keys.Booster);
+
+    /// <summary>The stored slots: mission id, count still to do, target.</summary>
+    public (int Id, int Restant, int Ini)[] Slots =>
+        [.. Enumerable.Range(0, 3).Select(s => (Prefs.GetInt(Keys.Mission(s)), Prefs.GetInt(Keys.MissionDifficulté(s)), Prefs.GetInt(Keys.MissionIni(s))))];
+
+    /// <summary>The grid of the counters, as (id, count) by slot.</summary>
+    public (int Id, int Restant)[] Grille =>
+        [.. Enumerable.Range(0, 3).Select(s => (Compteurs.missions[s, 0], Compteurs.missions[s, 1]))];
+
+    public static MissionFixture Start(Action<PreferenceStore>? prefs = null, int seed = 1)
+    {
+        var engine = new Engine(new EngineOptions { Seed = seed, Log = new Log(null, echoToStderr: false) });
+        prefs?.Invoke(engine.Prefs);
+        UiSystem.Install(engine);
+        MissionInterfaceObjects? ui = null;
+        engine.RegisterScene("Missions", scene =>
+        {
+            var traduction = new GameObject("Traduction");
+            var traducteur = traduction.AddComponent(new Translator { dictionary = DictionaryAsset.Text });
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent(new Canvas());
+            ui = MissionInterface.Build(canvas, traduction);
+            traducteur.Reference = [.. ui.References];
+            traducteur.textTraductionAuto = [.. ui.Traductions];
+            scene.Add(traduction);
+            scene.Add(canvas);
+
+            var player = new GameObject(ObjectNames.Player, Tags.Player);
+            player.AddComponent(new PlayerManager());
+            player.AddComponent(ui.Compteurs);
+            scene.Add(player);
+            scene.Add(ui.ScriptMissions);
+            scene.Add(GénérateurMuet(player));
+        });
+        engine.LoadSceneNow("Missions");
+        engine.RunFrame(0f);
+        return new MissionFixture(engine, ui!);
+    }
+
+    /// <summary>A store holding a set in progress at a booster level, past the first start.</summary>
+    public static Action<PreferenceStore> Set(int booster, params (int Id, int Restant, int Ini)[] slots) => prefs =>
+    {
+        prefs.SetInt(Keys.Booster, booster);
+        prefs.SetInt(Keys.FirstGame, 1);
+        for (var s = 0; s < slots.Length; s++)
+        {
+            prefs.SetInt(Keys.Mission(s), slots[s].Id);
+            prefs.SetInt(Keys.MissionDifficulté(s), slots[s].Restant);
+            prefs.SetInt(Keys.MissionIni(s), slots[s].Ini);
+        }
+    };
+
+    public UiText Label(int slot, string path) => Ui.go_Missions[slot].Find(path)!.GetComponent<UiText>()!;
+
+    public GameObject Child(int slot, string path) => Ui.go_Missions[slot].Find(path)!;
+
+    public Rgba Couleur(int slot) => Ui.go_Missions[slot].GetComponent<UiImage>()!.Color;
+
+    public string TexteMissionFinie => Ui.go_missionFinie.Find(ObjectNames.Text)!.GetComponent<UiText>()!.Text;
+
+    /// <summary>A touch on an element of the interface, at its centre, in a frame of no time.</summary>
+    public void Toucher(GameObject element)
+    {
+        var centre = UiLayout.Rectangle(element).Center;
+        Engine.Input.PointerDown(centre);
+        Engine.Input.PointerUp(centre);
+        Engine.RunFrame(0f);
+    }
+
+    /// <summary>Skips the open slots of the current set, as the player's buttons would, until the next set comes.</summary>
+    public void SkipAll()
+    {
+        var booster = Booster;
+        for (var s = 0; s < 3 && Booster == booster; s++)
+        {
+            if (Compteurs.missions[s, 1] > 0)
+            {
+                Compteurs.SkipMission(s);
+            }
+        }
+    }
+
+    public void Dispose() => Engine.Dispose();
+
+    private static GameObject GénérateurMuet(GameObject player)
+    {
+        static Template Vide(string name) => new(name, () => new GameObject(name));
+        var generation = new GameObject(ObjectNames.Generation);
+        var labels = new GameObject("Labels");
+        var score = labels.AddChild(new GameObject("Score")).AddComponent(new UiText());
+        var multiplicateur = labels.AddChild(new GameObject("Multiplicateur")).AddComponent(new UiText());
+        generation.AddChild(labels);
+        generation.AddComponent(new Generation
+        {
+            co_ColorsBloc = [Rgba.White],
+            Player = player,
+            go_Pièce = Vide("Coin"),
+            go_SuperPièce = Vide("Super Coin"),
+            go_Dollar = Vide("Dollar"),
+            go_Ennemis = [Vide("Ennemi"), Vide("Ennemi 2"), Vide("Ennemi 3")],
+            go_Bloc = Vide("Bloc"),
+            go_DJ = Vide("DJ"),
+            txt_Score = score,
+            txt_Multiplicateur = multiplicateur,
+            Perdu = true,
+        });
+        return generation;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Grimpe.Core;
+using Grimpe.Platform.Physics;
+using Grimpe.Tests.Support;
+using Grimpe.World;
+
+namespace Grimpe.Tests.Scenes;
+
+public class JeuSceneTests
+{
+    [Fact]
+    public void The_play_scene_holds_the_objects_the_game_looks_up_by_name_and_tag()
+    {
+        using var engine = GameFixture.Jeu();
+
+        var sol = engine.Named(ObjectNames.Sol);
+        Assert.Equal(Tags.BlocStoppé, sol.Tag);
+        var (bas, haut) = Extent(sol.GetComponent<BoxCollider>()!);
+        Assert.Equal(-0.5f, haut.Y, 4);
+        Assert.True(bas.X < -10.5f && haut.X > 9.5f, "the ground spans every column");
+
+        Assert.Equal(Tags.Player, engine.Named(ObjectNames.Player).Tag);
+        Assert.NotNull(engine.Named(ObjectNames.Player).GetComponent<Rigidbody>());
+        Assert.NotNull(engine.Named(ObjectNames.Generation).GetComponent<Generation>());
+
+        // Nothing else is ground, and nothing but a block template makes blocks.
+        Assert.Equal([sol], engine.Scene.FindWithTag(Tags.BlocStoppé));
+        var generation = engine.Generation();
+        Assert.Equal(Tags.Bloc, generation.go_Bloc.Build().Tag);
+        Assert.Equal(
+            [Tags.Coin, Tags.SuperCoin, Tags.Dollar, Tags.DJ, Tags.Ennemi, Tags.Ennemi2, Tags.Ennemi3],
+            new[] { generation.go_Pièce, generation.go_SuperPièce, generation.go_Dollar, generation.go_DJ }
+                .Concat(generation.go_Ennemis).Select(t => t.Build().Tag));
+        Assert.Equal(3, generation.EnnemisPossibles);
+        Assert.True(generation.co_ColorsBloc.Length >= 2);
+    }
+
+    [Theory]
+    [InlineData(-10)]
+    [InlineData(9)]
+    public void A_block_in_an_outer_column_falls_clear_of_the_wall_and_settles_on_the_ground(int x)
+    {
+        using var engine = GameFixture.QuietJeu();
+
+        var bloc = engine.Scene.Instantiate(engine.Generation().go_Bloc, new Vector2(x, 6));
+        engine.StepUntil(() => bloc.Tag == Tags.BlocStoppé, maxSeconds: 3);
+
+        Assert.Same(engine.Named(ObjectNames.Sol), bloc.GetComponent<BlocOptimization>()!.go_collision);
+        engine.StepGameSeconds(1.6);
+        Assert.Equal(x, bloc.Position.X);
+        Near(0, bloc.Position.Y, 0.02f);
+    }
+
+    [Fact]
+    public void A_minute_of_play_piles_the_blocks_in_their_columns_with_one_collider_per_column()
+    {
+        using var engine = GameFixture.Jeu(seed: 3, prefs: p =>
+        {
+            p.SetInt(Keys.Difficulte, 2);
+            p.SetInt(Keys.Booster, 1);
+        });
+
+        engine.StepGameSeconds(60);
+
+        var settled = engine.Scene.FindWithTag(Tags.BlocStoppé)
+            .Where(o => o.Name != ObjectNames.Sol && o.GetComponent<Rigidbody>() is null)
+            .ToList();
+        Assert.True(settled.Count > 60, $"only {settled.Count} settled blocks");
+        foreach (var column in settled.GroupBy(o => o.Position.X))
+        {
+            Assert.Equal(MathF.Round(column.Key), column.Key, 3);
+            var pile = column.OrderBy(o => o.Position.Y).ToList();
+            for (var i = 0; i < pile.Count; i++)
+            {
+                // A settled pile stands on the ground block by block, one unit apart.
+                Near(i, pile[i].Position.Y, 0.05f);
+            }
+            var withCollider = pile.Where(o => o.GetComponent<BoxCollider>() is not null).ToList();
+            Assert.Equal([pile[^1]], withCollider);
+        }
+    }
+
+    [Fact]
+    public void The_same_seed_replays_the_same_run()
+    {
+        static string Run()
+        {
+            using var engine = GameFixture.Jeu(seed: 11, prefs: p => p.SetInt(Keys.Difficulte, 3));
+            engine.StepGameSeconds(20);
+            var text = new StringBuilder();
+            foreach (var obj in engine.Scene.Objects)
+            {
+                text.Append(CultureInfo.InvariantCulture, $"{obj.Name}|{obj.Tag}|{obj.Position.X:R}|{obj.Position.Y:R}\n");
+            }
+            text.Append(CultureInfo.InvariantCulture, $"{engine.Generation().score:R}");
+            return text.ToString();
+        }
+
+        Assert.Equal(Run(), Run());
+    }
+
+    private static (Vector2 Min, Vector2 Max) Extent(BoxCollider collider)
+    {
+        var centre = collider.GameObject.Position + collider.Offset;
+        return (centre - (collider.Size / 2), centre + (collider.Size / 2));
+    }
+
+    private static void Near(float expected, float actual, float tolerance) =>
+        Assert.InRange(actual, expected - tolerance, expected + tolerance);
+}

@@ -1,0 +1,92 @@
+using Grimpe.Core;
+using Grimpe.Platform;
+using Grimpe.Platform.Objects;
+using Grimpe.Platform.Services;
+using Grimpe.Scenes;
+
+namespace Grimpe.Tests.Support;
+
+/// <summary>
+/// Real engines for game tests: an in-memory preference store, a seed, real physics, stepped
+/// at 60 frames per second of real time. Nothing here opens a window.
+/// </summary>
+internal static class GameFixture
+{
+    public const float Frame = 1f / 60f;
+
+    /// <summary>An engine with no scene, its store filled by <paramref name="prefs"/> first.</summary>
+    public static Engine NewEngine(int seed = 1, Action<PreferenceStore>? prefs = null)
+    {
+        var engine = new Engine(new EngineOptions { Seed = seed, Log = new Log(null, echoToStderr: false) });
+        prefs?.Invoke(engine.Prefs);
+        GameScenes.RegisterAll(engine);
+        return engine;
+    }
+
+    /// <summary>The play scene, loaded and not yet run: its set-up happens in the first frame.</summary>
+    public static Engine Jeu(int seed = 1, Action<PreferenceStore>? prefs = null)
+    {
+        var engine = NewEngine(seed, prefs);
+        engine.LoadSceneNow(SceneNames.Jeu);
+        return engine;
+    }
+
+    /// <summary>
+    /// The play scene with a generator that drops nothing, set up: the test drops what it needs
+    /// through the generator's templates and steps.
+    /// </summary>
+    public static Engine QuietJeu(int seed = 1)
+    {
+        var engine = Jeu(seed);
+        engine.Generation().Perdu = true;
+        engine.RunFrame(0f);
+        return engine;
+    }
+
+    /// <summary>An engine with one scene built by <paramref name="build"/>.</summary>
+    public static Engine WithScene(Action<Scene> build, int seed = 1)
+    {
+        var engine = NewEngine(seed);
+        engine.RegisterScene("Test", build);
+        engine.LoadSceneNow("Test");
+        return engine;
+    }
+
+    public static Generation Generation(this Engine engine) =>
+        engine.Scene.Find(ObjectNames.Generation)!.GetComponent<Generation>()!;
+
+    public static GameObject Named(this Engine engine, string name) =>
+        engine.Scene.Find(name) ?? throw new InvalidOperationException($"no object named \"{name}\"");
+
+    public static void Step(this Engine engine, int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            engine.RunFrame(Frame);
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> more of game time have passed.</summary>
+    public static void StepGameSeconds(this Engine engine, double seconds)
+    {
+        var end = engine.Clock.GameTime + seconds;
+        while (engine.Clock.GameTime < end - 1e-9)
+        {
+            engine.RunFrame(Frame);
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxSeconds"/> of game time.</summary>
+    public static void StepUntil(this Engine engine, Func<bool> condition, double maxSeconds = 10)
+    {
+        var end = engine.Clock.GameTime + maxSeconds;
+        while (!condition())
+        {
+            if (engine.Clock.GameTime > end)
+            {
+                throw new TimeoutException($"condition not met within {maxSeconds} s of game time");
+            }
+            engine.RunFrame(Frame);
+        }
+    }
+}
