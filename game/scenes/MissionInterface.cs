@@ -58,11 +58,14 @@ internal static class MissionInterface
     // Inside a slot panel: the mission's text above its count, the skip button or the done mark on the right.
     private const float Marge = 16f;
 
-    /// <summary>Keeps the texts off the panel picture's rim, which stretches with the panel's width.</summary>
-    private const float MargeRebord = 40f;
+    /// <summary>
+    /// Keeps the texts off the panel picture's rim: the 48-pixel picture is stretched to the
+    /// panel's width, which makes its 3-pixel rim some 60 units wide at the sides.
+    /// </summary>
+    private const float MargeRebord = 72f;
     private const float MargeRebordBas = 20f;
     private const float LargeurColonneDroite = 170f;
-    private const float LargeurTextes = LargeurListe - LargeurColonneDroite - MargeRebord - (2 * Marge);
+    private const float LargeurTextes = LargeurListe - LargeurColonneDroite - (2 * MargeRebord) - Marge;
     private const float HauteurTexte = 66f;
     private const float TexteFontSize = 32f;
     private const float HauteurCompte = 36f;
@@ -178,7 +181,7 @@ internal static class MissionInterface
         var nombre = Label(compte, ObjectNames.Text, Anchor.Stretch, Vector2.Zero, Vector2.Zero, CompteFontSize, CouleurCompte, "");
         nombre.Align = TextAlign.Left;
 
-        var xDroite = -(2 * Marge) - (LargeurColonneDroite / 2f);
+        var xDroite = -(MargeRebord - Marge) - (LargeurColonneDroite / 2f);
         var skip = panneau.AddChild(new GameObject(ObjectNames.Skip));
         skip.AddComponent(new UiRect { Anchor = Anchor.Right, AnchoredPosition = new Vector2(xDroite, 0f), Size = TailleSkip });
         skip.AddComponent(new UiImage { Sprite = Pictures.ButtonBackground });
