@@ -188,7 +188,7 @@ public sealed class PlayerManager : Component
     /// <summary>The character's audio source, taken at creation.</summary>
     private AudioSource? audio;
 
-    /// <summary>The advertising service's interstitials; with none, no advert is ever ready.</summary>
+    /// <summary>The interstitials; the engine's advertising service unless the scene gives others.</summary>
     public IInterstitialAds? ads;
 
     /// <summary>
@@ -213,6 +213,7 @@ public sealed class PlayerManager : Component
         str_Timers = new string[img_Timers.Length];
         Array.Fill(str_Timers, SlotLibre);
         updaterMission = GetComponent<UpdateMission>();
+        ads ??= new InterstitialsDuService(Engine.Ads);
     }
 
     protected override void OnPhysicsStep() => Deplacement();
@@ -658,12 +659,12 @@ public sealed class PlayerManager : Component
         var retours = Prefs.GetInt(Keys.LastAd);
         if (retours >= RetoursAvantPubCertaine)
         {
-            if (ads is not null && ads.IsReady(mySurfacingId))
+            if (ads?.IsReady(mySurfacingId) == true)
             {
                 MontrerPub();
             }
         }
-        else if (retours >= RetoursAvantPubPossible && ads is not null && ads.IsReady(mySurfacingId) && Random.Range(0, ChancePub) == 1)
+        else if (retours >= RetoursAvantPubPossible && ads?.IsReady(mySurfacingId) == true && Random.Range(0, ChancePub) == 1)
         {
             MontrerPub();
         }

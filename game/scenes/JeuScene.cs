@@ -1,10 +1,10 @@
 using System.Numerics;
 using Grimpe.Assets;
 using Grimpe.Core;
+using Grimpe.Localisation;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Physics;
 using Grimpe.Platform.Rendering;
-using Grimpe.Platform.Ui;
 using Grimpe.World;
 
 namespace Grimpe.Scenes;
@@ -25,8 +25,8 @@ internal static class JeuScene
     /// <summary>Blocks stand on integer y: the ground's top is half a block below 0.</summary>
     private const float GroundTop = -0.5f;
 
-    /// <summary>Thick enough to fill the bottom of the view at the start of a run.</summary>
-    private const float GroundThickness = 7f;
+    /// <summary>Thick enough to fill the bottom of the view with the camera at its lowest.</summary>
+    private const float GroundThickness = 14f;
 
     /// <summary>Ground reaching this far past the outer columns, in world units (under the walls too).</summary>
     private const float GroundOverhang = 2f;
@@ -63,31 +63,22 @@ internal static class JeuScene
     private static readonly Vector2 BlocPicture = new(1f, 1f);
     private const float BlocMass = 1f;
 
-    // Pickups and enemies: picture and collider, in world units (16 pixels a unit).
-    private static readonly Vector2 CoinSize = new(0.75f, 0.75f);
+    // Pickups: picture and collider, in world units (16 pixels a unit).
     private static readonly Vector2 SuperCoinSize = new(0.875f, 0.875f);
     private static readonly Vector2 DollarSize = new(0.875f, 0.625f);
     private static readonly Vector2 DoubleJumpSize = new(0.875f, 0.875f);
-    private static readonly Vector2 EnnemiSize = new(0.9f, 0.9f);
     private const float PickupMass = 0.2f;
-    private const float EnnemiMass = 0.5f;
 
-    // The player character, standing on the ground in column 0.
-    private static readonly Vector2 PlayerStart = new(0f, GroundTop + 0.5f);
-    private static readonly Vector2 PlayerCollider = new(0.7f, 1f);
-    private static readonly Vector2 PlayerPicture = new(0.75f, 1f);
-    private const float PlayerMass = 1f;
+    /// <summary>The character starts standing on the ground in column 0.</summary>
+    private static readonly Vector2 PlayerStart = new(0f, GroundTop + (PlayerObject.TailleCorps.Y / 2f));
 
-    // Camera: a portrait view wide enough for the columns and a sliver of each wall.
-    private const float ViewHeightUnits = 38f;
-    private const float CameraLowestCentreY = 12f;
-    private const float CameraLeadAbovePiles = 4f;
+    /// <summary>Wall tiles in the view's height and two spare, in whole units.</summary>
+    private const float ViewHeightUnits = WorldTemplates.CameraViewHeightUnits;
 
     // Drawing order of the world's pictures.
     private const int OrderBlocs = 0;
     private const int OrderPickups = 1;
     private const int OrderEnnemis = 2;
-    private const int OrderPlayer = 3;
     private const int OrderDecor = 4;
 
     // Particle effects: a puff for enemies, a sparkle for pickups.
@@ -96,22 +87,13 @@ internal static class JeuScene
     private const float BurstLifetime = 0.5f;
     private const float BurstSize = 0.15f;
 
-    // Interface, in canvas units from the top edge.
-    private static readonly Vector2 ScorePosition = new(0f, -110f);
-    private static readonly Vector2 ScoreSize = new(700f, 120f);
-    private const float ScoreFontSize = 96f;
-    private static readonly Vector2 MultiplicateurPosition = new(0f, -210f);
-    private static readonly Vector2 MultiplicateurSize = new(400f, 80f);
-    private const float MultiplicateurFontSize = 60f;
-    private static readonly Rgba ScoreColour = Rgba.White;
-    private static readonly Rgba MultiplicateurColour = Rgba.FromHex(0xFFD93B);
-
     /// <summary>A tag of the walls' own that no rule of the game looks at: walls are never ground.</summary>
     internal const string TagMur = "Mur";
 
     internal const string NomMurGauche = "Mur Gauche";
     internal const string NomMurDroit = "Mur Droit";
     internal const string NomCamera = "Main Camera";
+    internal const string NomTraduction = "Traduction";
 
     /// <summary>Builds the scene, top to bottom.</summary>
     public static void Build(Scene scene)
@@ -120,30 +102,42 @@ internal static class JeuScene
         scene.Add(Mur(NomMurGauche, MurGaucheX));
         scene.Add(Mur(NomMurDroit, MurDroitX));
 
-        var player = scene.Add(Player());
-        var (score, multiplicateur) = Interface(scene);
+        // The character first: the interface binds to it, the missions to the interface.
+        var traduction = new GameObject(NomTraduction);
+        var traducteur = traduction.AddComponent(new Translator { dictionary = DictionaryAsset.Text });
+        var player = PlayerObject.Build(PlayerStart);
+        var manager = player.GetComponent<PlayerManager>()!;
+        var ui = PlayInterface.Build(manager);
+        var missions = MissionInterface.Build(ui.Canvas, traduction);
+        player.AddComponent(missions.Compteurs);
+        traducteur.Reference = [.. missions.References];
+        traducteur.textTraductionAuto = [.. ui.Traductions, .. missions.Traductions];
 
+        var effetPièce = Burst("Pièce (effet)", Pictures.CoinSparkleColours);
         var generation = new GameObject(ObjectNames.Generation).AddComponent(new Generation
         {
             co_ColorsBloc = [.. Pictures.BlockColours],
             Player = player,
-            go_Pièce = Pickup("Coin", Tags.Coin, Pictures.Coin, CoinSize, Pictures.CoinSparkleColours),
-            go_SuperPièce = Pickup("Super Coin", Tags.SuperCoin, Pictures.SuperCoin, SuperCoinSize, Pictures.CoinSparkleColours),
-            go_Dollar = Pickup("Dollar", Tags.Dollar, Pictures.Dollar, DollarSize, Pictures.CoinSparkleColours),
-            go_Ennemis =
-            [
-                Ennemi("Ennemi", Tags.Ennemi, Pictures.Enemy1),
-                Ennemi("Ennemi 2", Tags.Ennemi2, Pictures.Enemy2),
-                Ennemi("Ennemi 3", Tags.Ennemi3, Pictures.Enemy3),
-            ],
+            go_Pièce = WorldTemplates.Pièce(effetPièce, OrderPickups),
+            go_SuperPièce = Pickup("Super Coin", Tags.SuperCoin, Pictures.SuperCoin, SuperCoinSize, effetPièce),
+            go_Dollar = Pickup("Dollar", Tags.Dollar, Pictures.Dollar, DollarSize, effetPièce),
+            go_Ennemis = WorldTemplates.Ennemis(Burst("Ennemi (effet)", Pictures.EnemyPuffColours), OrderEnnemis),
             go_Bloc = Bloc(),
-            go_DJ = Pickup("DJ", Tags.DJ, Pictures.DoubleJump, DoubleJumpSize, Pictures.CoinSparkleColours),
-            txt_Score = score,
-            txt_Multiplicateur = multiplicateur,
+            go_DJ = Pickup("DJ", Tags.DJ, Pictures.DoubleJump, DoubleJumpSize, effet: null),
+            txt_Score = ui.Score,
+            txt_Multiplicateur = ui.Multiplicateur,
         });
-        scene.Add(generation.GameObject);
+        manager.generator = generation;
 
-        var (camera, décor) = Camera(generation);
+        scene.Add(traduction);
+        // The generator before the character: its frame speeds the game up before the character's
+        // frame step can end the run, so a game over leaves the time scale at exactly 0.
+        scene.Add(generation.GameObject);
+        scene.Add(player);
+        scene.Add(missions.ScriptMissions);
+        scene.Add(ui.Canvas);
+
+        var (camera, décor) = Camera(player);
         scene.Add(camera);
         scene.Add(décor);
     }
@@ -182,43 +176,12 @@ internal static class JeuScene
         return mur;
     }
 
-    /// <summary>
-    /// The player character, for now a plain body standing on the ground so that the generator
-    /// has a height to read. The character's own components replace this object later.
-    /// </summary>
-    private static GameObject Player()
+    /// <summary>The camera that follows the character, and the wall pictures that go along with the view.</summary>
+    private static (GameObject Camera, GameObject Décor) Camera(GameObject player)
     {
-        var player = new GameObject(ObjectNames.Player, Tags.Player) { LocalPosition = PlayerStart };
-        player.AddComponent(new SpriteRenderer { Sprite = Pictures.PlayerSkin0, Size = PlayerPicture, Order = OrderPlayer });
-        player.AddComponent(new Rigidbody { Mass = PlayerMass });
-        player.AddComponent(new BoxCollider { Size = PlayerCollider });
-        return player;
-    }
-
-    /// <summary>The canvas with the score and the multiplier.</summary>
-    private static (UiText Score, UiText Multiplicateur) Interface(Scene scene)
-    {
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent(new Canvas());
-        canvas.AddComponent(new UiRect { Anchor = Anchor.Stretch, Size = Vector2.Zero });
-        var score = Label(canvas, "Score", ScorePosition, ScoreSize, ScoreFontSize, ScoreColour);
-        var multiplicateur = Label(canvas, "Multiplicateur", MultiplicateurPosition, MultiplicateurSize, MultiplicateurFontSize, MultiplicateurColour);
-        scene.Add(canvas);
-        return (score, multiplicateur);
-    }
-
-    private static UiText Label(GameObject canvas, string name, Vector2 position, Vector2 size, float fontSize, Rgba colour)
-    {
-        var label = canvas.AddChild(new GameObject(name));
-        label.AddComponent(new UiRect { Anchor = Anchor.Top, AnchoredPosition = position, Size = size });
-        return label.AddComponent(new UiText { FontSize = fontSize, Color = colour });
-    }
-
-    /// <summary>The camera, and the wall pictures it carries along.</summary>
-    private static (GameObject Camera, GameObject Décor) Camera(Generation generation)
-    {
-        var camera = new GameObject(NomCamera) { LocalPosition = new Vector2(ColumnsCentreX, CameraLowestCentreY) };
-        camera.AddComponent(new Camera { ViewHeight = ViewHeightUnits, Background = Pictures.SkyColour });
+        var camera = new GameObject(NomCamera) { LocalPosition = PlayerStart };
+        camera.AddComponent(new Camera { ViewHeight = WorldTemplates.CameraViewHeightUnits, Background = Pictures.SkyColour });
+        camera.AddComponent(new CameraFollow { Player = player });
         var murs = new GameObject("Décor des murs") { LocalPosition = new Vector2(0f, WallTilesLowestY) };
         for (var i = 0; i < WallTilesInView; i++)
         {
@@ -229,14 +192,8 @@ internal static class JeuScene
                 tile.AddComponent(new SpriteRenderer { Sprite = Pictures.Wall, Size = new Vector2(WallThickness, 1f), Order = OrderDecor });
             }
         }
-        camera.AddComponent(new SuiviDesPiles
-        {
-            generation = generation,
-            centreMinimal = CameraLowestCentreY,
-            avance = CameraLeadAbovePiles,
-            décor = murs,
-            basDécor = WallTilesLowestY,
-        });
+        // Made after the camera, so that it follows the view the camera took in the same late frame.
+        murs.AddComponent(new DécorDeLaVue { Vue = camera.GetComponent<Camera>()!, Bas = WallTilesLowestY });
         return (camera, murs);
     }
 
@@ -251,29 +208,23 @@ internal static class JeuScene
         return bloc;
     });
 
-    /// <summary>A pickup: a falling body that leaves a sparkle when taken.</summary>
-    private static Template Pickup(string name, string tag, Sprite sprite, Vector2 size, IReadOnlyList<Rgba> sparkle)
-    {
-        var effet = Burst(name + " (effet)", sparkle);
-        return new Template(name, () => Falling(name, tag, sprite, size, PickupMass, OrderPickups, effet));
-    }
-
-    /// <summary>An enemy: for now a falling body that leaves a puff when squashed.</summary>
-    private static Template Ennemi(string name, string tag, Sprite sprite)
-    {
-        var effet = Burst(name + " (effet)", Pictures.EnemyPuffColours);
-        return new Template(name, () => Falling(name, tag, sprite, EnnemiSize, EnnemiMass, OrderEnnemis, effet));
-    }
-
-    private static GameObject Falling(string name, string tag, Sprite sprite, Vector2 size, float mass, int order, Template effet)
+    /// <summary>
+    /// A pickup that falls through everything as a trigger, freezes where it meets stopped
+    /// ground and is destroyed by anything else but the character; taken, it leaves its effect.
+    /// </summary>
+    private static Template Pickup(string name, string tag, Sprite sprite, Vector2 size, Template? effet) => new(name, () =>
     {
         var obj = new GameObject(name, tag);
-        obj.AddComponent(new SpriteRenderer { Sprite = sprite, Size = size, Order = order });
-        obj.AddComponent(new Rigidbody { Mass = mass });
-        obj.AddComponent(new BoxCollider { Size = size });
-        obj.AddComponent(new CreatOnDestroy { go_Particules = effet });
+        obj.AddComponent(new SpriteRenderer { Sprite = sprite, Size = size, Order = OrderPickups });
+        obj.AddComponent(new Rigidbody { Mass = PickupMass });
+        obj.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
+        obj.AddComponent(new FallAndStop());
+        if (effet is not null)
+        {
+            obj.AddComponent(new CreatOnDestroy { go_Particules = effet });
+        }
         return obj;
-    }
+    });
 
     /// <summary>A particle effect that ends by itself.</summary>
     private static Template Burst(string name, IReadOnlyList<Rgba> colours) => new(name, () =>

@@ -1,4 +1,5 @@
 using Grimpe.Core;
+using Grimpe.Platform.Objects;
 using Grimpe.Platform.Services;
 using Grimpe.Tests.Support;
 using Grimpe.World;
@@ -18,7 +19,7 @@ public class GenerationTests
     public void The_stored_difficulty_sets_the_pace_and_any_other_value_plays_as_difficulty_1(
         int difficulte, int ennemi, int régulation, float attente, bool vitesses)
     {
-        using var engine = GameFixture.Jeu(prefs: p =>
+        using var engine = GameFixture.JeuWithoutMissions(prefs: p =>
         {
             p.SetInt(Keys.Difficulte, difficulte);
             p.SetInt(Keys.Booster, 1);
@@ -45,7 +46,7 @@ public class GenerationTests
     [InlineData(6)]
     public void Set_up_scores_2000_with_the_creation_multiplier_then_shows_the_stored_booster(int booster)
     {
-        using var engine = GameFixture.Jeu(prefs: p => p.SetInt(Keys.Booster, booster));
+        using var engine = GameFixture.JeuWithoutMissions(prefs: p => p.SetInt(Keys.Booster, booster));
 
         engine.RunFrame(0f);
 
@@ -67,7 +68,7 @@ public class GenerationTests
     [Fact]
     public void A_booster_of_0_stops_the_score_until_a_higher_booster_is_loaded()
     {
-        using var engine = GameFixture.Jeu(prefs: p => p.SetInt(Keys.Booster, 0));
+        using var engine = GameFixture.JeuWithoutMissions(prefs: p => p.SetInt(Keys.Booster, 0));
         engine.RunFrame(0f);
         var generation = engine.Generation();
 
@@ -88,7 +89,7 @@ public class GenerationTests
     [InlineData(99999.5f, "99999")]
     public void The_score_label_shows_the_whole_part_of_the_score(float score, string shown)
     {
-        using var engine = GameFixture.QuietJeu();
+        using var engine = GameFixture.QuietJeuWithoutMissions();
         var generation = engine.Generation();
 
         generation.score = score;
@@ -100,7 +101,7 @@ public class GenerationTests
     [Fact]
     public void The_time_scale_grows_with_game_time_so_exponentially_with_real_time()
     {
-        using var engine = GameFixture.QuietJeu();
+        using var engine = GameFixture.QuietJeuWithoutMissions();
 
         engine.Step(60 * 60);
 
@@ -111,7 +112,7 @@ public class GenerationTests
     [Fact]
     public void At_time_scale_0_the_run_stands_still_and_goes_on_where_it_stood()
     {
-        using var engine = GameFixture.Jeu(prefs: p => p.SetInt(Keys.Booster, 1));
+        using var engine = GameFixture.JeuWithoutMissions(prefs: p => p.SetInt(Keys.Booster, 1));
         engine.StepGameSeconds(2);
         var generation = engine.Generation();
         var score = generation.score;
@@ -146,7 +147,7 @@ public class GenerationTests
     public void Regulation_drops_into_the_emptiest_column_with_ties_to_the_lowest_and_recent_columns_on_a_coin_flip(
         string counts, string recent, string flips, int expected)
     {
-        using var engine = GameFixture.QuietJeu();
+        using var engine = GameFixture.QuietJeuWithoutMissions();
         var generation = engine.Generation();
         Array.Fill(generation.nbrParEndroit, 5);
         foreach (var entry in counts.Split(' '))
@@ -173,7 +174,7 @@ public class GenerationTests
     [Fact]
     public void Regulation_records_the_column_index_while_an_ordinary_block_records_its_x()
     {
-        using var engine = GameFixture.QuietJeu();
+        using var engine = GameFixture.QuietJeuWithoutMissions();
         var generation = engine.Generation();
         Array.Fill(generation.nbrParEndroit, 1);
         generation.nbrParEndroit[7] = 0;
@@ -194,7 +195,7 @@ public class GenerationTests
     [Fact]
     public void Pickups_and_enemies_test_recent_x_while_the_random_double_jump_tests_recent_indices()
     {
-        using var engine = GameFixture.QuietJeu();
+        using var engine = GameFixture.QuietJeuWithoutMissions();
         var generation = engine.Generation();
         // Index 7 is column x = -3; as an x, 7 is another column.
         Array.Fill(generation.lastPlaces, 7);
@@ -233,7 +234,7 @@ public class GenerationTests
     [InlineData(true)]
     public void The_balancing_double_jump_goes_to_the_emptiest_column_unless_its_index_is_recent(bool recent)
     {
-        using var engine = GameFixture.QuietJeu();
+        using var engine = GameFixture.QuietJeuWithoutMissions();
         var generation = engine.Generation();
         Array.Fill(generation.nbrParEndroit, 2);
         generation.nbrParEndroit[4] = 1;
@@ -265,7 +266,7 @@ public class GenerationTests
     [Fact]
     public void During_a_coin_rain_every_column_receives_exactly_one_coin_and_nothing_else_comes()
     {
-        using var engine = GameFixture.Jeu(prefs: p => p.SetInt(Keys.Booster, 2));
+        using var engine = GameFixture.JeuWithoutMissions(prefs: p => p.SetInt(Keys.Booster, 2));
         engine.RunFrame(0f);
         var generation = engine.Generation();
         var before = engine.Scene.FindWithTag(Tags.Coin).ToHashSet();
@@ -278,7 +279,7 @@ public class GenerationTests
         var rain = engine.Scene.FindWithTag(Tags.Coin).Where(c => !before.Contains(c)).ToList();
         Assert.Equal(Enumerable.Range(-10, 20).Select(x => (float)x), rain.Select(c => c.Position.X).Order());
         Assert.All(rain, c => Assert.Equal(generation.HighPlace + 15, c.Position.Y, 1));
-        Assert.Equal(objects + 20, engine.Scene.ObjectCount);
+        Assert.Equal(objects + rain.Sum(c => c.SelfAndDescendants().Count()), engine.Scene.ObjectCount);
         Assert.False(generation.pluieActive);
 
         // 1.2 s later the rain scores like a step; nothing else came meanwhile.
@@ -293,28 +294,31 @@ public class GenerationTests
     [Fact]
     public void A_rain_asked_for_before_its_coins_are_laid_joins_that_rain_one_asked_for_after_makes_another()
     {
-        using var engine = GameFixture.Jeu();
+        using var engine = GameFixture.JeuWithoutMissions();
         engine.RunFrame(0f);
         var generation = engine.Generation();
-        int Coins() => engine.Scene.FindWithTag(Tags.Coin).Count();
-        var coins = Coins();
+        // Counted by name, as new coins since a moment: a coin that lands is retagged as stopped
+        // ground, and the piles crush coins all the time.
+        HashSet<GameObject> Now() => engine.Scene.Objects.Where(o => o.Name == Tags.Coin && o.Parent is null).ToHashSet();
+        int NewSince(HashSet<GameObject> before) => Now().Count(o => !before.Contains(o));
 
+        var before = Now();
         generation.PluieDePiece();
         engine.StepGameSeconds(1);
         generation.PluieDePiece();
-        engine.StepUntil(() => Coins() >= coins + 20, maxSeconds: 3);
-        coins = Coins();
+        engine.StepUntil(() => NewSince(before) >= 20, maxSeconds: 3);
+        before = Now();
         // No second rain: ordinary steps follow, with at most one coin each.
         engine.StepGameSeconds(1.2 + 0.6 + 1.8 + 0.1);
-        Assert.InRange(Coins() - coins, 0, 5);
+        Assert.InRange(NewSince(before), 0, 5);
 
-        coins = Coins();
+        before = Now();
         generation.PluieDePiece();
-        engine.StepUntil(() => Coins() >= coins + 20, maxSeconds: 3);
+        engine.StepUntil(() => NewSince(before) >= 20, maxSeconds: 3);
         engine.StepGameSeconds(0.5);
         generation.PluieDePiece();
-        coins = Coins();
-        engine.StepUntil(() => Coins() >= coins + 20, maxSeconds: 1.2 + 0.6 + 1.8 + 0.1);
+        before = Now();
+        engine.StepUntil(() => NewSince(before) >= 20, maxSeconds: 1.2 + 0.6 + 1.8 + 0.1);
     }
 
     /// <summary>A seed whose first draws in [0, 2) are the given flips.</summary>

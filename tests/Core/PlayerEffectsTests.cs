@@ -1,12 +1,39 @@
 using Grimpe.Assets;
 using Grimpe.Core;
+using Grimpe.Missions;
+using Grimpe.Platform;
+using Grimpe.Platform.Audio;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Rendering;
+using Grimpe.Platform.Services;
+using Grimpe.Scenes;
 
 namespace Grimpe.Tests.Core;
 
 public class PlayerEffectsTests
 {
+    [Fact]
+    public void Creation_restarts_the_clock_takes_the_effect_volume_and_frees_the_timer_slots()
+    {
+        using var engine = new Engine(new EngineOptions { Seed = 1, Log = new Log(null, echoToStderr: false) });
+        engine.Clock.Scale = 0f;
+        engine.Prefs.SetFloat(Keys.VolumeBruitages, 0.4f);
+        engine.RegisterScene(SceneNames.Jeu, scene =>
+        {
+            var player = scene.Add(PlayerObject.Build(PlayerFixture.EnLAir, new UpdateMission()));
+            scene.Add(PlayInterface.Build(player.GetComponent<PlayerManager>()!).Canvas);
+        });
+        engine.LoadSceneNow(SceneNames.Jeu);
+        var objet = engine.Scene.Find(ObjectNames.Player)!;
+        Assert.Equal(1f, engine.Clock.Scale);
+        Assert.Equal(0.4f, objet.GetComponent<AudioSource>()!.Volume);
+
+        engine.RunFrame(0f);
+        var m = objet.GetComponent<PlayerManager>()!;
+        Assert.Equal(["null", "null", "null"], m.str_Timers);
+        Assert.Same(objet.GetComponent<UpdateMission>(), m.updaterMission);
+    }
+
     [Fact]
     public void A_double_jump_taken_while_it_runs_gets_its_13_seconds_back_in_the_same_slot()
     {

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Grimpe.Contacts;
 using Grimpe.Core;
+using Grimpe.Missions;
 using Grimpe.Platform;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Physics;
 using Grimpe.Platform.Rendering;
+using Grimpe.Platform.Services;
 using Grimpe.Platform.Ui;
 using Grimpe.Scenes;
 using Grimpe.Tests.Platform;
@@ -29,9 +31,10 @@ internal sealed class PlayerFixture : IDisposable
 
     private readonly CapturedLog log = new();
 
-    private PlayerFixture(Action<Scene> build, bool weightless, bool withInterface)
+    private PlayerFixture(Action<Scene> build, bool weightless, bool withInterface, Action<PreferenceStore>? prefs)
     {
         Engine = new Engine(new EngineOptions { Seed = 1, Log = log.Log });
+        prefs?.Invoke(Engine.Prefs);
         Engine.RegisterScene(SceneNames.Jeu, scene =>
         {
             build(scene);
@@ -79,7 +82,9 @@ internal sealed class PlayerFixture : IDisposable
         Action<Scene>? more = null,
         bool floor = true,
         bool weightless = false,
-        bool withInterface = false) =>
+        bool withInterface = false,
+        bool missions = false,
+        Action<PreferenceStore>? prefs = null) =>
         new(scene =>
         {
             if (floor)
@@ -96,13 +101,13 @@ internal sealed class PlayerFixture : IDisposable
             {
                 scene.Add(Colonne(x, hauteur));
             }
-            scene.Add(PlayerObject.Build(start ?? SurLeSol));
+            scene.Add(PlayerObject.Build(start ?? SurLeSol, missions ? new UpdateMission() : null));
             more?.Invoke(scene);
-        }, weightless, withInterface);
+        }, weightless, withInterface, prefs);
 
     /// <summary>The weightless character, high above everything: its slots fill only as a test fills them.</summary>
-    public static PlayerFixture Suspended(bool withInterface = false) =>
-        Build(start: EnLAir, floor: false, weightless: true, withInterface: withInterface);
+    public static PlayerFixture Suspended(bool withInterface = false, bool missions = false, Action<PreferenceStore>? prefs = null) =>
+        Build(start: EnLAir, floor: false, weightless: true, withInterface: withInterface, missions: missions, prefs: prefs);
 
     /// <summary>A block that has come to rest: static, tagged as stopped ground.</summary>
     public static GameObject BlocStoppé(Vector2 position)

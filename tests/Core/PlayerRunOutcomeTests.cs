@@ -193,6 +193,20 @@ public class PlayerRunOutcomeTests
         Assert.InRange(attendues, 1, 39);
     }
 
+    [Fact]
+    public void Without_adverts_of_its_own_the_character_uses_the_engines_advertising_service()
+    {
+        using var f = PlayerFixture.Suspended();
+        f.Engine.Ads.Initialize("grimpe", testMode: true, "video");
+        f.RunSeconds(2f);
+        f.Engine.Prefs.SetInt(Keys.LastAd, 6);
+
+        f.Manager.GoMenu();
+
+        Assert.Equal("video", f.Engine.Ads.ShowingPlacement);
+        Assert.Equal(1, f.Engine.Prefs.GetInt(Keys.LastAd));
+    }
+
     private sealed class FausseRégie : IInterstitialAds
     {
         public bool Prête { get; init; }

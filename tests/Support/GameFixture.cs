@@ -23,11 +23,19 @@ internal static class GameFixture
         return engine;
     }
 
-    /// <summary>The play scene, loaded and not yet run: its set-up happens in the first frame.</summary>
-    public static Engine Jeu(int seed = 1, Action<PreferenceStore>? prefs = null)
+    /// <summary>
+    /// The play scene, loaded and not yet run: its set-up happens in the first frame. Without
+    /// missions, the mission manager is hidden before it starts, so that it neither writes the
+    /// booster nor reloads it: the generator then runs on the stored values alone.
+    /// </summary>
+    public static Engine Jeu(int seed = 1, Action<PreferenceStore>? prefs = null, bool missions = true)
     {
         var engine = NewEngine(seed, prefs);
         engine.LoadSceneNow(SceneNames.Jeu);
+        if (!missions)
+        {
+            engine.Named(ObjectNames.ScriptMissions).SetActive(false);
+        }
         return engine;
     }
 
@@ -35,11 +43,39 @@ internal static class GameFixture
     /// The play scene with a generator that drops nothing, set up: the test drops what it needs
     /// through the generator's templates and steps.
     /// </summary>
-    public static Engine QuietJeu(int seed = 1)
+    public static Engine QuietJeu(int seed = 1, bool missions = true)
     {
-        var engine = Jeu(seed);
+        var engine = Jeu(seed, missions: missions);
         engine.Generation().Perdu = true;
         engine.RunFrame(0f);
+        return engine;
+    }
+
+    /// <summary>
+    /// The play scene with the character hidden before it starts: nothing crushes it and it reaches
+    /// no height, so the piles grow from the ground on their own.
+    /// </summary>
+    public static Engine JeuWithoutCharacter(int seed = 1, Action<PreferenceStore>? prefs = null)
+    {
+        var engine = Jeu(seed, prefs);
+        engine.Named(ObjectNames.Player).SetActive(false);
+        return engine;
+    }
+
+    /// <summary>The play scene with its mission manager hidden: the generator runs on the stored values alone.</summary>
+    /// <remarks>The character is hidden too: the generator's tests need a run that no crush ends.</remarks>
+    public static Engine JeuWithoutMissions(int seed = 1, Action<PreferenceStore>? prefs = null)
+    {
+        var engine = Jeu(seed, prefs, missions: false);
+        engine.Named(ObjectNames.Player).SetActive(false);
+        return engine;
+    }
+
+    /// <summary>The quiet play scene with its mission manager hidden.</summary>
+    public static Engine QuietJeuWithoutMissions(int seed = 1)
+    {
+        var engine = QuietJeu(seed, missions: false);
+        engine.Named(ObjectNames.Player).SetActive(false);
         return engine;
     }
 
@@ -70,9 +106,15 @@ internal static class GameFixture
     public static void StepGameSeconds(this Engine engine, double seconds)
     {
         var end = engine.Clock.GameTime + seconds;
+        // Game time stands still at time scale 0 (game over, pause): give up instead of hanging.
+        var limit = engine.Clock.FrameCount + 100_000;
         while (engine.Clock.GameTime < end - 1e-9)
         {
             engine.RunFrame(Frame);
+            if (engine.Clock.FrameCount > limit)
+            {
+                throw new TimeoutException($"game time stood still at time scale {engine.Clock.Scale}");
+            }
         }
     }
 

@@ -3,6 +3,7 @@ using Grimpe.Core;
 using Grimpe.Platform;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Physics;
+using Grimpe.Scenes;
 using Grimpe.Tests.Support;
 using Grimpe.World;
 
@@ -90,6 +91,8 @@ public class BlocOptimizationTests
     {
         using var engine = GameFixture.QuietJeu();
         var player = engine.Named(ObjectNames.Player);
+        // The character takes the blocks on its head without losing: only the blocks are watched.
+        player.GetComponent<Grimpe.Contacts.CollisionManager>()!.DoPerdu = true;
         var premier = Drop(engine, (int)player.Position.X, 4);
         var second = Drop(engine, (int)player.Position.X, 7);
 
@@ -102,8 +105,8 @@ public class BlocOptimizationTests
             Assert.Null(bloc.GetComponent<BlocOptimization>()!.go_collision);
         }
         // They rest on the character's head, one on the other.
-        Near(player.Position.Y + 1, premier.Position.Y);
-        Near(player.Position.Y + 2, second.Position.Y);
+        Near(player.Position.Y + (PlayerObject.TailleCorps.Y / 2f) + 0.5f, premier.Position.Y);
+        Near(premier.Position.Y + 1, second.Position.Y);
     }
 
     [Fact]
