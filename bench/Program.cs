@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Grimpe.Core;
+using Grimpe.Missions;
 using Grimpe.Platform;
+using Grimpe.Platform.Objects;
 using Grimpe.Platform.Services;
 using Grimpe.Scenes;
 
@@ -33,6 +35,12 @@ internal static class Program
         BodiesAgainstBlocks();
         Console.WriteLine();
         PreferenceWrite();
+        Console.WriteLine();
+        ScriptedPlayer.Survival(seeds: 8);
+        Console.WriteLine();
+        ScriptedPlayer.TenMinutes(seed: 1);
+        Console.WriteLine();
+        ScriptedPlayer.Missions(seeds: 3);
         return 0;
     }
 
@@ -132,24 +140,34 @@ internal static class Program
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }
 
-/// <summary>Keeps "Player" on top of the highest pile so that drops keep coming above the piles.</summary>
+/// <summary>
+/// A ghost climber for the piles' own figures: "Player" is hidden (no body, nothing crushes it)
+/// and lifted to the top of the highest pile, so that drops keep coming above the piles.
+/// </summary>
 internal static class Climber
 {
-    private static readonly Dictionary<Engine, float> tops = [];
+    private static readonly Dictionary<Engine, (GameObject Player, float Top)> climbers = [];
 
     public static void Stand(Engine engine)
     {
-        var player = engine.Scene.Find(ObjectNames.Player);
         var generation = engine.Scene.Find(ObjectNames.Generation)?.GetComponent<Generation>();
-        if (player is null || generation is null)
+        if (generation is null)
         {
             return;
         }
+        if (!climbers.TryGetValue(engine, out var climber))
+        {
+            var found = engine.Scene.Find(ObjectNames.Player)!;
+            found.SetActive(false);
+            climber = (found, 0f);
+            climbers[engine] = climber;
+        }
+        var (player, last) = climber;
         // The tallest column's count is a cheap stand-in for the height of the piles.
         var top = generation.nbrParEndroit.Max();
-        if (!tops.TryGetValue(engine, out var last) || top > last)
+        if (top > last)
         {
-            tops[engine] = top;
+            climbers[engine] = (player, top);
             player.Position = new Vector2(player.Position.X, top + 0.5f);
         }
     }
@@ -163,4 +181,90 @@ internal readonly record struct FrameStats(double Mean, double P99, double Max, 
         Array.Sort(sorted);
         return new FrameStats(costs.Average(), sorted[(int)(sorted.Length * 0.99)], sorted[^1], costs.Length / seconds);
     }
+}
+
+/// <summary>The play scene with the scripted player at the controls.</summary>
+internal static class ScriptedPlayer
+{
+    private const float FrameDelta = 1f / 60f;
+
+    /// <summary>Game seconds before the first game over, per difficulty, over a fixed set of seeds.</summary>
+    public static void Survival(int seeds)
+    {
+        Console.WriteLine(Invariant($"scripted player, game time survived until the first game over ({seeds} seeds, at most 600 s):"));
+        for (var difficulte = 0; difficulte <= 4; difficulte++)
+        {
+            var survived = new List<double>();
+            var costs = new List<double>();
+            for (var seed = 1; seed <= seeds; seed++)
+            {
+                using var engine = Run(seed, difficulte);
+                var player = engine.Scene.Find(ObjectNames.Player)!.GetComponent<PlayerManager>()!;
+                var joueur = new JoueurScripté(seed);
+                while (engine.Clock.Scale > 0 && engine.Clock.GameTime < 600)
+                {
+                    joueur.Jouer(engine, player);
+                    var start = Stopwatch.GetTimestamp();
+                    engine.RunFrame(FrameDelta);
+                    costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                }
+                survived.Add(engine.Clock.GameTime);
+            }
+            var stats = FrameStats.Of([.. costs], costs.Sum() / 1000);
+            Console.WriteLine(Invariant(
+                $"  difficulty {difficulte}: mean {survived.Average(),5:0.0} s (min {survived.Min():0.0}, max {survived.Max():0.0}); frame mean {stats.Mean * 1000:0.0} µs, p99 {stats.P99 * 1000:0.0} µs"));
+        }
+    }
+
+    /// <summary>Ten minutes of game time at difficulty 1, a new run after every loss; what the scene holds at the end.</summary>
+    public static void TenMinutes(int seed)
+    {
+        using var engine = Run(seed, difficulte: 1);
+        var joueur = new JoueurScripté(seed);
+        var runs = 1;
+        var costs = new List<double>();
+        var peakObjects = 0;
+        while (engine.Clock.GameTime < 600)
+        {
+            var player = engine.Scene.Find(ObjectNames.Player)!.GetComponent<PlayerManager>()!;
+            if (engine.Clock.Scale == 0)
+            {
+                joueur.Relâcher(engine);
+                engine.LoadScene(SceneNames.Jeu);
+                runs++;
+            }
+            else
+            {
+                joueur.Jouer(engine, player);
+            }
+            var start = Stopwatch.GetTimestamp();
+            engine.RunFrame(FrameDelta);
+            costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            peakObjects = Math.Max(peakObjects, engine.Scene.ObjectCount);
+        }
+        var stats = FrameStats.Of([.. costs], costs.Sum() / 1000);
+        Console.WriteLine(Invariant(
+            $"ten minutes of game time at difficulty 1 (seed {seed}): {runs} runs, {costs.Count} frames, frame mean {stats.Mean * 1000:0.0} µs, p99 {stats.P99 * 1000:0.0} µs; ") +
+            Invariant($"at the end {engine.Scene.ObjectCount} live objects (peak {peakObjects}), {engine.Physics.BodyCount} bodies, {engine.Physics.ColliderCount} colliders, {engine.Routines.Count} routines"));
+    }
+
+    /// <summary>Mission sets completed in ten minutes of game time, from a fresh store.</summary>
+    public static void Missions(int seeds)
+    {
+        for (var seed = 1; seed <= seeds; seed++)
+        {
+            Console.WriteLine(Invariant($"missions, seed {seed}, difficulty 1: {MesureDesMissions.Jouer(seed, difficulte: 1)}"));
+        }
+    }
+
+    private static Engine Run(int seed, int difficulte)
+    {
+        var engine = new Engine(new EngineOptions { Seed = seed, Log = new Log(null, echoToStderr: false) });
+        engine.Prefs.SetInt(Keys.Difficulte, difficulte);
+        GameScenes.RegisterAll(engine);
+        engine.LoadSceneNow(SceneNames.Jeu);
+        return engine;
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

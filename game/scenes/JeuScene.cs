@@ -69,6 +69,9 @@ internal static class JeuScene
     private static readonly Vector2 DoubleJumpSize = new(0.875f, 0.875f);
     private const float PickupMass = 0.2f;
 
+    /// <summary>Seconds of game time a super coin, dollar or double jump waits to be taken.</summary>
+    private const int PickupLifetimeSeconds = 20;
+
     /// <summary>The character starts standing on the ground in column 0.</summary>
     private static readonly Vector2 PlayerStart = new(0f, GroundTop + (PlayerObject.TailleCorps.Y / 2f));
 
@@ -219,6 +222,8 @@ internal static class JeuScene
         obj.AddComponent(new Rigidbody { Mass = PickupMass });
         obj.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
         obj.AddComponent(new FallAndStop());
+        // One not taken is not left on the piles for ever.
+        obj.AddComponent(new DestroyIn { time = PickupLifetimeSeconds });
         if (effet is not null)
         {
             obj.AddComponent(new CreatOnDestroy { go_Particules = effet });

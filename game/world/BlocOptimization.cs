@@ -35,6 +35,9 @@ public sealed class BlocOptimization : Component
     /// <summary>True once a settling wait has settled the block.</summary>
     private bool posé;
 
+    /// <summary>The latest stopped object this block touched, for when the first one is gone.</summary>
+    private GameObject? dernierTouché;
+
     protected override void OnContactBegin(Contact contact)
     {
         if (contact.Other.Tag != Tags.BlocStoppé)
@@ -46,6 +49,7 @@ public sealed class BlocOptimization : Component
         StartRoutine(Settle());
         // Stopped at once, so that the next block lands on it without waiting for it to settle.
         GameObject.Tag = Tags.BlocStoppé;
+        dernierTouché = contact.Other;
         if (!dejaTouché)
         {
             go_collision = contact.Other;
@@ -65,11 +69,13 @@ public sealed class BlocOptimization : Component
         }
         posé = true;
         GetComponent<Rigidbody>()?.Remove();
-        // A stopped object gone meanwhile (a landed coin that was picked up) has no collider left
-        // to fold; the block settles all the same and takes over the column.
-        if (GameObject.Live(go_collision) && go_collision.Name != ObjectNames.Sol)
+        // The first stopped object may be gone meanwhile: a landed coin crushed under this very
+        // block, which then fell on to the pile. The block now rests on what it touched last, and
+        // that collider is the one to fold, or the pile beneath would keep its collider for ever.
+        var dessous = GameObject.Live(go_collision) ? go_collision : dernierTouché;
+        if (GameObject.Live(dessous) && dessous.Name != ObjectNames.Sol)
         {
-            go_collision.GetComponent<BoxCollider>()?.Remove();
+            dessous.GetComponent<BoxCollider>()?.Remove();
         }
         var collider = GetComponent<BoxCollider>()!;
         collider.Size = SettledSize;

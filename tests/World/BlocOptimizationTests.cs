@@ -87,6 +87,31 @@ public class BlocOptimizationTests
     }
 
     [Fact]
+    public void A_block_whose_first_stopped_object_is_gone_folds_the_pile_it_came_to_rest_on()
+    {
+        using var engine = GameFixture.QuietJeu();
+        var dessous = Drop(engine, 3, 2);
+        Land(engine, dessous);
+        engine.StepUntil(() => dessous.GetComponent<BlocOptimization>() is null);
+
+        // The block lands on a landed coin first; the coin is gone before the block settles
+        // (crushed, taken...), so the block comes down on the pile and rests there.
+        var pièce = new GameObject("Pièce posée", Tags.BlocStoppé) { LocalPosition = new Vector2(3, 1.1f) };
+        pièce.AddComponent(new BoxCollider { Size = new Vector2(0.75f, 0.2f) });
+        engine.Scene.Add(pièce);
+        var dessus = Drop(engine, 3, 3);
+        Land(engine, dessus);
+        Assert.Same(pièce, dessus.GetComponent<BlocOptimization>()!.go_collision);
+        pièce.Destroy();
+        engine.StepUntil(() => dessus.GetComponent<Rigidbody>() is null, maxSeconds: 3);
+        engine.Step();
+
+        Near(1f, dessus.Position.Y);
+        Assert.Null(dessous.GetComponent<BoxCollider>());
+        AssertSettledCollider(dessus);
+    }
+
+    [Fact]
     public void A_block_that_meets_the_character_or_another_falling_block_keeps_falling_as_a_block()
     {
         using var engine = GameFixture.QuietJeu();
