@@ -26,6 +26,8 @@ internal static class Program
         Console.WriteLine(Invariant($"Grimpe benchmark: seed {Seed}, {measured} measured frames of {FrameDelta * 1000:0.00} ms real time each"));
         Console.WriteLine();
 
+        // A first pass that nobody reads: the runtime compiles the hot paths before the figures count.
+        Measure(blocks: 100, frames: 1000, quiet: true);
         var small = Measure(blocks: 100, measured);
         var large = Measure(blocks: 2000, measured);
         Console.WriteLine();
@@ -45,13 +47,14 @@ internal static class Program
     }
 
     /// <summary>Grows the piles to a number of blocks, then times frames at time scales 1, 5 and 20.</summary>
-    private static Dictionary<int, FrameStats> Measure(int blocks, int frames)
+    private static Dictionary<int, FrameStats> Measure(int blocks, int frames, bool quiet = false)
     {
         var results = new Dictionary<int, FrameStats>();
         foreach (var scale in new[] { 1, 5, 20 })
         {
             using var engine = NewRun();
             GrowTo(engine, blocks);
+            var startBlocks = BlockCount(engine);
             var costs = new double[frames];
             var watch = Stopwatch.StartNew();
             for (var i = 0; i < frames; i++)
@@ -63,8 +66,12 @@ internal static class Program
             watch.Stop();
             var stats = FrameStats.Of(costs, watch.Elapsed.TotalSeconds);
             results[scale] = stats;
+            if (quiet)
+            {
+                continue;
+            }
             Console.WriteLine(
-                Invariant($"{BlockCount(engine),5} blocks, time scale {scale,2}: {stats.FramesPerSecond,8:0} frames/s, mean {stats.Mean * 1000,6:0.0} µs, p99 {stats.P99 * 1000,6:0.0} µs, max {stats.Max * 1000,7:0.0} µs ") +
+                Invariant($"{startBlocks,5}-{BlockCount(engine),5} blocks, time scale {scale,2}: {stats.FramesPerSecond,8:0} frames/s, mean {stats.Mean * 1000,6:0.0} µs, p99 {stats.P99 * 1000,6:0.0} µs, max {stats.Max * 1000,7:0.0} µs ") +
                 Invariant($"({engine.Physics.BodyCount} bodies, {engine.Physics.ColliderCount} colliders, {engine.Scene.ObjectCount} objects, {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB managed)"));
         }
         return results;

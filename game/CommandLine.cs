@@ -16,6 +16,7 @@ internal sealed record CommandLine
                             in a window: close after N frames
           --delta S         with --headless: seconds of real time per frame (default 1/60)
           --screenshot FILE in a window: write the last frame to FILE (PNG) before closing
+          --screenshot-every N  in a window: also write every Nth frame, as FILE-000120.png
           --help            show this help and exit
           --version         show the version and exit
         """;
@@ -27,6 +28,7 @@ internal sealed record CommandLine
     public int? Frames { get; init; }
     public float Delta { get; init; } = 1f / 60f;
     public string? Screenshot { get; init; }
+    public int? ScreenshotEvery { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 
@@ -97,6 +99,13 @@ internal sealed record CommandLine
                         return (null, "--screenshot needs a file name");
                     }
                     line = line with { Screenshot = Path.GetFullPath(file) };
+                    break;
+                case "--screenshot-every":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var every) || every < 1)
+                    {
+                        return (null, "--screenshot-every needs a whole number of frames, 1 or more");
+                    }
+                    line = line with { ScreenshotEvery = every };
                     break;
                 default:
                     return (null, $"unknown option '{arg}'");

@@ -77,6 +77,9 @@ internal static class Program
         {
             MaxFrames = line.Frames,
             ScreenshotPath = line.Screenshot,
+            ScreenshotEvery = line.ScreenshotEvery,
+            // Numbered screenshots are for looking at a run: make them repeatable.
+            FixedDelta = line.ScreenshotEvery is null ? null : 1f / 60f,
         });
     }
 }
