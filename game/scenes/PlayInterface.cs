@@ -93,10 +93,10 @@ internal static class PlayInterface
         masque.SetActive(false);
         player.go_masqueEnnemi3 = masque;
 
-        Libellé(canvas, "Légende Score", Anchor.Top, LégendeScorePosition, LégendeScoreTaille, LégendeScorePolice, TexteClair, TextRefs.Jeu_Score, Texts.Score, traductions);
+        Libellé(canvas, "Légende Score", Anchor.Top, LégendeScorePosition, LégendeScoreTaille, LégendeScorePolice, TexteClair, TextRefs.Jeu_Score, traductions);
         var score = Texte(canvas, "Score", Anchor.Top, ScorePosition, ScoreTaille, ScorePolice, TexteClair);
         var multiplicateur = Texte(canvas, "Multiplicateur", Anchor.Top, MultiplicateurPosition, MultiplicateurTaille, MultiplicateurPolice, Doré);
-        var légendePièces = Libellé(canvas, "Légende Pièces", Anchor.TopLeft, LégendePiècesPosition, PiècesTaille, LégendeScorePolice, TexteClair, TextRefs.Jeu_Pieces, Texts.Pièces, traductions);
+        var légendePièces = Libellé(canvas, "Légende Pièces", Anchor.TopLeft, LégendePiècesPosition, PiècesTaille, LégendeScorePolice, TexteClair, TextRefs.Jeu_Pieces, traductions);
         légendePièces.Align = TextAlign.Left;
         var pièces = Texte(canvas, "Pièces", Anchor.TopLeft, PiècesPosition, PiècesTaille, PiècesPolice, TexteClair);
         pièces.Align = TextAlign.Left;
@@ -135,7 +135,7 @@ internal static class PlayInterface
         var avis = canvas.AddChild(new GameObject("Pas Assez De Dollars"));
         avis.AddComponent(new UiRect { Anchor = Anchor.Center, AnchoredPosition = AvisPosition, Size = AvisTaille });
         avis.AddComponent(new UiImage { Sprite = Pictures.PanelBackground });
-        Libellé(avis, "Texte", Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextePolice, TexteSombre, TextRefs.Perdu_PasAssezDollars, Texts.PasAssezDeDollars, traductions);
+        Libellé(avis, "Texte", Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextePolice, TexteSombre, TextRefs.Perdu_PasAssezDollars, traductions);
         avis.SetActive(false);
         player.go_pasAssezDollar = avis;
 
@@ -146,10 +146,10 @@ internal static class PlayInterface
     {
         var voile = Couvrir(canvas, "Panneau Pause");
         var panneau = Panneau(voile, PanneauPauseTaille);
-        Libellé(panneau, "Titre", Anchor.Center, new Vector2(0f, 220f), new Vector2(640f, 120f), TitrePolice, TexteSombre, TextRefs.Jeu_Pause, Texts.Pause, traductions);
-        var reprendre = BoutonTexte(panneau, "Reprendre", new Vector2(0f, 20f), TextRefs.Jeu_Reprendre, Texts.Reprendre, traductions);
+        Libellé(panneau, "Titre", Anchor.Center, new Vector2(0f, 220f), new Vector2(640f, 120f), TitrePolice, TexteSombre, TextRefs.Jeu_Pause, traductions);
+        var reprendre = BoutonTexte(panneau, "Reprendre", new Vector2(0f, 20f), TextRefs.Jeu_Reprendre, traductions);
         reprendre.OnClick = player.Play;
-        var quitter = BoutonTexte(panneau, "Quitter", new Vector2(0f, -190f), TextRefs.Jeu_Quitter, Texts.QuitterLaPartie, traductions);
+        var quitter = BoutonTexte(panneau, "Quitter", new Vector2(0f, -190f), TextRefs.Jeu_Quitter, traductions);
         quitter.OnClick = player.GoMenu;
         voile.SetActive(false);
         return voile;
@@ -160,17 +160,17 @@ internal static class PlayInterface
         var voile = Couvrir(canvas, "Panneau Perdu");
         var panneau = Panneau(voile, PanneauPerduTaille);
         var largeur = new Vector2(740f, 100f);
-        Libellé(panneau, "Titre", Anchor.Center, new Vector2(0f, 450f), new Vector2(740f, 120f), TitrePolice, TexteSombre, TextRefs.Perdu_Titre, Texts.Perdu, traductions);
-        Libellé(panneau, "Légende Score", Anchor.Center, new Vector2(0f, 320f), largeur, TextePolice, TexteSombre, TextRefs.Perdu_ScoreFinal, Texts.ScoreFinal, traductions);
+        Libellé(panneau, "Titre", Anchor.Center, new Vector2(0f, 450f), new Vector2(740f, 120f), TitrePolice, TexteSombre, TextRefs.Perdu_Titre, traductions);
+        Libellé(panneau, "Légende Score", Anchor.Center, new Vector2(0f, 320f), largeur, TextePolice, TexteSombre, TextRefs.Perdu_ScoreFinal, traductions);
         player.txt_scoreFini = Texte(panneau, "Score Fini", Anchor.Center, new Vector2(0f, 210f), new Vector2(740f, 120f), ScorePolice, TexteSombre);
-        var record = Libellé(panneau, "Nouveau Record", Anchor.Center, new Vector2(0f, 100f), largeur, TextePolice, Rgba.FromHex(0xC0392B), TextRefs.Perdu_NouveauRecord, Texts.NouveauRecord, traductions);
+        var record = Libellé(panneau, "Nouveau Record", Anchor.Center, new Vector2(0f, 100f), largeur, TextePolice, Rgba.FromHex(0xC0392B), TextRefs.Perdu_NouveauRecord, traductions);
         record.GameObject.SetActive(false);
         player.go_NewBestScore = record.GameObject;
-        Libellé(panneau, "Légende Dollars", Anchor.Center, new Vector2(0f, -10f), largeur, TextePolice, TexteSombre, TextRefs.Perdu_Dollars, Texts.TesDollars, traductions);
+        Libellé(panneau, "Légende Dollars", Anchor.Center, new Vector2(0f, -10f), largeur, TextePolice, TexteSombre, TextRefs.Perdu_Dollars, traductions);
         player.txt_dollar = Texte(panneau, "Dollars", Anchor.Center, new Vector2(0f, -95f), largeur, TextePolice, TexteSombre);
-        var continuer = BoutonTexte(panneau, "Continuer", new Vector2(0f, -250f), TextRefs.Perdu_Continuer, Texts.Continue, traductions);
+        var continuer = BoutonTexte(panneau, "Continuer", new Vector2(0f, -250f), TextRefs.Perdu_Continuer, traductions);
         continuer.OnClick = player.DollarContreVie;
-        var quitter = BoutonTexte(panneau, "Quitter", new Vector2(0f, -430f), TextRefs.Perdu_Quitter, Texts.RetourAuMenu, traductions);
+        var quitter = BoutonTexte(panneau, "Quitter", new Vector2(0f, -430f), TextRefs.Perdu_Quitter, traductions);
         quitter.OnClick = player.GoMenu;
         voile.SetActive(false);
         return voile;
@@ -200,10 +200,10 @@ internal static class PlayInterface
         return (bouton.AddComponent(new UiImage { Sprite = image }), bouton.AddComponent(new UiButton()));
     }
 
-    private static UiButton BoutonTexte(GameObject parent, string name, Vector2 position, string textRef, string texte, List<AutoTranslate> traductions)
+    private static UiButton BoutonTexte(GameObject parent, string name, Vector2 position, string textRef, List<AutoTranslate> traductions)
     {
         var (_, bouton) = Bouton(parent, name, Anchor.Center, position, BoutonTexteTaille, Pictures.ButtonBackground);
-        Libellé(bouton.GameObject, "Texte", Anchor.Stretch, Vector2.Zero, Vector2.Zero, BoutonPolice, TexteClair, textRef, texte, traductions);
+        Libellé(bouton.GameObject, "Texte", Anchor.Stretch, Vector2.Zero, Vector2.Zero, BoutonPolice, TexteClair, textRef, traductions);
         return bouton;
     }
 
@@ -215,10 +215,10 @@ internal static class PlayInterface
     }
 
     /// <summary>A label whose text the translator replaces; it reads the French text until then.</summary>
-    private static UiText Libellé(GameObject parent, string name, Anchor anchor, Vector2 position, Vector2 taille, float police, Rgba couleur, string textRef, string texte, List<AutoTranslate> traductions)
+    /// <summary>A static label: the scene's translator writes its text in the stored language.</summary>
+    private static UiText Libellé(GameObject parent, string name, Anchor anchor, Vector2 position, Vector2 taille, float police, Rgba couleur, string textRef, List<AutoTranslate> traductions)
     {
         var label = Texte(parent, name, anchor, position, taille, police, couleur);
-        label.Text = texte;
         traductions.Add(new AutoTranslate(textRef, label));
         return label;
     }

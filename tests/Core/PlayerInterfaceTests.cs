@@ -75,7 +75,6 @@ public class PlayerInterfaceTests
         var libellés = ui.Canvas.SelfAndDescendants().Select(o => o.GetComponent<UiText>()).OfType<UiText>().ToList();
 
         Assert.All(libellés, l => Assert.True(traduits.Contains(l) || nombres.Contains(l), $"'{l.Text}' on {l.GameObject.Name}"));
-        Assert.All(ui.Traductions, t => Assert.False(string.IsNullOrEmpty(t.txt_label.Text)));
         Assert.Equal(ui.Traductions.Count, ui.Traductions.Select(t => t.textRef).Distinct().Count());
     }
 

@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Grimpe.Core;
+using Grimpe.Localisation;
 using Grimpe.Platform.Physics;
+using Grimpe.Scenes;
 using Grimpe.Tests.Support;
 using Grimpe.World;
 
@@ -82,6 +84,25 @@ public class JeuSceneTests
             var withCollider = pile.Where(o => o.GetComponent<BoxCollider>() is not null).ToList();
             Assert.Equal([pile[^1]], withCollider);
         }
+    }
+
+    [Theory]
+    [InlineData(0, "Reprendre")]
+    [InlineData(1, "Resume")]
+    [InlineData(2, "Reanudar")]
+    public void Every_static_label_of_the_play_scene_shows_the_dictionarys_text_in_the_stored_language(int langue, string reprendre)
+    {
+        using var engine = GameFixture.Jeu(prefs: p => p.SetInt(Keys.Langue, langue));
+        engine.Step();
+
+        var traducteur = engine.Named(JeuScene.NomTraduction).GetComponent<Translator>()!;
+        Assert.NotEmpty(traducteur.textTraductionAuto);
+        Assert.All(traducteur.textTraductionAuto, t =>
+        {
+            Assert.False(string.IsNullOrWhiteSpace(t.txt_label.Text), t.textRef);
+            Assert.Equal(traducteur.GetTraductionByLanguage(t.textRef, langue), t.txt_label.Text);
+        });
+        Assert.Contains(traducteur.textTraductionAuto, t => t.txt_label.Text == reprendre);
     }
 
     [Fact]
