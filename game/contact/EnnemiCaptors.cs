@@ -15,8 +15,8 @@ public sealed class EnnemiCaptors : Component
 
     protected override void OnTriggerBegin(Contact contact)
     {
-        // Only ground at rest is a wall: a block still falling past the flank is no reason to turn.
-        if (contact.Other.Tag != Tags.BlocStoppé)
+        // Ground at rest and the side walls turn it: a block still falling past the flank does not.
+        if (contact.Other.Tag is not (Tags.BlocStoppé or Tags.Mur))
         {
             return;
         }

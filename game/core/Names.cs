@@ -37,6 +37,12 @@ public static class Tags
 
     /// <summary>The player character.</summary>
     public const string Player = "Player";
+
+    /// <summary>
+    /// The walls beside the twenty columns: never ground (nothing lands, stops or stands on
+    /// them), but an enemy walking into one turns back as it does at a stopped block.
+    /// </summary>
+    public const string Mur = "Mur";
 }
 
 /// <summary>Scenes loaded by name. The first scene, the language chooser, is never loaded by name.</summary>

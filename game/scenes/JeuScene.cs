@@ -90,8 +90,6 @@ internal static class JeuScene
     private const float BurstLifetime = 0.5f;
     private const float BurstSize = 0.15f;
 
-    /// <summary>A tag of the walls' own that no rule of the game looks at: walls are never ground.</summary>
-    internal const string TagMur = "Mur";
 
     internal const string NomMurGauche = "Mur Gauche";
     internal const string NomMurDroit = "Mur Droit";
@@ -171,7 +169,7 @@ internal static class JeuScene
     /// <summary>A wall beside the columns: keeps everything in, never counts as ground.</summary>
     private static GameObject Mur(string name, float x)
     {
-        var mur = new GameObject(name, TagMur)
+        var mur = new GameObject(name, Tags.Mur)
         {
             LocalPosition = new Vector2(x, GroundTop + (WallHeight / 2f)),
         };

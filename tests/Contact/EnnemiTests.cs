@@ -67,9 +67,11 @@ public class EnnemiTests
     [Theory]
     [InlineData(Tags.BlocStoppé, 1, true, false)]
     [InlineData(Tags.BlocStoppé, -1, false, true)]
+    [InlineData(Tags.Mur, 1, true, false)]
+    [InlineData(Tags.Mur, -1, false, true)]
     [InlineData(Tags.Bloc, 1, true, true)]
     [InlineData(Tags.Bloc, -1, false, false)]
-    public void A_side_sensor_turns_the_enemy_away_from_a_block_at_rest_but_not_from_a_falling_block(string tag, int côté, bool avant, bool après)
+    public void A_side_sensor_turns_the_enemy_away_from_a_block_at_rest_or_a_wall_but_not_from_a_falling_block(string tag, int côté, bool avant, bool après)
     {
         GameObject ennemi = null!;
         GameObject bloc = null!;
