@@ -354,14 +354,7 @@ public sealed class PlayerManager : Component
                 direction = 1f;
                 SupprimerEmplacementTimer(SlotEnnemi2);
                 ClignoterFlèches();
-                if (img_flecheGauche is not null)
-                {
-                    img_flecheGauche.Sprite = spr_flecheGauche;
-                }
-                if (img_flecheDroite is not null)
-                {
-                    img_flecheDroite.Sprite = spr_flecheDroite;
-                }
+                PoserFlèches(spr_flecheGauche, spr_flecheDroite);
             }
         }
         if (go_masqueEnnemi3 is { ActiveSelf: true })
@@ -382,6 +375,19 @@ public sealed class PlayerManager : Component
         if (slot >= 0)
         {
             img_Timers[slot].FillAmount = part;
+        }
+    }
+
+    /// <summary>Gives the left and right arrow images their pictures.</summary>
+    private void PoserFlèches(Sprite? gauche, Sprite? droite)
+    {
+        if (img_flecheGauche is not null)
+        {
+            img_flecheGauche.Sprite = gauche;
+        }
+        if (img_flecheDroite is not null)
+        {
+            img_flecheDroite.Sprite = droite;
         }
     }
 
@@ -472,14 +478,8 @@ public sealed class PlayerManager : Component
         {
             CreerEmplacementTimer(SlotEnnemi2);
             ClignoterFlèches();
-            if (img_flecheGauche is not null)
-            {
-                img_flecheGauche.Sprite = spr_flecheDroite;
-            }
-            if (img_flecheDroite is not null)
-            {
-                img_flecheDroite.Sprite = spr_flecheGauche;
-            }
+            // The buttons keep their roles; the pictures show where each one now sends the character.
+            PoserFlèches(spr_flecheDroite, spr_flecheGauche);
         }
         Ennemi2TempsRestant = DuréeEnnemi2;
     }
