@@ -63,14 +63,10 @@ public class GameProcessTests
         Assert.Contains("no display", run.StdErr);
     }
 
-    [Fact]
+    [SkippableFact]
     public void In_a_virtual_screen_the_window_opens_draws_and_closes()
     {
-        if (GameProcess.FindOnPath("xvfb-run") is null)
-        {
-            Console.WriteLine("skipped: xvfb-run is not installed");
-            return;
-        }
+        Skip.If(GameProcess.FindOnPath("xvfb-run") is null, "xvfb-run is not installed: no virtual screen to open the window on");
         using var data = new TempFolder();
         var shot = System.IO.Path.Combine(data.Path, "shot.png");
         var run = GameProcess.Run(["--frames", "240", "--seed", "5", "--screenshot", shot, "--data-dir", data.Path], underXvfb: true);
