@@ -31,7 +31,11 @@ internal static class Program
         var small = Measure(blocks: 100, measured);
         var large = Measure(blocks: 2000, measured);
         Console.WriteLine();
-        Console.WriteLine(Invariant($"cost at 2000 blocks / cost at 100 blocks (time scale 1, mean): {large[1].Mean / small[1].Mean:0.00}"));
+        Console.WriteLine(Invariant($"cost at 2000 blocks / cost at 100 blocks, playing (time scale 1, mean): {large[1].Mean / small[1].Mean:0.00}"));
+        Console.WriteLine("  (a playing frame costs what moves: falling bodies and the pairs they touch, which differ between the two runs)");
+        var stillSmall = PilesOnly(blocks: 100, measured);
+        var stillLarge = PilesOnly(blocks: 2000, measured);
+        Console.WriteLine(Invariant($"cost at 2000 blocks / cost at 100 blocks, piles alone (time scale 20, mean): {stillLarge.Mean / stillSmall.Mean:0.00}"));
         Console.WriteLine();
 
         BodiesAgainstBlocks();
@@ -56,12 +60,15 @@ internal static class Program
             GrowTo(engine, blocks);
             var startBlocks = BlockCount(engine);
             var costs = new double[frames];
+            var (bodies, pairs) = (0L, 0L);
             var watch = Stopwatch.StartNew();
             for (var i = 0; i < frames; i++)
             {
                 var start = Stopwatch.GetTimestamp();
                 Frame(engine, scale);
                 costs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                bodies += engine.Physics.BodyCount;
+                pairs += engine.Physics.PairCount;
             }
             watch.Stop();
             var stats = FrameStats.Of(costs, watch.Elapsed.TotalSeconds);
@@ -72,9 +79,42 @@ internal static class Program
             }
             Console.WriteLine(
                 Invariant($"{startBlocks,5}-{BlockCount(engine),5} blocks, time scale {scale,2}: {stats.FramesPerSecond,8:0} frames/s, mean {stats.Mean * 1000,6:0.0} µs, p99 {stats.P99 * 1000,6:0.0} µs, max {stats.Max * 1000,7:0.0} µs ") +
-                Invariant($"({engine.Physics.BodyCount} bodies, {engine.Physics.ColliderCount} colliders, {engine.Scene.ObjectCount} objects, {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB managed)"));
+                Invariant($"(on average {bodies / (double)frames:0.0} bodies and {pairs / (double)frames:0.0} touching pairs; at the end {engine.Physics.ColliderCount} colliders, {engine.Scene.ObjectCount} objects, {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB managed)"));
         }
         return results;
+    }
+
+    /// <summary>
+    /// The cost of the piles themselves: the generator stops, everything that moves is removed,
+    /// and frames of time scale 20 (seventeen physics steps each) run over the settled piles.
+    /// </summary>
+    private static FrameStats PilesOnly(int blocks, int frames)
+    {
+        using var engine = NewRun();
+        GrowTo(engine, blocks);
+        var generation = engine.Scene.Find(ObjectNames.Generation)!.GetComponent<Generation>()!;
+        generation.Perdu = true;
+        for (var i = 0; i < 600; i++)
+        {
+            Frame(engine, 20);
+        }
+        foreach (var moving in engine.Scene.Objects.Where(o => o.Parent is null && o.GetComponent<Grimpe.Platform.Physics.Rigidbody>() is not null && o.Name != ObjectNames.Player).ToList())
+        {
+            moving.Destroy();
+        }
+        Frame(engine, 20);
+        var costs = new double[frames];
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            Frame(engine, 20);
+            costs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var stats = FrameStats.Of(costs, watch.Elapsed.TotalSeconds);
+        Console.WriteLine(Invariant(
+            $"{BlockCount(engine),5} blocks, piles alone at time scale 20: mean {stats.Mean * 1000,6:0.0} µs, p99 {stats.P99 * 1000,6:0.0} µs ({engine.Physics.BodyCount} bodies, {engine.Physics.ColliderCount} colliders, {engine.Scene.ObjectCount} objects)"));
+        return stats;
     }
 
     private static void BodiesAgainstBlocks()

@@ -20,7 +20,8 @@ public sealed class Scene
     private readonly List<Component> awaitingCreation = [];
     private long nextSerial;
     private bool building;
-    private bool listsDirty;
+    private int deadEntries;
+    private int deadObjects;
 
     internal Scene(Engine engine)
     {
@@ -31,13 +32,26 @@ public sealed class Scene
     public string Name { get; internal set; } = "";
 
     /// <summary>Every live object, in creation order.</summary>
-    public IReadOnlyList<GameObject> Objects => objects;
+    public IEnumerable<GameObject> Objects
+    {
+        get
+        {
+            // Destroyed objects wait in the list until the next compaction.
+            foreach (var obj in objects)
+            {
+                if (obj.IsLive)
+                {
+                    yield return obj;
+                }
+            }
+        }
+    }
 
     /// <summary>Components that draw (sprites, interface elements), in creation order.</summary>
     public IReadOnlyList<Component> Drawables => drawables;
 
     /// <summary>Number of live objects, for the benchmark.</summary>
-    public int ObjectCount => objects.Count;
+    public int ObjectCount => objects.Count - deadObjects;
 
     /// <summary>Adds a root object (and its tree) to the scene.</summary>
     public GameObject Add(GameObject root)
@@ -241,7 +255,7 @@ public sealed class Scene
             DestroyNow(root);
         }
         pendingStart.RemoveAll(static c => !c.IsLive);
-        Compact();
+        Compact(now: true);
     }
 
     /// <summary>Makes a destruction take effect: callbacks, physics, liveness.</summary>
@@ -285,7 +299,8 @@ public sealed class Scene
         {
             tree[i].LeaveScene();
         }
-        listsDirty = true;
+        deadObjects += tree.Count;
+        deadEntries += tree.Count;
     }
 
     /// <summary>Makes a component removal take effect.</summary>
@@ -310,17 +325,22 @@ public sealed class Scene
         {
             component.GameObject.RemoveComponentEntry(component);
         }
-        listsDirty = true;
+        deadEntries++;
     }
 
-    /// <summary>Drops dead entries from the lists once per frame, after destructions.</summary>
-    internal void Compact()
+    /// <summary>
+    /// Drops dead entries from the lists. Every walk of the lists skips dead entries anyway, so
+    /// this waits until they are worth a pass: sweeping thousands of settled blocks every frame
+    /// that something dies would make a frame's cost grow with the piles.
+    /// </summary>
+    internal void Compact(bool now = false)
     {
-        if (!listsDirty)
+        if (deadEntries == 0 || (!now && deadEntries < 64 + (objects.Count / 8)))
         {
             return;
         }
-        listsDirty = false;
+        deadEntries = 0;
+        deadObjects = 0;
         objects.RemoveAll(static o => !o.IsLive);
         frameList.RemoveAll(static c => !c.IsLive);
         stepList.RemoveAll(static c => !c.IsLive);
