@@ -251,6 +251,19 @@ public sealed class CollisionManager : Component
         }
     }
 
+    /// <summary>
+    /// Forgets an object in every slot at once. A continue destroys what ended the run, but the
+    /// destruction only takes effect at the end of the frame: still listed, the block or enemy
+    /// would end the run again in the continue's own frame step and cost a second dollar.
+    /// </summary>
+    public void Oublier(GameObject objet)
+    {
+        foreach (var slot in lesCollisions)
+        {
+            slot?.collisions.RemoveAll(entrée => ReferenceEquals(entrée, objet));
+        }
+    }
+
     /// <summary>The list of a slot; a slot no sensor has filled reads as empty.</summary>
     internal List<GameObject?> Slot(int slot) => lesCollisions[slot]?.collisions ?? vide;
 

@@ -593,13 +593,14 @@ public sealed class PlayerManager : Component
     public void ReVivre()
     {
         Log.Error("last time scale = " + lastTimeScale.ToString(CultureInfo.InvariantCulture));
+        var collisionManager = GetComponent<CollisionManager>();
         if (GameObject.Live(go_responsable_mort))
         {
             go_responsable_mort.Destroy();
+            collisionManager?.Oublier(go_responsable_mort);
         }
         Clock.Scale = lastTimeScale;
         go_perdu?.SetActive(false);
-        var collisionManager = GetComponent<CollisionManager>();
         if (collisionManager is not null)
         {
             collisionManager.DoPerdu = false;

@@ -106,6 +106,29 @@ public class JeuSceneTests
     }
 
     [Fact]
+    public void A_continue_after_a_crush_costs_one_dollar_and_the_run_goes_on()
+    {
+        using var engine = GameFixture.QuietJeu();
+        engine.Prefs.SetInt(Keys.Dollar, 1);
+        var player = engine.Named(ObjectNames.Player);
+        var manager = player.GetComponent<PlayerManager>()!;
+        var contacts = player.GetComponent<Grimpe.Contacts.CollisionManager>()!;
+        engine.StepGameSeconds(0.5);
+        var bloc = engine.Scene.Instantiate(engine.Generation().go_Bloc, player.Position + new Vector2(0f, 3f));
+        engine.StepUntil(() => contacts.DoPerdu, maxSeconds: 3);
+        Assert.Same(bloc, manager.go_responsable_mort);
+
+        // The button acts in the input phase, before the frame step of that same frame.
+        manager.DollarContreVie();
+        engine.Step(3);
+
+        Assert.False(contacts.DoPerdu);
+        Assert.False(bloc.IsLive);
+        Assert.Equal(0, engine.Prefs.GetInt(Keys.Dollar));
+        Assert.True(engine.Clock.Scale > 0);
+    }
+
+    [Fact]
     public void The_same_seed_replays_the_same_run()
     {
         static string Run()
