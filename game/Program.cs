@@ -15,6 +15,9 @@ internal static class Program
     /// <summary>The scene a plain start opens; the menu does not exist yet, so the run starts at once.</summary>
     public const string StartScene = SceneNames.Jeu;
 
+    /// <summary>The game's identifier with the advertising service, in test mode.</summary>
+    public const string AdvertisingGameId = "grimpe";
+
     public static int Main(string[] args)
     {
         var (line, error) = CommandLine.Parse(args);
@@ -48,6 +51,8 @@ internal static class Program
             return 2;
         }
         log.Info($"grimpe {Version} starting in \"{scene}\", seed {engine.Random.Seed}, data in {folders.Data}");
+        // The language chooser of the first scene will do this at every start; until it exists, the game does.
+        engine.Ads.Initialize(AdvertisingGameId, testMode: true);
 
         return line.Headless ? RunHeadless(engine, scene, line) : RunWindowed(engine, scene, line);
     }
