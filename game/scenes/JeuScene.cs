@@ -10,8 +10,8 @@ using Grimpe.World;
 namespace Grimpe.Scenes;
 
 /// <summary>
-/// The play scene "Jeu": the ground and the walls around the twenty columns, the generator with
-/// its templates, the score labels, the camera and the player character.
+/// The play scene "Jeu": the ground and the walls around the twenty columns, the character with
+/// its interface and missions, the generator with its templates, the translator and the camera.
 /// </summary>
 internal static class JeuScene
 {
@@ -45,7 +45,7 @@ internal static class JeuScene
     /// The wall pictures: a column of one-unit tiles a little taller than the view, moved with
     /// the camera in whole units so that they look like one endless wall standing on the ground.
     /// </summary>
-    private const int WallTilesInView = (int)ViewHeightUnits + 4;
+    private const int WallTilesInView = (int)WorldTemplates.CameraViewHeightUnits + 4;
     private const float WallTilesLowestY = GroundTop + 0.5f;
 
     /// <summary>
@@ -75,9 +75,6 @@ internal static class JeuScene
     /// <summary>The character starts standing on the ground in column 0.</summary>
     private static readonly Vector2 PlayerStart = new(0f, GroundTop + (PlayerObject.TailleCorps.Y / 2f));
 
-    /// <summary>Wall tiles in the view's height and two spare, in whole units.</summary>
-    private const float ViewHeightUnits = WorldTemplates.CameraViewHeightUnits;
-
     // Drawing order of the world's pictures.
     private const int OrderBlocs = 0;
     private const int OrderPickups = 1;
@@ -89,7 +86,6 @@ internal static class JeuScene
     private const float BurstSpeed = 4f;
     private const float BurstLifetime = 0.5f;
     private const float BurstSize = 0.15f;
-
 
     internal const string NomMurGauche = "Mur Gauche";
     internal const string NomMurDroit = "Mur Droit";
