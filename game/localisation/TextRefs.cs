@@ -136,6 +136,23 @@ public static class TextRefs
     /// <summary>Link button to the privacy policy.</summary>
     public const string Consentement_LirePolitique = "Consentement_LirePolitique";
 
+    // Menu: title, quit, and the privacy policy shown in the game.
+
+    /// <summary>The game's name at the top of the menu.</summary>
+    public const string Menu_Titre = "Menu_Titre";
+
+    /// <summary>Quit button: closes the game.</summary>
+    public const string Menu_Quitter = "Menu_Quitter";
+
+    /// <summary>Title of the privacy-policy panel.</summary>
+    public const string Politique_Titre = "Politique_Titre";
+
+    /// <summary>The privacy policy itself: what the game keeps, where, and that it sends nothing.</summary>
+    public const string Politique_Texte = "Politique_Texte";
+
+    /// <summary>Link button: the same policy on the web site.</summary>
+    public const string Politique_Lien = "Politique_Lien";
+
     // Shop.
 
     /// <summary>Title of the shop.</summary>
