@@ -238,7 +238,7 @@ internal static class JeuScene
     });
 
     /// <summary>A particle effect that ends by itself.</summary>
-    private static Template Burst(string name, IReadOnlyList<Rgba> colours) => new(name, () =>
+    internal static Template Burst(string name, IReadOnlyList<Rgba> colours) => new(name, () =>
     {
         var burst = new GameObject(name);
         burst.AddComponent(new ParticleBurst
