@@ -41,7 +41,8 @@ internal static class DémarrageScene
         kit.Références([TextRefs.txt_langue, TextRefs.valider]);
         scene.Add(kit.Traduction);
 
-        scene.Add(Caméra());
+        scene.Add(MenuScene.Caméra());
+        scene.Add(MenuScene.FondDeBlocs());
 
         var canvas = UiKit.Canvas();
         var titre = UiKit.Text(canvas, "Titre", TitrePlace, StyleTitre);
@@ -64,12 +65,5 @@ internal static class DémarrageScene
 
         scene.Add(canvas);
         scene.Add(choix.GameObject);
-    }
-
-    private static GameObject Caméra()
-    {
-        var caméra = new GameObject("Main Camera");
-        caméra.AddComponent(new Camera { ViewHeight = WorldTemplates.CameraViewHeightUnits, Background = Pictures.SkyColour });
-        return caméra;
     }
 }

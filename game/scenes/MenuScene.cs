@@ -164,7 +164,8 @@ internal static class MenuScene
     private static void Bouton(UiKit kit, GameObject parent, string nom, int rang, string textRef, Action onClick) =>
         kit.TextButton(parent, nom, Place.Centre(new Vector2(0f, PremierBoutonY - (rang * EspaceBoutons)), BoutonTaille), Pictures.ButtonBackground, StyleBouton, textRef, onClick);
 
-    private static GameObject Caméra()
+    /// <summary>The camera of the screens outside the run, over the falling backdrop.</summary>
+    internal static GameObject Caméra()
     {
         var caméra = new GameObject(JeuScene.NomCamera) { LocalPosition = CaméraPosition };
         caméra.AddComponent(new Camera { ViewHeight = WorldTemplates.CameraViewHeightUnits, Background = Pictures.SkyColour });
