@@ -519,7 +519,7 @@ public sealed class PlayerManager : Component
         Scene.Find(ObjectNames.Generation)?.GetComponent<Generation>()?.PluieDePiece();
 
     /// <summary>Dollars are stored at once, unlike coins.</summary>
-    public void CollectDollar() => Prefs.SetInt(Keys.Dollar, Prefs.GetInt(Keys.Dollar) + 1);
+    public void CollectDollar() => Prefs.AddInt(Keys.Dollar, 1);
 
     /// <summary>An "Ennemi" reached the head or a flank: the run is lost.</summary>
     public void ContactEnnemi(GameObject ennemi)
@@ -571,13 +571,13 @@ public sealed class PlayerManager : Component
         var score = generator.score;
         if (txt_scoreFini is not null)
         {
-            txt_scoreFini.Text = ((int)score).ToString(CultureInfo.InvariantCulture);
+            txt_scoreFini.Text = ClampedInt.From(score).ToString(CultureInfo.InvariantCulture);
         }
         var clé = Keys.Score(Prefs.GetInt(Keys.Difficulte));
         // The fraction counts: 1500.4 beats a stored 1500, and stores 1500 again.
         if (score > Prefs.GetInt(clé))
         {
-            Prefs.SetInt(clé, (int)score);
+            Prefs.SetInt(clé, ClampedInt.From(score));
             go_NewBestScore?.SetActive(true);
         }
         else
@@ -656,7 +656,7 @@ public sealed class PlayerManager : Component
     /// </summary>
     public void GoMenu()
     {
-        Prefs.SetInt(Keys.Argent, Prefs.GetInt(Keys.Argent) + money);
+        Prefs.AddInt(Keys.Argent, money);
         var retours = Prefs.GetInt(Keys.LastAd);
         if (retours >= RetoursAvantPubCertaine)
         {
@@ -669,7 +669,7 @@ public sealed class PlayerManager : Component
         {
             MontrerPub();
         }
-        Prefs.SetInt(Keys.LastAd, Prefs.GetInt(Keys.LastAd) + 1);
+        Prefs.AddInt(Keys.LastAd, 1);
         Engine.LoadScene(MenuScene);
     }
 
