@@ -64,11 +64,8 @@ public sealed partial class PlayerManager
     /// <summary>The interstitials; the engine's advertising service unless the scene gives others.</summary>
     public IInterstitialAds? ads;
 
-    /// <summary>
-    /// The scene that leaving a run loads. The menu does not exist yet, so a run that is left
-    /// starts again; the menu's arrival points this at it.
-    /// </summary>
-    public static string MenuScene { get; set; } = SceneNames.Jeu;
+    /// <summary>The scene that leaving a run loads; the scene builder sets it.</summary>
+    public string MenuScene = SceneNames.Menu;
 
     /// <summary>An "Ennemi" reached the head or a flank: the run is lost.</summary>
     public void ContactEnnemi(GameObject ennemi)

@@ -99,6 +99,8 @@ internal static class JeuScene
         scene.Add(Mur(NomMurDroit, MurDroitX));
 
         var player = PlayerObject.Build(PlayerStart);
+        // There is no menu scene yet: a run that is left starts again until "Menu" exists.
+        player.GetComponent<PlayerManager>()!.MenuScene = SceneNames.Jeu;
         Personnage(scene, player, ui =>
         {
             var effetPièce = Burst("Pièce (effet)", Pictures.CoinSparkleColours);

@@ -66,17 +66,14 @@ internal readonly record struct UiLayerRoot(GameObject Root, UiLayer Layer, bool
 /// <summary>The shown layer groups of a scene, in drawing order, gathered into a reused list.</summary>
 internal static class UiLayers
 {
-    [ThreadStatic]
-    private static List<UiLayerRoot>? scratch;
-
     /// <summary>
     /// Every shown canvas and every shown <see cref="UiLayerGroup"/> below one, bottom first: by
-    /// layer, then canvas order (<see cref="Canvas.Order"/>), then tree order. The list is reused
-    /// by the next call on the same thread.
+    /// layer, then canvas order (<see cref="Canvas.Order"/>), then tree order. The list is the
+    /// engine's (<see cref="UiSystem"/>), reused by the next call.
     /// </summary>
     public static List<UiLayerRoot> Collect(Scene scene)
     {
-        var list = scratch ??= [];
+        var list = scene.Engine.Ui.LayerScratch;
         list.Clear();
         var canvases = CanvasList.Collect(scene);
         for (var i = 0; i < canvases.Count; i++)

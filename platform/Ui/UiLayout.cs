@@ -140,16 +140,13 @@ public readonly record struct UiPlacement(CanvasRect Rect, Vector2 Scale);
 /// <summary>The scene's top-level canvases in stacking order, gathered into a reused list.</summary>
 internal static class CanvasList
 {
-    [ThreadStatic]
-    private static List<Canvas>? scratch;
-
     /// <summary>
     /// Shown top-level canvases, bottom first: by <see cref="Canvas.Order"/>, then creation order.
-    /// The list is reused by the next call on the same thread.
+    /// The list is the engine's (<see cref="UiSystem"/>), reused by the next call.
     /// </summary>
     public static List<Canvas> Collect(Scene scene)
     {
-        var list = scratch ??= [];
+        var list = scene.Engine.Ui.CanvasScratch;
         list.Clear();
         var drawables = scene.Drawables;
         for (var i = 0; i < drawables.Count; i++)

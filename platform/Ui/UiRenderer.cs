@@ -37,6 +37,7 @@ internal sealed class UiRenderer
     private readonly Vector2[] fan = new Vector2[7];
     private TextureCache textures = null!;
     private TextLayout? scratch;
+    private IReadOnlyList<Sprite> icons = [];
     private float unitX;
     private float unitY;
 
@@ -56,6 +57,7 @@ internal sealed class UiRenderer
     public void Draw(Scene scene, TextureCache cache, int width, int height)
     {
         textures = cache;
+        icons = scene.Engine.Ui.Icons;
         unitX = width / Canvas.ReferenceWidth;
         unitY = height / Canvas.ReferenceHeight;
         var roots = UiLayers.Collect(scene);
@@ -257,7 +259,6 @@ internal sealed class UiRenderer
             _ => dest.Y + ((dest.Height - blockHeight) / 2),
         };
         var items = layout.Items;
-        var icons = UiText.Icons;
         var baseColor = text.Color;
         for (var l = 0; l < lines.Count; l++)
         {
@@ -332,7 +333,6 @@ internal sealed class UiRenderer
         {
             return (cellAdvance[item.Codepoint] * scale) + spacing;
         }
-        var icons = UiText.Icons;
         return item.Icon < icons.Count ? IconWidth(icons[item.Icon], cell) + spacing : 0;
     }
 
