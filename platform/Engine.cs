@@ -43,13 +43,17 @@ public sealed class Engine : IDisposable
         Ads = new AdvertisingService(Log);
         Random = new GameRandom(options.Seed);
         CosmeticRandom = new GameRandom(Random.Seed ^ 0x5EED);
+        Faults = new Faults(Log);
         Clock = new GameClock();
-        Routines = new RoutineRunner(Clock);
-        Physics = new PhysicsWorld();
+        Routines = new RoutineRunner(Clock, Faults);
+        Physics = new PhysicsWorld(Faults);
         Scene = new Scene(this);
         // The interface takes the pointer headless too, so that a test can click a button.
         Ui.UiSystem.Install(this);
     }
+
+    /// <summary>Exceptions thrown by component callbacks and routines, contained and counted.</summary>
+    public Faults Faults { get; }
 
     /// <summary>Game time, real time and the time scale.</summary>
     public GameClock Clock { get; }
@@ -127,7 +131,15 @@ public sealed class Engine : IDisposable
         // An advert covers the screen: the frame's pointer events are its own, not the interface's.
         if (!Ads.HandlePointer(Input))
         {
-            InputPhase?.Invoke(this);
+            try
+            {
+                InputPhase?.Invoke(this);
+            }
+            catch (Exception e)
+            {
+                // A button's action threw: the rest of the frame still runs.
+                Faults.Contain(typeof(Engine), nameof(InputPhase), e);
+            }
         }
 
         // 2. Scene switch.
@@ -139,7 +151,15 @@ public sealed class Engine : IDisposable
 
         // 3. Time.
         Clock.BeginFrame(realDelta);
-        Ads.Update(Clock.RealDelta);
+        try
+        {
+            Ads.Update(Clock.RealDelta);
+        }
+        catch (Exception e)
+        {
+            // A listener of the advertising service threw.
+            Faults.Contain(typeof(AdvertisingService), nameof(AdvertisingService.Update), e);
+        }
 
         // 4. Physics steps.
         while (Clock.TryBeginStep())
@@ -175,7 +195,14 @@ public sealed class Engine : IDisposable
         quitting = true;
         foreach (var component in Scene.QuitListeners())
         {
-            component.OnApplicationQuit();
+            try
+            {
+                component.OnApplicationQuit();
+            }
+            catch (Exception e)
+            {
+                Faults.Contain(component.GetType(), nameof(Component.OnApplicationQuit), e);
+            }
         }
         Prefs.Flush();
     }
