@@ -44,7 +44,7 @@ internal static class DémarrageScene
         scene.Add(MenuScene.Caméra());
         scene.Add(MenuScene.FondDeBlocs());
 
-        var canvas = UiKit.Canvas();
+        var canvas = UiKit.Canvas(UiLayer.Screen);
         var titre = UiKit.Text(canvas, "Titre", TitrePlace, StyleTitre);
         var cadre = UiKit.Panel(canvas, "Langue", LanguePlace, Pictures.PanelBackground).GameObject;
         var langue = UiKit.Text(cadre, "Texte", Place.Fill, StyleLangue);

@@ -81,7 +81,7 @@ internal static class MenuScene
             spr_Cocher = Pictures.CheckBoxTicked,
             spr_PasCocher = Pictures.CheckBoxEmpty,
         };
-        var canvas = UiKit.Canvas();
+        var canvas = UiKit.Canvas(UiLayer.Screen);
         kit.Label(canvas, "Nom du jeu", TitrePlace, StyleNom, TextRefs.Menu_Titre);
         var tableau = UiKit.Panel(canvas, "Meilleurs Scores", TableauPlace, Pictures.PanelBackground).GameObject;
         menu.txt_bestScores = UiKit.Text(tableau, "Texte", Place.Fill, StyleTableau);
@@ -105,7 +105,7 @@ internal static class MenuScene
     /// <summary>The difficulty panel: one button per difficulty, easiest on top, and back.</summary>
     private static GameObject ChoixNiveau(UiKit kit, GameObject canvas, Menu menu)
     {
-        var voile = UiKit.Veil(canvas, "Choix Niveau", CouleurVoile);
+        var voile = UiKit.ModalPanel(canvas, "Choix Niveau", UiLayer.Panels, CouleurVoile);
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauNiveauTaille), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 540f), new Vector2(780f, 130f)), StyleTitre, TextRefs.Niveau_Titre);
         for (var niveau = 0; niveau < RéférencesNiveaux.Length; niveau++)
@@ -125,7 +125,7 @@ internal static class MenuScene
     /// </summary>
     private static GameObject Consentement(UiKit kit, GameObject canvas, Menu menu)
     {
-        var voile = UiKit.Veil(canvas, "Confidentialité", CouleurVoile);
+        var voile = UiKit.ModalPanel(canvas, "Confidentialité", UiLayer.Dialogs, CouleurVoile);
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauConsentementTaille), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 420f), new Vector2(860f, 130f)), StyleTitre, TextRefs.Consentement_Titre);
         menu.img_Age = Case(kit, panneau, "Âge", 210f, TextRefs.Consentement_Age, menu.SwitchAge);
@@ -149,7 +149,9 @@ internal static class MenuScene
     /// <summary>The privacy policy, shown over the consent panel, with the way to the same text on the web site.</summary>
     private static GameObject Politique(UiKit kit, GameObject voileConsentement, Menu menu)
     {
-        var voile = UiKit.Veil(voileConsentement, "Politique De Confidentialité", CouleurVoile);
+        var voile = UiKit.ModalPanel(voileConsentement, "Politique De Confidentialité", UiLayer.Dialogs, CouleurVoile);
+        // On the consent's own layer: its veil keeps the pointer from the consent panel under it.
+        voile.GetComponent<UiImage>()!.BlocksPointer = true;
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauPolitiqueTaille), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 580f), new Vector2(880f, 130f)), StyleTitre with { FontSize = 60f }, TextRefs.Politique_Titre);
         var texte = kit.Label(panneau, "Texte", Place.Centre(new Vector2(0f, 90f), new Vector2(840f, 820f)), StyleTexte, TextRefs.Politique_Texte);

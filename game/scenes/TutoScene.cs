@@ -134,7 +134,7 @@ internal static class TutoScene
 
     private static GameObject Interface(UiKit kit, Tuto tuto, PlayerManager manager)
     {
-        var canvas = UiKit.Canvas();
+        var canvas = UiKit.Canvas(UiLayer.Hud);
 
         var minuteurs = new UiImage[Minuteurs];
         for (var i = 0; i < Minuteurs; i++)
@@ -157,12 +157,13 @@ internal static class TutoScene
         manager.img_flecheDroite = droite.Image;
 
         // Shown from the start: the scene opens on the first instruction, frozen.
-        var panneau = UiKit.Panel(canvas, "Panneau Instructions", PanneauPlace, Pictures.PanelBackground).GameObject;
+        // Not modal: the controls stay under the player's fingers while the game is frozen.
+        var panneau = UiKit.OnLayer(UiKit.Panel(canvas, "Panneau Instructions", PanneauPlace, Pictures.PanelBackground).GameObject, UiLayer.Panels);
         tuto.text = UiKit.Text(panneau, "Texte", InstructionPlace, StyleInstruction);
         kit.TextButton(panneau, "Continuer", ContinuerPlace, Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Continuer, tuto.Continue);
         tuto.go_text = panneau;
 
-        var voile = UiKit.Veil(canvas, "Panneau Perdu", CouleurVoile);
+        var voile = UiKit.ModalPanel(canvas, "Panneau Perdu", UiLayer.Panels, CouleurVoile);
         var perdu = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauPerduTaille), Pictures.PanelBackground).GameObject;
         kit.Label(perdu, "Titre", Place.Centre(new Vector2(0f, 150f), new Vector2(740f, 140f)), StyleTitre, TextRefs.Perdu_Titre);
         kit.TextButton(perdu, "Réessayer", Place.Centre(new Vector2(0f, -130f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Tuto_Reessayer, tuto.Reessayer);
