@@ -542,6 +542,7 @@ public sealed class PreferenceStore : IDisposable
             return;
         }
 
+        var failures = reason;
         foreach (var immutable in new[] { false, true })
         {
             try
@@ -567,11 +568,11 @@ public sealed class PreferenceStore : IDisposable
             {
                 connection = null;
                 entries.Clear();
-                reason = $"{reason}; reading it: {e.Message}";
+                failures = $"{failures}; reading it: {e.Message}";
             }
         }
 
-        Unusable(path, reason);
+        Unusable(path, failures);
     }
 
     private static string ImmutableUri(string path) => new UriBuilder { Scheme = "file", Host = "", Path = path, Query = "immutable=1" }.Uri.AbsoluteUri;
