@@ -5,7 +5,6 @@ using Grimpe.Platform.Input;
 using Grimpe.Platform.Rendering;
 using Grimpe.Platform.Services;
 using Grimpe.Platform.Services.Ads;
-using Grimpe.Platform.Ui;
 using Raylib_cs;
 
 namespace Grimpe.Platform.Runners;
@@ -73,7 +72,6 @@ public static class WindowRunner
         Raylib.SetTargetFPS(options.TargetFps);
 
         var audio = options.Audio ? AudioDevice.Open(log) : null;
-        UiSystem.Install(engine);
         var renderer = new FrameRenderer();
         var adOverlay = new AdOverlay();
         var target = default(RenderTexture2D);
@@ -86,6 +84,7 @@ public static class WindowRunner
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 CollectInput(engine.Input, box);
                 engine.RunFrame(options.FixedDelta ?? Raylib.GetFrameTime());
+                audio?.Update();
                 frames++;
 
                 if (target.Texture.Width != box.Width || target.Texture.Height != box.Height)
