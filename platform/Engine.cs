@@ -145,19 +145,31 @@ public sealed class Engine : IDisposable
         {
             Ui.HandleInput(this);
         }
+        // Asked after the input phase: a button that shows an advert suspends the switch it asks for too.
+        var suspended = false;
+        for (var i = 0; i < services.Count && !suspended; i++)
+        {
+            suspended = services[i].SuspendsScene;
+        }
 
         // 2. Scene switch.
-        if (pendingScene is { } name)
+        if (!suspended && pendingScene is { } name)
         {
             pendingScene = null;
             SwitchTo(name);
         }
 
-        // 3. Time.
-        Clock.BeginFrame(realDelta);
+        // 3. Time. A suspended scene gets none, real time included; the services get it all.
+        Clock.BeginFrame(suspended ? 0f : realDelta);
+        var serviceDelta = GameClock.ClampRealDelta(realDelta);
         for (var i = 0; i < services.Count; i++)
         {
-            services[i].Advance(Clock.RealDelta);
+            services[i].Advance(serviceDelta);
+        }
+        if (suspended)
+        {
+            EndFrame();
+            return;
         }
 
         // 4. Physics steps.

@@ -51,9 +51,12 @@ public sealed class GameClock
     /// <summary>True while physics-step callbacks and the world step run.</summary>
     public bool InPhysicsStep { get; private set; }
 
+    /// <summary>A frame's real delta as the clock takes it: within [0, <see cref="MaxRealDelta"/>] seconds.</summary>
+    internal static float ClampRealDelta(float realDelta) => Math.Clamp(realDelta, 0f, MaxRealDelta);
+
     internal void BeginFrame(float realDelta)
     {
-        RealDelta = Math.Clamp(realDelta, 0f, MaxRealDelta);
+        RealDelta = ClampRealDelta(realDelta);
         FrameDelta = Math.Min(RealDelta * scale, MaxGameDelta);
         Delta = FrameDelta;
         RealTime += RealDelta;
