@@ -39,5 +39,5 @@ public sealed partial class PlayerManager
         Scene.Find(ObjectNames.Generation)?.GetComponent<Generation>()?.PluieDePiece();
 
     /// <summary>Dollars are stored at once, unlike coins.</summary>
-    public void CollectDollar() => Prefs.SetInt(Keys.Dollar, Prefs.GetInt(Keys.Dollar) + 1);
+    public void CollectDollar() => Prefs.AddInt(Keys.Dollar, 1);
 }

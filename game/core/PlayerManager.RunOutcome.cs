@@ -117,13 +117,13 @@ public sealed partial class PlayerManager
         var score = generator.score;
         if (txt_scoreFini is not null)
         {
-            txt_scoreFini.Text = ((int)score).ToString(CultureInfo.InvariantCulture);
+            txt_scoreFini.Text = ClampedInt.From(score).ToString(CultureInfo.InvariantCulture);
         }
         var clé = Keys.Score(Prefs.GetInt(Keys.Difficulte));
         // The fraction counts: 1500.4 beats a stored 1500, and stores 1500 again.
         if (score > Prefs.GetInt(clé))
         {
-            Prefs.SetInt(clé, (int)score);
+            Prefs.SetInt(clé, ClampedInt.From(score));
             go_NewBestScore?.SetActive(true);
         }
         else
@@ -202,7 +202,7 @@ public sealed partial class PlayerManager
     /// </summary>
     public void GoMenu()
     {
-        Prefs.SetInt(Keys.Argent, Prefs.GetInt(Keys.Argent) + money);
+        Prefs.AddInt(Keys.Argent, money);
         var retours = Prefs.GetInt(Keys.LastAd);
         if (retours >= RetoursAvantPubCertaine)
         {
@@ -215,7 +215,7 @@ public sealed partial class PlayerManager
         {
             MontrerPub();
         }
-        Prefs.SetInt(Keys.LastAd, Prefs.GetInt(Keys.LastAd) + 1);
+        Prefs.AddInt(Keys.LastAd, 1);
         Engine.LoadScene(MenuScene);
     }
 
