@@ -64,7 +64,8 @@ public static class Invariants
                 collidersPerColumn.TryGetValue(x, out var n);
                 if (n == 1)
                 {
-                    return Say($"column {x} keeps two colliders on its settled blocks (one at {y})");
+                    var all = string.Join(" ", settled.Where(b => MathF.Round(b.Position.X) == x && b.GetComponent<BoxCollider>() is { IsAttached: true }).Select(b => b.Position.Y.ToString("0", CultureInfo.InvariantCulture) + "/" + b.GetComponent<BoxCollider>()!.Size.Y.ToString("0.0", CultureInfo.InvariantCulture)));
+                    return Say($"column {x} keeps two colliders on its settled blocks (y/height: {all})");
                 }
                 collidersPerColumn[x] = n + 1;
             }
