@@ -53,7 +53,7 @@ public sealed class BlocOptimization : Component
     /// <summary>The physics step in which the block landed; -1 while it falls.</summary>
     internal long atterriAuPas = -1;
 
-    /// <summary>What the block rests on, as last seen beneath it.</summary>
+    /// <summary>The stopped ground beneath the block that it touches now; null while it touches none.</summary>
     internal GameObject? dessous;
 
     /// <summary>The column the block falls down, its x; taken from where it was dropped.</summary>
@@ -91,6 +91,16 @@ public sealed class BlocOptimization : Component
     protected override void OnContactBegin(Contact contact) => Toucher(contact.Other);
 
     protected override void OnContactPersist(Contact contact) => Toucher(contact.Other);
+
+    protected override void OnContactEnd(Contact contact)
+    {
+        // Lifted off what it rested on (the character jumping into it from below, a block
+        // shoved away): it rests on nothing until it touches ground again.
+        if (contact.Other == dessous)
+        {
+            dessous = null;
+        }
+    }
 
     private void Toucher(GameObject autre)
     {

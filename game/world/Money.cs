@@ -67,10 +67,19 @@ public sealed class Money : Component
     /// <summary>True once the coin has frozen (its body goes at the end of that frame).</summary>
     public bool Gelée { get; private set; }
 
-    /// <summary>What the coin rests on, as last seen beneath it.</summary>
+    /// <summary>What the coin rests on, touching it now; null while it touches nothing beneath.</summary>
     private GameObject? dessous;
 
     protected override void OnContactPersist(Contact contact) => Regarder(contact.Other);
+
+    protected override void OnContactEnd(Contact contact)
+    {
+        // Lifted off what it rested on: it rests on nothing until it touches something again.
+        if (contact.Other == dessous)
+        {
+            dessous = null;
+        }
+    }
 
     private void Regarder(GameObject autre)
     {
