@@ -49,6 +49,9 @@ public sealed partial class PlayerManager
     /// </summary>
     private bool sautEnAttente;
 
+    /// <summary>The character's picture, turned to face the way it runs; taken before the first frame.</summary>
+    private SpriteRenderer? image;
+
     /// <summary>Left arrow button pressed.</summary>
     public void GaucheTrue() => gauchePush = true;
 
@@ -129,6 +132,12 @@ public sealed partial class PlayerManager
         if (dx != 0f)
         {
             GameObject.Position += new Vector2(dx, 0f);
+            // The pictures face right; the character faces the way it actually moves, so with
+            // the controls reversed it still looks where it goes.
+            if (image is not null)
+            {
+                image.FlipX = dx < 0f;
+            }
         }
     }
 
