@@ -1,7 +1,6 @@
 using System.Numerics;
 using Grimpe.Assets;
 using Grimpe.Core;
-using Grimpe.Localisation;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Physics;
 using Grimpe.Platform.Rendering;
@@ -98,45 +97,61 @@ internal static class JeuScene
         scene.Add(Sol());
         scene.Add(Mur(NomMurGauche, MurGaucheX));
         scene.Add(Mur(NomMurDroit, MurDroitX));
+        scene.Add(ZonesHorsDuTerrain());
 
-        // The character first: the interface binds to it, the missions to the interface.
-        var traduction = new GameObject(NomTraduction);
-        var traducteur = traduction.AddComponent(new Translator { dictionary = DictionaryAsset.Text });
         var player = PlayerObject.Build(PlayerStart);
-        var manager = player.GetComponent<PlayerManager>()!;
-        var ui = PlayInterface.Build(manager);
-        var missions = MissionInterface.Build(ui.Canvas, traduction);
-        player.AddComponent(missions.Compteurs);
-        traducteur.Reference = [.. missions.References];
-        traducteur.textTraductionAuto = [.. ui.Traductions, .. missions.Traductions];
-
-        var effetPièce = Burst("Pièce (effet)", Pictures.CoinSparkleColours);
-        var generation = new GameObject(ObjectNames.Generation).AddComponent(new Generation
+        // There is no menu scene yet: a run that is left starts again until "Menu" exists.
+        player.GetComponent<PlayerManager>()!.MenuScene = SceneNames.Jeu;
+        Personnage(scene, player, ui =>
         {
-            co_ColorsBloc = [.. Pictures.BlockColours],
-            Player = player,
-            go_Pièce = WorldTemplates.Pièce(effetPièce, OrderPickups),
-            go_SuperPièce = Pickup("Super Coin", Tags.SuperCoin, Pictures.SuperCoin, SuperCoinSize, effetPièce),
-            go_Dollar = Pickup("Dollar", Tags.Dollar, Pictures.Dollar, DollarSize, effetPièce),
-            go_Ennemis = WorldTemplates.Ennemis(Burst("Ennemi (effet)", Pictures.EnemyPuffColours), OrderEnnemis),
-            go_Bloc = Bloc(),
-            go_DJ = Pickup("DJ", Tags.DJ, Pictures.DoubleJump, DoubleJumpSize, effet: null),
-            txt_Score = ui.Score,
-            txt_Multiplicateur = ui.Multiplicateur,
+            var effetPièce = Burst("Pièce (effet)", Pictures.CoinSparkleColours);
+            return new GameObject(ObjectNames.Generation).AddComponent(new Generation
+            {
+                co_ColorsBloc = [.. Pictures.BlockColours],
+                Player = player,
+                go_Pièce = WorldTemplates.Pièce(effetPièce, OrderPickups),
+                go_SuperPièce = Pickup("Super Coin", Tags.SuperCoin, Pictures.SuperCoin, SuperCoinSize, effetPièce),
+                go_Dollar = Pickup("Dollar", Tags.Dollar, Pictures.Dollar, DollarSize, effetPièce),
+                go_Ennemis = WorldTemplates.Ennemis(Burst("Ennemi (effet)", Pictures.EnemyPuffColours), OrderEnnemis),
+                go_Bloc = Bloc(),
+                go_DJ = Pickup("DJ", Tags.DJ, Pictures.DoubleJump, DoubleJumpSize, effet: null),
+                txt_Score = ui.Score,
+                txt_Multiplicateur = ui.Multiplicateur,
+            });
         });
-        manager.generator = generation;
-
-        scene.Add(traduction);
-        // The generator before the character: its frame speeds the game up before the character's
-        // frame step can end the run, so a game over leaves the time scale at exactly 0.
-        scene.Add(generation.GameObject);
-        scene.Add(player);
-        scene.Add(missions.ScriptMissions);
-        scene.Add(ui.Canvas);
 
         var (camera, décor) = Camera(player);
         scene.Add(camera);
         scene.Add(décor);
+    }
+
+    /// <summary>
+    /// The character with its interface and missions, the translator they read, and the generator
+    /// <paramref name="générateur"/> makes for the interface's score labels, wired together and
+    /// added to the scene in the order the run depends on.
+    /// </summary>
+    /// <remarks>
+    /// The character first: the interface binds to it, the missions to the interface. The
+    /// translator is added first, so that it has loaded before anything asks it for a text; the
+    /// generator before the character: its frame speeds the game up before the character's frame
+    /// step can end the run, so a game over leaves the time scale at exactly 0.
+    /// </remarks>
+    internal static (PlayInterfaceObjects Ui, MissionInterfaceObjects Missions) Personnage(Scene scene, GameObject player, Func<PlayInterfaceObjects, Generation> générateur)
+    {
+        var kit = new UiKit(NomTraduction);
+        var manager = player.GetComponent<PlayerManager>()!;
+        var ui = PlayInterface.Build(kit, manager);
+        var missions = MissionInterface.Build(kit, ui.Canvas);
+        player.AddComponent(missions.Compteurs);
+        var generation = générateur(ui);
+        manager.generator = generation;
+
+        scene.Add(kit.Traduction);
+        scene.Add(generation.GameObject);
+        scene.Add(player);
+        scene.Add(missions.ScriptMissions);
+        scene.Add(ui.Canvas);
+        return (ui, missions);
     }
 
     /// <summary>The floor: stopped ground for the first block of every column.</summary>
@@ -171,6 +186,34 @@ internal static class JeuScene
         };
         mur.AddComponent(new BoxCollider { Size = new Vector2(WallThickness, WallHeight) });
         return mur;
+    }
+
+    /// <summary>
+    /// Depth of the zones around the field past which an object is lost, in world units: far
+    /// more than anything moves in one physics step (2 units), so nothing leaps over them.
+    /// </summary>
+    private const float HorsDuTerrainÉpaisseur = 10f;
+
+    /// <summary>Gap between the field's outer faces (walls, ground) and the zones, in world units.</summary>
+    private const float HorsDuTerrainÉcart = 0.5f;
+
+    /// <summary>
+    /// Three triggers, below the ground and beyond each wall: anything that reaches them has
+    /// left the playing field and is destroyed.
+    /// </summary>
+    private static GameObject ZonesHorsDuTerrain()
+    {
+        var zones = new GameObject("Hors du terrain");
+        var largeur = (MurDroitX - MurGaucheX) + (2f * (WallThickness + HorsDuTerrainÉcart + HorsDuTerrainÉpaisseur));
+        var hauteur = WallHeight + GroundThickness + (2f * (HorsDuTerrainÉcart + HorsDuTerrainÉpaisseur));
+        var basY = GroundTop - GroundThickness - HorsDuTerrainÉcart - (HorsDuTerrainÉpaisseur / 2f);
+        zones.AddComponent(new BoxCollider { Size = new Vector2(largeur, HorsDuTerrainÉpaisseur), Offset = new Vector2(ColumnsCentreX, basY), IsTrigger = true });
+        var côtéX = (WallThickness / 2f) + HorsDuTerrainÉcart + (HorsDuTerrainÉpaisseur / 2f);
+        var côtéY = GroundTop + (WallHeight / 2f);
+        zones.AddComponent(new BoxCollider { Size = new Vector2(HorsDuTerrainÉpaisseur, hauteur), Offset = new Vector2(MurGaucheX - côtéX, côtéY), IsTrigger = true });
+        zones.AddComponent(new BoxCollider { Size = new Vector2(HorsDuTerrainÉpaisseur, hauteur), Offset = new Vector2(MurDroitX + côtéX, côtéY), IsTrigger = true });
+        zones.AddComponent(new HorsDuTerrain());
+        return zones;
     }
 
     /// <summary>The camera that follows the character, and the wall pictures that go along with the view.</summary>
