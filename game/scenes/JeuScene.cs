@@ -98,6 +98,7 @@ internal static class JeuScene
         scene.Add(Mur(NomMurGauche, MurGaucheX));
         scene.Add(Mur(NomMurDroit, MurDroitX));
         scene.Add(ZonesHorsDuTerrain());
+        scene.Add(SkinTable.DbSkins());
 
         var player = PlayerObject.Build(PlayerStart);
         // There is no menu scene yet: a run that is left starts again until "Menu" exists.
