@@ -10,5 +10,6 @@ public static class GameScenes
     public static void RegisterAll(Engine engine)
     {
         engine.RegisterScene(SceneNames.Jeu, JeuScene.Build);
+        engine.RegisterScene(SceneNames.Paramètre, ParametreScene.Build);
     }
 }
