@@ -5,6 +5,7 @@ using Grimpe.Platform.Routines;
 using Grimpe.Platform.Services;
 using Grimpe.Platform.Services.Ads;
 using Grimpe.Platform.Time;
+using Grimpe.Platform.Ui;
 
 namespace Grimpe.Platform;
 
@@ -31,6 +32,7 @@ public sealed class Engine : IDisposable
     private readonly Dictionary<string, Action<Scene>> sceneBuilders = [];
     private readonly List<GameObject> destructions = [];
     private readonly List<Component> removals = [];
+    private readonly List<IFrameService> services = [];
     private string? pendingScene;
     private bool quitting;
 
@@ -41,15 +43,18 @@ public sealed class Engine : IDisposable
         Log = options.Log ?? new Log(null);
         Prefs = options.Prefs ?? PreferenceStore.InMemory(Log);
         Ads = new AdvertisingService(Log);
+        services.Add(Ads);
         Random = new GameRandom(options.Seed);
         CosmeticRandom = new GameRandom(Random.Seed ^ 0x5EED);
+        Faults = new Faults(Log);
         Clock = new GameClock();
-        Routines = new RoutineRunner(Clock);
-        Physics = new PhysicsWorld();
+        Routines = new RoutineRunner(Clock, Faults);
+        Physics = new PhysicsWorld(Faults);
         Scene = new Scene(this);
-        // The interface takes the pointer headless too, so that a test can click a button.
-        Ui.UiSystem.Install(this);
     }
+
+    /// <summary>Exceptions thrown by component callbacks and routines, contained and counted.</summary>
+    public Faults Faults { get; }
 
     /// <summary>Game time, real time and the time scale.</summary>
     public GameClock Clock { get; }
@@ -81,8 +86,18 @@ public sealed class Engine : IDisposable
     /// <summary>The current scene.</summary>
     public Scene Scene { get; }
 
-    /// <summary>Called in the input phase of each frame, after events are collected (the interface acts here).</summary>
-    public Action<Engine>? InputPhase { get; set; }
+    /// <summary>The interface's pointer handling and icons: it takes the pointer headless too, so that a test can click a button.</summary>
+    public UiSystem Ui { get; } = new();
+
+    /// <summary>
+    /// Adds a service that acts every frame (<see cref="IFrameService"/>), after those already
+    /// there; the advertising service is the first.
+    /// </summary>
+    public void AddService(IFrameService service)
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        services.Add(service);
+    }
 
     /// <summary>True once <see cref="Quit"/> has run.</summary>
     public bool HasQuit => quitting;
@@ -124,10 +139,23 @@ public sealed class Engine : IDisposable
     {
         // 1. Input.
         Input.BeginFrame();
-        // An advert covers the screen: the frame's pointer events are its own, not the interface's.
-        if (!Ads.HandlePointer(Input))
+        // A service that covers the screen (an advert) takes the frame's pointer events from the interface.
+        var pointerTaken = false;
+        for (var i = 0; i < services.Count && !pointerTaken; i++)
         {
-            InputPhase?.Invoke(this);
+            pointerTaken = services[i].TakePointer(Input);
+        }
+        if (!pointerTaken)
+        {
+            try
+            {
+                Ui.HandleInput(this);
+            }
+            catch (Exception e)
+            {
+                // A button's action threw: the rest of the frame still runs.
+                Faults.Contain(typeof(Engine), nameof(Ui), e);
+            }
         }
 
         // 2. Scene switch.
@@ -139,7 +167,18 @@ public sealed class Engine : IDisposable
 
         // 3. Time.
         Clock.BeginFrame(realDelta);
-        Ads.Update(Clock.RealDelta);
+        for (var i = 0; i < services.Count; i++)
+        {
+            try
+            {
+                services[i].Advance(Clock.RealDelta);
+            }
+            catch (Exception e)
+            {
+                // A listener of a service (the adverts') threw.
+                Faults.Contain(services[i].GetType(), nameof(IFrameService.Advance), e);
+            }
+        }
 
         // 4. Physics steps.
         while (Clock.TryBeginStep())
@@ -175,7 +214,14 @@ public sealed class Engine : IDisposable
         quitting = true;
         foreach (var component in Scene.QuitListeners())
         {
-            component.OnApplicationQuit();
+            try
+            {
+                component.OnApplicationQuit();
+            }
+            catch (Exception e)
+            {
+                Faults.Contain(component.GetType(), nameof(Component.OnApplicationQuit), e);
+            }
         }
         Prefs.Flush();
     }

@@ -116,10 +116,11 @@ public sealed class Generation : Component
     /// <summary>Ordinary blocks fall at one of three speeds.</summary>
     internal bool differentesSpeed;
 
-    /// <summary>Reads the stored booster into the multiplier and shows it.</summary>
+    /// <summary>Reads the stored booster into the multiplier and shows it; a booster below 1 plays as 1.</summary>
     public void LoadScoreBooster()
     {
-        scoreBoster = Prefs.GetInt(Keys.Booster);
+        // Below 1 the score would stand still or run backwards.
+        scoreBoster = Math.Max(1, Prefs.GetInt(Keys.Booster));
         txt_Multiplicateur.Text = "x" + scoreBoster.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -151,11 +152,12 @@ public sealed class Generation : Component
         }
         // Delta is game time, so the speed-up feeds on itself: exponential in real time.
         Clock.Scale += Clock.Delta * SpeedUpPerSecond;
-        score += Clock.Delta * (float)(scoreBoster * PointsPerSecond);
-        txt_Score.Text = ((int)score).ToString(CultureInfo.InvariantCulture);
+        // In floating point: a large stored booster times the points would wrap an int.
+        score += Clock.Delta * ((float)scoreBoster * PointsPerSecond);
+        txt_Score.Text = ClampedInt.From(score).ToString(CultureInfo.InvariantCulture);
         // The fraction lost here is not carried over: the missions count whole points per frame.
-        updaterMission?.Mission9((int)(score - scorePrec));
-        updaterMission?.Mission5((int)score);
+        updaterMission?.Mission9(ClampedInt.From(score - scorePrec));
+        updaterMission?.Mission5(ClampedInt.From(score));
         scorePrec = score;
     }
 
@@ -179,7 +181,7 @@ public sealed class Generation : Component
                 // Cleared only once the coins are laid: a request made meanwhile joins this rain.
                 pluieActive = false;
                 yield return Wait.Seconds(PluieAprès);
-                score += scoreBoster * PointsPerStep;
+                score += (float)scoreBoster * PointsPerStep;
                 yield return Wait.Seconds(sec);
                 continue;
             }
@@ -211,7 +213,7 @@ public sealed class Generation : Component
             {
                 CreatEnnemi();
             }
-            score += scoreBoster * PointsPerStep;
+            score += (float)scoreBoster * PointsPerStep;
             yield return Wait.Seconds(sec);
         }
     }

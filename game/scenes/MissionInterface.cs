@@ -117,16 +117,17 @@ internal static class MissionInterface
         kit.Références(TextRefs.Missions);
 
         // Made first, since the counters point at it, and put on the canvas last, so that it and
-        // what follows it are drawn over the list and take the pointer before it.
+        // what follows it are drawn over the list and take the pointer before it. All of it is on
+        // the missions' layer: over the play's labels and controls, under the pause and game-over panels.
         var toutes = ToutesFinies(kit);
         var finie = MissionFinie(kit, toutes);
         var compteurs = new UpdateMission { go_missionFinie = finie, go_Traducteur = go_Traducteur };
 
         var (liste, panneaux) = Liste(kit, compteurs);
-        canvas.AddChild(liste);
-        var bouton = canvas.AddChild(BoutonListe(kit, liste));
-        canvas.AddChild(finie);
-        canvas.AddChild(toutes);
+        canvas.AddChild(UiKit.OnLayer(liste, UiLayer.Missions));
+        var bouton = canvas.AddChild(UiKit.OnLayer(BoutonListe(kit, liste), UiLayer.Missions));
+        canvas.AddChild(UiKit.OnLayer(finie, UiLayer.Missions));
+        canvas.AddChild(UiKit.OnLayer(toutes, UiLayer.Missions));
 
         var script = new GameObject(ObjectNames.ScriptMissions);
         script.AddComponent(new MissionManager { go_Traducteur = go_Traducteur, go_Missions = [.. panneaux] });

@@ -94,7 +94,7 @@ internal static class PlayInterface
     public static PlayInterfaceObjects Build(UiKit kit, PlayerManager player)
     {
         var premier = kit.Traductions.Count;
-        var canvas = UiKit.Canvas();
+        var canvas = UiKit.Canvas(UiLayer.Hud);
 
         // First, so that it covers the view but not the labels and buttons drawn after it.
         var masque = UiKit.Panel(canvas, "Masque Ennemi 3", Place.Fill, Pictures.Mask).GameObject;
@@ -137,8 +137,8 @@ internal static class PlayInterface
         player.go_Pause = PanneauPause(kit, canvas, player);
         player.go_perdu = PanneauPerdu(kit, canvas, player);
 
-        // Last, so that it shows over the game-over panel it answers.
-        var avis = UiKit.Panel(canvas, "Pas Assez De Dollars", Place.Centre(AvisPosition, AvisTaille), Pictures.PanelBackground).GameObject;
+        // A notice: over the game-over panel it answers.
+        var avis = UiKit.OnLayer(UiKit.Panel(canvas, "Pas Assez De Dollars", Place.Centre(AvisPosition, AvisTaille), Pictures.PanelBackground).GameObject, UiLayer.Notices);
         kit.Label(avis, "Texte", Place.Fill, StyleTexte, TextRefs.Perdu_PasAssezDollars);
         avis.SetActive(false);
         player.go_pasAssezDollar = avis;
@@ -148,7 +148,7 @@ internal static class PlayInterface
 
     private static GameObject PanneauPause(UiKit kit, GameObject canvas, PlayerManager player)
     {
-        var voile = UiKit.Veil(canvas, "Panneau Pause", CouleurVoile);
+        var voile = UiKit.ModalPanel(canvas, "Panneau Pause", UiLayer.Panels, CouleurVoile);
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauPauseTaille), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 220f), new Vector2(640f, 120f)), StyleTitre, TextRefs.Jeu_Pause);
         BoutonTexte(kit, panneau, "Reprendre", new Vector2(0f, 20f), TextRefs.Jeu_Reprendre, player.Play);
@@ -159,7 +159,7 @@ internal static class PlayInterface
 
     private static GameObject PanneauPerdu(UiKit kit, GameObject canvas, PlayerManager player)
     {
-        var voile = UiKit.Veil(canvas, "Panneau Perdu", CouleurVoile);
+        var voile = UiKit.ModalPanel(canvas, "Panneau Perdu", UiLayer.Panels, CouleurVoile);
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauPerduTaille), Pictures.PanelBackground).GameObject;
         var largeur = new Vector2(740f, 100f);
         kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 450f), new Vector2(740f, 120f)), StyleTitre, TextRefs.Perdu_Titre);

@@ -26,9 +26,9 @@ internal readonly record struct Place(Anchor Anchor, Vector2 Position, Vector2 S
 }
 
 /// <summary>
-/// The interface kit every scene builder uses: panels, veils, labels, buttons, sliders, check
-/// boxes and icon labels, all made the same way on a 1080 x 1920 canvas (canvas units, +y up from
-/// the bottom-left corner).
+/// The interface kit every scene builder uses: canvases, layers and modal panels, panels, veils,
+/// labels, buttons, sliders, check boxes and icon labels, all made the same way on a 1080 x 1920
+/// canvas (canvas units, +y up from the bottom-left corner).
 /// </summary>
 /// <remarks>
 /// One kit per scene build. It carries the scene's <see cref="Translator"/>: a label made with
@@ -58,11 +58,15 @@ internal sealed class UiKit
     /// <summary>Declares text references that the scene's components ask the translator for while they run.</summary>
     public void Références(IEnumerable<string> références) => translator.Reference.AddRange(références);
 
-    /// <summary>A canvas: the root of a scene's interface, filling the window's letterboxed area.</summary>
-    public static GameObject Canvas(string name = "Canvas")
+    /// <summary>
+    /// A canvas: the root of a scene's interface, filling the window's letterboxed area. Its
+    /// elements stand on <paramref name="layer"/> unless <see cref="OnLayer"/> or
+    /// <see cref="ModalPanel"/> puts them on another.
+    /// </summary>
+    public static GameObject Canvas(UiLayer layer, string name = "Canvas")
     {
         var canvas = new GameObject(name);
-        canvas.AddComponent(new Canvas());
+        canvas.AddComponent(new Canvas { Layer = layer });
         canvas.AddComponent(new UiRect { Anchor = Anchor.Stretch, Size = Vector2.Zero });
         return canvas;
     }
@@ -76,6 +80,32 @@ internal sealed class UiKit
     }
 
     /// <summary>
+    /// Puts an element and everything below it on a layer (see <see cref="UiLayer"/> for the
+    /// order): it is drawn over every lower layer and takes the pointer before them, wherever it
+    /// stands in the tree. Returns the element.
+    /// </summary>
+    public static GameObject OnLayer(GameObject element, UiLayer layer)
+    {
+        element.AddComponent(new UiLayerGroup { Layer = layer });
+        return element;
+    }
+
+    /// <summary>
+    /// A modal panel's back: a veil over the whole of <paramref name="parent"/> in
+    /// <paramref name="veil"/> (usually dark and see-through), on <paramref name="layer"/>. While
+    /// it is shown, the pointer reaches nothing on a lower layer (the game's buttons, the mission
+    /// list under a pause panel). Put the panel itself on it with <see cref="Panel"/>, and show or
+    /// hide the returned object to open or close it.
+    /// </summary>
+    public static GameObject ModalPanel(GameObject parent, string name, UiLayer layer, Rgba veil)
+    {
+        var back = Element(parent, name, Place.Fill);
+        back.AddComponent(new UiImage { Color = veil });
+        back.AddComponent(new UiLayerGroup { Layer = layer, Modal = true });
+        return back;
+    }
+
+    /// <summary>
     /// A panel: a picture (or a plain colour when <paramref name="picture"/> is null) over its
     /// rectangle. <paramref name="colour"/> tints the picture; white leaves it as drawn.
     /// </summary>
@@ -86,9 +116,8 @@ internal sealed class UiKit
     }
 
     /// <summary>
-    /// A veil over the whole of <paramref name="parent"/> in a colour (usually dark and see-through)
-    /// that keeps the pointer from everything drawn below it: the back of a modal panel. Put the
-    /// panel itself on it with <see cref="Panel"/>.
+    /// A veil over the whole of <paramref name="parent"/> in a colour that keeps the pointer from
+    /// what is drawn below it on the same layer; across layers, a <see cref="ModalPanel"/> does that.
     /// </summary>
     public static GameObject Veil(GameObject parent, string name, Rgba colour)
     {

@@ -6,8 +6,9 @@ using Raylib_cs;
 namespace Grimpe.Platform.Ui;
 
 /// <summary>
-/// Draws every shown canvas, bottom one first, each as its tree: parents before children, later
-/// siblings over earlier ones; on each object its images, sliders and texts in component order.
+/// Draws every shown layer group, bottom one first (<see cref="UiLayers.Collect"/>), each as its
+/// tree: parents before children, later siblings over earlier ones; on each object its images,
+/// sliders and texts in component order.
 /// </summary>
 internal sealed class UiRenderer
 {
@@ -36,6 +37,7 @@ internal sealed class UiRenderer
     private readonly Vector2[] fan = new Vector2[7];
     private TextureCache textures = null!;
     private TextLayout? scratch;
+    private IReadOnlyList<Sprite> icons = [];
     private float unitX;
     private float unitY;
 
@@ -55,12 +57,16 @@ internal sealed class UiRenderer
     public void Draw(Scene scene, TextureCache cache, int width, int height)
     {
         textures = cache;
+        icons = scene.Engine.Ui.Icons;
         unitX = width / Canvas.ReferenceWidth;
         unitY = height / Canvas.ReferenceHeight;
-        var canvases = CanvasList.Collect(scene);
-        for (var i = 0; i < canvases.Count; i++)
+        var roots = UiLayers.Collect(scene);
+        for (var i = 0; i < roots.Count; i++)
         {
-            DrawTree(canvases[i].GameObject, new UiPlacement(Canvas.Bounds, Vector2.One), isCanvas: true);
+            var root = roots[i].Root;
+            var isCanvas = root.GetComponent<Canvas>() is not null;
+            var parent = isCanvas || root.Parent is null ? new UiPlacement(Canvas.Bounds, Vector2.One) : UiLayout.Placement(root.Parent);
+            DrawTree(root, parent, isCanvas, isRoot: true);
         }
     }
 
@@ -71,9 +77,10 @@ internal sealed class UiRenderer
         return advance != 0 ? advance : font.Recs[index].Width;
     }
 
-    private void DrawTree(GameObject obj, UiPlacement parent, bool isCanvas)
+    private void DrawTree(GameObject obj, UiPlacement parent, bool isCanvas, bool isRoot)
     {
-        if (!obj.IsLive || !obj.ActiveInHierarchy)
+        // Another group's elements are drawn in that group's turn.
+        if (!obj.IsLive || !obj.ActiveInHierarchy || (!isRoot && UiLayers.GroupOf(obj) is not null))
         {
             return;
         }
@@ -97,7 +104,7 @@ internal sealed class UiRenderer
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            DrawTree(children[i], placed, isCanvas: false);
+            DrawTree(children[i], placed, isCanvas: false, isRoot: false);
         }
     }
 
@@ -252,7 +259,6 @@ internal sealed class UiRenderer
             _ => dest.Y + ((dest.Height - blockHeight) / 2),
         };
         var items = layout.Items;
-        var icons = UiText.Icons;
         var baseColor = text.Color;
         for (var l = 0; l < lines.Count; l++)
         {
@@ -327,7 +333,6 @@ internal sealed class UiRenderer
         {
             return (cellAdvance[item.Codepoint] * scale) + spacing;
         }
-        var icons = UiText.Icons;
         return item.Icon < icons.Count ? IconWidth(icons[item.Icon], cell) + spacing : 0;
     }
 

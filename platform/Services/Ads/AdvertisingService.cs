@@ -35,7 +35,7 @@ namespace Grimpe.Platform.Services.Ads;
 /// life (start, no real adverts); the messages of error notices are the listeners' to log.</para>
 /// <para>Main thread only, like the rest of the engine.</para>
 /// </remarks>
-public sealed class AdvertisingService
+public sealed class AdvertisingService : IFrameService
 {
     /// <summary>Seconds of real time a placement takes to load, after initialisation and after each show.</summary>
     public const float LoadSeconds = 1.5f;
@@ -442,6 +442,12 @@ public sealed class AdvertisingService
                 break;
         }
     }
+
+    /// <inheritdoc/>
+    bool IFrameService.TakePointer(InputState input) => HandlePointer(input);
+
+    /// <inheritdoc/>
+    void IFrameService.Advance(float realDelta) => Update(realDelta);
 
     /// <summary>A notice waiting for delivery; the text is a placement, or the message of an error.</summary>
     private readonly record struct Notice(NoticeKind Kind, string Text, ShowResult Result);
