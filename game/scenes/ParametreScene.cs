@@ -81,7 +81,7 @@ internal static class ParametreScene
         scene.Add(Caméra());
 
         var script = new GameObject(NomScript).AddComponent(new ParametreScript { nbr_Langue = Langues });
-        var canvas = UiKit.Canvas(NomCanvas);
+        var canvas = UiKit.Canvas(UiLayer.Screen, NomCanvas);
         kit.Label(canvas, "Titre", new Place(Anchor.Top, TitrePosition, TitreTaille), StyleTitre, TextRefs.Parametres_Titre);
         kit.TextButton(canvas, "Retour", new Place(Anchor.TopLeft, RetourPosition, RetourTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, script.GoMenu);
 
@@ -103,12 +103,11 @@ internal static class ParametreScene
         Légende(kit, carte, "Légende Décalage", LigneDécalage, TextRefs.Parametres_DecalageBoutons);
         var décalage = UiKit.Slider(carte, "Décalage", Place.Centre(new Vector2(0f, LigneDécalage), CurseurTaille), 0f, DécalageMax, 0f);
 
-        var commandes = PanneauTexte(kit, NomPanneauCommandes, TextRefs.Parametres_Controles, TextRefs.Parametres_ControlesTexte, script);
-        var crédits = PanneauTexte(kit, NomPanneauCrédits, TextRefs.Parametres_Credits, TextRefs.Parametres_CreditsTexte, script);
+        var commandes = PanneauTexte(kit, canvas, NomPanneauCommandes, TextRefs.Parametres_Controles, TextRefs.Parametres_ControlesTexte, script);
+        var crédits = PanneauTexte(kit, canvas, NomPanneauCrédits, TextRefs.Parametres_Credits, TextRefs.Parametres_CreditsTexte, script);
         kit.TextButton(carte, "Commandes", Place.Centre(new Vector2(-BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Controles, () => script.SwitchObj(commandes));
         kit.TextButton(carte, "Crédits", Place.Centre(new Vector2(BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Credits, () => script.SwitchObj(crédits));
 
-        // Drawn after the card and before the panels, so an open panel covers them.
         var petits = Aperçu(canvas);
         var options = BoutonsCommandes.Ajouter(canvas, petits);
         options.spr_checked = Pictures.SwitchOn;
@@ -117,10 +116,6 @@ internal static class ParametreScene
         options.sld_decallageX = décalage;
         interrupteur.Button.OnClick = options.ChangeAgrandissement;
         décalage.OnValueChanged = _ => options.ChangeDecallageX();
-
-        // The panels last, over everything.
-        canvas.AddChild(commandes);
-        canvas.AddChild(crédits);
 
         scene.Add(script.GameObject);
         scene.Add(canvas);
@@ -148,15 +143,13 @@ internal static class ParametreScene
     }
 
     /// <summary>
-    /// A panel of text over a veil, hidden until its button opens it; its close button and its
-    /// own button both go through <see cref="ParametreScript.SwitchObj"/>. Made apart from the
-    /// canvas so the card's buttons can name it; the builder puts it on the canvas last.
+    /// A modal panel of text over the settings, hidden until its button opens it; its close
+    /// button and its own button both go through <see cref="ParametreScript.SwitchObj"/>.
     /// </summary>
     /// <remarks>The controls panel's text block is where a list of keys to rebind would go.</remarks>
-    private static GameObject PanneauTexte(UiKit kit, string name, string titre, string texte, ParametreScript script)
+    private static GameObject PanneauTexte(UiKit kit, GameObject canvas, string name, string titre, string texte, ParametreScript script)
     {
-        var voile = UiKit.Element(null, name, Place.Fill);
-        voile.AddComponent(new UiImage { Color = CouleurVoile, BlocksPointer = true });
+        var voile = UiKit.ModalPanel(canvas, name, UiLayer.Panels, CouleurVoile);
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauTaille), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", Place.Centre(PanneauTitrePosition, new Vector2(PanneauTexteTaille.X, 120f)), StylePanneauTitre, titre);
         var corps = kit.Label(panneau, "Texte", Place.Centre(PanneauTextePosition, PanneauTexteTaille), StylePanneauTexte, texte);
