@@ -44,7 +44,7 @@ internal static class ParametreScene
     private const float LignePanneaux = -460f;
     private const float LégendeAuDessus = 65f;
     private static readonly Vector2 LégendeTaille = new(820f, 70f);
-    private static readonly Vector2 CurseurTaille = new(760f, 70f);
+    private static readonly Vector2 CurseurTaille = new(720f, 70f);
     private static readonly Vector2 FlècheLangueTaille = new(110f, 110f);
     private const float FlècheLangueX = 330f;
     private static readonly Vector2 NomLangueTaille = new(500f, 100f);
