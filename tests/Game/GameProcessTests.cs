@@ -30,7 +30,7 @@ public class GameProcessTests
     public void A_headless_run_prints_a_one_line_summary_and_keeps_its_files_in_the_data_folder()
     {
         using var data = new TempFolder();
-        var run = GameProcess.Run(["--headless", "--frames", "300", "--seed", "3", "--data-dir", data.Path]);
+        var run = GameProcess.Run(["--scene", "Jeu", "--headless", "--frames", "300", "--seed", "3", "--data-dir", data.Path]);
 
         Assert.Equal(0, run.ExitCode);
         var summary = Assert.Single(run.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -40,6 +40,24 @@ public class GameProcessTests
         Assert.True(File.Exists(System.IO.Path.Combine(data.Path, "grimpe.log")));
     }
 
+    [Theory]
+    [InlineData("fr_FR.UTF-8", "Menu")]
+    [InlineData("de_DE.UTF-8", "Démarrage")]
+    public void A_plain_start_on_an_empty_folder_goes_to_the_menu_in_a_language_of_the_game_and_stays_on_the_chooser_otherwise(string lang, string scene)
+    {
+        using var data = new TempFolder();
+        var run = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", data.Path], env =>
+        {
+            env.Remove("LC_ALL");
+            env.Remove("LC_MESSAGES");
+            env["LANG"] = lang;
+        });
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains($"scene \"{scene}\"", run.StdOut);
+        Assert.Contains("advertising: test service started for game", run.StdErr);
+    }
+
     [Fact]
     public void The_same_seed_replays_the_same_run()
     {
@@ -47,8 +65,8 @@ public class GameProcessTests
         using var b = new TempFolder();
         string Tail(GameProcess.Result r) => r.StdOut[r.StdOut.IndexOf("game time", StringComparison.Ordinal)..];
 
-        var first = GameProcess.Run(["--headless", "--frames", "600", "--seed", "11", "--data-dir", a.Path]);
-        var second = GameProcess.Run(["--headless", "--frames", "600", "--seed", "11", "--data-dir", b.Path]);
+        var first = GameProcess.Run(["--scene", "Jeu", "--headless", "--frames", "600", "--seed", "11", "--data-dir", a.Path]);
+        var second = GameProcess.Run(["--scene", "Jeu", "--headless", "--frames", "600", "--seed", "11", "--data-dir", b.Path]);
 
         Assert.Equal(Tail(first), Tail(second));
     }

@@ -154,7 +154,7 @@ public class StartUpProcessTests
             seed(store);
         }
 
-        var run = GameProcess.Run(["--headless", "--frames", "600", "--seed", "4", "--data-dir", data.Path]);
+        var run = GameProcess.Run(["--headless", "--scene", "Jeu", "--frames", "600", "--seed", "4", "--data-dir", data.Path]);
 
         Assert.True(run.ExitCode == 0, run.StdErr);
         Assert.DoesNotContain("Exception", run.StdErr);
@@ -187,7 +187,7 @@ public class StartUpProcessTests
             command.ExecuteNonQuery();
         }
 
-        var run = GameProcess.Run(["--headless", "--frames", "120", "--seed", "4", "--data-dir", data.Path]);
+        var run = GameProcess.Run(["--headless", "--scene", "Jeu", "--frames", "120", "--seed", "4", "--data-dir", data.Path]);
 
         Assert.True(run.ExitCode == 0, run.StdErr);
         Assert.Single(run.StdErr.Split('\n'), l => l.Contains("the row \"Difficulte\"", StringComparison.Ordinal) && l.Contains("'difficile'", StringComparison.Ordinal));
