@@ -185,21 +185,6 @@ public static class TextRefs
     /// <summary>Start of a skin's rarity line, followed at once by the rarity itself: it carries its own separator.</summary>
     public const string Rareté = "Rareté";
 
-    /// <summary>Power description of an ordinary skin (its <c>refEffet</c>).</summary>
-    public const string Pouvoir_Aucun = "Pouvoir_Aucun";
-
-    /// <summary>Power of skin 38: any contact defeats an "Ennemi".</summary>
-    public const string Pouvoir_Ennemi = "Pouvoir_Ennemi";
-
-    /// <summary>Power of skin 40: any contact defeats an "Ennemi 2".</summary>
-    public const string Pouvoir_Ennemi2 = "Pouvoir_Ennemi2";
-
-    /// <summary>Power of skin 39: any contact defeats an "Ennemi 3".</summary>
-    public const string Pouvoir_Ennemi3 = "Pouvoir_Ennemi3";
-
-    /// <summary>Power of skin 41: each coin counts twice.</summary>
-    public const string Pouvoir_PiecesDoubles = "Pouvoir_PiecesDoubles";
-
     // Settings "Paramètre".
 
     /// <summary>Title of the settings.</summary>
@@ -299,7 +284,14 @@ public static class TextRefs
     public static IReadOnlyList<string> Missions { get; } =
         [.. Enumerable.Range(0, MissionIds).SelectMany(id => new[] { MissionAvant(id), MissionAprès(id) })];
 
-    /// <summary>The power descriptions, for the shop's <c>refEffet</c> of each skin.</summary>
-    public static IReadOnlyList<string> Pouvoirs { get; } =
-        [Pouvoir_Aucun, Pouvoir_Ennemi, Pouvoir_Ennemi2, Pouvoir_Ennemi3, Pouvoir_PiecesDoubles];
+    // Shop: one description per skin, its refEffet: its name, then its power or that it has none.
+
+    /// <summary>The number of skins, each with its description.</summary>
+    private const int SkinCount = 42;
+
+    /// <summary>Description of skin <paramref name="skin"/>: "Skin_" and the skin number.</summary>
+    public static string Skin(int skin) => "Skin_" + skin.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The 42 skin descriptions, by skin number.</summary>
+    public static IReadOnlyList<string> Skins { get; } = [.. Enumerable.Range(0, SkinCount).Select(Skin)];
 }

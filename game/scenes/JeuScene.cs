@@ -105,6 +105,7 @@ internal static class JeuScene
         scene.Add(Mur(NomMurGauche, MurGaucheX));
         scene.Add(Mur(NomMurDroit, MurDroitX));
         scene.Add(ZonesHorsDuTerrain());
+        scene.Add(SkinTable.DbSkins());
 
         var player = PlayerObject.Build(PlayerStart);
         // Leaving a run goes back to the main menu.

@@ -99,12 +99,36 @@ internal sealed class UiRenderer
                 case UiText text when text.IsLive:
                     DrawText(text, placed);
                     break;
+                case ParticleBurst burst when burst.IsLive && burst.IsPlaying:
+                    DrawBurst(burst, placed.Rect.Center);
+                    break;
             }
         }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
         {
             DrawTree(children[i], placed, isCanvas: false, isRoot: false);
+        }
+    }
+
+    /// <summary>
+    /// A burst on an interface element flies out from the element's centre, in canvas units: the
+    /// squares keep their course relative to where they started, wherever the element stands.
+    /// </summary>
+    private void DrawBurst(ParticleBurst burst, Vector2 centre)
+    {
+        var age = burst.Age;
+        var side = burst.Size;
+        foreach (ref readonly var particle in burst.Particles)
+        {
+            if (age >= particle.Life)
+            {
+                continue;
+            }
+            var fade = 1f - (age / particle.Life);
+            var at = centre + particle.PositionAt(age, burst.Gravity) - particle.Origin;
+            var square = Pixels(new CanvasRect(at.X - (side / 2), at.Y - (side / 2), side, side));
+            Raylib.DrawRectangleRec(square, particle.Color.Shade(1f, fade).ToRaylib());
         }
     }
 

@@ -43,6 +43,12 @@ public static partial class Pictures
     /// </summary>
     public static Sprite Mask => mask.Value;
 
+    /// <summary>Mark of an owned skin on its shop tile, 10 x 10: a green tick.</summary>
+    public static Sprite MarkOwned => markOwned.Value;
+
+    /// <summary>Mark of the skin in use on its shop tile, 10 x 10: a gold star.</summary>
+    public static Sprite MarkWorn => markWorn.Value;
+
     private const int ButtonSize = 24;
 
     private static readonly Lazy<Sprite> arrowLeft = new(() => KeyCap("ArrowLeft", Mirrored(ArrowGlyph())));
@@ -147,6 +153,34 @@ public static partial class Pictures
     ]));
 
     private static readonly Lazy<Sprite> mask = new(BuildMask);
+
+    private static readonly Lazy<Sprite> markOwned = new(() => Icon("MarkOwned",
+    [
+        "..........",
+        "........E.",
+        ".......Ee.",
+        "......Een.",
+        ".E...Een..",
+        ".eE.Een...",
+        "..eEen....",
+        "...en.....",
+        "....n.....",
+        "..........",
+    ], diagonals: true));
+
+    private static readonly Lazy<Sprite> markWorn = new(() => Icon("MarkWorn",
+    [
+        "..........",
+        "....Y.....",
+        "....Y.....",
+        "...YyO....",
+        "YYYyyyyOO.",
+        ".YyyyyyO..",
+        "..yyyyO...",
+        "..yO.yO...",
+        ".yO...yO..",
+        "..........",
+    ], diagonals: true));
 
     /// <summary>A chunky right-pointing arrow, 11 x 11, in the dark blue of the key glyphs.</summary>
     private static PixelImage ArrowGlyph()
