@@ -68,7 +68,7 @@ internal static class Program
         // The language chooser of the first scene will do this at every start; until it exists, the game does.
         engine.Ads.Initialize(AdvertisingGameId, testMode: true);
 
-        return line.Headless ? RunHeadless(engine, scene, line) : RunWindowed(engine, scene, line);
+        return LastHandler.Run(engine, () => line.Headless ? RunHeadless(engine, scene, line) : RunWindowed(engine, scene, line));
     }
 
     /// <summary>Exit code of a second game started on a data folder already in use.</summary>

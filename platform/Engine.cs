@@ -46,11 +46,15 @@ public sealed class Engine : IDisposable
         services.Add(Ads);
         Random = new GameRandom(options.Seed);
         CosmeticRandom = new GameRandom(Random.Seed ^ 0x5EED);
+        Faults = new Faults(Log);
         Clock = new GameClock();
-        Routines = new RoutineRunner(Clock);
-        Physics = new PhysicsWorld();
+        Routines = new RoutineRunner(Clock, Faults);
+        Physics = new PhysicsWorld(Faults);
         Scene = new Scene(this);
     }
+
+    /// <summary>Exceptions thrown by component callbacks and routines, contained and counted.</summary>
+    public Faults Faults { get; }
 
     /// <summary>Game time, real time and the time scale.</summary>
     public GameClock Clock { get; }
@@ -143,7 +147,15 @@ public sealed class Engine : IDisposable
         }
         if (!pointerTaken)
         {
-            Ui.HandleInput(this);
+            try
+            {
+                Ui.HandleInput(this);
+            }
+            catch (Exception e)
+            {
+                // A button's action threw: the rest of the frame still runs.
+                Faults.Contain(typeof(Engine), nameof(Ui), e);
+            }
         }
 
         // 2. Scene switch.
@@ -157,7 +169,15 @@ public sealed class Engine : IDisposable
         Clock.BeginFrame(realDelta);
         for (var i = 0; i < services.Count; i++)
         {
-            services[i].Advance(Clock.RealDelta);
+            try
+            {
+                services[i].Advance(Clock.RealDelta);
+            }
+            catch (Exception e)
+            {
+                // A listener of a service (the adverts') threw.
+                Faults.Contain(services[i].GetType(), nameof(IFrameService.Advance), e);
+            }
         }
 
         // 4. Physics steps.
@@ -194,7 +214,14 @@ public sealed class Engine : IDisposable
         quitting = true;
         foreach (var component in Scene.QuitListeners())
         {
-            component.OnApplicationQuit();
+            try
+            {
+                component.OnApplicationQuit();
+            }
+            catch (Exception e)
+            {
+                Faults.Contain(component.GetType(), nameof(Component.OnApplicationQuit), e);
+            }
         }
         Prefs.Flush();
     }

@@ -1,4 +1,5 @@
 using Grimpe.Core;
+using Grimpe.Missions;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Physics;
 using Grimpe.Platform.Routines;
@@ -7,7 +8,7 @@ namespace Grimpe.World;
 
 /// <summary>
 /// A coin's landing: the first block it touches, falling or stopped, makes it stopped ground at
-/// once, and it freezes where it is 2 seconds later. It goes when it meets an enemy of the first
+/// once, and it freezes 2 seconds later, once it rests. It goes when it meets an enemy of the first
 /// kind, another coin or a double jump.
 /// </summary>
 /// <remarks>
@@ -18,6 +19,47 @@ public sealed class Money : Component
 {
     /// <summary>Seconds of game time between touching a block and freezing.</summary>
     private const float GelSecondes = 2f;
+
+    /// <summary>A landed coin moving faster than this, in units per second, still falls: it freezes once at rest.</summary>
+    private const float AuRepos = 0.2f;
+
+    /// <summary>Seconds of game time between two looks at a landed coin that still falls.</summary>
+    private const float EncoreUnPeu = 0.1f;
+
+    /// <summary>Mission event of a crushed coin.</summary>
+    private const int ÉvénementPièceÉcrasée = 4;
+
+    // Two things may crush the coin before it is gone at the end of the frame; it is crushed,
+    // and counted, only once.
+    private bool écrasée;
+
+    /// <summary>
+    /// Crushed by a falling block or coin: the coin goes and counts for the missions of crushed
+    /// coins. A scene without missions still loses the coin; it just counts nothing.
+    /// </summary>
+    public void Écraser()
+    {
+        if (écrasée)
+        {
+            return;
+        }
+        écrasée = true;
+        GameObject.Destroy();
+        Scene.Find(ObjectNames.Player)?.GetComponent<UpdateMission>()?.EditMission(ÉvénementPièceÉcrasée);
+    }
+
+    /// <summary>
+    /// A block has settled on the frozen coin: the block's collider covers it, so the coin keeps
+    /// neither its collider nor its sensor (nothing can fall into it any more).
+    /// </summary>
+    public void Couvrir()
+    {
+        foreach (var enfant in GameObject.Children)
+        {
+            enfant.GetComponent<BoxCollider>()?.Remove();
+        }
+        GetComponent<BoxCollider>()?.Remove();
+    }
 
     protected override void OnContactBegin(Contact contact)
     {
@@ -49,8 +91,13 @@ public sealed class Money : Component
     private IEnumerator<Wait> Geler()
     {
         yield return Wait.Seconds(GelSecondes);
-        // Every block contact starts one more wait; the first to end freezes the coin wherever
-        // it is, even in mid-air when the block it touched has fallen on past it.
+        // Every block contact starts one more wait; the first to end freezes the coin. A coin
+        // that touched a block falling past it is still falling then: it freezes only once it
+        // rests, so that no stopped ground ever hangs in the air.
+        while (GetComponent<Rigidbody>() is { } corps && corps.Velocity.Length() > AuRepos)
+        {
+            yield return Wait.Seconds(EncoreUnPeu);
+        }
         GetComponent<Rigidbody>()?.Remove();
     }
 }

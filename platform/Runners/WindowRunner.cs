@@ -84,6 +84,7 @@ public static class WindowRunner
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 CollectInput(engine.Input, box);
                 engine.RunFrame(options.FixedDelta ?? Raylib.GetFrameTime());
+                audio?.Update();
                 frames++;
 
                 if (target.Texture.Width != box.Width || target.Texture.Height != box.Height)
