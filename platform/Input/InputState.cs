@@ -241,6 +241,7 @@ public sealed class InputState
     private readonly List<(Vector2 Position, bool Down)> queuedPointer = [];
     private readonly List<(Vector2 Position, bool Down)> framePointer = [];
     private readonly bool[] held = new bool[KeyCount];
+    private readonly bool[] heldAtStart = new bool[KeyCount];
     private bool queuedFocusLost;
     private bool queuedPadUnplugged;
     private bool stickUp;
@@ -318,8 +319,26 @@ public sealed class InputState
     /// <summary>True while the key is held: pressed in this frame or an earlier one and not released since.</summary>
     public bool IsDown(Key key) => held[(int)key];
 
-    /// <summary>True while either Shift key is held.</summary>
-    public bool Shift => IsDown(Key.LeftShift) || IsDown(Key.RightShift);
+    /// <summary>
+    /// True when the key was held as the key event at <paramref name="eventIndex"/> of
+    /// <see cref="KeyEvents"/> came: a Shift pressed and released around a Tab within one frame
+    /// still makes it Shift+Tab.
+    /// </summary>
+    public bool WasDownAt(Key key, int eventIndex)
+    {
+        var down = heldAtStart[(int)key];
+        for (var i = 0; i < eventIndex && i < frameKeys.Count; i++)
+        {
+            if (frameKeys[i].Key == key)
+            {
+                down = frameKeys[i].Down;
+            }
+        }
+        return down;
+    }
+
+    /// <summary>True when either Shift key was held as the key event at <paramref name="eventIndex"/> came.</summary>
+    public bool ShiftAt(int eventIndex) => WasDownAt(Key.LeftShift, eventIndex) || WasDownAt(Key.RightShift, eventIndex);
 
     /// <summary>The key events of this frame, in the order they came.</summary>
     public IReadOnlyList<(Key Key, bool Down)> KeyEvents => frameKeys;
@@ -357,6 +376,7 @@ public sealed class InputState
         frameKeys.AddRange(queuedKeys);
         queuedKeys.Clear();
         keyHandled.Clear();
+        Array.Copy(held, heldAtStart, held.Length);
         for (var i = 0; i < frameKeys.Count; i++)
         {
             keyHandled.Add(false);

@@ -110,6 +110,7 @@ public sealed partial class UiSystem
             focused = null;
         }
 
+        var acted = false;
         var keys = input.KeyEvents;
         for (var i = 0; i < keys.Count; i++)
         {
@@ -120,7 +121,7 @@ public sealed partial class UiSystem
             }
             var (command, direction) = key switch
             {
-                Key.Tab => (input.Shift ? Command.Previous : Command.Next, Vector2.Zero),
+                Key.Tab => (input.ShiftAt(i) ? Command.Previous : Command.Next, Vector2.Zero),
                 Key.Up => (Command.Direction, UpDirection),
                 Key.Down => (Command.Direction, DownDirection),
                 Key.Left => (Command.Direction, LeftDirection),
@@ -132,6 +133,7 @@ public sealed partial class UiSystem
             if (Run(scene, command, direction))
             {
                 input.HandleKey(i);
+                acted = true;
             }
         }
         var pad = input.PadEvents;
@@ -155,9 +157,15 @@ public sealed partial class UiSystem
             if (Run(scene, command, direction))
             {
                 input.HandlePad(i);
+                acted = true;
             }
         }
 
+        // A click may have closed the panel that held the focus.
+        if (acted && focused is not null && !IsFocusable(scene, focused))
+        {
+            focused = null;
+        }
         // A panel that opened, a scene that came: the keyboard player finds the focus on its first control.
         if (keyboardMode && focused is null)
         {
