@@ -140,7 +140,8 @@ internal static class PlayInterface
         // Here, so that the large twins draw under the panels as the small ones do.
         BoutonsCommandes.Ajouter(canvas, new PetitsBoutons(gauche.Image, droite.Image, saut.Image));
 
-        UiKit.PictureButton(canvas, "Bouton Pause", new(Anchor.TopRight, PausePosition, PauseTaille), Pictures.PauseButton, player.Pause);
+        // Esc pauses through it, and the pause panel's resume button is its way back.
+        UiKit.PictureButton(canvas, "Bouton Pause", new(Anchor.TopRight, PausePosition, PauseTaille), Pictures.PauseButton, player.Pause).Button.Back = true;
 
         player.go_Pause = PanneauPause(kit, canvas, player);
         player.go_perdu = PanneauPerdu(kit, canvas, player);
@@ -159,7 +160,7 @@ internal static class PlayInterface
         var voile = UiKit.ModalPanel(canvas, "Panneau Pause", UiLayer.Panels, CouleurVoile);
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauPauseTaille), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 220f), new Vector2(640f, 120f)), StyleTitre, TextRefs.Jeu_Pause);
-        BoutonTexte(kit, panneau, "Reprendre", new Vector2(0f, 20f), TextRefs.Jeu_Reprendre, player.Play);
+        BoutonTexte(kit, panneau, "Reprendre", new Vector2(0f, 20f), TextRefs.Jeu_Reprendre, player.Play).Back = true;
         BoutonTexte(kit, panneau, "Quitter", new Vector2(0f, -190f), TextRefs.Jeu_Quitter, player.GoMenu);
         voile.SetActive(false);
         return voile;
@@ -192,9 +193,9 @@ internal static class PlayInterface
         return voile;
     }
 
-    private static void BoutonTexte(UiKit kit, GameObject panneau, string name, Vector2 position, string textRef, Action onClick) =>
+    private static UiButton BoutonTexte(UiKit kit, GameObject panneau, string name, Vector2 position, string textRef, Action onClick) =>
         BoutonTexte(kit, panneau, name, position, BoutonTexteTaille, textRef, onClick);
 
-    private static void BoutonTexte(UiKit kit, GameObject panneau, string name, Vector2 position, Vector2 taille, string textRef, Action onClick) =>
+    private static UiButton BoutonTexte(UiKit kit, GameObject panneau, string name, Vector2 position, Vector2 taille, string textRef, Action onClick) =>
         kit.TextButton(panneau, name, Place.Centre(position, taille), Pictures.ButtonBackground, StyleBouton, textRef, onClick);
 }

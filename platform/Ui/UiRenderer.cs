@@ -20,6 +20,14 @@ internal sealed class UiRenderer
     private const float DisabledShade = 0.78f;
     private const float DisabledAlpha = 0.5f;
 
+    // The focus mark: a light frame in a dark one around the focused control, in canvas units,
+    // thick enough to read at a glance on any background.
+    private const float FocusGap = 8f;
+    private const float FocusLight = 10f;
+    private const float FocusDark = 6f;
+    private static readonly Rgba FocusLightColor = Rgba.FromHex(0xFFE14D);
+    private static readonly Rgba FocusDarkColor = Rgba.FromHex(0x1A1A1A);
+
     // A slider's track and knob, in shares of the slider's height.
     private const float TrackHeightShare = 0.3f;
     private const float KnobRadiusShare = 0.45f;
@@ -68,6 +76,19 @@ internal sealed class UiRenderer
             var parent = isCanvas || root.Parent is null ? new UiPlacement(Canvas.Bounds, Vector2.One) : UiLayout.Placement(root.Parent);
             DrawTree(root, parent, isCanvas, isRoot: true);
         }
+        var ui = scene.Engine.Ui;
+        if (ui.FocusShown && ui.Focused is { } focused)
+        {
+            DrawFocus(UiLayout.Rectangle(focused.GameObject));
+        }
+    }
+
+    private void DrawFocus(CanvasRect rect)
+    {
+        var light = Pixels(Grown(rect, FocusGap + FocusLight));
+        var dark = Pixels(Grown(rect, FocusGap + FocusLight + FocusDark));
+        Raylib.DrawRectangleLinesEx(dark, FocusDark * unitY, FocusDarkColor.ToRaylib());
+        Raylib.DrawRectangleLinesEx(light, FocusLight * unitY, FocusLightColor.ToRaylib());
     }
 
     private unsafe float GlyphAdvance(int codepoint)
@@ -133,6 +154,8 @@ internal sealed class UiRenderer
     }
 
     /// <summary>A canvas rectangle in pixels of the frame, edges rounded (y down from the top).</summary>
+    private static CanvasRect Grown(CanvasRect r, float by) => new(r.X - by, r.Y - by, r.Width + (2 * by), r.Height + (2 * by));
+
     private Rectangle Pixels(CanvasRect r)
     {
         var left = MathF.Round(r.Left * unitX);
