@@ -1,0 +1,116 @@
+using Grimpe.Contacts;
+using Grimpe.Core;
+using Grimpe.Platform;
+using Grimpe.Platform.Input;
+using Grimpe.Platform.Objects;
+using Grimpe.Platform.Services;
+using Grimpe.Platform.Ui;
+using Grimpe.Replays;
+using Grimpe.Scenes;
+
+namespace Grimpe.Tools;
+
+/// <summary>What a scripted run did besides playing: for tests that want a run with all of it.</summary>
+/// <param name="Pauses">Pauses taken (the pause key, then again to resume).</param>
+/// <param name="Continues">Continues bought with a dollar after a loss.</param>
+/// <param name="Enregistrement">The run as the recorder kept it.</param>
+/// <param name="Bilan">What it adds to the lifetime counts.</param>
+public sealed record PartieJouée(int Pauses, int Continues, Enregistrement Enregistrement, BilanDePartie Bilan);
+
+/// <summary>
+/// A recorded run by the scripted player, as a player would play one: the menu first, then "Jeu"
+/// loaded by a click (inside a frame), the pause key pressed and pressed again, a continue
+/// bought after each loss while dollars last, and the run left with the game-over panel's quit
+/// button. The frames have a real delta that wavers as a window's does.
+/// </summary>
+public static class PartieEnregistrée
+{
+    private const float Image = 1f / 60f;
+
+    /// <summary>How much a frame's real delta wavers, as a fraction of it (a window's measured frames are never all alike).</summary>
+    private const float Tremblement = 0.08f;
+
+    /// <summary>Plays one recorded run; <paramref name="préparer"/> fills the store first.</summary>
+    public static PartieJouée Jouer(int graine, int difficulté, Action<PreferenceStore>? préparer = null, int pauseÀ = 90, int imagesMax = 60 * 240, int continues = 1, Enregistreur? enregistreur = null)
+    {
+        using var engine = new Engine(new EngineOptions { Seed = graine, Log = new Log(null, echoToStderr: false), SystemLanguage = SystemLanguage.Fixed(null) });
+        engine.Prefs.SetInt(Keys.Difficulte, difficulté);
+        engine.Prefs.SetString(Keys.AgreeToPrivacyPolicy, StoredValues.PrivacyAccepted);
+        engine.Prefs.SetString(Keys.Tuto, StoredValues.TutoFini);
+        préparer?.Invoke(engine.Prefs);
+        GameScenes.RegisterAll(engine);
+        enregistreur ??= new Enregistreur(graine);
+        engine.AddTap(enregistreur);
+        Enregistrement? fin = null;
+        BilanDePartie bilan = default;
+        enregistreur.PartieFinie += (e, b) => (fin, bilan) = (e, b);
+
+        engine.LoadSceneNow(SceneNames.Menu);
+        var hasard = new Random(graine);
+        for (var i = 0; i < 20; i++)
+        {
+            engine.RunFrame(Delta(hasard));
+        }
+        engine.LoadScene(SceneNames.Jeu);
+        engine.RunFrame(Delta(hasard));
+
+        var joueur = new JoueurScripté(graine);
+        var pauses = 0;
+        var achetés = 0;
+        var clic = 0;
+        GameObject? bouton = null;
+        for (var image = 0; image < imagesMax && fin is null; image++)
+        {
+            var player = engine.Scene.Find(ObjectNames.Player)?.GetComponent<PlayerManager>();
+            if (player is null)
+            {
+                break;
+            }
+            if (image == pauseÀ || image == pauseÀ + 40)
+            {
+                engine.Input.Press(Key.P);
+                engine.Input.Release(Key.P);
+                pauses += image == pauseÀ ? 1 : 0;
+            }
+            else if (bouton is not null)
+            {
+                // A click: down in one frame, up in the next, as a mouse gives it.
+                var centre = UiLayout.Rectangle(bouton).Center;
+                if (clic++ == 0)
+                {
+                    engine.Input.PointerDown(centre);
+                }
+                else
+                {
+                    engine.Input.PointerUp(centre);
+                    bouton = null;
+                }
+            }
+            else if (player.GetComponent<CollisionManager>() is { DoPerdu: true } && player.go_perdu is { ActiveInHierarchy: true } perdu)
+            {
+                joueur.Relâcher(engine);
+                var cible = perdu.Find(achetés < continues ? "Panneau/Continuer" : "Panneau/Quitter");
+                // The panel comes in first; its buttons answer once it is in place.
+                if (cible?.GetComponent<UiButton>() is { Interactable: true } && image % 30 == 0)
+                {
+                    bouton = cible;
+                    clic = 0;
+                    achetés += achetés < continues ? 1 : 0;
+                }
+            }
+            else if (!(player.go_Pause?.ActiveSelf ?? false))
+            {
+                joueur.Jouer(engine, player);
+            }
+            engine.RunFrame(Delta(hasard));
+        }
+        if (fin is null)
+        {
+            // Out of frames: the run ends as when the window closes.
+            engine.Quit();
+        }
+        return new PartieJouée(pauses, achetés, fin ?? throw new InvalidOperationException("the run was not recorded"), bilan);
+    }
+
+    private static float Delta(Random hasard) => Image * (1f + (Tremblement * ((float)hasard.NextDouble() - 0.5f)));
+}
