@@ -64,17 +64,18 @@ public sealed class Rejoueur : IDisposable
     /// <summary>True once every recorded frame has been played.</summary>
     public bool Fini => ImagesJouées >= Enregistrement.NombreDImages;
 
-    /// <summary>Plays the next recorded frame, with its input and real delta; nothing once finished.</summary>
-    public void Avancer()
+    /// <summary>Plays the next recorded frame, with its input and real delta; nothing once finished. Returns the frame's real delta, in seconds.</summary>
+    public float Avancer()
     {
         if (Fini)
         {
-            return;
+            return 0f;
         }
         var image = lecteur.Suivante();
         image.Rejouer(Engine.Input);
         Engine.RunFrame(image.Delta);
         ImagesJouées++;
+        return image.Delta;
     }
 
     /// <summary>Plays every frame left.</summary>
