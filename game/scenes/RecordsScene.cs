@@ -24,8 +24,8 @@ internal static class RecordsScene
     private const float HauteurTableau = 560f;
     private const float CentreTableau = LigneEntêtes - 50f - (HauteurTableau / 2f);
     private const float LigneVie = -300f;
-    private static readonly float[] ColonnesX = [-370f, -170f, 40f, 220f, 380f];
-    private static readonly float[] ColonnesLargeur = [190f, 230f, 200f, 150f, 150f];
+    private static readonly float[] ColonnesX = [-385f, -180f, 35f, 215f, 375f];
+    private static readonly float[] ColonnesLargeur = [170f, 240f, 200f, 140f, 150f];
 
     private static readonly Rgba TexteClair = Rgba.White;
     private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
@@ -34,7 +34,7 @@ internal static class RecordsScene
     private static readonly TextStyle StyleBouton = new(48f, TexteClair);
     private static readonly TextStyle StyleNiveau = new(60f, TexteSombre);
     private static readonly TextStyle StyleEntête = new(40f, Entête);
-    private static readonly TextStyle StyleLigne = new(44f, TexteSombre);
+    private static readonly TextStyle StyleLigne = new(36f, TexteSombre);
     private static readonly TextStyle StyleVie = new(46f, TexteSombre, TextAlign.Left);
 
     /// <summary>Builds the scene, top to bottom.</summary>
