@@ -30,6 +30,15 @@ internal static class Program
         {
             return SoakCommand(args);
         }
+        if (args is ["replay-fixture", var fixture])
+        {
+            return Replays.RecordFixture(fixture);
+        }
+        if (args is ["replays"])
+        {
+            Replays.Measure();
+            return 0;
+        }
         var measured = args.Length > 0 && int.TryParse(args[0], out var n) ? n : MeasuredFrames;
         Console.WriteLine(Invariant($"Grimpe benchmark: seed {Seed}, {measured} measured frames of {FrameDelta * 1000:0.00} ms real time each, store on disk"));
         Console.WriteLine();
@@ -60,6 +69,8 @@ internal static class Program
         ScriptedPlayer.TenMinutes(seed: 1);
         Console.WriteLine();
         ScriptedPlayer.Missions(seeds: 3);
+        Console.WriteLine();
+        Replays.Measure();
         return 0;
     }
 

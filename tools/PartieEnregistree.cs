@@ -13,9 +13,14 @@ namespace Grimpe.Tools;
 /// <summary>What a scripted run did besides playing: for tests that want a run with all of it.</summary>
 /// <param name="Pauses">Pauses taken (the pause key, then again to resume).</param>
 /// <param name="Continues">Continues bought with a dollar after a loss.</param>
-/// <param name="Enregistrement">The run as the recorder kept it.</param>
+/// <param name="Enregistré">The run as the recorder kept it; null when played without one.</param>
 /// <param name="Bilan">What it adds to the lifetime counts.</param>
-public sealed record PartieJouée(int Pauses, int Continues, Enregistrement Enregistrement, BilanDePartie Bilan);
+/// <param name="Images">Frames played in the run.</param>
+public sealed record PartieJouée(int Pauses, int Continues, Enregistrement? Enregistré, BilanDePartie Bilan, int Images)
+{
+    /// <summary>The run as the recorder kept it.</summary>
+    public Enregistrement Enregistrement => Enregistré ?? throw new InvalidOperationException("the run was played without a recorder");
+}
 
 /// <summary>
 /// A recorded run by the scripted player, as a player would play one: the menu first, then "Jeu"
@@ -31,7 +36,17 @@ public static class PartieEnregistrée
     private const float Tremblement = 0.08f;
 
     /// <summary>Plays one recorded run; <paramref name="préparer"/> fills the store first.</summary>
-    public static PartieJouée Jouer(int graine, int difficulté, Action<PreferenceStore>? préparer = null, int pauseÀ = 90, int imagesMax = 60 * 240, int continues = 1, Enregistreur? enregistreur = null)
+    /// <param name="graine">The engine's seed, and so the first run's.</param>
+    /// <param name="difficulté">The stored difficulty.</param>
+    /// <param name="préparer">Fills the store before anything runs.</param>
+    /// <param name="pauseÀ">The frame of the run the pause key is pressed in; it is pressed again 40 frames later.</param>
+    /// <param name="imagesMax">The run ends as when the window closes after this many frames.</param>
+    /// <param name="continues">Continues bought while dollars last; then the run is left.</param>
+    /// <param name="enregistreur">The recorder; a new one by default.</param>
+    /// <param name="enregistrer">False plays the same run with no recorder at all.</param>
+    /// <param name="coûts">Receives the cost of each frame of the run, in milliseconds.</param>
+    public static PartieJouée Jouer(int graine, int difficulté, Action<PreferenceStore>? préparer = null, int pauseÀ = 90, int imagesMax = 60 * 240, int continues = 1,
+        Enregistreur? enregistreur = null, bool enregistrer = true, List<double>? coûts = null)
     {
         using var engine = new Engine(new EngineOptions { Seed = graine, Log = new Log(null, echoToStderr: false), SystemLanguage = SystemLanguage.Fixed(null) });
         engine.Prefs.SetInt(Keys.Difficulte, difficulté);
@@ -39,11 +54,15 @@ public static class PartieEnregistrée
         engine.Prefs.SetString(Keys.Tuto, StoredValues.TutoFini);
         préparer?.Invoke(engine.Prefs);
         GameScenes.RegisterAll(engine);
-        enregistreur ??= new Enregistreur(graine);
-        engine.AddTap(enregistreur);
         Enregistrement? fin = null;
         BilanDePartie bilan = default;
-        enregistreur.PartieFinie += (e, b) => (fin, bilan) = (e, b);
+        var finie = false;
+        if (enregistrer)
+        {
+            enregistreur ??= new Enregistreur(graine);
+            engine.AddTap(enregistreur);
+            enregistreur.PartieFinie += (e, b) => (fin, bilan) = (e, b);
+        }
 
         engine.LoadSceneNow(SceneNames.Menu);
         var hasard = new Random(graine);
@@ -59,7 +78,9 @@ public static class PartieEnregistrée
         var achetés = 0;
         var clic = 0;
         GameObject? bouton = null;
-        for (var image = 0; image < imagesMax && fin is null; image++)
+        var chrono = new System.Diagnostics.Stopwatch();
+        var images = 0;
+        for (var image = 0; image < imagesMax && fin is null && !finie; image++)
         {
             var player = engine.Scene.Find(ObjectNames.Player)?.GetComponent<PlayerManager>();
             if (player is null)
@@ -102,14 +123,23 @@ public static class PartieEnregistrée
             {
                 joueur.Jouer(engine, player);
             }
+            chrono.Restart();
             engine.RunFrame(Delta(hasard));
+            chrono.Stop();
+            coûts?.Add(chrono.Elapsed.TotalMilliseconds);
+            images++;
+            finie = engine.PendingScene is not null;
         }
         if (fin is null)
         {
             // Out of frames: the run ends as when the window closes.
             engine.Quit();
         }
-        return new PartieJouée(pauses, achetés, fin ?? throw new InvalidOperationException("the run was not recorded"), bilan);
+        if (enregistrer && fin is null)
+        {
+            throw new InvalidOperationException("the run was not recorded");
+        }
+        return new PartieJouée(pauses, achetés, fin, bilan, images);
     }
 
     private static float Delta(Random hasard) => Image * (1f + (Tremblement * ((float)hasard.NextDouble() - 0.5f)));

@@ -1,0 +1,38 @@
+using Grimpe.Replays;
+using Grimpe.Tests.Game;
+
+namespace Grimpe.Tests.Replays;
+
+/// <summary>
+/// A run of the scripted player, recorded once and checked in beside the golden run: any change
+/// to how a seed plays shows here. A change meant to play seeds differently re-records it in the
+/// same commit: <c>dotnet run --project bench -- replay-fixture tests/Replays/fixtures/partie-7.grimpe-replay</c>.
+/// </summary>
+public class ReplayFixtureTests
+{
+    private static string Fixture => Path.Combine(AppContext.BaseDirectory, "Replays", "fixtures", "partie-7.grimpe-replay");
+
+    [Fact]
+    public void The_checked_in_replay_plays_to_its_recorded_score_and_state_hash()
+    {
+        var e = Enregistrement.LireFichier(Fixture);
+        Assert.Equal(7, e.Graine);
+        Assert.Equal(15079, e.Score);
+        Assert.Equal("B8AAD985919E6971", e.Empreinte);
+
+        using var rejoueur = new Rejoueur(e);
+        rejoueur.JouerJusquAuBout();
+
+        Assert.Equal(e.Score, rejoueur.Score);
+        Assert.Equal(e.Empreinte, rejoueur.EmpreinteActuelle);
+    }
+
+    [Fact]
+    public void The_game_checks_the_checked_in_replay_headless_and_exits_0()
+    {
+        var run = GameProcess.Run(["--replay", Fixture, "--headless"]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("score 15079, state hash B8AAD985919E6971", run.StdOut);
+    }
+}
