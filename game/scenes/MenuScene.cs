@@ -46,7 +46,8 @@ internal static class MenuScene
 
     private static readonly Vector2 PanneauNiveauTaille = new(840f, 1320f);
     private static readonly Vector2 BoutonNiveauTaille = new(620f, 130f);
-    private static readonly Vector2 PanneauConsentementTaille = new(940f, 1080f);
+    /// <summary>Tall enough to hide the board behind it: only the consent shows.</summary>
+    private static readonly Vector2 PanneauConsentementTaille = new(940f, 1260f);
     private static readonly Vector2 CaseTaille = new(110f, 110f);
     private static readonly Vector2 LibelléCaseTaille = new(600f, 170f);
     private static readonly Vector2 PanneauPolitiqueTaille = new(960f, 1220f);
@@ -131,13 +132,13 @@ internal static class MenuScene
     {
         var voile = UiKit.ModalPanel(canvas, "Confidentialité", UiLayer.Dialogs, CouleurVoile);
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauConsentementTaille), Pictures.PanelBackground).GameObject;
-        kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 380f), new Vector2(760f, 130f)), StyleTitre, TextRefs.Consentement_Titre);
-        menu.img_Age = Case(kit, panneau, "Âge", 210f, TextRefs.Consentement_Age, menu.SwitchAge);
-        menu.img_PolitiqueDeConfidentialité = Case(kit, panneau, "Politique", 10f, TextRefs.Consentement_Politique, menu.SwitchPolitiqueConfidentialité);
+        kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 470f), new Vector2(760f, 130f)), StyleTitre, TextRefs.Consentement_Titre);
+        menu.img_Age = Case(kit, panneau, "Âge", 260f, TextRefs.Consentement_Age, menu.SwitchAge);
+        menu.img_PolitiqueDeConfidentialité = Case(kit, panneau, "Politique", 50f, TextRefs.Consentement_Politique, menu.SwitchPolitiqueConfidentialité);
 
         var politique = Politique(kit, voile, menu);
-        kit.TextButton(panneau, "Lire la politique", Place.Centre(new Vector2(0f, -200f), new Vector2(760f, 130f)), Pictures.ButtonBackground, StyleBouton with { FontSize = 40f }, TextRefs.Consentement_LirePolitique, () => politique.SetActive(true));
-        kit.TextButton(panneau, "Continuer", Place.Centre(new Vector2(0f, -390f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Continuer, menu.Continuer);
+        kit.TextButton(panneau, "Lire la politique", Place.Centre(new Vector2(0f, -190f), new Vector2(800f, 130f)), Pictures.ButtonBackground, StyleBouton with { FontSize = 36f }, TextRefs.Consentement_LirePolitique, () => politique.SetActive(true));
+        kit.TextButton(panneau, "Continuer", Place.Centre(new Vector2(0f, -420f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Continuer, menu.Continuer);
         return voile;
     }
 
