@@ -142,6 +142,6 @@ internal static class Summary
         var generation = engine.Scene.Find(ObjectNames.Generation)?.GetComponent<Generation>();
         return generation is null
             ? text
-            : text + string.Create(CultureInfo.InvariantCulture, $", score {(int)generation.score}, blocks {generation.nbrParEndroit.Sum()}");
+            : text + string.Create(CultureInfo.InvariantCulture, $", score {ClampedInt.From(generation.score)}, blocks {generation.nbrParEndroit.Sum()}");
     }
 }

@@ -171,27 +171,39 @@ public sealed class Engine : IDisposable
                 Faults.Contain(typeof(Engine), nameof(Ui), e);
             }
         }
+        // Asked after the input phase: a button that shows an advert suspends the switch it asks for too.
+        var suspended = false;
+        for (var i = 0; i < services.Count && !suspended; i++)
+        {
+            suspended = services[i].SuspendsScene;
+        }
 
         // 2. Scene switch.
-        if (pendingScene is { } name)
+        if (!suspended && pendingScene is { } name)
         {
             pendingScene = null;
             SwitchTo(name);
         }
 
-        // 3. Time.
-        Clock.BeginFrame(realDelta);
+        // 3. Time. A suspended scene gets none, real time included; the services get it all.
+        Clock.BeginFrame(suspended ? 0f : realDelta);
+        var serviceDelta = GameClock.ClampRealDelta(realDelta);
         for (var i = 0; i < services.Count; i++)
         {
             try
             {
-                services[i].Advance(Clock.RealDelta);
+                services[i].Advance(serviceDelta);
             }
             catch (Exception e)
             {
                 // A listener of a service (the adverts') threw.
                 Faults.Contain(services[i].GetType(), nameof(IFrameService.Advance), e);
             }
+        }
+        if (suspended)
+        {
+            EndFrame();
+            return;
         }
 
         // 4. Physics steps.

@@ -42,6 +42,16 @@ public sealed partial class PlayerManager
     /// <summary>+1, or -1 while the controls are reversed.</summary>
     internal float direction = 1f;
 
+    /// <summary>
+    /// A jump's force waits for the next physics step. Until that step has run, a second press
+    /// would add a second push to the same step (or, while the game is frozen, stack one push
+    /// per press) and throw the character far higher than a jump: it is refused instead.
+    /// </summary>
+    private bool sautEnAttente;
+
+    /// <summary>The character's picture, turned to face the way it runs; taken before the first frame.</summary>
+    private SpriteRenderer? image;
+
     /// <summary>Left arrow button pressed.</summary>
     public void GaucheTrue() => gauchePush = true;
 
@@ -57,6 +67,11 @@ public sealed partial class PlayerManager
     /// <summary>The jump button or the space bar: a jump from the ground, or the one air jump of the double-jump effect.</summary>
     public void CheckIfJump()
     {
+        // Frozen (paused, game over) nothing moves, and a press is not kept for later either.
+        if (Clock.Scale <= 0f || sautEnAttente)
+        {
+            return;
+        }
         if (grounded)
         {
             Sauter();
@@ -79,6 +94,7 @@ public sealed partial class PlayerManager
         {
             rb.Velocity = Vector2.Zero;
             rb.AddForce(new Vector2(0f, ForceSaut));
+            sautEnAttente = true;
         }
         GetComponent<Animator>()?.SetTrigger(AnimationSaut);
         updaterMission?.EditMission(MissionEvents.Saut);
@@ -87,6 +103,8 @@ public sealed partial class PlayerManager
     /// <summary>The axis ramp, then the sideways move, in one physics step.</summary>
     private void Deplacement()
     {
+        // The world step that follows this callback applies the waiting jump's force.
+        sautEnAttente = false;
         var dt = Clock.Delta;
         if (gauchePush == droitePush)
         {
@@ -114,6 +132,12 @@ public sealed partial class PlayerManager
         if (dx != 0f)
         {
             GameObject.Position += new Vector2(dx, 0f);
+            // The pictures face right; the character faces the way it actually moves, so with
+            // the controls reversed it still looks where it goes.
+            if (image is not null)
+            {
+                image.FlipX = dx < 0f;
+            }
         }
     }
 

@@ -16,5 +16,6 @@ public static class GameScenes
         engine.RegisterScene(SceneNames.Menu, MenuScene.Build);
         engine.RegisterScene(SceneNames.Jeu, JeuScene.Build);
         engine.RegisterScene(SceneNames.Tuto, TutoScene.Build);
+        engine.RegisterScene(SceneNames.Shop, ShopScene.Build);
     }
 }

@@ -5,6 +5,7 @@ using Grimpe.Localisation;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Rendering;
 using Grimpe.Platform.Ui;
+using Grimpe.World;
 
 namespace Grimpe.Scenes;
 
@@ -65,7 +66,14 @@ internal static class PlayInterface
 
     // Panels, centred on the canvas.
     private static readonly Vector2 PanneauPauseTaille = new(720f, 680f);
-    private static readonly Vector2 PanneauPerduTaille = new(820f, 1120f);
+    /// <summary>
+    /// The game-over panel stands low, its top under the character's lowest place in the view
+    /// (the camera keeps the character's feet at least 758 above the bottom edge), so that the
+    /// character and the block that came down on it stay in sight.
+    /// </summary>
+    private static readonly Vector2 PanneauPerduTaille = new(860f, 700f);
+    private const float PanneauPerduBas = 35f;
+    private static readonly Vector2 BoutonPerduTaille = new(620f, 110f);
     private static readonly Vector2 BoutonTexteTaille = new(620f, 140f);
     private const float TitrePolice = 88f;
     private const float TextePolice = 52f;
@@ -156,25 +164,36 @@ internal static class PlayInterface
         return voile;
     }
 
+    /// <summary>
+    /// Game over: the panel comes in from below over half a second of real time (the crushed
+    /// character shows at once behind it), and its buttons answer once it is in place.
+    /// </summary>
     private static GameObject PanneauPerdu(UiKit kit, GameObject canvas, PlayerManager player)
     {
         var voile = UiKit.ModalPanel(canvas, "Panneau Perdu", UiLayer.Panels, CouleurVoile);
-        var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauPerduTaille), Pictures.PanelBackground).GameObject;
-        var largeur = new Vector2(740f, 100f);
-        kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 450f), new Vector2(740f, 120f)), StyleTitre, TextRefs.Perdu_Titre);
-        kit.Label(panneau, "Légende Score", Place.Centre(new Vector2(0f, 320f), largeur), StyleTexte, TextRefs.Perdu_ScoreFinal);
-        player.txt_scoreFini = UiKit.Text(panneau, "Score Fini", Place.Centre(new Vector2(0f, 210f), new Vector2(740f, 120f)), StyleScoreFini);
-        var record = kit.Label(panneau, "Nouveau Record", Place.Centre(new Vector2(0f, 100f), largeur), StyleRecord, TextRefs.Perdu_NouveauRecord);
+        var place = new Place(Anchor.Bottom, new Vector2(0f, PanneauPerduBas + (PanneauPerduTaille.Y / 2f)), PanneauPerduTaille);
+        var panneau = UiKit.Panel(voile, "Panneau", place, Pictures.PanelBackground).GameObject;
+        var ligne = new Vector2(780f, 60f);
+        var demiLigne = new Vector2(380f, 60f);
+        kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 255f), new Vector2(780f, 100f)), StyleTitre, TextRefs.Perdu_Titre);
+        kit.Label(panneau, "Légende Score", Place.Centre(new Vector2(0f, 170f), ligne), StyleTexte, TextRefs.Perdu_ScoreFinal);
+        player.txt_scoreFini = UiKit.Text(panneau, "Score Fini", Place.Centre(new Vector2(0f, 95f), new Vector2(780f, 96f)), StyleScoreFini);
+        var record = kit.Label(panneau, "Nouveau Record", Place.Centre(new Vector2(0f, 15f), ligne), StyleRecord, TextRefs.Perdu_NouveauRecord);
         record.GameObject.SetActive(false);
         player.go_NewBestScore = record.GameObject;
-        kit.Label(panneau, "Légende Dollars", Place.Centre(new Vector2(0f, -10f), largeur), StyleTexte, TextRefs.Perdu_Dollars);
-        player.txt_dollar = UiKit.Text(panneau, "Dollars", Place.Centre(new Vector2(0f, -95f), largeur), StyleTexte);
-        BoutonTexte(kit, panneau, "Continuer", new Vector2(0f, -250f), TextRefs.Perdu_Continuer, player.DollarContreVie);
-        BoutonTexte(kit, panneau, "Quitter", new Vector2(0f, -430f), TextRefs.Perdu_Quitter, player.GoMenu);
+        // The balance on one row: its caption on the left half, the amount on the right.
+        kit.Label(panneau, "Légende Dollars", Place.Centre(new Vector2(-200f, -50f), demiLigne), StyleTexte with { Align = TextAlign.Right }, TextRefs.Perdu_Dollars);
+        player.txt_dollar = UiKit.Text(panneau, "Dollars", Place.Centre(new Vector2(200f, -50f), demiLigne), StyleTexte with { Align = TextAlign.Left });
+        BoutonTexte(kit, panneau, "Continuer", new Vector2(0f, -145f), BoutonPerduTaille, TextRefs.Perdu_Continuer, player.DollarContreVie);
+        BoutonTexte(kit, panneau, "Quitter", new Vector2(0f, -260f), BoutonPerduTaille, TextRefs.Perdu_Quitter, player.GoMenu);
+        voile.AddComponent(new EntréeDuPanneau { panneau = panneau.GetComponent<UiRect>()! });
         voile.SetActive(false);
         return voile;
     }
 
     private static void BoutonTexte(UiKit kit, GameObject panneau, string name, Vector2 position, string textRef, Action onClick) =>
-        kit.TextButton(panneau, name, Place.Centre(position, BoutonTexteTaille), Pictures.ButtonBackground, StyleBouton, textRef, onClick);
+        BoutonTexte(kit, panneau, name, position, BoutonTexteTaille, textRef, onClick);
+
+    private static void BoutonTexte(UiKit kit, GameObject panneau, string name, Vector2 position, Vector2 taille, string textRef, Action onClick) =>
+        kit.TextButton(panneau, name, Place.Centre(position, taille), Pictures.ButtonBackground, StyleBouton, textRef, onClick);
 }

@@ -99,12 +99,36 @@ internal sealed class UiRenderer
                 case UiText text when text.IsLive:
                     DrawText(text, placed);
                     break;
+                case ParticleBurst burst when burst.IsLive && burst.IsPlaying:
+                    DrawBurst(burst, placed.Rect.Center);
+                    break;
             }
         }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
         {
             DrawTree(children[i], placed, isCanvas: false, isRoot: false);
+        }
+    }
+
+    /// <summary>
+    /// A burst on an interface element flies out from the element's centre, in canvas units: the
+    /// squares keep their course relative to where they started, wherever the element stands.
+    /// </summary>
+    private void DrawBurst(ParticleBurst burst, Vector2 centre)
+    {
+        var age = burst.Age;
+        var side = burst.Size;
+        foreach (ref readonly var particle in burst.Particles)
+        {
+            if (age >= particle.Life)
+            {
+                continue;
+            }
+            var fade = 1f - (age / particle.Life);
+            var at = centre + particle.PositionAt(age, burst.Gravity) - particle.Origin;
+            var square = Pixels(new CanvasRect(at.X - (side / 2), at.Y - (side / 2), side, side));
+            Raylib.DrawRectangleRec(square, particle.Color.Shade(1f, fade).ToRaylib());
         }
     }
 
@@ -141,13 +165,52 @@ internal sealed class UiRenderer
         {
             DrawRadial(dest, texture, image.FillAmount, color.ToRaylib());
         }
-        else if (texture is { } t)
+        else if (texture is { } t && image.Sprite!.Slice.IsSliced)
         {
-            Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), dest, Vector2.Zero, 0, color.ToRaylib());
+            DrawSliced(t, image.Sprite.Slice, RimScale(image.RimPixelSize), dest, color.ToRaylib());
+        }
+        else if (texture is { } t2)
+        {
+            Raylib.DrawTexturePro(t2, new Rectangle(0, 0, t2.Width, t2.Height), dest, Vector2.Zero, 0, color.ToRaylib());
         }
         else
         {
             Raylib.DrawRectangleRec(dest, color.ToRaylib());
+        }
+    }
+
+    /// <summary>Window pixels per picture pixel of a rim: a whole number, at least one.</summary>
+    private float RimScale(float canvasUnits) => MathF.Max(1f, MathF.Round(canvasUnits * unitY));
+
+    /// <summary>
+    /// Nine-slice: the corners at <paramref name="scale"/> window pixels per picture pixel, the
+    /// edges stretched along their length only, the middle stretched both ways. A rectangle
+    /// too small for its rim shrinks the rim evenly (to whole pixels) rather than overlapping it.
+    /// </summary>
+    private static void DrawSliced(Texture2D t, SliceBorders b, float scale, Rectangle dest, Color color)
+    {
+        var fit = MathF.Min(1f, MathF.Min(dest.Width / ((b.Left + b.Right) * scale), dest.Height / ((b.Top + b.Bottom) * scale)));
+        var left = MathF.Floor(b.Left * scale * fit);
+        var right = MathF.Floor(b.Right * scale * fit);
+        var top = MathF.Floor(b.Top * scale * fit);
+        var bottom = MathF.Floor(b.Bottom * scale * fit);
+        ReadOnlySpan<float> sx = [0, b.Left, t.Width - b.Right, t.Width];
+        ReadOnlySpan<float> sy = [0, b.Top, t.Height - b.Bottom, t.Height];
+        ReadOnlySpan<float> dx = [dest.X, dest.X + left, dest.X + dest.Width - right, dest.X + dest.Width];
+        ReadOnlySpan<float> dy = [dest.Y, dest.Y + top, dest.Y + dest.Height - bottom, dest.Y + dest.Height];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var w = dx[column + 1] - dx[column];
+                var h = dy[row + 1] - dy[row];
+                if (w <= 0 || h <= 0)
+                {
+                    continue;
+                }
+                var source = new Rectangle(sx[column], sy[row], sx[column + 1] - sx[column], sy[row + 1] - sy[row]);
+                Raylib.DrawTexturePro(t, source, new Rectangle(dx[column], dy[row], w, h), Vector2.Zero, 0, color);
+            }
         }
     }
 

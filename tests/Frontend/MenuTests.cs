@@ -178,16 +178,16 @@ public class MenuTests
         Assert.Equal(SceneNames.Jeu, engine.Scene.Name);
     }
 
-    [Fact]
-    public void Shop_and_settings_are_asked_for_by_name_and_the_menu_stays_while_they_do_not_exist()
+    [Theory]
+    [InlineData("Boutique", SceneNames.Shop)]
+    public void The_menu_buttons_load_their_scenes_by_name(string bouton, string scène)
     {
         using var engine = Ouvrir(Consenti);
 
-        engine.Click(engine.Path("Canvas/Menu Principal/Boutique"));
-        engine.Click(engine.Path("Canvas/Menu Principal/Paramètres"));
+        engine.Click(engine.Path("Canvas/Menu Principal/" + bouton));
         engine.Step();
 
-        Assert.Equal(SceneNames.Menu, engine.Scene.Name);
+        Assert.Equal(scène, engine.Scene.Name);
     }
 
     [Fact]

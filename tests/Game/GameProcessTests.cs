@@ -78,7 +78,7 @@ public class GameProcessTests
         var run = GameProcess.Run(["--data-dir", data.Path], env => { env.Remove("DISPLAY"); env.Remove("WAYLAND_DISPLAY"); });
 
         Assert.Equal(Grimpe.Platform.Runners.WindowRunner.NoDisplayExitCode, run.ExitCode);
-        Assert.Contains("no display", run.StdErr);
+        Assert.Contains("cannot open a window: no display", run.StdErr);
     }
 
     [SkippableFact]
@@ -100,14 +100,7 @@ internal static class GameProcess
 
     public static Result Run(string[] args, Action<IDictionary<string, string?>>? environment = null, bool underXvfb = false)
     {
-        var dll = System.IO.Path.Combine(AppContext.BaseDirectory, "Grimpe.dll");
-        var info = underXvfb
-            ? new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 720x1280x24", "dotnet", dll, .. args])
-            : new ProcessStartInfo("dotnet", [dll, .. args]);
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        environment?.Invoke(info.Environment);
-        using var process = Process.Start(info)!;
+        using var process = Start(args, environment, underXvfb);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
@@ -116,6 +109,19 @@ internal static class GameProcess
             throw new TimeoutException($"grimpe {string.Join(' ', args)} did not finish");
         }
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the game with its output redirected; the caller reads it and waits.</summary>
+    public static Process Start(string[] args, Action<IDictionary<string, string?>>? environment = null, bool underXvfb = false)
+    {
+        var dll = System.IO.Path.Combine(AppContext.BaseDirectory, "Grimpe.dll");
+        var info = underXvfb
+            ? new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 720x1280x24", "dotnet", dll, .. args])
+            : new ProcessStartInfo("dotnet", [dll, .. args]);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        environment?.Invoke(info.Environment);
+        return Process.Start(info)!;
     }
 
     public static string? FindOnPath(string name) =>

@@ -92,6 +92,9 @@ public sealed class AdvertisingService : IFrameService
     /// </summary>
     public static CanvasRect SkipButton { get; } = new(660, 140, 360, 140);
 
+    /// <summary>The words of the overlay; the game sets them in its player's language.</summary>
+    public AdvertTexts Texts { get; set; } = AdvertTexts.Plain;
+
     /// <summary>True once <see cref="Initialize"/> has succeeded.</summary>
     public bool IsInitialized { get; private set; }
 
@@ -448,6 +451,9 @@ public sealed class AdvertisingService : IFrameService
 
     /// <inheritdoc/>
     void IFrameService.Advance(float realDelta) => Update(realDelta);
+
+    /// <inheritdoc/>
+    bool IFrameService.SuspendsScene => IsShowing;
 
     /// <summary>A notice waiting for delivery; the text is a placement, or the message of an error.</summary>
     private readonly record struct Notice(NoticeKind Kind, string Text, ShowResult Result);
