@@ -180,14 +180,15 @@ public class MenuTests
 
     [Theory]
     [InlineData("Boutique", SceneNames.Shop)]
-    public void The_menu_buttons_load_their_scenes_by_name(string bouton, string scène)
+    [InlineData("Paramètres", SceneNames.Paramètre)]
+    public void The_menu_buttons_load_their_scenes_by_name_and_the_menu_stays_while_one_does_not_exist(string bouton, string scène)
     {
         using var engine = Ouvrir(Consenti);
 
         engine.Click(engine.Path("Canvas/Menu Principal/" + bouton));
         engine.Step();
 
-        Assert.Equal(scène, engine.Scene.Name);
+        Assert.Equal(engine.HasScene(scène) ? scène : SceneNames.Menu, engine.Scene.Name);
     }
 
     [Fact]
