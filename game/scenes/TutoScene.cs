@@ -92,6 +92,8 @@ internal static class TutoScene
         kit.Références([TextRefs.etape_0, TextRefs.etape_1, TextRefs.etape_2, TextRefs.fini]);
         scene.Add(kit.Traduction);
 
+        // The character wears the skin in use, from the scene's skin table.
+        scene.Add(SkinTable.DbSkins());
         scene.Add(Sol());
         scene.Add(Mur(JeuScene.NomMurGauche, -IntérieurMurs - (MurÉpaisseur / 2f)));
         scene.Add(Mur(JeuScene.NomMurDroit, IntérieurMurs + (MurÉpaisseur / 2f)));
