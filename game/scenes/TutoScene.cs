@@ -38,6 +38,9 @@ internal static class TutoScene
 
     private static readonly Vector2 DépartJoueur = new(0f, SolHaut + (PlayerObject.TailleCorps.Y / 2f));
 
+    /// <summary>Where the run's camera starts, 1.28 above the point it tracks: the same view of the ground.</summary>
+    private static readonly Vector2 CaméraPosition = new(0f, 0.96f + 1.28f);
+
     /// <summary>High in the sky, in the block's own column: it has a long, plain fall to land from.</summary>
     private static readonly Vector2 DépartBloc = new(-4f, 9f);
     private static readonly Vector2 BlocCollider = new(0.96f, 0.97f);
@@ -131,7 +134,7 @@ internal static class TutoScene
         objet.AddComponent(tuto);
         scene.Add(canvas);
         scene.Add(objet);
-        scene.Add(Caméra(player));
+        scene.Add(Caméra());
     }
 
     private static GameObject Interface(UiKit kit, Tuto tuto, PlayerManager manager)
@@ -248,11 +251,14 @@ internal static class TutoScene
         return dj;
     });
 
-    private static GameObject Caméra(GameObject player)
+    /// <summary>
+    /// A camera that stays still: the whole room, wall to wall, is in view, so the player sees
+    /// the block, the enemy and the coin wherever the character goes.
+    /// </summary>
+    private static GameObject Caméra()
     {
-        var caméra = new GameObject(JeuScene.NomCamera) { LocalPosition = DépartJoueur };
+        var caméra = new GameObject(JeuScene.NomCamera) { LocalPosition = CaméraPosition };
         caméra.AddComponent(new Camera { ViewHeight = WorldTemplates.CameraViewHeightUnits, Background = Pictures.SkyColour });
-        caméra.AddComponent(new CameraFollow { Player = player });
         return caméra;
     }
 }
