@@ -24,8 +24,6 @@ internal sealed class UiRenderer
     private const float TrackHeightShare = 0.3f;
     private const float KnobRadiusShare = 0.45f;
 
-    // From this many font pixels per pixel up, letters are drawn at a whole multiple of the font.
-    private const float SmallestWholeScale = 2f;
 
     // A whole multiple is taken from this fraction below it (2.75 draws at 3, 2.7 at 2).
     private const float RoundUpMargin = 0.25f;
@@ -327,6 +325,10 @@ internal sealed class UiRenderer
                 }
                 else if (item.Codepoint != ' ')
                 {
+                    if (text.Outline is { } outline)
+                    {
+                        DrawOutline(item.Codepoint, new Vector2(x, top), cell, scale, outline.Shade(1, baseColor.A / 255f).ToRaylib());
+                    }
                     Raylib.DrawTextCodepoint(font, item.Codepoint, new Vector2(x, top), cell, color.ToRaylib());
                 }
                 if (run.Underline)
@@ -338,18 +340,32 @@ internal sealed class UiRenderer
         }
     }
 
+    /// <summary>The letter drawn one font pixel off in the eight directions: a rim of whole pixels round it.</summary>
+    private void DrawOutline(int codepoint, Vector2 at, float cell, float scale, Color color)
+    {
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                if (dx != 0 || dy != 0)
+                {
+                    Raylib.DrawTextCodepoint(font, codepoint, at + new Vector2(dx * scale, dy * scale), cell, color);
+                }
+            }
+        }
+    }
+
     /// <summary>
-    /// Lays a text out at the glyph scale it will be drawn at. From two font pixels per pixel up,
-    /// a whole multiple keeps the font crisp; below that, letters this small would jump between
-    /// sizes (one pixel per pixel is half of two), so they take the exact size asked. A whole multiple
-    /// larger than asked must not cost a line that the exact size did not need: then it is
-    /// rounded down instead.
+    /// Lays a text out at the glyph scale it will be drawn at: always a whole number of window
+    /// pixels per font pixel, at least one, so that every letter is drawn with the same strokes
+    /// (a fractional scale makes some letters bold and others thin). A whole multiple larger than
+    /// asked must not cost a line that the exact size did not need: then it is rounded down instead.
     /// </summary>
     private void Lay(TextLayout layout, IReadOnlyList<RichRun> runs, float exact, float width, bool wrap)
     {
-        var scale = exact >= SmallestWholeScale ? MathF.Floor(exact + RoundUpMargin) : exact;
+        var scale = MathF.Max(1f, MathF.Floor(exact + RoundUpMargin));
         Build(layout, scale);
-        if (scale > exact && wrap)
+        if (scale > exact && scale > 1f && wrap)
         {
             scratch ??= new TextLayout();
             Build(scratch, exact);
