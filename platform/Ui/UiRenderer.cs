@@ -260,17 +260,27 @@ internal sealed class UiRenderer
         Raylib.DrawCircleV(new Vector2(knobX, dest.Y + (dest.Height / 2)), dest.Height * KnobRadiusShare, slider.KnobColor.Shade(1, alpha).ToRaylib());
     }
 
-    private void DrawText(UiText text, UiPlacement placed)
+    /// <summary>
+    /// Sets the frame size in pixels for <see cref="Measure"/> outside a draw (the text-fit check).
+    /// </summary>
+    internal void SetFrameSize(Scene scene, int width, int height)
+    {
+        icons = scene.Engine.Ui.Icons;
+        unitX = width / Canvas.ReferenceWidth;
+        unitY = height / Canvas.ReferenceHeight;
+    }
+
+    /// <summary>
+    /// A text laid out as it is drawn at the current frame size: its lines, its box in pixels and
+    /// the height of a line in pixels; null when it has nothing to lay out.
+    /// </summary>
+    internal (TextLayout Layout, Rectangle Box, float LineHeight)? Measure(UiText text, UiPlacement placed)
     {
         var runs = text.Runs;
-        if (!text.Visible || text.Color.A == 0 || runs.Count == 0)
-        {
-            return;
-        }
         var lineHeight = text.FontSize * placed.Scale.Y * unitY;
-        if (lineHeight <= 0)
+        if (runs.Count == 0 || lineHeight <= 0)
         {
-            return;
+            return null;
         }
         var dest = Pixels(placed.Rect);
         var layout = text.LayoutCache as TextLayout;
@@ -283,6 +293,20 @@ internal sealed class UiRenderer
         {
             Lay(layout, runs, lineHeight / FontCell, dest.Width, text.WordWrap);
             layout.Stamp(text.LayoutVersion, dest.Width, lineHeight, text.WordWrap);
+        }
+        return (layout, dest, lineHeight);
+    }
+
+    private void DrawText(UiText text, UiPlacement placed)
+    {
+        var runs = text.Runs;
+        if (!text.Visible || text.Color.A == 0 || runs.Count == 0)
+        {
+            return;
+        }
+        if (Measure(text, placed) is not var (layout, dest, lineHeight))
+        {
+            return;
         }
         var scale = layout.Scale;
         var cell = FontCell * scale;
