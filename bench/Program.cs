@@ -1,38 +1,51 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Grimpe.Contacts;
 using Grimpe.Core;
-using Grimpe.Missions;
 using Grimpe.Platform;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Services;
 using Grimpe.Scenes;
+using Grimpe.Tools;
 
 namespace Grimpe.Bench;
 
 /// <summary>
-/// A long headless run of the play scene, timed frame by frame. Run it in Release:
-/// dotnet run -c Release --project bench
+/// Long headless runs of the play scene, timed frame by frame. Run it in Release:
+/// dotnet run -c Release --project bench (or: -- soak ..., -- ghost ..., see the README).
 /// </summary>
 internal static class Program
 {
     private const float FrameDelta = 1f / 60f;
-    private const int MeasuredFrames = 6000;
+    private const int MeasuredFrames = 3000;
     private const int Seed = 12345;
+
+    /// <summary>While a case is measured the piles grow by at most this share; a new run is grown when they do.</summary>
+    private const double PileGrowth = 0.1;
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] is "soak" or "ghost")
+        {
+            return SoakCommand(args);
+        }
         var measured = args.Length > 0 && int.TryParse(args[0], out var n) ? n : MeasuredFrames;
-        Console.WriteLine(Invariant($"Grimpe benchmark: seed {Seed}, {measured} measured frames of {FrameDelta * 1000:0.00} ms real time each"));
+        Console.WriteLine(Invariant($"Grimpe benchmark: seed {Seed}, {measured} measured frames of {FrameDelta * 1000:0.00} ms real time each, store on disk"));
         Console.WriteLine();
 
         // A first pass that nobody reads: the runtime compiles the hot paths before the figures count.
-        Measure(blocks: 100, frames: 1000, quiet: true);
-        var small = Measure(blocks: 100, measured);
-        var large = Measure(blocks: 2000, measured);
+        WithCharacter(blocks: 100, scale: 1, frames: 1000, quiet: true);
+        Console.WriteLine("the real character played by the scripted player; piles held within 10 % of their size (a new run is grown when they pass it):");
+        var ratios = new List<string>();
+        foreach (var scale in new[] { 1, 5, 20 })
+        {
+            var small = WithCharacter(blocks: 100, scale, measured);
+            var large = WithCharacter(blocks: 2000, scale, measured);
+            ratios.Add(Invariant($"time scale {scale}: {large.Mean / small.Mean:0.00}"));
+        }
+        Console.WriteLine("cost at 2000 blocks / cost at 100 blocks, real character (mean): " + string.Join(", ", ratios));
         Console.WriteLine();
-        Console.WriteLine(Invariant($"cost at 2000 blocks / cost at 100 blocks, playing (time scale 1, mean): {large[1].Mean / small[1].Mean:0.00}"));
-        Console.WriteLine("  (a playing frame costs what moves: falling bodies and the pairs they touch, which differ between the two runs)");
         var stillSmall = PilesOnly(blocks: 100, measured);
         var stillLarge = PilesOnly(blocks: 2000, measured);
         Console.WriteLine(Invariant($"cost at 2000 blocks / cost at 100 blocks, piles alone (time scale 20, mean): {stillLarge.Mean / stillSmall.Mean:0.00}"));
@@ -50,38 +63,82 @@ internal static class Program
         return 0;
     }
 
-    /// <summary>Grows the piles to a number of blocks, then times frames at time scales 1, 5 and 20.</summary>
-    private static Dictionary<int, FrameStats> Measure(int blocks, int frames, bool quiet = false)
+    /// <summary>bench soak --difficulty D --seed S --minutes M [--check]; bench ghost --seed S --until-scale X [--check].</summary>
+    private static int SoakCommand(string[] args)
     {
-        var results = new Dictionary<int, FrameStats>();
-        foreach (var scale in new[] { 1, 5, 20 })
+        var ghost = args[0] == "ghost";
+        var (difficulte, seed, minutes, until, check) = (1, 1, 30.0, 40f, false);
+        for (var i = 1; i < args.Length; i++)
         {
-            using var engine = NewRun();
-            GrowTo(engine, blocks);
-            var startBlocks = BlockCount(engine);
-            var costs = new double[frames];
-            var (bodies, pairs) = (0L, 0L);
-            var watch = Stopwatch.StartNew();
-            for (var i = 0; i < frames; i++)
+            var value = i + 1 < args.Length ? args[i + 1] : "";
+            switch (args[i])
             {
-                var start = Stopwatch.GetTimestamp();
-                Frame(engine, scale);
-                costs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                bodies += engine.Physics.BodyCount;
-                pairs += engine.Physics.PairCount;
+                case "--difficulty": difficulte = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
+                case "--seed": seed = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
+                case "--minutes": minutes = double.Parse(value, CultureInfo.InvariantCulture); i++; break;
+                case "--until-scale": until = float.Parse(value, CultureInfo.InvariantCulture); i++; break;
+                case "--check": check = true; break;
+                default:
+                    Console.Error.WriteLine($"bench: unknown option {args[i]}; soak takes --difficulty D --seed S --minutes M [--check], ghost takes --seed S --until-scale X [--check]");
+                    return 2;
             }
-            watch.Stop();
-            var stats = FrameStats.Of(costs, watch.Elapsed.TotalSeconds);
-            results[scale] = stats;
-            if (quiet)
-            {
-                continue;
-            }
-            Console.WriteLine(
-                Invariant($"{startBlocks,5}-{BlockCount(engine),5} blocks, time scale {scale,2}: {stats.FramesPerSecond,8:0} frames/s, mean {stats.Mean * 1000,6:0.0} µs, p99 {stats.P99 * 1000,6:0.0} µs, max {stats.Max * 1000,7:0.0} µs ") +
-                Invariant($"(on average {bodies / (double)frames:0.0} bodies and {pairs / (double)frames:0.0} touching pairs; at the end {engine.Physics.ColliderCount} colliders, {engine.Scene.ObjectCount} objects, {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB managed)"));
         }
-        return results;
+        return Soak.Run(difficulte, seed, minutes, ghost, until, check);
+    }
+
+    /// <summary>
+    /// The real character, played by the scripted player, over piles of about
+    /// <paramref name="blocks"/> blocks at a pinned time scale: the piles are grown with the
+    /// ghost, the character comes back on the tallest column, and frames are timed until the
+    /// piles have grown by a tenth or the run is lost; then a new run is grown.
+    /// </summary>
+    private static FrameStats WithCharacter(int blocks, int scale, int frames, bool quiet = false)
+    {
+        var costs = new List<double>(frames);
+        var (bodies, pairs, colliders, objects, runs, seed) = (0L, 0L, 0L, 0L, 0, Seed);
+        var memory = 0.0;
+        var watch = new Stopwatch();
+        while (costs.Count < frames)
+        {
+            var folder = Path.Combine(Path.GetTempPath(), $"grimpe-bench-{Environment.ProcessId}-{runs}");
+            using (var engine = NewRun(seed++, folder))
+            {
+                runs++;
+                var climber = new Climber();
+                GrowTo(engine, climber, blocks);
+                climber.Release(engine);
+                var joueur = new JoueurScripté(seed);
+                var limit = blocks * (1 + PileGrowth);
+                var player = engine.Scene.Find(ObjectNames.Player)!;
+                var manager = player.GetComponent<PlayerManager>()!;
+                var collision = player.GetComponent<CollisionManager>()!;
+                while (costs.Count < frames && BlockCount(engine) < limit && !collision.DoPerdu)
+                {
+                    engine.Clock.Scale = scale;
+                    joueur.Jouer(engine, manager);
+                    watch.Start();
+                    var start = Stopwatch.GetTimestamp();
+                    engine.RunFrame(FrameDelta);
+                    costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    watch.Stop();
+                    bodies += engine.Physics.BodyCount;
+                    pairs += engine.Physics.PairCount;
+                    colliders += engine.Physics.ColliderCount;
+                    objects += engine.Scene.ObjectCount;
+                }
+                memory = GC.GetTotalMemory(false) / 1048576.0;
+            }
+            Directory.Delete(folder, recursive: true);
+        }
+        var stats = FrameStats.Of([.. costs], watch.Elapsed.TotalSeconds);
+        if (!quiet)
+        {
+            var count = (double)costs.Count;
+            Console.WriteLine(
+                Invariant($"{blocks,5} blocks, time scale {scale,2}: {stats.FramesPerSecond,8:0} frames/s, mean {stats.Mean * 1000,6:0.0} µs, p99 {stats.P99 * 1000,6:0.0} µs, max {stats.Max * 1000,7:0.0} µs ") +
+                Invariant($"({runs} runs; on average {bodies / count:0.0} bodies, {colliders / count:0.0} colliders, {pairs / count:0.0} touching pairs, {objects / count:0} objects; {memory:0.0} MiB managed)"));
+        }
+        return stats;
     }
 
     /// <summary>
@@ -90,25 +147,26 @@ internal static class Program
     /// </summary>
     private static FrameStats PilesOnly(int blocks, int frames)
     {
-        using var engine = NewRun();
-        GrowTo(engine, blocks);
+        using var engine = NewRun(Seed, folder: null);
+        var climber = new Climber();
+        GrowTo(engine, climber, blocks);
         var generation = engine.Scene.Find(ObjectNames.Generation)!.GetComponent<Generation>()!;
         generation.Perdu = true;
         for (var i = 0; i < 600; i++)
         {
-            Frame(engine, 20);
+            Frame(engine, climber, 20);
         }
         foreach (var moving in engine.Scene.Objects.Where(o => o.Parent is null && o.GetComponent<Grimpe.Platform.Physics.Rigidbody>() is not null && o.Name != ObjectNames.Player).ToList())
         {
             moving.Destroy();
         }
-        Frame(engine, 20);
+        Frame(engine, climber, 20);
         var costs = new double[frames];
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
-            Frame(engine, 20);
+            Frame(engine, climber, 20);
             costs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         var stats = FrameStats.Of(costs, watch.Elapsed.TotalSeconds);
@@ -119,11 +177,12 @@ internal static class Program
 
     private static void BodiesAgainstBlocks()
     {
-        Console.WriteLine("blocks dropped -> bodies, colliders, live objects");
-        using var engine = NewRun();
-        foreach (var target in new[] { 100, 250, 500, 1000, 1500, 2000, 3000 })
+        Console.WriteLine("blocks dropped -> bodies, colliders, live objects (ghost climber)");
+        using var engine = NewRun(Seed, folder: null);
+        var climber = new Climber();
+        foreach (var target in new[] { 100, 250, 500, 1000, 1500, 2000, 3000, 5000 })
         {
-            GrowTo(engine, target);
+            GrowTo(engine, climber, target);
             Console.WriteLine(Invariant($"{BlockCount(engine),6} -> {engine.Physics.BodyCount,4} bodies, {engine.Physics.ColliderCount,4} colliders, {engine.Scene.ObjectCount,5} objects"));
         }
         Console.WriteLine(Invariant($"process working set {Environment.WorkingSet / 1048576.0:0} MiB, managed heap {GC.GetTotalMemory(true) / 1048576.0:0.0} MiB"));
@@ -141,43 +200,48 @@ internal static class Program
                 store.SetInt("Argent", i);
                 store.Flush();
             }
-            var watch = Stopwatch.StartNew();
+            var costs = new double[writes];
             for (var i = 0; i < writes; i++)
             {
+                var start = Stopwatch.GetTimestamp();
                 store.SetInt("Argent", i);
                 store.Flush();
+                costs[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
             }
-            watch.Stop();
-            Console.WriteLine(Invariant($"preference write (one SetInt and the end-of-frame flush, WAL on disk): {watch.Elapsed.TotalMicroseconds / writes:0.0} µs"));
+            Array.Sort(costs);
+            Console.WriteLine(Invariant($"preference write (one SetInt and the end-of-frame flush, WAL on disk): mean {costs.Average():0.0} µs, p99 {costs[(int)(writes * 0.99)]:0.0} µs, p99.9 {costs[(int)(writes * 0.999)]:0.0} µs"));
         }
         Directory.Delete(folder, recursive: true);
     }
 
-    private static Engine NewRun()
+    /// <summary>A run of the play scene; with a folder, on a real store on disk there.</summary>
+    private static Engine NewRun(int seed, string? folder)
     {
-        var engine = new Engine(new EngineOptions { Seed = Seed, Log = new Log(null, echoToStderr: false) });
+        var log = new Log(null, echoToStderr: false);
+        var prefs = folder is null ? null : PreferenceStore.Open(folder, log);
+        var engine = new Engine(new EngineOptions { Seed = seed, Log = log, Prefs = prefs });
         GameScenes.RegisterAll(engine);
         engine.LoadSceneNow(SceneNames.Jeu);
         return engine;
     }
 
     /// <summary>Plays fast until the piles hold the number of blocks.</summary>
-    private static void GrowTo(Engine engine, int blocks)
+    private static void GrowTo(Engine engine, Climber climber, int blocks)
     {
         while (BlockCount(engine) < blocks)
         {
             for (var i = 0; i < 30; i++)
             {
-                Frame(engine, 20);
+                Frame(engine, climber, 20);
             }
         }
     }
 
-    /// <summary>One frame at a pinned time scale, with a climber standing on the highest pile.</summary>
-    private static void Frame(Engine engine, float scale)
+    /// <summary>One frame at a pinned time scale, with the ghost climber on the highest pile.</summary>
+    private static void Frame(Engine engine, Climber climber, float scale)
     {
         engine.Clock.Scale = scale;
-        Climber.Stand(engine);
+        climber.Stand(engine);
         engine.RunFrame(FrameDelta);
     }
 
@@ -191,32 +255,40 @@ internal static class Program
 /// A ghost climber for the piles' own figures: "Player" is hidden (no body, nothing crushes it)
 /// and lifted to the top of the highest pile, so that drops keep coming above the piles.
 /// </summary>
-internal static class Climber
+internal sealed class Climber
 {
-    private static readonly Dictionary<Engine, (GameObject Player, float Top)> climbers = [];
+    private GameObject? player;
+    private float last;
 
-    public static void Stand(Engine engine)
+    public void Stand(Engine engine)
     {
         var generation = engine.Scene.Find(ObjectNames.Generation)?.GetComponent<Generation>();
         if (generation is null)
         {
             return;
         }
-        if (!climbers.TryGetValue(engine, out var climber))
+        if (player is null)
         {
-            var found = engine.Scene.Find(ObjectNames.Player)!;
-            found.SetActive(false);
-            climber = (found, 0f);
-            climbers[engine] = climber;
+            player = engine.Scene.Find(ObjectNames.Player)!;
+            player.SetActive(false);
         }
-        var (player, last) = climber;
         // The tallest column's count is a cheap stand-in for the height of the piles.
         var top = generation.nbrParEndroit.Max();
         if (top > last)
         {
-            climbers[engine] = (player, top);
+            last = top;
             player.Position = new Vector2(player.Position.X, top + 0.5f);
         }
+    }
+
+    /// <summary>The character comes back, standing on the tallest column, and plays from there.</summary>
+    public void Release(Engine engine)
+    {
+        var generation = engine.Scene.Find(ObjectNames.Generation)!.GetComponent<Generation>()!;
+        var columns = generation.nbrParEndroit;
+        var tallest = Array.IndexOf(columns, columns.Max());
+        player!.SetActive(true);
+        player.Position = new Vector2(tallest - 10, columns[tallest] + 0.5f);
     }
 }
 

@@ -20,6 +20,12 @@ public sealed class EngineOptions
 
     /// <summary>Seed of the game's random source; a system seed when absent.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>The system language; the process environment's when absent.</summary>
+    public SystemLanguage? SystemLanguage { get; init; }
+
+    /// <summary>Opens web pages; the desktop's browser when absent.</summary>
+    public UrlOpener? Urls { get; init; }
 }
 
 /// <summary>
@@ -44,13 +50,19 @@ public sealed class Engine : IDisposable
         Prefs = options.Prefs ?? PreferenceStore.InMemory(Log);
         Ads = new AdvertisingService(Log);
         services.Add(Ads);
+        SystemLanguage = options.SystemLanguage ?? SystemLanguage.FromEnvironment();
+        Urls = options.Urls ?? new UrlOpener(Log);
         Random = new GameRandom(options.Seed);
         CosmeticRandom = new GameRandom(Random.Seed ^ 0x5EED);
+        Faults = new Faults(Log);
         Clock = new GameClock();
-        Routines = new RoutineRunner(Clock);
-        Physics = new PhysicsWorld();
+        Routines = new RoutineRunner(Clock, Faults);
+        Physics = new PhysicsWorld(Faults);
         Scene = new Scene(this);
     }
+
+    /// <summary>Exceptions thrown by component callbacks and routines, contained and counted.</summary>
+    public Faults Faults { get; }
 
     /// <summary>Game time, real time and the time scale.</summary>
     public GameClock Clock { get; }
@@ -72,6 +84,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>The test-mode advertising service.</summary>
     public AdvertisingService Ads { get; }
+
+    /// <summary>The system's display language.</summary>
+    public SystemLanguage SystemLanguage { get; }
+
+    /// <summary>Opens web pages in the browser.</summary>
+    public UrlOpener Urls { get; }
 
     /// <summary>Key and pointer events of the current frame.</summary>
     public InputState Input { get; } = new();
@@ -143,21 +161,49 @@ public sealed class Engine : IDisposable
         }
         if (!pointerTaken)
         {
-            Ui.HandleInput(this);
+            try
+            {
+                Ui.HandleInput(this);
+            }
+            catch (Exception e)
+            {
+                // A button's action threw: the rest of the frame still runs.
+                Faults.Contain(typeof(Engine), nameof(Ui), e);
+            }
+        }
+        // Asked after the input phase: a button that shows an advert suspends the switch it asks for too.
+        var suspended = false;
+        for (var i = 0; i < services.Count && !suspended; i++)
+        {
+            suspended = services[i].SuspendsScene;
         }
 
         // 2. Scene switch.
-        if (pendingScene is { } name)
+        if (!suspended && pendingScene is { } name)
         {
             pendingScene = null;
             SwitchTo(name);
         }
 
-        // 3. Time.
-        Clock.BeginFrame(realDelta);
+        // 3. Time. A suspended scene gets none, real time included; the services get it all.
+        Clock.BeginFrame(suspended ? 0f : realDelta);
+        var serviceDelta = GameClock.ClampRealDelta(realDelta);
         for (var i = 0; i < services.Count; i++)
         {
-            services[i].Advance(Clock.RealDelta);
+            try
+            {
+                services[i].Advance(serviceDelta);
+            }
+            catch (Exception e)
+            {
+                // A listener of a service (the adverts') threw.
+                Faults.Contain(services[i].GetType(), nameof(IFrameService.Advance), e);
+            }
+        }
+        if (suspended)
+        {
+            EndFrame();
+            return;
         }
 
         // 4. Physics steps.
@@ -194,7 +240,14 @@ public sealed class Engine : IDisposable
         quitting = true;
         foreach (var component in Scene.QuitListeners())
         {
-            component.OnApplicationQuit();
+            try
+            {
+                component.OnApplicationQuit();
+            }
+            catch (Exception e)
+            {
+                Faults.Contain(component.GetType(), nameof(Component.OnApplicationQuit), e);
+            }
         }
         Prefs.Flush();
     }

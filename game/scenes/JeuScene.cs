@@ -101,13 +101,16 @@ internal static class JeuScene
     /// <summary>Builds the scene, top to bottom.</summary>
     public static void Build(Scene scene)
     {
+        scene.Add(LecteurMusique.Build());
         scene.Add(Sol());
         scene.Add(Mur(NomMurGauche, MurGaucheX));
         scene.Add(Mur(NomMurDroit, MurDroitX));
+        scene.Add(ZonesHorsDuTerrain());
+        scene.Add(SkinTable.DbSkins());
 
         var player = PlayerObject.Build(PlayerStart);
-        // There is no menu scene yet: a run that is left starts again until "Menu" exists.
-        player.GetComponent<PlayerManager>()!.MenuScene = SceneNames.Jeu;
+        // Leaving a run goes back to the main menu.
+        player.GetComponent<PlayerManager>()!.MenuScene = SceneNames.Menu;
         Personnage(scene, player, ui =>
         {
             var effetPièce = Burst("Pièce (effet)", Pictures.CoinSparkleColours);
@@ -192,6 +195,34 @@ internal static class JeuScene
         };
         mur.AddComponent(new BoxCollider { Size = new Vector2(WallThickness, WallHeight) });
         return mur;
+    }
+
+    /// <summary>
+    /// Depth of the zones around the field past which an object is lost, in world units: far
+    /// more than anything moves in one physics step (2 units), so nothing leaps over them.
+    /// </summary>
+    private const float HorsDuTerrainÉpaisseur = 10f;
+
+    /// <summary>Gap between the field's outer faces (walls, ground) and the zones, in world units.</summary>
+    private const float HorsDuTerrainÉcart = 0.5f;
+
+    /// <summary>
+    /// Three triggers, below the ground and beyond each wall: anything that reaches them has
+    /// left the playing field and is destroyed.
+    /// </summary>
+    private static GameObject ZonesHorsDuTerrain()
+    {
+        var zones = new GameObject("Hors du terrain");
+        var largeur = (MurDroitX - MurGaucheX) + (2f * (WallThickness + HorsDuTerrainÉcart + HorsDuTerrainÉpaisseur));
+        var hauteur = WallHeight + GroundThickness + (2f * (HorsDuTerrainÉcart + HorsDuTerrainÉpaisseur));
+        var basY = GroundTop - GroundThickness - HorsDuTerrainÉcart - (HorsDuTerrainÉpaisseur / 2f);
+        zones.AddComponent(new BoxCollider { Size = new Vector2(largeur, HorsDuTerrainÉpaisseur), Offset = new Vector2(ColumnsCentreX, basY), IsTrigger = true });
+        var côtéX = (WallThickness / 2f) + HorsDuTerrainÉcart + (HorsDuTerrainÉpaisseur / 2f);
+        var côtéY = GroundTop + (WallHeight / 2f);
+        zones.AddComponent(new BoxCollider { Size = new Vector2(HorsDuTerrainÉpaisseur, hauteur), Offset = new Vector2(MurGaucheX - côtéX, côtéY), IsTrigger = true });
+        zones.AddComponent(new BoxCollider { Size = new Vector2(HorsDuTerrainÉpaisseur, hauteur), Offset = new Vector2(MurDroitX + côtéX, côtéY), IsTrigger = true });
+        zones.AddComponent(new HorsDuTerrain());
+        return zones;
     }
 
     /// <summary>
@@ -283,7 +314,7 @@ internal static class JeuScene
     });
 
     /// <summary>A particle effect that ends by itself.</summary>
-    private static Template Burst(string name, IReadOnlyList<Rgba> colours) => new(name, () =>
+    internal static Template Burst(string name, IReadOnlyList<Rgba> colours) => new(name, () =>
     {
         var burst = new GameObject(name);
         burst.AddComponent(new ParticleBurst

@@ -11,17 +11,35 @@ namespace Grimpe.World;
 /// pile beneath into its own: each column of stopped blocks keeps a single collider, on its top
 /// block, however high the pile grows.
 /// </summary>
+/// <remarks>
+/// What the block lands on is judged as it was before the contact step: a block that stopped in
+/// the same step, or a coin (which retags itself on the block it meets), is no ground for it yet,
+/// so the outcome never depends on which of two objects hears of their contact first. A landing
+/// missed that way is made up for on the next step, while the two still touch.
+/// </remarks>
 public sealed class BlocOptimization : Component
 {
     /// <summary>Seconds of game time between landing and settling.</summary>
     private const float SettlingSeconds = 1.5f;
 
+    /// <summary>A landed block that still moves faster than this, in units per second, is not settled yet.</summary>
+    private const float AuRepos = 0.2f;
+
+    /// <summary>Seconds of game time between two looks at a landed block that still moves.</summary>
+    private const float EncoreUnPeu = 0.1f;
+
+    /// <summary>What lies under a block's centre lies at least this far below it, in world units.</summary>
+    private const float SousLeBloc = 0.25f;
+
+    /// <summary>Something whose centre is this close to the block's column, in world units, stands in that column.</summary>
+    private const float DansLaColonne = 0.5f;
+
     /// <summary>
     /// The settled collider: the block's own width, its top edge on the block's top, reaching
     /// 19.5 units down so that the covered blocks beneath stay solid from the side.
     /// </summary>
-    private static readonly Vector2 SettledSize = new(0.96f, 20f);
-    private static readonly Vector2 SettledOffset = new(0f, -9.5f);
+    internal static readonly Vector2 SettledSize = new(0.96f, 20f);
+    internal static readonly Vector2 SettledOffset = new(0f, -9.5f);
 
     /// <summary>The first stopped object this block touched; recorded once.</summary>
     internal GameObject? go_collision;
@@ -32,54 +50,170 @@ public sealed class BlocOptimization : Component
     /// <summary>True only on the run's first block.</summary>
     public bool isFirstBloc;
 
+    /// <summary>The physics step in which the block landed; -1 while it falls.</summary>
+    internal long atterriAuPas = -1;
+
+    /// <summary>The stopped ground beneath the block that it touches now; null while it touches none.</summary>
+    internal GameObject? dessous;
+
+    /// <summary>The column the block falls down, its x; taken from where it was dropped.</summary>
+    private float? colonne;
+
+    /// <summary>A settled block resting on this one before it settled itself: it takes over the column then.</summary>
+    private GameObject? dessusPosé;
+
     /// <summary>True once a settling wait has settled the block.</summary>
     private bool posé;
 
-    /// <summary>The latest stopped object this block touched, for when the first one is gone.</summary>
-    private GameObject? dernierTouché;
+    /// <summary>True for a block that stopped in an earlier physics step: blocks may land on it.</summary>
+    internal bool EstArrêtéAvant(long pas) => atterriAuPas >= 0 && atterriAuPas < pas;
 
-    protected override void OnContactBegin(Contact contact)
+    protected override void OnPhysicsStep()
     {
-        if (contact.Other.Tag != Tags.BlocStoppé)
+        // A block keeps to its column: whatever shoves it sideways (the character, a block
+        // landing askew) is undone before the next step, so that piles stay on the grid.
+        colonne ??= MathF.Round(GameObject.Position.X);
+        if (GetComponent<Rigidbody>() is not { } corps)
         {
             return;
         }
-        // Every contact starts one more settling wait: the block may touch two stopped objects.
-        // The first to end settles the block and removes this component, which ends the others.
+        var vitesse = corps.Velocity;
+        if (vitesse.X != 0f)
+        {
+            corps.Velocity = new Vector2(0f, vitesse.Y);
+        }
+        if (GameObject.Position.X != colonne.Value)
+        {
+            GameObject.Position = new Vector2(colonne.Value, GameObject.Position.Y);
+        }
+    }
+
+    protected override void OnContactBegin(Contact contact) => Toucher(contact.Other);
+
+    protected override void OnContactPersist(Contact contact) => Toucher(contact.Other);
+
+    protected override void OnContactEnd(Contact contact)
+    {
+        // Lifted off what it rested on (the character jumping into it from below, a block
+        // shoved away): it rests on nothing until it touches ground again.
+        if (contact.Other == dessous)
+        {
+            dessous = null;
+        }
+    }
+
+    private void Toucher(GameObject autre)
+    {
+        if (posé)
+        {
+            return;
+        }
+        if (atterriAuPas < 0 && autre.Tag == Tags.BlocStoppé && autre.GetComponent<Money>() is { } pièce
+            && autre.Position.Y < GameObject.Position.Y - SousLeBloc)
+        {
+            // A landed coin is no ground for a falling block, even off the grid under its edge:
+            // the block comes down through it.
+            pièce.Écraser();
+            return;
+        }
+        if (!EstSous(autre))
+        {
+            // Only what lies beneath the block is ground: a stopped column touched on the side
+            // leaves the block falling past it.
+            return;
+        }
+        if (!EstUnSol(autre))
+        {
+            return;
+        }
+        dessous = autre;
+        if (atterriAuPas >= 0)
+        {
+            return;
+        }
+        atterriAuPas = Clock.StepCount;
         StartRoutine(Settle());
         // Stopped at once, so that the next block lands on it without waiting for it to settle.
         GameObject.Tag = Tags.BlocStoppé;
-        dernierTouché = contact.Other;
         if (!dejaTouché)
         {
-            go_collision = contact.Other;
+            go_collision = autre;
             dejaTouché = true;
         }
+    }
+
+    /// <summary>Below the block's centre, and the ground or something in the block's own column (the character or a coin off the grid are not).</summary>
+    private bool EstSous(GameObject autre) =>
+        autre.Position.Y < GameObject.Position.Y - SousLeBloc
+        && (autre.Name == ObjectNames.Sol || MathF.Abs(autre.Position.X - GameObject.Position.X) < DansLaColonne);
+
+    /// <summary>Stopped ground as it was before this step: never a coin, never a block stopped in this very step.</summary>
+    private bool EstUnSol(GameObject autre)
+    {
+        if (autre.Tag != Tags.BlocStoppé || autre.GetComponent<Money>() is not null)
+        {
+            return false;
+        }
+        return autre.GetComponent<BlocOptimization>() is not { } atterri || atterri.EstArrêtéAvant(Clock.StepCount);
     }
 
     private IEnumerator<Wait> Settle()
     {
         yield return Wait.Seconds(SettlingSeconds);
-        // This component only goes at the end of the frame, so a wait that ends in the same frame
-        // as the first still runs. It must not settle the block again: by then a block that
-        // landed on this one in its landing frame may have settled too and taken its collider.
+        // It settles only at rest on what it landed on: if that went (a coin crushed under it,
+        // a block taken away by a continue), it falls on until it rests on the next.
+        while (GetComponent<Rigidbody>() is { } corps && (corps.Velocity.Length() > AuRepos || !GameObject.Live(dessous)))
+        {
+            yield return Wait.Seconds(EncoreUnPeu);
+        }
         if (posé)
         {
             yield break;
         }
         posé = true;
         GetComponent<Rigidbody>()?.Remove();
-        // The first stopped object may be gone meanwhile: a landed coin crushed under this very
-        // block, which then fell on to the pile. The block now rests on what it touched last, and
-        // that collider is the one to fold, or the pile beneath would keep its collider for ever.
-        var dessous = GameObject.Live(go_collision) ? go_collision : dernierTouché;
-        if (GameObject.Live(dessous) && dessous.Name != ObjectNames.Sol)
+        // On the grid: a column x, resting on an integer y.
+        GameObject.Position = new Vector2(colonne ?? MathF.Round(GameObject.Position.X), MathF.Round(GameObject.Position.Y));
+        var support = GameObject.Live(dessous) ? dessous : null;
+        // The column's top: this block, or a block that settled on this one while it still moved.
+        var sommet = GameObject.Live(dessusPosé) ? dessusPosé : GameObject;
+        if (sommet != GameObject)
         {
-            dessous.GetComponent<BoxCollider>()?.Remove();
+            // Covered: the block above takes the column, this one keeps no collider.
+            GetComponent<BoxCollider>()?.Remove();
         }
-        var collider = GetComponent<BoxCollider>()!;
-        collider.Size = SettledSize;
-        collider.Offset = SettledOffset;
+        if (support?.GetComponent<BlocOptimization>() is { posé: false } sousEnAttente)
+        {
+            // The block beneath still moves: its collider stays until it settles, and the top
+            // keeps its own size meanwhile so that it does not reach into a moving body.
+            sousEnAttente.dessusPosé = sommet;
+        }
+        else
+        {
+            if (support is not null && support.Name != ObjectNames.Sol && Fixe(support))
+            {
+                support.GetComponent<BoxCollider>()?.Remove();
+                support.GetComponent<Money>()?.Couvrir();
+            }
+            Couvrir(sommet);
+        }
         Remove();
+    }
+
+    /// <summary>
+    /// Stopped for good: no body, or one that goes at the end of this frame (a block settled or a
+    /// coin frozen earlier in the same frame).
+    /// </summary>
+    private static bool Fixe(GameObject obj) =>
+        obj.GetComponent<BlocOptimization>() is { posé: true } || obj.GetComponent<Money>() is { Gelée: true } || obj.GetComponent<Rigidbody>() is null;
+
+    /// <summary>Gives a settled block the column's collider.</summary>
+    private static void Couvrir(GameObject bloc)
+    {
+        if (bloc.GetComponent<BoxCollider>() is { } collider)
+        {
+            collider.Size = SettledSize;
+            collider.Offset = SettledOffset;
+        }
     }
 }

@@ -1,5 +1,4 @@
 using Grimpe.Core;
-using Grimpe.Missions;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Physics;
 
@@ -11,26 +10,23 @@ namespace Grimpe.World;
 /// </summary>
 public sealed class MoneyCapteur : Component
 {
-    /// <summary>Mission event of a crushed coin.</summary>
-    private const int ÉvénementPièceÉcrasée = 4;
-
     /// <summary>The coin this sensor belongs to; removing it removes the sensor too.</summary>
     public required GameObject pièce;
-
-    // Two things may reach the sensor before the coin is gone at the end of the frame; the coin
-    // is crushed, and counted, only once.
-    private bool écrasée;
 
     protected override void OnTriggerBegin(Contact contact)
     {
         // Only what still falls crushes: a block at rest ("Bloc Stoppé") never does.
-        if (écrasée || contact.Other.Tag is not (Tags.Bloc or Tags.Coin))
+        if (contact.Other.Tag is not (Tags.Bloc or Tags.Coin))
         {
             return;
         }
-        écrasée = true;
-        pièce.Destroy();
-        // A scene without missions still loses the coin; it just counts nothing.
-        Scene.Find(ObjectNames.Player)?.GetComponent<UpdateMission>()?.EditMission(ÉvénementPièceÉcrasée);
+        if (pièce.GetComponent<Money>() is { } money)
+        {
+            money.Écraser();
+        }
+        else
+        {
+            pièce.Destroy();
+        }
     }
 }

@@ -175,7 +175,19 @@ public sealed class Scene
         }
         else
         {
+            CallCreate(component);
+        }
+    }
+
+    private void CallCreate(Component component)
+    {
+        try
+        {
             component.OnCreate();
+        }
+        catch (Exception e)
+        {
+            engine.Faults.Contain(component.GetType(), nameof(Component.OnCreate), e);
         }
     }
 
@@ -196,7 +208,7 @@ public sealed class Scene
         {
             if (awaitingCreation[i].IsLive)
             {
-                awaitingCreation[i].OnCreate();
+                CallCreate(awaitingCreation[i]);
             }
         }
         awaitingCreation.Clear();
@@ -223,29 +235,73 @@ public sealed class Scene
                 continue;
             }
             component.Started = true;
-            component.OnStart();
+            try
+            {
+                component.OnStart();
+            }
+            catch (Exception e)
+            {
+                engine.Faults.Contain(component.GetType(), nameof(Component.OnStart), e);
+            }
         }
         pendingStart.Clear();
         (pendingStart, stillHidden) = (stillHidden, pendingStart);
     }
 
-    internal void RunPhysicsStepCallbacks() => Run(stepList, static c => c.OnPhysicsStep());
+    internal void RunPhysicsStepCallbacks() => Run(stepList, PerFrame.PhysicsStep);
 
-    internal void RunFrameCallbacks() => Run(frameList, static c => c.OnFrame());
+    internal void RunFrameCallbacks() => Run(frameList, PerFrame.Frame);
 
-    internal void RunLateFrameCallbacks() => Run(lateList, static c => c.OnLateFrame());
+    internal void RunLateFrameCallbacks() => Run(lateList, PerFrame.LateFrame);
 
-    private static void Run(List<Component> list, Action<Component> callback)
+    private void Run(List<Component> list, PerFrame callback)
     {
         // Components added during the pass get their first call in the next pass.
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var component = list[i];
-            if (component.Started && component.Receives)
+            if (!component.Started || !component.Receives)
             {
-                callback(component);
+                continue;
             }
+            try
+            {
+                switch (callback)
+                {
+                    case PerFrame.PhysicsStep: component.OnPhysicsStep(); break;
+                    case PerFrame.Frame: component.OnFrame(); break;
+                    default: component.OnLateFrame(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                engine.Faults.Contain(component.GetType(), callback switch
+                {
+                    PerFrame.PhysicsStep => nameof(Component.OnPhysicsStep),
+                    PerFrame.Frame => nameof(Component.OnFrame),
+                    _ => nameof(Component.OnLateFrame),
+                }, e);
+            }
+        }
+    }
+
+    private enum PerFrame
+    {
+        PhysicsStep,
+        Frame,
+        LateFrame,
+    }
+
+    private void CallDestroyed(Component component)
+    {
+        try
+        {
+            component.OnDestroyed();
+        }
+        catch (Exception e)
+        {
+            engine.Faults.Contain(component.GetType(), nameof(Component.OnDestroyed), e);
         }
     }
 
@@ -275,7 +331,7 @@ public sealed class Scene
             {
                 if (component.IsLive)
                 {
-                    component.OnDestroyed();
+                    CallDestroyed(component);
                 }
             }
         }
@@ -313,7 +369,7 @@ public sealed class Scene
         {
             return;
         }
-        component.OnDestroyed();
+        CallDestroyed(component);
         switch (component)
         {
             case BoxCollider collider:

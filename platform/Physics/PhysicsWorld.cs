@@ -21,8 +21,11 @@ public sealed class PhysicsWorld
     private readonly List<long> order = [];
     private int lastColliderId;
 
-    internal PhysicsWorld()
+    private readonly Faults faults;
+
+    internal PhysicsWorld(Faults faults)
     {
+        this.faults = faults;
         World = new AetherWorld(AetherVector2.Zero);
     }
 
@@ -180,14 +183,14 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static void Deliver(Pair pair, Phase phase)
+    private void Deliver(Pair pair, Phase phase)
     {
         var trigger = pair.A.IsTrigger || pair.B.IsTrigger;
         DeliverTo(pair.A, pair.AOwner, pair.B, pair.BOwner, trigger, phase);
         DeliverTo(pair.B, pair.BOwner, pair.A, pair.AOwner, trigger, phase);
     }
 
-    private static void DeliverTo(BoxCollider own, GameObject ownBody, BoxCollider other, GameObject otherBody, bool trigger, Phase phase)
+    private void DeliverTo(BoxCollider own, GameObject ownBody, BoxCollider other, GameObject otherBody, bool trigger, Phase phase)
     {
         if (!own.IsLive || !own.GameObject.IsLive)
         {
@@ -201,7 +204,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static void Notify(GameObject receiver, Contact contact, bool trigger, Phase phase)
+    private void Notify(GameObject receiver, Contact contact, bool trigger, Phase phase)
     {
         var components = receiver.Components;
         // A callback may add components; only those present now are told.
@@ -213,17 +216,34 @@ public sealed class PhysicsWorld
             {
                 continue;
             }
-            switch (phase, trigger)
+            try
             {
-                case (Phase.Begin, false): component.OnContactBegin(contact); break;
-                case (Phase.Persist, false): component.OnContactPersist(contact); break;
-                case (Phase.End, false): component.OnContactEnd(contact); break;
-                case (Phase.Begin, true): component.OnTriggerBegin(contact); break;
-                case (Phase.Persist, true): component.OnTriggerPersist(contact); break;
-                case (Phase.End, true): component.OnTriggerEnd(contact); break;
+                switch (phase, trigger)
+                {
+                    case (Phase.Begin, false): component.OnContactBegin(contact); break;
+                    case (Phase.Persist, false): component.OnContactPersist(contact); break;
+                    case (Phase.End, false): component.OnContactEnd(contact); break;
+                    case (Phase.Begin, true): component.OnTriggerBegin(contact); break;
+                    case (Phase.Persist, true): component.OnTriggerPersist(contact); break;
+                    case (Phase.End, true): component.OnTriggerEnd(contact); break;
+                }
+            }
+            catch (Exception e)
+            {
+                faults.Contain(component.GetType(), CallbackName(phase, trigger), e);
             }
         }
     }
+
+    private static string CallbackName(Phase phase, bool trigger) => (phase, trigger) switch
+    {
+        (Phase.Begin, false) => nameof(Component.OnContactBegin),
+        (Phase.Persist, false) => nameof(Component.OnContactPersist),
+        (Phase.End, false) => nameof(Component.OnContactEnd),
+        (Phase.Begin, true) => nameof(Component.OnTriggerBegin),
+        (Phase.Persist, true) => nameof(Component.OnTriggerPersist),
+        _ => nameof(Component.OnTriggerEnd),
+    };
 
     private static long Key(BoxCollider a, BoxCollider b) => ((long)a.Id << 32) | (uint)b.Id;
 

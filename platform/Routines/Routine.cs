@@ -24,9 +24,20 @@ public sealed class Routine
     /// <summary>Ends the routine; it never resumes.</summary>
     public void Stop() => IsRunning = false;
 
-    internal void Advance(GameClock clock)
+    internal void Advance(GameClock clock, Faults faults)
     {
-        if (!Steps.MoveNext())
+        bool more;
+        try
+        {
+            more = Steps.MoveNext();
+        }
+        catch (Exception e)
+        {
+            // An iterator that threw cannot be resumed: the routine ends, its component goes on.
+            faults.Contain(Owner.GetType(), "routine", e);
+            more = false;
+        }
+        if (!more)
         {
             IsRunning = false;
             return;
@@ -54,11 +65,13 @@ public sealed class Routine
 public sealed class RoutineRunner
 {
     private readonly GameClock clock;
+    private readonly Faults faults;
     private readonly List<Routine> running = [];
 
-    internal RoutineRunner(GameClock clock)
+    internal RoutineRunner(GameClock clock, Faults faults)
     {
         this.clock = clock;
+        this.faults = faults;
     }
 
     /// <summary>Number of routines waiting, for tests and the benchmark.</summary>
@@ -67,7 +80,7 @@ public sealed class RoutineRunner
     internal Routine Start(Component owner, IEnumerator<Wait> steps)
     {
         var routine = new Routine(owner, steps);
-        routine.Advance(clock);
+        routine.Advance(clock, faults);
         if (routine.IsRunning)
         {
             running.Add(routine);
@@ -93,7 +106,7 @@ public sealed class RoutineRunner
             {
                 continue;
             }
-            routine.Advance(clock);
+            routine.Advance(clock, faults);
             finished |= !routine.IsRunning;
         }
         if (finished)

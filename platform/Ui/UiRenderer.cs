@@ -20,6 +20,14 @@ internal sealed class UiRenderer
     private const float DisabledShade = 0.78f;
     private const float DisabledAlpha = 0.5f;
 
+    // The focus mark: a light frame in a dark one around the focused control, in canvas units,
+    // thick enough to read at a glance on any background.
+    private const float FocusGap = 8f;
+    private const float FocusLight = 10f;
+    private const float FocusDark = 6f;
+    private static readonly Rgba FocusLightColor = Rgba.FromHex(0xFFE14D);
+    private static readonly Rgba FocusDarkColor = Rgba.FromHex(0x1A1A1A);
+
     // A slider's track and knob, in shares of the slider's height.
     private const float TrackHeightShare = 0.3f;
     private const float KnobRadiusShare = 0.45f;
@@ -66,6 +74,19 @@ internal sealed class UiRenderer
             var parent = isCanvas || root.Parent is null ? new UiPlacement(Canvas.Bounds, Vector2.One) : UiLayout.Placement(root.Parent);
             DrawTree(root, parent, isCanvas, isRoot: true);
         }
+        var ui = scene.Engine.Ui;
+        if (ui.FocusShown && ui.Focused is { } focused)
+        {
+            DrawFocus(UiLayout.Rectangle(focused.GameObject));
+        }
+    }
+
+    private void DrawFocus(CanvasRect rect)
+    {
+        var light = Pixels(Grown(rect, FocusGap + FocusLight));
+        var dark = Pixels(Grown(rect, FocusGap + FocusLight + FocusDark));
+        Raylib.DrawRectangleLinesEx(dark, FocusDark * unitY, FocusDarkColor.ToRaylib());
+        Raylib.DrawRectangleLinesEx(light, FocusLight * unitY, FocusLightColor.ToRaylib());
     }
 
     private unsafe float GlyphAdvance(int codepoint)
@@ -97,6 +118,9 @@ internal sealed class UiRenderer
                 case UiText text when text.IsLive:
                     DrawText(text, placed);
                     break;
+                case ParticleBurst burst when burst.IsLive && burst.IsPlaying:
+                    DrawBurst(burst, placed.Rect.Center);
+                    break;
             }
         }
         var children = obj.Children;
@@ -106,7 +130,30 @@ internal sealed class UiRenderer
         }
     }
 
+    /// <summary>
+    /// A burst on an interface element flies out from the element's centre, in canvas units: the
+    /// squares keep their course relative to where they started, wherever the element stands.
+    /// </summary>
+    private void DrawBurst(ParticleBurst burst, Vector2 centre)
+    {
+        var age = burst.Age;
+        var side = burst.Size;
+        foreach (ref readonly var particle in burst.Particles)
+        {
+            if (age >= particle.Life)
+            {
+                continue;
+            }
+            var fade = 1f - (age / particle.Life);
+            var at = centre + particle.PositionAt(age, burst.Gravity) - particle.Origin;
+            var square = Pixels(new CanvasRect(at.X - (side / 2), at.Y - (side / 2), side, side));
+            Raylib.DrawRectangleRec(square, particle.Color.Shade(1f, fade).ToRaylib());
+        }
+    }
+
     /// <summary>A canvas rectangle in pixels of the frame, edges rounded (y down from the top).</summary>
+    private static CanvasRect Grown(CanvasRect r, float by) => new(r.X - by, r.Y - by, r.Width + (2 * by), r.Height + (2 * by));
+
     private Rectangle Pixels(CanvasRect r)
     {
         var left = MathF.Round(r.Left * unitX);

@@ -58,27 +58,28 @@ public class MoneyTests
     }
 
     [Fact]
-    public void A_coin_that_lands_on_a_falling_block_is_retagged_and_freezes_in_mid_air_while_the_block_falls_on()
+    public void A_coin_that_lands_on_a_falling_block_is_retagged_at_once_and_freezes_only_once_it_rests_never_in_mid_air()
     {
         GameObject pièce = null!;
         GameObject bloc = null!;
         var engine = GameFixture.WithScene(scene =>
         {
-            // The block sinks slowly, so the coin dropped above it catches up.
-            bloc = scene.Add(Piles.Tombant(0f, 1f, gravité: 0.05f));
-            pièce = scene.Instantiate(Modèle, new Vector2(0f, 3f));
+            scene.Add(Piles.Sol());
+            // The block sinks slowly from high up, so the coin dropped above it catches up and rides
+        // it down; the coin freezes once the block has settled under it.
+            bloc = scene.Add(Piles.Tombant(0f, 20f, atterrit: true, gravité: 0.05f));
+            pièce = scene.Instantiate(Modèle, new Vector2(0f, 22f));
         });
 
         engine.StepUntil(() => pièce.Tag == Tags.BlocStoppé, maxSeconds: 2);
-        engine.StepGameSeconds(2.1);
-        Assert.Null(pièce.GetComponent<Rigidbody>());
-        var gelée = pièce.Position;
-        engine.StepGameSeconds(1);
+        // Still carried down: a coin frozen now would hang in the air once the block is gone.
+        Assert.NotNull(pièce.GetComponent<Rigidbody>());
+        Assert.True(bloc.Position.Y > 1f);
 
-        Assert.True(pièce.IsLive);
-        Assert.Equal(gelée, pièce.Position);
-        Assert.Equal(Tags.Bloc, bloc.Tag);
-        Assert.True(bloc.Position.Y < gelée.Y - 2f, "the block went on falling");
+        engine.StepUntil(() => pièce.GetComponent<Rigidbody>() is null, maxSeconds: 30);
+        Assert.Equal(Tags.BlocStoppé, pièce.Tag);
+        Assert.InRange(bloc.Position.Y, -0.05f, 0.05f);
+        Assert.InRange(pièce.Position.Y, 0.5f, 1.1f);
     }
 
     public static TheoryData<string, float, bool> Chutes => new()
