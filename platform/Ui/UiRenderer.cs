@@ -411,9 +411,13 @@ internal sealed class UiRenderer
         }
     }
 
-    /// <summary>The letter drawn one font pixel off in the eight directions: a rim of whole pixels round it.</summary>
-    private void DrawOutline(int codepoint, Vector2 at, float cell, float scale, Color color)
+    /// <summary>
+    /// The letter drawn off by half a font pixel (at least one window pixel) in the eight
+    /// directions: a rim of whole pixels round it, thin enough that the holes of the letters stay open.
+    /// </summary>
+    private void DrawOutline(int codepoint, Vector2 at, float cell, float fontScale, Color color)
     {
+        var scale = MathF.Max(1f, MathF.Floor(fontScale / 2f));
         for (var dy = -1; dy <= 1; dy++)
         {
             for (var dx = -1; dx <= 1; dx++)

@@ -60,7 +60,7 @@ public sealed class UiText : Component, IDrawable
     public bool WordWrap { get; set; } = true;
 
     /// <summary>
-    /// A dark rim round every letter, one font pixel wide, so that the text reads over any
+    /// A dark rim round every letter, half a font pixel wide (at least one window pixel), so that the text reads over any
     /// background (a sky, a pile of blocks); null draws none. Its alpha follows the text's.
     /// </summary>
     public Rgba? Outline { get; set; }
