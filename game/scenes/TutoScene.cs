@@ -94,6 +94,7 @@ internal static class TutoScene
         var kit = new UiKit(JeuScene.NomTraduction);
         kit.Références([TextRefs.etape_0, TextRefs.etape_1, TextRefs.etape_2, TextRefs.fini]);
         scene.Add(kit.Traduction);
+        scene.Add(LecteurMusique.Build());
 
         // The character wears the skin in use, from the scene's skin table.
         scene.Add(SkinTable.DbSkins());

@@ -181,14 +181,14 @@ public class MenuTests
     [Theory]
     [InlineData("Boutique", SceneNames.Shop)]
     [InlineData("Paramètres", SceneNames.Paramètre)]
-    public void The_menu_buttons_load_their_scenes_by_name_and_the_menu_stays_while_one_does_not_exist(string bouton, string scène)
+    public void The_menu_buttons_load_their_scenes_by_name(string bouton, string scène)
     {
         using var engine = Ouvrir(Consenti);
 
         engine.Click(engine.Path("Canvas/Menu Principal/" + bouton));
         engine.Step();
 
-        Assert.Equal(engine.HasScene(scène) ? scène : SceneNames.Menu, engine.Scene.Name);
+        Assert.Equal(scène, engine.Scene.Name);
     }
 
     [Fact]
