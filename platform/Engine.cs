@@ -20,6 +20,12 @@ public sealed class EngineOptions
 
     /// <summary>Seed of the game's random source; a system seed when absent.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>The system language; the process environment's when absent.</summary>
+    public SystemLanguage? SystemLanguage { get; init; }
+
+    /// <summary>Opens web pages; the desktop's browser when absent.</summary>
+    public UrlOpener? Urls { get; init; }
 }
 
 /// <summary>
@@ -44,6 +50,8 @@ public sealed class Engine : IDisposable
         Prefs = options.Prefs ?? PreferenceStore.InMemory(Log);
         Ads = new AdvertisingService(Log);
         services.Add(Ads);
+        SystemLanguage = options.SystemLanguage ?? SystemLanguage.FromEnvironment();
+        Urls = options.Urls ?? new UrlOpener(Log);
         Random = new GameRandom(options.Seed);
         CosmeticRandom = new GameRandom(Random.Seed ^ 0x5EED);
         Faults = new Faults(Log);
@@ -76,6 +84,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>The test-mode advertising service.</summary>
     public AdvertisingService Ads { get; }
+
+    /// <summary>The system's display language.</summary>
+    public SystemLanguage SystemLanguage { get; }
+
+    /// <summary>Opens web pages in the browser.</summary>
+    public UrlOpener Urls { get; }
 
     /// <summary>Key and pointer events of the current frame.</summary>
     public InputState Input { get; } = new();

@@ -25,6 +25,9 @@ public sealed class Generation : Component
     /// <summary>How far above <see cref="HighPlace"/> everything is dropped, in world units.</summary>
     private const float DropHeight = 15f;
 
+    /// <summary>A drop comes at least this far above the blocks recorded in its column, in world units.</summary>
+    private const float AboveTheColumn = 3f;
+
     private const int Columns = 20;
     private const int FirstColumnX = -10;
 
@@ -355,8 +358,13 @@ public sealed class Generation : Component
         lastPlaces[0] = place;
     }
 
+    /// <summary>
+    /// Above the place the player reached, and in any case above what the column holds: a column
+    /// that grew past the drop height while the player stayed low must not get a drop inside it,
+    /// where its covered blocks have no collider and the drop would fall through the pile.
+    /// </summary>
     private GameObject Drop(Template template, int x) =>
-        Scene.Instantiate(template, new Vector2(x, HighPlace + DropHeight));
+        Scene.Instantiate(template, new Vector2(x, MathF.Max(HighPlace + DropHeight, nbrParEndroit[x - FirstColumnX] + AboveTheColumn)));
 
     private void Paint(GameObject bloc) =>
         bloc.GetComponent<SpriteRenderer>()!.Color = co_ColorsBloc[Random.Range(0, co_ColorsBloc.Length)];

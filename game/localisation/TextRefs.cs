@@ -136,6 +136,23 @@ public static class TextRefs
     /// <summary>Link button to the privacy policy.</summary>
     public const string Consentement_LirePolitique = "Consentement_LirePolitique";
 
+    // Menu: title, quit, and the privacy policy shown in the game.
+
+    /// <summary>The game's name at the top of the menu.</summary>
+    public const string Menu_Titre = "Menu_Titre";
+
+    /// <summary>Quit button: closes the game.</summary>
+    public const string Menu_Quitter = "Menu_Quitter";
+
+    /// <summary>Title of the privacy-policy panel.</summary>
+    public const string Politique_Titre = "Politique_Titre";
+
+    /// <summary>The privacy policy itself: what the game keeps, where, and that it sends nothing.</summary>
+    public const string Politique_Texte = "Politique_Texte";
+
+    /// <summary>Link button: the same policy on the web site.</summary>
+    public const string Politique_Lien = "Politique_Lien";
+
     // Shop.
 
     /// <summary>Title of the shop.</summary>
@@ -168,21 +185,6 @@ public static class TextRefs
     /// <summary>Start of a skin's rarity line, followed at once by the rarity itself: it carries its own separator.</summary>
     public const string Rareté = "Rareté";
 
-    /// <summary>Power description of an ordinary skin (its <c>refEffet</c>).</summary>
-    public const string Pouvoir_Aucun = "Pouvoir_Aucun";
-
-    /// <summary>Power of skin 38: any contact defeats an "Ennemi".</summary>
-    public const string Pouvoir_Ennemi = "Pouvoir_Ennemi";
-
-    /// <summary>Power of skin 40: any contact defeats an "Ennemi 2".</summary>
-    public const string Pouvoir_Ennemi2 = "Pouvoir_Ennemi2";
-
-    /// <summary>Power of skin 39: any contact defeats an "Ennemi 3".</summary>
-    public const string Pouvoir_Ennemi3 = "Pouvoir_Ennemi3";
-
-    /// <summary>Power of skin 41: each coin counts twice.</summary>
-    public const string Pouvoir_PiecesDoubles = "Pouvoir_PiecesDoubles";
-
     // Settings "Paramètre".
 
     /// <summary>Title of the settings.</summary>
@@ -211,6 +213,20 @@ public static class TextRefs
 
     /// <summary>Link button to the privacy policy.</summary>
     public const string Parametres_Confidentialite = "Parametres_Confidentialite";
+
+    // Settings "Paramètre": its panels.
+
+    /// <summary>Button and title of the controls panel.</summary>
+    public const string Parametres_Controles = "Parametres_Controles";
+
+    /// <summary>How the character is played, keys and on-screen buttons.</summary>
+    public const string Parametres_ControlesTexte = "Parametres_ControlesTexte";
+
+    /// <summary>Button and title of the credits panel.</summary>
+    public const string Parametres_Credits = "Parametres_Credits";
+
+    /// <summary>Who made the game, and how.</summary>
+    public const string Parametres_CreditsTexte = "Parametres_CreditsTexte";
 
     // Tutorial "Tuto": the instructions, in the order they are shown.
 
@@ -282,7 +298,14 @@ public static class TextRefs
     public static IReadOnlyList<string> Missions { get; } =
         [.. Enumerable.Range(0, MissionIds).SelectMany(id => new[] { MissionAvant(id), MissionAprès(id) })];
 
-    /// <summary>The power descriptions, for the shop's <c>refEffet</c> of each skin.</summary>
-    public static IReadOnlyList<string> Pouvoirs { get; } =
-        [Pouvoir_Aucun, Pouvoir_Ennemi, Pouvoir_Ennemi2, Pouvoir_Ennemi3, Pouvoir_PiecesDoubles];
+    // Shop: one description per skin, its refEffet: its name, then its power or that it has none.
+
+    /// <summary>The number of skins, each with its description.</summary>
+    private const int SkinCount = 42;
+
+    /// <summary>Description of skin <paramref name="skin"/>: "Skin_" and the skin number.</summary>
+    public static string Skin(int skin) => "Skin_" + skin.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The 42 skin descriptions, by skin number.</summary>
+    public static IReadOnlyList<string> Skins { get; } = [.. Enumerable.Range(0, SkinCount).Select(Skin)];
 }

@@ -49,39 +49,50 @@ internal static class MissionInterface
     // The list: the row of its button, then the three slot panels one under the other.
     private const float LargeurListe = 1000f;
     private const float HauteurRangBouton = 64f;
-    private const float HauteurPanneau = 136f;
+    private const float HauteurPanneau = 152f;
     private const float EspacePanneaux = 8f;
     private const float HauteurListe = HauteurRangBouton + (3 * (HauteurPanneau + EspacePanneaux));
 
-    // Inside a slot panel: the mission's text above its count, the skip button or the done mark on the right.
+    // Inside a slot panel: the mission's text above its count, the skip button or the done mark on
+    // the right. No letters under 36 units: at the default window (540 x 960) smaller ones fall to
+    // one window pixel per font pixel, too small to read; the text has room for two lines.
     private const float Marge = 16f;
 
     /// <summary>
-    /// Keeps the texts off the panel picture's rim: the 48-pixel picture is stretched to the
-    /// panel's width, which makes its 3-pixel rim some 60 units wide at the sides.
+    /// Keeps the texts off the panel picture's frame and clear of its rounded corners (the
+    /// picture is nine-sliced: a 12-pixel rim at 4 canvas units a pixel, 48 units).
     /// </summary>
     private const float MargeRebord = 72f;
+
+    /// <summary>Canvas units per pixel of the panel picture's frame on the slot panels.</summary>
+    private const float RebordSlot = 4f;
     private const float MargeRebordBas = 20f;
     private const float LargeurColonneDroite = 170f;
     private const float LargeurTextes = LargeurListe - LargeurColonneDroite - (2 * MargeRebord) - Marge;
-    private const float HauteurTexte = 66f;
-    private const float TexteFontSize = 32f;
-    private const float HauteurCompte = 36f;
-    private const float CompteFontSize = 30f;
+    private const float HauteurTexte = 76f;
+    private const float TexteFontSize = 36f;
+    private const float HauteurCompte = 40f;
+    private const float CompteFontSize = 36f;
     private static readonly Vector2 TailleSkip = new(LargeurColonneDroite, 76f);
     private const float SkipFontSize = 36f;
-    private const float DoneFontSize = 34f;
+    private const float DoneFontSize = 36f;
 
     // The list's button, at the left end of the title row; it stays when the list is put away.
     private static readonly Vector2 TailleBoutonMissions = new(240f, HauteurRangBouton);
     private const float BoutonMissionsFontSize = 38f;
 
-    // The mission-finished panel, and what follows a completed set, at the top of the band.
+    // The mission-finished panel, and what follows a completed set: low on the screen, just
+    // above the on-screen controls (which end 145 above the bottom edge), under the character's
+    // place in the view, so that they never hide the blocks coming in from the top. Each goes by
+    // itself after a few seconds of real time, as a touch would dismiss it.
+    private const float BasDesBandeaux = 190f;
+    private const float BandeauSecondes = 4f;
     private static readonly Vector2 TailleMissionFinie = new(940f, 300f);
     private static readonly Vector2 TailleToutesFinies = new(940f, 300f);
     private const float TitreFinieFontSize = 52f;
+    private const float TitreToutesFiniesFontSize = 40f;
     private const float TexteFinieFontSize = 40f;
-    private const float IndiceFontSize = 30f;
+    private const float IndiceFontSize = 36f;
 
     private static readonly Rgba CouleurPanneau = Rgba.White;
     private static readonly Rgba CouleurTexte = Rgba.FromHex(0x4A3020);
@@ -157,7 +168,10 @@ internal static class MissionInterface
     private static GameObject SlotPanneau(UiKit kit, GameObject liste, int slot, float y, UpdateMission compteurs)
     {
         var nom = NomPanneau + " " + slot.ToString(CultureInfo.InvariantCulture);
-        var panneau = UiKit.Panel(liste, nom, new Place(Anchor.Top, new Vector2(0f, y), new Vector2(LargeurListe, HauteurPanneau)), Pictures.PanelBackground, CouleurPanneau).GameObject;
+        var image = UiKit.Panel(liste, nom, new Place(Anchor.Top, new Vector2(0f, y), new Vector2(LargeurListe, HauteurPanneau)), Pictures.PanelBackground, CouleurPanneau);
+        // A thinner frame than the big panels': these are only 136 high.
+        image.RimPixelSize = RebordSlot;
+        var panneau = image.GameObject;
 
         var xTextes = MargeRebord + (LargeurTextes / 2f);
         UiKit.Text(panneau, ObjectNames.Text, new Place(Anchor.TopLeft, new Vector2(xTextes, -Marge - (HauteurTexte / 2f)), new Vector2(LargeurTextes, HauteurTexte)), StyleTexte);
@@ -195,6 +209,7 @@ internal static class MissionInterface
         var finie = Bandeau(NomMissionFinie, TailleMissionFinie);
         var disactive = finie.AddComponent(new DisactiveObj { doBasicMission = true, go_AllMission = toutes });
         finie.AddComponent(new UiButton { OnClick = disactive.Desactiver });
+        finie.AddComponent(new FermerAprès { secondes = BandeauSecondes });
         var (titre, texte, indice) = Lignes(TailleMissionFinie);
         kit.Label(finie, "Titre", titre, StyleTitreFinie, TextRefs.MissionFinie_Titre);
         UiKit.Text(finie, ObjectNames.Text, texte, StyleTexteFinie);
@@ -209,17 +224,19 @@ internal static class MissionInterface
         // A dismissal of its own that never leads further.
         var disactive = toutes.AddComponent(new DisactiveObj { doBasicMission = false });
         toutes.AddComponent(new UiButton { OnClick = disactive.Desactiver });
+        toutes.AddComponent(new FermerAprès { secondes = BandeauSecondes });
         var (titre, texte, indice) = Lignes(TailleToutesFinies);
-        kit.Label(toutes, "Titre", titre, StyleTitreFinie, TextRefs.MissionsFinies_Titre);
+        // Its title is the longest of the banners' ("Toutes les missions sont accomplies !"): a size smaller keeps it on one line.
+        kit.Label(toutes, "Titre", titre, StyleTitreFinie with { FontSize = TitreToutesFiniesFontSize }, TextRefs.MissionsFinies_Titre);
         kit.Label(toutes, "Récompense", texte, StyleTexteFinie, TextRefs.MissionsFinies_Recompense);
         kit.Label(toutes, "Indice", indice, StyleIndice, TextRefs.Commun_ToucherPourFermer);
         return toutes;
     }
 
-    /// <summary>A hidden cream panel at the top of the band, over the list.</summary>
+    /// <summary>A hidden cream panel low on the screen, above the controls.</summary>
     private static GameObject Bandeau(string name, Vector2 size)
     {
-        var place = new Place(Anchor.Top, new Vector2(0f, HautDeLaBande - (size.Y / 2f)), size);
+        var place = new Place(Anchor.Bottom, new Vector2(0f, BasDesBandeaux + (size.Y / 2f)), size);
         var bandeau = UiKit.Panel(null, name, place, Pictures.PanelBackground, CouleurPanneau).GameObject;
         bandeau.SetActive(false);
         return bandeau;

@@ -14,6 +14,7 @@ public class SoundsTests
         { nameof(Sounds.Jump), 1.5f },
         { nameof(Sounds.Crush), 1.5f },
         { nameof(Sounds.Click), 1.5f },
+        { nameof(Sounds.Buy), 1.5f },
     };
 
     [Fact]

@@ -49,7 +49,7 @@ public class AdvertTests
         engine.StepUntil(() => !engine.Ads.IsShowing, maxSeconds: AdvertisingService.AdvertSeconds + 1);
         engine.Step();
         Assert.False(joueur.IsLive);
-        Assert.NotSame(joueur, engine.Named(ObjectNames.Player));
+        Assert.Equal(SceneNames.Menu, engine.Scene.Name);
     }
 
     [Theory]

@@ -18,6 +18,7 @@ public static partial class Sounds
     private const float JumpPeak = 0.5f;
     private const float CrushPeak = 0.9f;
     private const float ClickPeak = 0.7f;
+    private const float BuyPeak = 0.7f;
 
     /// <summary>A coin picked up: two bright notes, the second held, 0.3 s.</summary>
     public static AudioClip Coin => coin.Value;
@@ -36,6 +37,29 @@ public static partial class Sounds
 
     /// <summary>An interface button: a dry tick, 0.05 s.</summary>
     public static AudioClip Click => click.Value;
+
+    /// <summary>A skin drawn in the shop: coins poured out, then a bright rising sparkle, 0.9 s.</summary>
+    public static AudioClip Buy => buy.Value;
+
+    private static readonly Lazy<AudioClip> buy = new(() =>
+    {
+        var samples = Synth.Silence(0.9f);
+        // Three quick coin blips, then the reveal climbing an octave on a held chord.
+        for (var i = 0; i < 3; i++)
+        {
+            Synth.Note(samples, i * 0.06f, 0.06f, Synth.Frequency("E6"), Wave.Pulse, 0.35f, Envelope.Pluck, duty: 0.25f);
+        }
+        string[] reveal = ["G5", "C6", "E6", "G6"];
+        for (var i = 0; i < reveal.Length; i++)
+        {
+            Synth.Note(samples, 0.2f + (i * 0.07f), 0.09f, Synth.Frequency(reveal[i]), Wave.Pulse, 0.4f, Envelope.Pluck, duty: 0.25f);
+        }
+        foreach (var note in new[] { "C6", "G6" })
+        {
+            Synth.Note(samples, 0.48f, 0.42f, Synth.Frequency(note), Wave.Triangle, 0.35f, new Envelope(0.005f, 0.1f, 0.6f, 0.25f), vibrato: 0.008f);
+        }
+        return Clip("Buy", samples, 9000, BuyPeak);
+    });
 
     private static readonly Lazy<AudioClip> coin = new(() =>
     {
