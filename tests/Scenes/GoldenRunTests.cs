@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grimpe.Core;
 using Grimpe.Platform.Input;
+using Grimpe.Platform.Ui;
 using Grimpe.Tests.Support;
 
 namespace Grimpe.Tests.Scenes;
@@ -21,7 +22,7 @@ namespace Grimpe.Tests.Scenes;
 public class GoldenRunTests
 {
     /// <summary>The hash of the scene after the run below.</summary>
-    private const string Hash = "ABCCBA3A1616045B";
+    private const string Hash = "EB90FE35BAF4B610";
 
     private const int Seed = 2026;
     private const int Frames = 2400;
@@ -30,8 +31,8 @@ public class GoldenRunTests
     /// <summary>Frames in one round of the input script, which repeats for the whole run.</summary>
     private const int Round = 240;
 
-    /// <summary>Where the game-over panel's continue button stands, in canvas units: touched once a round, it continues a lost run.</summary>
-    private static readonly Vector2 Continuer = new(540f, 960f - 250f);
+    /// <summary>The game-over panel's continue button: touched once a round where it stands, it continues a lost run.</summary>
+    private const string Continuer = "Panneau Perdu/Panneau/Continuer";
 
     [Fact]
     public void The_golden_run_plays_as_it_always_has()
@@ -41,9 +42,10 @@ public class GoldenRunTests
             p.SetInt(Keys.Difficulte, 2);
             p.SetInt(Keys.Dollar, 20);
         });
+        var continuer = UiLayout.Rectangle(engine.Named("Canvas").Find(Continuer)!);
         for (var frame = 0; frame < Frames; frame++)
         {
-            Script(engine.Input, frame % Round);
+            Script(engine.Input, frame % Round, continuer.Center);
             engine.RunFrame(Delta);
         }
 
@@ -51,7 +53,7 @@ public class GoldenRunTests
     }
 
     /// <summary>Run right and jump, run left and jump, then touch the continue button's place.</summary>
-    private static void Script(InputState input, int frame)
+    private static void Script(InputState input, int frame, Vector2 continuer)
     {
         switch (frame)
         {
@@ -71,8 +73,8 @@ public class GoldenRunTests
                 input.Release(Key.Left);
                 break;
             case 220:
-                input.PointerDown(Continuer);
-                input.PointerUp(Continuer);
+                input.PointerDown(continuer);
+                input.PointerUp(continuer);
                 break;
         }
     }
