@@ -12,11 +12,8 @@ namespace Grimpe;
 /// <summary>Starts the game in a window, or headless for scripts and benchmarks.</summary>
 internal static class Program
 {
-    /// <summary>The scene a plain start opens; the menu does not exist yet, so the run starts at once.</summary>
-    public const string StartScene = SceneNames.Jeu;
-
-    /// <summary>The game's identifier with the advertising service, in test mode.</summary>
-    public const string AdvertisingGameId = "grimpe";
+    /// <summary>The scene a plain start opens: the language chooser, which starts the advertising service.</summary>
+    public const string StartScene = GameScenes.Démarrage;
 
     public static int Main(string[] args)
     {
@@ -40,7 +37,21 @@ internal static class Program
 
         var folders = DataFolders.Resolve(line.DataDir);
         using var log = new Log(folders.LogFile);
-        var prefs = PreferenceStore.Open(folders.Data, log);
+        // Before anything is opened: the window library crashes on a display it cannot reach.
+        if (!line.Headless && DisplayCheck.WhyNoWindow() is { } why)
+        {
+            log.Error(WindowRunner.NoWindowMessage + why);
+            return WindowRunner.NoDisplayExitCode;
+        }
+
+        // Held until the process ends, after the engine's last flush.
+        using var instance = LockDataFolder(folders, log, out var alreadyRunning);
+        if (alreadyRunning)
+        {
+            return AlreadyRunningExitCode;
+        }
+
+        var prefs = folders.Data is null ? PreferenceStore.InMemory(log) : PreferenceStore.Open(folders.Data, log);
         using var engine = new Engine(new EngineOptions { Log = log, Prefs = prefs, Seed = line.Seed });
         GameScenes.RegisterAll(engine);
 
@@ -50,11 +61,40 @@ internal static class Program
             Console.Error.WriteLine($"grimpe: no scene named \"{scene}\"; scenes: {string.Join(", ", engine.SceneNames.Select(n => $"\"{n}\""))}");
             return 2;
         }
-        log.Info($"grimpe {Version} starting in \"{scene}\", seed {engine.Random.Seed}, data in {folders.Data}");
-        // The language chooser of the first scene will do this at every start; until it exists, the game does.
-        engine.Ads.Initialize(AdvertisingGameId, testMode: true);
+        log.Info($"grimpe {Version} starting in \"{scene}\", seed {engine.Random.Seed}, data in {folders.Data ?? "memory only"}");
 
         return LastHandler.Run(engine, () => line.Headless ? RunHeadless(engine, scene, line) : RunWindowed(engine, scene, line));
+    }
+
+    /// <summary>Exit code of a second game started on a data folder already in use.</summary>
+    public const int AlreadyRunningExitCode = 1;
+
+    /// <summary>
+    /// One game per data folder: two would each write back their own view of the saves, and the
+    /// last one to write would undo the other's progress. The second one says so and stops.
+    /// </summary>
+    private static InstanceLock? LockDataFolder(GameFolders folders, Log log, out bool alreadyRunning)
+    {
+        alreadyRunning = false;
+        if (folders.Data is not { } data)
+        {
+            log.Error("no folder of your own to save in: neither HOME nor XDG_DATA_HOME is set; preferences are kept in memory only and will not be saved");
+            return null;
+        }
+
+        switch (InstanceLock.TryAcquire(data, out var held, out var reason))
+        {
+            case InstanceLock.Outcome.Acquired:
+                return held;
+            case InstanceLock.Outcome.HeldElsewhere:
+                log.Error($"Grimpe is already running with the data folder {data}; close it first, or start this one with --data-dir on another folder");
+                alreadyRunning = true;
+                return null;
+            default:
+                // A read-only folder: the store will not write to it either, so a second game cannot undo anything.
+                log.Warning($"cannot lock the data folder {data} ({reason}); a second game started on it would not be noticed");
+                return null;
+        }
     }
 
     private static string Version =>
@@ -102,6 +142,6 @@ internal static class Summary
         var generation = engine.Scene.Find(ObjectNames.Generation)?.GetComponent<Generation>();
         return generation is null
             ? text
-            : text + string.Create(CultureInfo.InvariantCulture, $", score {(int)generation.score}, blocks {generation.nbrParEndroit.Sum()}");
+            : text + string.Create(CultureInfo.InvariantCulture, $", score {ClampedInt.From(generation.score)}, blocks {generation.nbrParEndroit.Sum()}");
     }
 }

@@ -5,6 +5,7 @@ using Grimpe.Platform.Routines;
 using Grimpe.Platform.Services;
 using Grimpe.Platform.Services.Ads;
 using Grimpe.Platform.Time;
+using Grimpe.Platform.Ui;
 
 namespace Grimpe.Platform;
 
@@ -19,6 +20,12 @@ public sealed class EngineOptions
 
     /// <summary>Seed of the game's random source; a system seed when absent.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>The system language; the process environment's when absent.</summary>
+    public SystemLanguage? SystemLanguage { get; init; }
+
+    /// <summary>Opens web pages; the desktop's browser when absent.</summary>
+    public UrlOpener? Urls { get; init; }
 }
 
 /// <summary>
@@ -31,6 +38,7 @@ public sealed class Engine : IDisposable
     private readonly Dictionary<string, Action<Scene>> sceneBuilders = [];
     private readonly List<GameObject> destructions = [];
     private readonly List<Component> removals = [];
+    private readonly List<IFrameService> services = [];
     private string? pendingScene;
     private bool quitting;
 
@@ -41,6 +49,9 @@ public sealed class Engine : IDisposable
         Log = options.Log ?? new Log(null);
         Prefs = options.Prefs ?? PreferenceStore.InMemory(Log);
         Ads = new AdvertisingService(Log);
+        services.Add(Ads);
+        SystemLanguage = options.SystemLanguage ?? SystemLanguage.FromEnvironment();
+        Urls = options.Urls ?? new UrlOpener(Log);
         Random = new GameRandom(options.Seed);
         CosmeticRandom = new GameRandom(Random.Seed ^ 0x5EED);
         Faults = new Faults(Log);
@@ -48,8 +59,6 @@ public sealed class Engine : IDisposable
         Routines = new RoutineRunner(Clock, Faults);
         Physics = new PhysicsWorld(Faults);
         Scene = new Scene(this);
-        // The interface takes the pointer headless too, so that a test can click a button.
-        Ui.UiSystem.Install(this);
     }
 
     /// <summary>Exceptions thrown by component callbacks and routines, contained and counted.</summary>
@@ -76,6 +85,12 @@ public sealed class Engine : IDisposable
     /// <summary>The test-mode advertising service.</summary>
     public AdvertisingService Ads { get; }
 
+    /// <summary>The system's display language.</summary>
+    public SystemLanguage SystemLanguage { get; }
+
+    /// <summary>Opens web pages in the browser.</summary>
+    public UrlOpener Urls { get; }
+
     /// <summary>Key and pointer events of the current frame.</summary>
     public InputState Input { get; } = new();
 
@@ -85,8 +100,18 @@ public sealed class Engine : IDisposable
     /// <summary>The current scene.</summary>
     public Scene Scene { get; }
 
-    /// <summary>Called in the input phase of each frame, after events are collected (the interface acts here).</summary>
-    public Action<Engine>? InputPhase { get; set; }
+    /// <summary>The interface's pointer handling and icons: it takes the pointer headless too, so that a test can click a button.</summary>
+    public UiSystem Ui { get; } = new();
+
+    /// <summary>
+    /// Adds a service that acts every frame (<see cref="IFrameService"/>), after those already
+    /// there; the advertising service is the first.
+    /// </summary>
+    public void AddService(IFrameService service)
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        services.Add(service);
+    }
 
     /// <summary>True once <see cref="Quit"/> has run.</summary>
     public bool HasQuit => quitting;
@@ -128,37 +153,57 @@ public sealed class Engine : IDisposable
     {
         // 1. Input.
         Input.BeginFrame();
-        // An advert covers the screen: the frame's pointer events are its own, not the interface's.
-        if (!Ads.HandlePointer(Input))
+        // A service that covers the screen (an advert) takes the frame's pointer events from the interface.
+        var pointerTaken = false;
+        for (var i = 0; i < services.Count && !pointerTaken; i++)
+        {
+            pointerTaken = services[i].TakePointer(Input);
+        }
+        if (!pointerTaken)
         {
             try
             {
-                InputPhase?.Invoke(this);
+                Ui.HandleInput(this);
             }
             catch (Exception e)
             {
                 // A button's action threw: the rest of the frame still runs.
-                Faults.Contain(typeof(Engine), nameof(InputPhase), e);
+                Faults.Contain(typeof(Engine), nameof(Ui), e);
             }
+        }
+        // Asked after the input phase: a button that shows an advert suspends the switch it asks for too.
+        var suspended = false;
+        for (var i = 0; i < services.Count && !suspended; i++)
+        {
+            suspended = services[i].SuspendsScene;
         }
 
         // 2. Scene switch.
-        if (pendingScene is { } name)
+        if (!suspended && pendingScene is { } name)
         {
             pendingScene = null;
             SwitchTo(name);
         }
 
-        // 3. Time.
-        Clock.BeginFrame(realDelta);
-        try
+        // 3. Time. A suspended scene gets none, real time included; the services get it all.
+        Clock.BeginFrame(suspended ? 0f : realDelta);
+        var serviceDelta = GameClock.ClampRealDelta(realDelta);
+        for (var i = 0; i < services.Count; i++)
         {
-            Ads.Update(Clock.RealDelta);
+            try
+            {
+                services[i].Advance(serviceDelta);
+            }
+            catch (Exception e)
+            {
+                // A listener of a service (the adverts') threw.
+                Faults.Contain(services[i].GetType(), nameof(IFrameService.Advance), e);
+            }
         }
-        catch (Exception e)
+        if (suspended)
         {
-            // A listener of the advertising service threw.
-            Faults.Contain(typeof(AdvertisingService), nameof(AdvertisingService.Update), e);
+            EndFrame();
+            return;
         }
 
         // 4. Physics steps.

@@ -100,11 +100,12 @@ public static class ObjectNames
     /// <summary>Done mark below each mission display.</summary>
     public const string Done = "Done";
 
-    private const string IndiceChild = "/Indice";
+    /// <summary>The ownership mark below each skin tile of the shop.</summary>
+    public const string Indice = "Indice";
 
     /// <summary>Image of skin <paramref name="skin"/> in the shop.</summary>
     public static string Skin(int skin) => "Skin (" + skin.ToString(CultureInfo.InvariantCulture) + ")";
 
     /// <summary>Ownership mark of skin <paramref name="skin"/> in the shop.</summary>
-    public static string SkinIndice(int skin) => Skin(skin) + IndiceChild;
+    public static string SkinIndice(int skin) => Skin(skin) + "/" + Indice;
 }

@@ -136,6 +136,23 @@ public static class TextRefs
     /// <summary>Link button to the privacy policy.</summary>
     public const string Consentement_LirePolitique = "Consentement_LirePolitique";
 
+    // Menu: title, quit, and the privacy policy shown in the game.
+
+    /// <summary>The game's name at the top of the menu.</summary>
+    public const string Menu_Titre = "Menu_Titre";
+
+    /// <summary>Quit button: closes the game.</summary>
+    public const string Menu_Quitter = "Menu_Quitter";
+
+    /// <summary>Title of the privacy-policy panel.</summary>
+    public const string Politique_Titre = "Politique_Titre";
+
+    /// <summary>The privacy policy itself: what the game keeps, where, and that it sends nothing.</summary>
+    public const string Politique_Texte = "Politique_Texte";
+
+    /// <summary>Link button: the same policy on the web site.</summary>
+    public const string Politique_Lien = "Politique_Lien";
+
     // Shop.
 
     /// <summary>Title of the shop.</summary>
@@ -167,21 +184,6 @@ public static class TextRefs
 
     /// <summary>Start of a skin's rarity line, followed at once by the rarity itself: it carries its own separator.</summary>
     public const string Rareté = "Rareté";
-
-    /// <summary>Power description of an ordinary skin (its <c>refEffet</c>).</summary>
-    public const string Pouvoir_Aucun = "Pouvoir_Aucun";
-
-    /// <summary>Power of skin 38: any contact defeats an "Ennemi".</summary>
-    public const string Pouvoir_Ennemi = "Pouvoir_Ennemi";
-
-    /// <summary>Power of skin 40: any contact defeats an "Ennemi 2".</summary>
-    public const string Pouvoir_Ennemi2 = "Pouvoir_Ennemi2";
-
-    /// <summary>Power of skin 39: any contact defeats an "Ennemi 3".</summary>
-    public const string Pouvoir_Ennemi3 = "Pouvoir_Ennemi3";
-
-    /// <summary>Power of skin 41: each coin counts twice.</summary>
-    public const string Pouvoir_PiecesDoubles = "Pouvoir_PiecesDoubles";
 
     // Settings "Paramètre".
 
@@ -243,6 +245,30 @@ public static class TextRefs
     /// <summary>The loading look of an ad button while no video is ready.</summary>
     public const string Pub_Chargement = "Pub_Chargement";
 
+    // Advert overlay: the test advertising service's card, in the player's language.
+
+    /// <summary>Title of the advert card: a test advert.</summary>
+    public const string Pub_Titre = "Pub_Titre";
+
+    /// <summary>Kind of advert: a rewarded video.</summary>
+    public const string Pub_Recompensee = "Pub_Recompensee";
+
+    /// <summary>Kind of advert: an interstitial.</summary>
+    public const string Pub_Interstitielle = "Pub_Interstitielle";
+
+    /// <summary>Under a rewarded video: watch it to the end for the reward.</summary>
+    public const string Pub_JusquAuBout = "Pub_JusquAuBout";
+
+    /// <summary>The skip button of an interstitial.</summary>
+    public const string Pub_Passer = "Pub_Passer";
+
+    /// <summary>The skip button before it is offered; the seconds left follow it after a space.</summary>
+    public const string Pub_PasserDans = "Pub_PasserDans";
+
+    /// <summary>Every text of the advert overlay.</summary>
+    public static IReadOnlyList<string> Pub { get; } =
+        [Pub_Titre, Pub_Recompensee, Pub_Interstitielle, Pub_JusquAuBout, Pub_Passer, Pub_PasserDans];
+
     // Missions: each mission id has a text before its count and one after it.
 
     /// <summary>Mission ids 0 to 10, each with a pair of texts.</summary>
@@ -258,7 +284,14 @@ public static class TextRefs
     public static IReadOnlyList<string> Missions { get; } =
         [.. Enumerable.Range(0, MissionIds).SelectMany(id => new[] { MissionAvant(id), MissionAprès(id) })];
 
-    /// <summary>The power descriptions, for the shop's <c>refEffet</c> of each skin.</summary>
-    public static IReadOnlyList<string> Pouvoirs { get; } =
-        [Pouvoir_Aucun, Pouvoir_Ennemi, Pouvoir_Ennemi2, Pouvoir_Ennemi3, Pouvoir_PiecesDoubles];
+    // Shop: one description per skin, its refEffet: its name, then its power or that it has none.
+
+    /// <summary>The number of skins, each with its description.</summary>
+    private const int SkinCount = 42;
+
+    /// <summary>Description of skin <paramref name="skin"/>: "Skin_" and the skin number.</summary>
+    public static string Skin(int skin) => "Skin_" + skin.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The 42 skin descriptions, by skin number.</summary>
+    public static IReadOnlyList<string> Skins { get; } = [.. Enumerable.Range(0, SkinCount).Select(Skin)];
 }

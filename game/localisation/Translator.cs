@@ -67,7 +67,8 @@ public sealed class Translator : Component
     /// A document that does not parse (a document type definition included: the reader refuses
     /// them, and with them any entity from outside) loads no language. An entry that occurs twice in
     /// one language while being asked for stops the loading there: the languages before stay
-    /// loaded, that one and the later ones do not. Both write an error line to the log.
+    /// loaded, that one and the later ones do not. Both write an error line to the log. A stored
+    /// language outside the languages loaded shows language 0, with one warning line.
     /// </remarks>
     /// <param name="references">The text references to keep; a reference listed twice counts once.</param>
     public void Reader(IReadOnlyList<string> references)
@@ -88,6 +89,7 @@ public sealed class Translator : Component
         // A set, so that a reference the scene happens to list twice is not taken for a duplicate entry.
         var wanted = new HashSet<string>(references, StringComparer.Ordinal);
         var index = 0;
+        var twice = false;
         foreach (XmlElement language in document.GetElementsByTagName(LanguageElement))
         {
             obj = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -101,11 +103,23 @@ public sealed class Translator : Component
                 if (!obj.TryAdd(child.Name, child.InnerText))
                 {
                     Log.Error($"dictionary: language {index} holds \"{child.Name}\" twice; it and the languages after it are not loaded");
-                    return;
+                    twice = true;
+                    break;
                 }
+            }
+            if (twice)
+            {
+                break;
             }
             languages.Add(obj);
             index++;
+        }
+
+        // A stored language the dictionary does not have would leave every label blank.
+        if (languages.Count > 0 && (currentLanguage < 0 || currentLanguage >= languages.Count))
+        {
+            Log.Warning($"\"{Keys.Langue}\" holds {currentLanguage}, which is not one of the dictionary's {languages.Count} languages; showing language 0");
+            currentLanguage = 0;
         }
     }
 

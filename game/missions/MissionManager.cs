@@ -45,7 +45,8 @@ public sealed class MissionManager : Component
     protected override void OnStart()
     {
         updateMission_player = Scene.Find(ObjectNames.Player)?.GetComponent<UpdateMission>();
-        if (Prefs.GetInt(Keys.Booster) == 0)
+        // Never written reads 0; a negative one (a store edited by hand) is mended the same way.
+        if (Prefs.GetInt(Keys.Booster) < 1)
         {
             Prefs.SetInt(Keys.Booster, 1);
         }
@@ -75,7 +76,8 @@ public sealed class MissionManager : Component
         }
         if (Prefs.GetInt(Keys.FirstGame) == 1)
         {
-            Prefs.SetInt(Keys.Booster, Prefs.GetInt(Keys.Booster) + 1);
+            // At the largest int the booster stays there: a wrap would make it negative.
+            Prefs.AddInt(Keys.Booster, 1);
         }
         else
         {
@@ -100,7 +102,8 @@ public sealed class MissionManager : Component
             }
             if (panneau.Find(ObjectNames.CompteText)?.GetComponent<UiText>() is { } compte)
             {
-                compte.Text = (cible - restant).ToString(CultureInfo.InvariantCulture)
+                // In 64 bits: stored counts far apart would wrap in 32.
+                compte.Text = ((long)cible - restant).ToString(CultureInfo.InvariantCulture)
                     + SéparateurCompte
                     + cible.ToString(CultureInfo.InvariantCulture);
             }
@@ -159,7 +162,7 @@ public sealed class MissionManager : Component
     private void ChangerMission()
     {
         var booster = Prefs.GetInt(Keys.Booster);
-        if (booster <= MesMissionsPretes.Length)
+        if (booster >= 1 && booster <= MesMissionsPretes.Length)
         {
             var preset = MesMissionsPretes[booster - 1];
             MesMission[preset.Ref_A].CréerMission(0, preset.Ref_A, preset.Difficulté_A);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Grimpe.Assets;
 using Grimpe.Core;
-using Grimpe.Localisation;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Physics;
 using Grimpe.Platform.Rendering;
@@ -30,6 +29,13 @@ internal static class JeuScene
 
     /// <summary>Ground reaching this far past the outer columns, in world units (under the walls too).</summary>
     private const float GroundOverhang = 2f;
+
+    /// <summary>
+    /// How far the world's pictures reach past the walls, in world units: the camera may stand 2
+    /// units beyond the outer column (its dead zone), and half a view (7.3 units) more is seen
+    /// from there, so the ground and the walls run to the edge of any view.
+    /// </summary>
+    private const float DecorBeyondWalls = 10f;
 
     /// <summary>Space between the outer columns and the walls, in world units: a block never touches a wall.</summary>
     private const float WallGap = 0.1f;
@@ -99,45 +105,61 @@ internal static class JeuScene
         scene.Add(Mur(NomMurGauche, MurGaucheX));
         scene.Add(Mur(NomMurDroit, MurDroitX));
         scene.Add(ZonesHorsDuTerrain());
+        scene.Add(SkinTable.DbSkins());
 
-        // The character first: the interface binds to it, the missions to the interface.
-        var traduction = new GameObject(NomTraduction);
-        var traducteur = traduction.AddComponent(new Translator { dictionary = DictionaryAsset.Text });
         var player = PlayerObject.Build(PlayerStart);
-        var manager = player.GetComponent<PlayerManager>()!;
-        var ui = PlayInterface.Build(manager);
-        var missions = MissionInterface.Build(ui.Canvas, traduction);
-        player.AddComponent(missions.Compteurs);
-        traducteur.Reference = [.. missions.References];
-        traducteur.textTraductionAuto = [.. ui.Traductions, .. missions.Traductions];
-
-        var effetPièce = Burst("Pièce (effet)", Pictures.CoinSparkleColours);
-        var generation = new GameObject(ObjectNames.Generation).AddComponent(new Generation
+        // Leaving a run goes back to the main menu.
+        player.GetComponent<PlayerManager>()!.MenuScene = SceneNames.Menu;
+        Personnage(scene, player, ui =>
         {
-            co_ColorsBloc = [.. Pictures.BlockColours],
-            Player = player,
-            go_Pièce = WorldTemplates.Pièce(effetPièce, OrderPickups),
-            go_SuperPièce = Pickup("Super Coin", Tags.SuperCoin, Pictures.SuperCoin, SuperCoinSize, effetPièce),
-            go_Dollar = Pickup("Dollar", Tags.Dollar, Pictures.Dollar, DollarSize, effetPièce),
-            go_Ennemis = WorldTemplates.Ennemis(Burst("Ennemi (effet)", Pictures.EnemyPuffColours), OrderEnnemis),
-            go_Bloc = Bloc(),
-            go_DJ = Pickup("DJ", Tags.DJ, Pictures.DoubleJump, DoubleJumpSize, effet: null),
-            txt_Score = ui.Score,
-            txt_Multiplicateur = ui.Multiplicateur,
+            var effetPièce = Burst("Pièce (effet)", Pictures.CoinSparkleColours);
+            return new GameObject(ObjectNames.Generation).AddComponent(new Generation
+            {
+                co_ColorsBloc = [.. Pictures.BlockColours],
+                Player = player,
+                go_Pièce = WorldTemplates.Pièce(effetPièce, OrderPickups),
+                go_SuperPièce = Pickup("Super Coin", Tags.SuperCoin, Pictures.SuperCoin, SuperCoinSize, effetPièce),
+                go_Dollar = Pickup("Dollar", Tags.Dollar, Pictures.Dollar, DollarSize, effetPièce),
+                go_Ennemis = WorldTemplates.Ennemis(Burst("Ennemi (effet)", Pictures.EnemyPuffColours), OrderEnnemis),
+                go_Bloc = Bloc(),
+                go_DJ = Pickup("DJ", Tags.DJ, Pictures.DoubleJump, DoubleJumpSize, effet: null),
+                txt_Score = ui.Score,
+                txt_Multiplicateur = ui.Multiplicateur,
+            });
         });
-        manager.generator = generation;
-
-        scene.Add(traduction);
-        // The generator before the character: its frame speeds the game up before the character's
-        // frame step can end the run, so a game over leaves the time scale at exactly 0.
-        scene.Add(generation.GameObject);
-        scene.Add(player);
-        scene.Add(missions.ScriptMissions);
-        scene.Add(ui.Canvas);
 
         var (camera, décor) = Camera(player);
         scene.Add(camera);
         scene.Add(décor);
+    }
+
+    /// <summary>
+    /// The character with its interface and missions, the translator they read, and the generator
+    /// <paramref name="générateur"/> makes for the interface's score labels, wired together and
+    /// added to the scene in the order the run depends on.
+    /// </summary>
+    /// <remarks>
+    /// The character first: the interface binds to it, the missions to the interface. The
+    /// translator is added first, so that it has loaded before anything asks it for a text; the
+    /// generator before the character: its frame speeds the game up before the character's frame
+    /// step can end the run, so a game over leaves the time scale at exactly 0.
+    /// </remarks>
+    internal static (PlayInterfaceObjects Ui, MissionInterfaceObjects Missions) Personnage(Scene scene, GameObject player, Func<PlayInterfaceObjects, Generation> générateur)
+    {
+        var kit = new UiKit(NomTraduction);
+        var manager = player.GetComponent<PlayerManager>()!;
+        var ui = PlayInterface.Build(kit, manager);
+        var missions = MissionInterface.Build(kit, ui.Canvas);
+        player.AddComponent(missions.Compteurs);
+        var generation = générateur(ui);
+        manager.generator = generation;
+
+        scene.Add(kit.Traduction);
+        scene.Add(generation.GameObject);
+        scene.Add(player);
+        scene.Add(missions.ScriptMissions);
+        scene.Add(ui.Canvas);
+        return (ui, missions);
     }
 
     /// <summary>The floor: stopped ground for the first block of every column.</summary>
@@ -149,8 +171,8 @@ internal static class JeuScene
             LocalPosition = new Vector2(ColumnsCentreX, GroundTop - (GroundThickness / 2f)),
         };
         sol.AddComponent(new BoxCollider { Size = new Vector2(width, GroundThickness) });
-        // One picture per unit tile: grass on the top row, dirt below.
-        var tiles = (int)MathF.Ceiling(width);
+        // One picture per unit tile: grass on the top row, dirt below, out to the edge of any view.
+        var tiles = (int)MathF.Ceiling(width + (2f * DecorBeyondWalls));
         for (var row = 0; row < (int)GroundThickness; row++)
         {
             for (var column = 0; column < tiles; column++)
@@ -202,6 +224,12 @@ internal static class JeuScene
         return zones;
     }
 
+    /// <summary>
+    /// Rock beyond the walls is the wall's picture, a little darker, so that the wall the
+    /// character touches stands out from what lies behind it.
+    /// </summary>
+    private static readonly Rgba RocheAuDelà = Rgba.FromHex(0xB4B4B4);
+
     /// <summary>The camera that follows the character, and the wall pictures that go along with the view.</summary>
     private static (GameObject Camera, GameObject Décor) Camera(GameObject player)
     {
@@ -211,11 +239,21 @@ internal static class JeuScene
         var murs = new GameObject("Décor des murs") { LocalPosition = new Vector2(0f, WallTilesLowestY) };
         for (var i = 0; i < WallTilesInView; i++)
         {
-            foreach (var x in new[] { MurGaucheX, MurDroitX })
+            // The wall itself, then the rock behind it out to the edge of any view.
+            for (var k = 0; k <= (int)DecorBeyondWalls; k++)
             {
-                var tile = murs.AddChild(new GameObject("Tuile"));
-                tile.LocalPosition = new Vector2(x, i);
-                tile.AddComponent(new SpriteRenderer { Sprite = Pictures.Wall, Size = new Vector2(WallThickness, 1f), Order = OrderDecor });
+                foreach (var (x, side) in new[] { (MurGaucheX, -1f), (MurDroitX, 1f) })
+                {
+                    var tile = murs.AddChild(new GameObject("Tuile"));
+                    tile.LocalPosition = new Vector2(x + (side * k * WallThickness), i);
+                    tile.AddComponent(new SpriteRenderer
+                    {
+                        Sprite = Pictures.Wall,
+                        Size = new Vector2(WallThickness, 1f),
+                        Order = OrderDecor,
+                        Color = k == 0 ? Rgba.White : RocheAuDelà,
+                    });
+                }
             }
         }
         // Made after the camera, so that it follows the view the camera took in the same late frame.
@@ -255,7 +293,7 @@ internal static class JeuScene
     });
 
     /// <summary>A particle effect that ends by itself.</summary>
-    private static Template Burst(string name, IReadOnlyList<Rgba> colours) => new(name, () =>
+    internal static Template Burst(string name, IReadOnlyList<Rgba> colours) => new(name, () =>
     {
         var burst = new GameObject(name);
         burst.AddComponent(new ParticleBurst

@@ -19,8 +19,7 @@ namespace Grimpe.Scenes;
 /// <param name="go_Missions">The three slot panels, by mission slot.</param>
 /// <param name="go_missionFinie">The mission-finished panel, hidden until a mission is done.</param>
 /// <param name="go_AllMission">What the mission-finished panel leaves behind once a whole set is done, hidden until then.</param>
-/// <param name="Traductions">The static labels with their text references, for the scene's translator.</param>
-/// <param name="References">The mission texts the components ask the translator for, for its <see cref="Translator.Reference"/>.</param>
+/// <param name="Traductions">The static labels this interface made, with their text references (already listed with the kit's translator).</param>
 internal sealed record MissionInterfaceObjects(
     GameObject ScriptMissions,
     UpdateMission Compteurs,
@@ -29,8 +28,7 @@ internal sealed record MissionInterfaceObjects(
     IReadOnlyList<GameObject> go_Missions,
     GameObject go_missionFinie,
     GameObject go_AllMission,
-    IReadOnlyList<AutoTranslate> Traductions,
-    IReadOnlyList<string> References);
+    IReadOnlyList<AutoTranslate> Traductions);
 
 /// <summary>
 /// The missions on the play scene's interface: the three slot panels with their skip buttons, the
@@ -59,10 +57,13 @@ internal static class MissionInterface
     private const float Marge = 16f;
 
     /// <summary>
-    /// Keeps the texts off the panel picture's rim: the 48-pixel picture is stretched to the
-    /// panel's width, which makes its 3-pixel rim some 60 units wide at the sides.
+    /// Keeps the texts off the panel picture's frame and clear of its rounded corners (the
+    /// picture is nine-sliced: a 12-pixel rim at 4 canvas units a pixel, 48 units).
     /// </summary>
     private const float MargeRebord = 72f;
+
+    /// <summary>Canvas units per pixel of the panel picture's frame on the slot panels.</summary>
+    private const float RebordSlot = 4f;
     private const float MargeRebordBas = 20f;
     private const float LargeurColonneDroite = 170f;
     private const float LargeurTextes = LargeurListe - LargeurColonneDroite - (2 * MargeRebord) - Marge;
@@ -78,7 +79,12 @@ internal static class MissionInterface
     private static readonly Vector2 TailleBoutonMissions = new(240f, HauteurRangBouton);
     private const float BoutonMissionsFontSize = 38f;
 
-    // The mission-finished panel, and what follows a completed set, at the top of the band.
+    // The mission-finished panel, and what follows a completed set: low on the screen, just
+    // above the on-screen controls (which end 145 above the bottom edge), under the character's
+    // place in the view, so that they never hide the blocks coming in from the top. Each goes by
+    // itself after a few seconds of real time, as a touch would dismiss it.
+    private const float BasDesBandeaux = 190f;
+    private const float BandeauSecondes = 4f;
     private static readonly Vector2 TailleMissionFinie = new(940f, 300f);
     private static readonly Vector2 TailleToutesFinies = new(940f, 300f);
     private const float TitreFinieFontSize = 52f;
@@ -92,65 +98,62 @@ internal static class MissionInterface
     private static readonly Rgba CouleurTitreFinie = Rgba.FromHex(0xC77800);
     private static readonly Rgba CouleurIndice = Rgba.FromHex(0x8A7050);
 
-    // The French words shown until the translator puts the player's language over them.
-    private const string TexteTitreListe = "Missions";
-    private const string TexteSkip = "Passer";
-    private const string TexteFait = "Réussie !";
-    private const string TexteTitreFinie = "Mission accomplie !";
-    private const string TexteTitreToutes = "Toutes les missions sont accomplies !";
-    private const string TexteRécompense = "+100 <sprite=1> et multiplicateur +1";
-    private const string TexteIndice = "Touche l'écran pour fermer";
-
     internal const string NomListe = "Missions";
     internal const string NomBoutonMissions = "Bouton Missions";
     internal const string NomPanneau = "Mission";
     internal const string NomMissionFinie = "Mission Finie";
     internal const string NomToutesFinies = "Missions Finies";
 
+    private static readonly TextStyle StyleTexte = new(TexteFontSize, CouleurTexte, TextAlign.Left);
+    private static readonly TextStyle StyleCompte = new(CompteFontSize, CouleurCompte, TextAlign.Left);
+    private static readonly TextStyle StyleSkip = new(SkipFontSize, Rgba.White);
+    private static readonly TextStyle StyleFait = new(DoneFontSize, CouleurFait);
+    private static readonly TextStyle StyleBoutonMissions = new(BoutonMissionsFontSize, Rgba.White);
+    private static readonly TextStyle StyleTitreFinie = new(TitreFinieFontSize, CouleurTitreFinie);
+    private static readonly TextStyle StyleTexteFinie = new(TexteFinieFontSize, CouleurTexte);
+    private static readonly TextStyle StyleIndice = new(IndiceFontSize, CouleurIndice);
+
     /// <summary>
-    /// Builds the missions' interface on <paramref name="canvas"/>, over what is already on it,
-    /// and the two components behind it; both read their texts from the translator carried by
-    /// <paramref name="go_Traducteur"/>.
+    /// Builds the missions' interface with <paramref name="kit"/> on <paramref name="canvas"/>,
+    /// over what is already on it, and the two components behind it; both read their texts from
+    /// the kit's translator, which is told the mission texts they ask for.
     /// </summary>
-    public static MissionInterfaceObjects Build(GameObject canvas, GameObject go_Traducteur)
+    public static MissionInterfaceObjects Build(UiKit kit, GameObject canvas)
     {
-        var traductions = new List<AutoTranslate>();
+        var premier = kit.Traductions.Count;
+        var go_Traducteur = kit.Traduction;
+        kit.Références(TextRefs.Missions);
 
         // Made first, since the counters point at it, and put on the canvas last, so that it and
-        // what follows it are drawn over the list and take the pointer before it.
-        var toutes = ToutesFinies(traductions);
-        var finie = MissionFinie(toutes, traductions);
+        // what follows it are drawn over the list and take the pointer before it. All of it is on
+        // the missions' layer: over the play's labels and controls, under the pause and game-over panels.
+        var toutes = ToutesFinies(kit);
+        var finie = MissionFinie(kit, toutes);
         var compteurs = new UpdateMission { go_missionFinie = finie, go_Traducteur = go_Traducteur };
 
-        var (liste, panneaux) = Liste(compteurs, traductions);
-        canvas.AddChild(liste);
-        var bouton = canvas.AddChild(BoutonListe(liste, traductions));
-        canvas.AddChild(finie);
-        canvas.AddChild(toutes);
+        var (liste, panneaux) = Liste(kit, compteurs);
+        canvas.AddChild(UiKit.OnLayer(liste, UiLayer.Missions));
+        var bouton = canvas.AddChild(UiKit.OnLayer(BoutonListe(kit, liste), UiLayer.Missions));
+        canvas.AddChild(UiKit.OnLayer(finie, UiLayer.Missions));
+        canvas.AddChild(UiKit.OnLayer(toutes, UiLayer.Missions));
 
         var script = new GameObject(ObjectNames.ScriptMissions);
         script.AddComponent(new MissionManager { go_Traducteur = go_Traducteur, go_Missions = [.. panneaux] });
 
-        return new MissionInterfaceObjects(script, compteurs, liste, bouton, panneaux, finie, toutes, traductions, TextRefs.Missions);
+        return new MissionInterfaceObjects(script, compteurs, liste, bouton, panneaux, finie, toutes, [.. kit.Traductions.Skip(premier)]);
     }
 
     /// <summary>The three slot panels, in the band, under the row of the list's button.</summary>
-    private static (GameObject Liste, GameObject[] Panneaux) Liste(UpdateMission compteurs, List<AutoTranslate> traductions)
+    private static (GameObject Liste, GameObject[] Panneaux) Liste(UiKit kit, UpdateMission compteurs)
     {
-        var liste = new GameObject(NomListe);
-        liste.AddComponent(new UiRect
-        {
-            Anchor = Anchor.Top,
-            AnchoredPosition = new Vector2(0f, HautDeLaBande - (HauteurListe / 2f)),
-            Size = new Vector2(LargeurListe, HauteurListe),
-        });
+        var liste = UiKit.Element(null, NomListe, new Place(Anchor.Top, new Vector2(0f, HautDeLaBande - (HauteurListe / 2f)), new Vector2(LargeurListe, HauteurListe)));
         liste.SetActive(false);
 
         var panneaux = new GameObject[MissionManager.NombreDeSlots];
         for (var slot = 0; slot < panneaux.Length; slot++)
         {
             var haut = HauteurRangBouton + (slot * (HauteurPanneau + EspacePanneaux)) + EspacePanneaux;
-            panneaux[slot] = liste.AddChild(SlotPanneau(slot, -haut - (HauteurPanneau / 2f), compteurs, traductions));
+            panneaux[slot] = SlotPanneau(kit, liste, slot, -haut - (HauteurPanneau / 2f), compteurs);
         }
         return (liste, panneaux);
     }
@@ -159,40 +162,23 @@ internal static class MissionInterface
     /// One slot panel: "Text" (the mission), "Compte/Text" (the count), "Skip" (a button that skips
     /// the slot's mission, shown while it is open) and "Done" (shown once it is done).
     /// </summary>
-    private static GameObject SlotPanneau(int slot, float y, UpdateMission compteurs, List<AutoTranslate> traductions)
+    private static GameObject SlotPanneau(UiKit kit, GameObject liste, int slot, float y, UpdateMission compteurs)
     {
-        var panneau = new GameObject(NomPanneau + " " + slot.ToString(CultureInfo.InvariantCulture));
-        panneau.AddComponent(new UiRect { Anchor = Anchor.Top, AnchoredPosition = new Vector2(0f, y), Size = new Vector2(LargeurListe, HauteurPanneau) });
-        panneau.AddComponent(new UiImage { Sprite = Pictures.PanelBackground, Color = CouleurPanneau });
+        var nom = NomPanneau + " " + slot.ToString(CultureInfo.InvariantCulture);
+        var image = UiKit.Panel(liste, nom, new Place(Anchor.Top, new Vector2(0f, y), new Vector2(LargeurListe, HauteurPanneau)), Pictures.PanelBackground, CouleurPanneau);
+        // A thinner frame than the big panels': these are only 136 high.
+        image.RimPixelSize = RebordSlot;
+        var panneau = image.GameObject;
 
         var xTextes = MargeRebord + (LargeurTextes / 2f);
-        var texte = Label(
-            panneau, ObjectNames.Text, Anchor.TopLeft, new Vector2(xTextes, -Marge - (HauteurTexte / 2f)), new Vector2(LargeurTextes, HauteurTexte),
-            TexteFontSize, CouleurTexte, "");
-        texte.Align = TextAlign.Left;
+        UiKit.Text(panneau, ObjectNames.Text, new Place(Anchor.TopLeft, new Vector2(xTextes, -Marge - (HauteurTexte / 2f)), new Vector2(LargeurTextes, HauteurTexte)), StyleTexte);
+        var compte = UiKit.Element(panneau, "Compte", new Place(Anchor.BottomLeft, new Vector2(xTextes, MargeRebordBas + (HauteurCompte / 2f)), new Vector2(LargeurTextes, HauteurCompte)));
+        UiKit.Text(compte, ObjectNames.Text, Place.Fill, StyleCompte);
 
-        var compte = panneau.AddChild(new GameObject("Compte"));
-        compte.AddComponent(new UiRect
-        {
-            Anchor = Anchor.BottomLeft,
-            AnchoredPosition = new Vector2(xTextes, MargeRebordBas + (HauteurCompte / 2f)),
-            Size = new Vector2(LargeurTextes, HauteurCompte),
-        });
-        var nombre = Label(compte, ObjectNames.Text, Anchor.Stretch, Vector2.Zero, Vector2.Zero, CompteFontSize, CouleurCompte, "");
-        nombre.Align = TextAlign.Left;
-
-        var xDroite = -(MargeRebord - Marge) - (LargeurColonneDroite / 2f);
-        var skip = panneau.AddChild(new GameObject(ObjectNames.Skip));
-        skip.AddComponent(new UiRect { Anchor = Anchor.Right, AnchoredPosition = new Vector2(xDroite, 0f), Size = TailleSkip });
-        skip.AddComponent(new UiImage { Sprite = Pictures.ButtonBackground });
-        skip.AddComponent(new UiButton { OnClick = () => compteurs.SkipMission(slot) });
-        traductions.Add(new AutoTranslate(TextRefs.Missions_Passer, Label(
-            skip, "Libellé", Anchor.Stretch, Vector2.Zero, Vector2.Zero, SkipFontSize, Rgba.White, TexteSkip)));
-
-        var done = panneau.AddChild(new GameObject(ObjectNames.Done));
-        done.AddComponent(new UiRect { Anchor = Anchor.Right, AnchoredPosition = new Vector2(xDroite, 0f), Size = TailleSkip });
-        traductions.Add(new AutoTranslate(TextRefs.Missions_Fait, Label(
-            done, "Libellé", Anchor.Stretch, Vector2.Zero, Vector2.Zero, DoneFontSize, CouleurFait, TexteFait)));
+        var droite = new Place(Anchor.Right, new Vector2(-(MargeRebord - Marge) - (LargeurColonneDroite / 2f), 0f), TailleSkip);
+        var skip = kit.TextButton(panneau, ObjectNames.Skip, droite, Pictures.ButtonBackground, StyleSkip, TextRefs.Missions_Passer, () => compteurs.SkipMission(slot)).GameObject;
+        var done = UiKit.Element(panneau, ObjectNames.Done, droite);
+        kit.Label(done, "Libellé", Place.Fill, StyleFait, TextRefs.Missions_Fait);
         // Until the manager has drawn the slot, neither mark is right.
         skip.SetActive(false);
         done.SetActive(false);
@@ -200,19 +186,14 @@ internal static class MissionInterface
     }
 
     /// <summary>The button that brings the list out and puts it away.</summary>
-    private static GameObject BoutonListe(GameObject liste, List<AutoTranslate> traductions)
+    private static GameObject BoutonListe(UiKit kit, GameObject liste)
     {
-        var bouton = new GameObject(NomBoutonMissions);
-        bouton.AddComponent(new UiRect
-        {
-            Anchor = Anchor.Top,
-            AnchoredPosition = new Vector2((-LargeurListe / 2f) + (TailleBoutonMissions.X / 2f), HautDeLaBande - (HauteurRangBouton / 2f)),
-            Size = TailleBoutonMissions,
-        });
-        bouton.AddComponent(new UiImage { Sprite = Pictures.ButtonBackground });
-        bouton.AddComponent(new UiButton { OnClick = () => liste.SetActive(!liste.ActiveSelf) });
-        traductions.Add(new AutoTranslate(TextRefs.Missions_Titre, Label(
-            bouton, "Libellé", Anchor.Stretch, Vector2.Zero, Vector2.Zero, BoutonMissionsFontSize, Rgba.White, TexteTitreListe)));
+        var place = new Place(
+            Anchor.Top,
+            new Vector2((-LargeurListe / 2f) + (TailleBoutonMissions.X / 2f), HautDeLaBande - (HauteurRangBouton / 2f)),
+            TailleBoutonMissions);
+        var bouton = UiKit.PictureButton(null, NomBoutonMissions, place, Pictures.ButtonBackground, () => liste.SetActive(!liste.ActiveSelf)).Button.GameObject;
+        kit.Label(bouton, "Libellé", Place.Fill, StyleBoutonMissions, TextRefs.Missions_Titre);
         return bouton;
     }
 
@@ -220,64 +201,53 @@ internal static class MissionInterface
     /// The mission-finished panel: its title, the mission's text in "Text", and a hint. Touching it
     /// dismisses it, which brings up <paramref name="toutes"/> once a whole set is done.
     /// </summary>
-    private static GameObject MissionFinie(GameObject toutes, List<AutoTranslate> traductions)
+    private static GameObject MissionFinie(UiKit kit, GameObject toutes)
     {
         var finie = Bandeau(NomMissionFinie, TailleMissionFinie);
         var disactive = finie.AddComponent(new DisactiveObj { doBasicMission = true, go_AllMission = toutes });
         finie.AddComponent(new UiButton { OnClick = disactive.Desactiver });
+        finie.AddComponent(new FermerAprès { secondes = BandeauSecondes });
         var (titre, texte, indice) = Lignes(TailleMissionFinie);
-        traductions.Add(new AutoTranslate(TextRefs.MissionFinie_Titre, Label(
-            finie, "Titre", Anchor.Top, titre.Position, titre.Size, TitreFinieFontSize, CouleurTitreFinie, TexteTitreFinie)));
-        Label(finie, ObjectNames.Text, Anchor.Top, texte.Position, texte.Size, TexteFinieFontSize, CouleurTexte, "");
-        traductions.Add(new AutoTranslate(TextRefs.Commun_ToucherPourFermer, Label(
-            finie, "Indice", Anchor.Top, indice.Position, indice.Size, IndiceFontSize, CouleurIndice, TexteIndice)));
+        kit.Label(finie, "Titre", titre, StyleTitreFinie, TextRefs.MissionFinie_Titre);
+        UiKit.Text(finie, ObjectNames.Text, texte, StyleTexteFinie);
+        kit.Label(finie, "Indice", indice, StyleIndice, TextRefs.Commun_ToucherPourFermer);
         return finie;
     }
 
     /// <summary>What a completed set leaves on screen: the reward, until it is touched.</summary>
-    private static GameObject ToutesFinies(List<AutoTranslate> traductions)
+    private static GameObject ToutesFinies(UiKit kit)
     {
         var toutes = Bandeau(NomToutesFinies, TailleToutesFinies);
         // A dismissal of its own that never leads further.
         var disactive = toutes.AddComponent(new DisactiveObj { doBasicMission = false });
         toutes.AddComponent(new UiButton { OnClick = disactive.Desactiver });
+        toutes.AddComponent(new FermerAprès { secondes = BandeauSecondes });
         var (titre, texte, indice) = Lignes(TailleToutesFinies);
-        traductions.Add(new AutoTranslate(TextRefs.MissionsFinies_Titre, Label(
-            toutes, "Titre", Anchor.Top, titre.Position, titre.Size, TitreFinieFontSize, CouleurTitreFinie, TexteTitreToutes)));
-        traductions.Add(new AutoTranslate(TextRefs.MissionsFinies_Recompense, Label(
-            toutes, "Récompense", Anchor.Top, texte.Position, texte.Size, TexteFinieFontSize, CouleurTexte, TexteRécompense)));
-        traductions.Add(new AutoTranslate(TextRefs.Commun_ToucherPourFermer, Label(
-            toutes, "Indice", Anchor.Top, indice.Position, indice.Size, IndiceFontSize, CouleurIndice, TexteIndice)));
+        kit.Label(toutes, "Titre", titre, StyleTitreFinie, TextRefs.MissionsFinies_Titre);
+        kit.Label(toutes, "Récompense", texte, StyleTexteFinie, TextRefs.MissionsFinies_Recompense);
+        kit.Label(toutes, "Indice", indice, StyleIndice, TextRefs.Commun_ToucherPourFermer);
         return toutes;
     }
 
-    /// <summary>A hidden cream panel at the top of the band, over the list.</summary>
+    /// <summary>A hidden cream panel low on the screen, above the controls.</summary>
     private static GameObject Bandeau(string name, Vector2 size)
     {
-        var bandeau = new GameObject(name);
-        bandeau.AddComponent(new UiRect { Anchor = Anchor.Top, AnchoredPosition = new Vector2(0f, HautDeLaBande - (size.Y / 2f)), Size = size });
-        bandeau.AddComponent(new UiImage { Sprite = Pictures.PanelBackground, Color = CouleurPanneau });
+        var place = new Place(Anchor.Bottom, new Vector2(0f, BasDesBandeaux + (size.Y / 2f)), size);
+        var bandeau = UiKit.Panel(null, name, place, Pictures.PanelBackground, CouleurPanneau).GameObject;
         bandeau.SetActive(false);
         return bandeau;
     }
 
-    /// <summary>Title, text and hint of a panel, top to bottom, as offsets from its top edge.</summary>
-    private static ((Vector2 Position, Vector2 Size) Titre, (Vector2 Position, Vector2 Size) Texte, (Vector2 Position, Vector2 Size) Indice) Lignes(Vector2 panneau)
+    /// <summary>Title, text and hint of a panel, top to bottom, hung from its top edge.</summary>
+    private static (Place Titre, Place Texte, Place Indice) Lignes(Vector2 panneau)
     {
         var largeur = panneau.X - (2 * Marge);
         var hTitre = TitreFinieFontSize + Marge;
         var hIndice = IndiceFontSize + Marge;
         var hTexte = panneau.Y - hTitre - hIndice - (2 * Marge);
         return (
-            (new Vector2(0f, -Marge - (hTitre / 2f)), new Vector2(largeur, hTitre)),
-            (new Vector2(0f, -Marge - hTitre - (hTexte / 2f)), new Vector2(largeur, hTexte)),
-            (new Vector2(0f, -panneau.Y + Marge + (hIndice / 2f)), new Vector2(largeur, hIndice)));
-    }
-
-    private static UiText Label(GameObject parent, string name, Anchor anchor, Vector2 position, Vector2 size, float fontSize, Rgba colour, string text)
-    {
-        var label = parent.AddChild(new GameObject(name));
-        label.AddComponent(new UiRect { Anchor = anchor, AnchoredPosition = position, Size = size });
-        return label.AddComponent(new UiText { FontSize = fontSize, Color = colour, Text = text });
+            new Place(Anchor.Top, new Vector2(0f, -Marge - (hTitre / 2f)), new Vector2(largeur, hTitre)),
+            new Place(Anchor.Top, new Vector2(0f, -Marge - hTitre - (hTexte / 2f)), new Vector2(largeur, hTexte)),
+            new Place(Anchor.Top, new Vector2(0f, -panneau.Y + Marge + (hIndice / 2f)), new Vector2(largeur, hIndice)));
     }
 }

@@ -5,6 +5,7 @@ using Grimpe.Localisation;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Rendering;
 using Grimpe.Platform.Ui;
+using Grimpe.World;
 
 namespace Grimpe.Scenes;
 
@@ -15,7 +16,7 @@ namespace Grimpe.Scenes;
 /// <param name="FlècheGauche">The left arrow button's image (the in-game options move the buttons).</param>
 /// <param name="FlècheDroite">The right arrow button's image.</param>
 /// <param name="Saut">The jump button's image.</param>
-/// <param name="Traductions">Every static label with its text reference, for the scene's translator.</param>
+/// <param name="Traductions">The static labels this interface made, with their text references (already listed with the kit's translator).</param>
 internal sealed record PlayInterfaceObjects(
     GameObject Canvas,
     UiText Score,
@@ -65,7 +66,14 @@ internal static class PlayInterface
 
     // Panels, centred on the canvas.
     private static readonly Vector2 PanneauPauseTaille = new(720f, 680f);
-    private static readonly Vector2 PanneauPerduTaille = new(820f, 1120f);
+    /// <summary>
+    /// The game-over panel stands low, its top under the character's lowest place in the view
+    /// (the camera keeps the character's feet at least 758 above the bottom edge), so that the
+    /// character and the block that came down on it stay in sight.
+    /// </summary>
+    private static readonly Vector2 PanneauPerduTaille = new(860f, 700f);
+    private const float PanneauPerduBas = 35f;
+    private static readonly Vector2 BoutonPerduTaille = new(620f, 110f);
     private static readonly Vector2 BoutonTexteTaille = new(620f, 140f);
     private const float TitrePolice = 88f;
     private const float TextePolice = 52f;
@@ -78,148 +86,114 @@ internal static class PlayInterface
     private static readonly Rgba Doré = Rgba.FromHex(0xFFD93B);
     private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.6f);
 
-    /// <summary>Builds the interface and binds it to <paramref name="player"/>, filling the character's interface fields.</summary>
-    public static PlayInterfaceObjects Build(PlayerManager player)
+    private static readonly TextStyle StyleLégende = new(LégendeScorePolice, TexteClair);
+    private static readonly TextStyle StyleScore = new(ScorePolice, TexteClair);
+    private static readonly TextStyle StyleMultiplicateur = new(MultiplicateurPolice, Doré);
+    private static readonly TextStyle StylePièces = new(PiècesPolice, TexteClair, TextAlign.Left);
+    private static readonly TextStyle StyleTitre = new(TitrePolice, TexteSombre);
+    private static readonly TextStyle StyleTexte = new(TextePolice, TexteSombre);
+    private static readonly TextStyle StyleScoreFini = new(ScorePolice, TexteSombre);
+    private static readonly TextStyle StyleRecord = new(TextePolice, Rgba.FromHex(0xC0392B));
+    private static readonly TextStyle StyleBouton = new(BoutonPolice, TexteClair);
+
+    /// <summary>
+    /// Builds the interface with <paramref name="kit"/> and binds it to <paramref name="player"/>,
+    /// filling the character's interface fields.
+    /// </summary>
+    public static PlayInterfaceObjects Build(UiKit kit, PlayerManager player)
     {
-        var traductions = new List<AutoTranslate>();
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent(new Canvas());
-        canvas.AddComponent(new UiRect { Anchor = Anchor.Stretch, Size = Vector2.Zero });
+        var premier = kit.Traductions.Count;
+        var canvas = UiKit.Canvas(UiLayer.Hud);
 
         // First, so that it covers the view but not the labels and buttons drawn after it.
-        var masque = canvas.AddChild(new GameObject("Masque Ennemi 3"));
-        masque.AddComponent(new UiRect { Anchor = Anchor.Stretch, Size = Vector2.Zero });
-        masque.AddComponent(new UiImage { Sprite = Pictures.Mask });
+        var masque = UiKit.Panel(canvas, "Masque Ennemi 3", Place.Fill, Pictures.Mask).GameObject;
         masque.SetActive(false);
         player.go_masqueEnnemi3 = masque;
 
-        Libellé(canvas, "Légende Score", Anchor.Top, LégendeScorePosition, LégendeScoreTaille, LégendeScorePolice, TexteClair, TextRefs.Jeu_Score, traductions);
-        var score = Texte(canvas, "Score", Anchor.Top, ScorePosition, ScoreTaille, ScorePolice, TexteClair);
-        var multiplicateur = Texte(canvas, "Multiplicateur", Anchor.Top, MultiplicateurPosition, MultiplicateurTaille, MultiplicateurPolice, Doré);
-        var légendePièces = Libellé(canvas, "Légende Pièces", Anchor.TopLeft, LégendePiècesPosition, PiècesTaille, LégendeScorePolice, TexteClair, TextRefs.Jeu_Pieces, traductions);
-        légendePièces.Align = TextAlign.Left;
-        var pièces = Texte(canvas, "Pièces", Anchor.TopLeft, PiècesPosition, PiècesTaille, PiècesPolice, TexteClair);
-        pièces.Align = TextAlign.Left;
+        kit.Label(canvas, "Légende Score", new(Anchor.Top, LégendeScorePosition, LégendeScoreTaille), StyleLégende, TextRefs.Jeu_Score);
+        var score = UiKit.Text(canvas, "Score", new(Anchor.Top, ScorePosition, ScoreTaille), StyleScore);
+        var multiplicateur = UiKit.Text(canvas, "Multiplicateur", new(Anchor.Top, MultiplicateurPosition, MultiplicateurTaille), StyleMultiplicateur);
+        kit.Label(canvas, "Légende Pièces", new(Anchor.TopLeft, LégendePiècesPosition, PiècesTaille), StyleLégende with { Align = TextAlign.Left }, TextRefs.Jeu_Pieces);
+        var pièces = UiKit.Text(canvas, "Pièces", new(Anchor.TopLeft, PiècesPosition, PiècesTaille), StylePièces);
         pièces.Text = "0<sprite=1>";
         player.txt_money = pièces;
 
         var minuteurs = new UiImage[Minuteurs];
         for (var i = 0; i < Minuteurs; i++)
         {
-            var minuteur = canvas.AddChild(new GameObject("Minuteur " + (i + 1)));
-            minuteur.AddComponent(new UiRect { Anchor = Anchor.TopLeft, AnchoredPosition = PremierMinuteur + new Vector2(i * EspaceMinuteurs, 0f), Size = MinuteurTaille });
-            minuteurs[i] = minuteur.AddComponent(new UiImage());
+            var place = new Place(Anchor.TopLeft, PremierMinuteur + new Vector2(i * EspaceMinuteurs, 0f), MinuteurTaille);
+            minuteurs[i] = UiKit.Panel(canvas, "Minuteur " + (i + 1), place, picture: null);
             // Shown when an effect takes the slot.
-            minuteur.SetActive(false);
+            minuteurs[i].GameObject.SetActive(false);
         }
         player.img_Timers = minuteurs;
 
-        var gauche = Bouton(canvas, "Flèche Gauche", Anchor.BottomLeft, FlècheGauchePosition, BoutonControleTaille, Pictures.ArrowLeft);
+        var gauche = UiKit.PictureButton(canvas, "Flèche Gauche", new(Anchor.BottomLeft, FlècheGauchePosition, BoutonControleTaille), Pictures.ArrowLeft);
         gauche.Button.OnPress = player.GaucheTrue;
         gauche.Button.OnRelease = player.GaucheFalse;
-        var droite = Bouton(canvas, "Flèche Droite", Anchor.BottomLeft, FlècheDroitePosition, BoutonControleTaille, Pictures.ArrowRight);
+        var droite = UiKit.PictureButton(canvas, "Flèche Droite", new(Anchor.BottomLeft, FlècheDroitePosition, BoutonControleTaille), Pictures.ArrowRight);
         droite.Button.OnPress = player.DroiteTrue;
         droite.Button.OnRelease = player.DroiteFalse;
-        var saut = Bouton(canvas, "Saut", Anchor.BottomRight, SautPosition, BoutonControleTaille, Pictures.JumpButton);
+        var saut = UiKit.PictureButton(canvas, "Saut", new(Anchor.BottomRight, SautPosition, BoutonControleTaille), Pictures.JumpButton);
         saut.Button.OnPress = player.CheckIfJump;
         player.img_flecheGauche = gauche.Image;
         player.img_flecheDroite = droite.Image;
 
-        var pause = Bouton(canvas, "Bouton Pause", Anchor.TopRight, PausePosition, PauseTaille, Pictures.PauseButton);
-        pause.Button.OnClick = player.Pause;
+        UiKit.PictureButton(canvas, "Bouton Pause", new(Anchor.TopRight, PausePosition, PauseTaille), Pictures.PauseButton, player.Pause);
 
-        player.go_Pause = PanneauPause(canvas, player, traductions);
-        player.go_perdu = PanneauPerdu(canvas, player, traductions);
+        player.go_Pause = PanneauPause(kit, canvas, player);
+        player.go_perdu = PanneauPerdu(kit, canvas, player);
 
-        // Last, so that it shows over the game-over panel it answers.
-        var avis = canvas.AddChild(new GameObject("Pas Assez De Dollars"));
-        avis.AddComponent(new UiRect { Anchor = Anchor.Center, AnchoredPosition = AvisPosition, Size = AvisTaille });
-        avis.AddComponent(new UiImage { Sprite = Pictures.PanelBackground });
-        Libellé(avis, "Texte", Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextePolice, TexteSombre, TextRefs.Perdu_PasAssezDollars, traductions);
+        // A notice: over the game-over panel it answers.
+        var avis = UiKit.OnLayer(UiKit.Panel(canvas, "Pas Assez De Dollars", Place.Centre(AvisPosition, AvisTaille), Pictures.PanelBackground).GameObject, UiLayer.Notices);
+        kit.Label(avis, "Texte", Place.Fill, StyleTexte, TextRefs.Perdu_PasAssezDollars);
         avis.SetActive(false);
         player.go_pasAssezDollar = avis;
 
-        return new PlayInterfaceObjects(canvas, score, multiplicateur, gauche.Image, droite.Image, saut.Image, traductions);
+        return new PlayInterfaceObjects(canvas, score, multiplicateur, gauche.Image, droite.Image, saut.Image, [.. kit.Traductions.Skip(premier)]);
     }
 
-    private static GameObject PanneauPause(GameObject canvas, PlayerManager player, List<AutoTranslate> traductions)
+    private static GameObject PanneauPause(UiKit kit, GameObject canvas, PlayerManager player)
     {
-        var voile = Couvrir(canvas, "Panneau Pause");
-        var panneau = Panneau(voile, PanneauPauseTaille);
-        Libellé(panneau, "Titre", Anchor.Center, new Vector2(0f, 220f), new Vector2(640f, 120f), TitrePolice, TexteSombre, TextRefs.Jeu_Pause, traductions);
-        var reprendre = BoutonTexte(panneau, "Reprendre", new Vector2(0f, 20f), TextRefs.Jeu_Reprendre, traductions);
-        reprendre.OnClick = player.Play;
-        var quitter = BoutonTexte(panneau, "Quitter", new Vector2(0f, -190f), TextRefs.Jeu_Quitter, traductions);
-        quitter.OnClick = player.GoMenu;
+        var voile = UiKit.ModalPanel(canvas, "Panneau Pause", UiLayer.Panels, CouleurVoile);
+        var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauPauseTaille), Pictures.PanelBackground).GameObject;
+        kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 220f), new Vector2(640f, 120f)), StyleTitre, TextRefs.Jeu_Pause);
+        BoutonTexte(kit, panneau, "Reprendre", new Vector2(0f, 20f), TextRefs.Jeu_Reprendre, player.Play);
+        BoutonTexte(kit, panneau, "Quitter", new Vector2(0f, -190f), TextRefs.Jeu_Quitter, player.GoMenu);
         voile.SetActive(false);
         return voile;
     }
 
-    private static GameObject PanneauPerdu(GameObject canvas, PlayerManager player, List<AutoTranslate> traductions)
+    /// <summary>
+    /// Game over: the panel comes in from below over half a second of real time (the crushed
+    /// character shows at once behind it), and its buttons answer once it is in place.
+    /// </summary>
+    private static GameObject PanneauPerdu(UiKit kit, GameObject canvas, PlayerManager player)
     {
-        var voile = Couvrir(canvas, "Panneau Perdu");
-        var panneau = Panneau(voile, PanneauPerduTaille);
-        var largeur = new Vector2(740f, 100f);
-        Libellé(panneau, "Titre", Anchor.Center, new Vector2(0f, 450f), new Vector2(740f, 120f), TitrePolice, TexteSombre, TextRefs.Perdu_Titre, traductions);
-        Libellé(panneau, "Légende Score", Anchor.Center, new Vector2(0f, 320f), largeur, TextePolice, TexteSombre, TextRefs.Perdu_ScoreFinal, traductions);
-        player.txt_scoreFini = Texte(panneau, "Score Fini", Anchor.Center, new Vector2(0f, 210f), new Vector2(740f, 120f), ScorePolice, TexteSombre);
-        var record = Libellé(panneau, "Nouveau Record", Anchor.Center, new Vector2(0f, 100f), largeur, TextePolice, Rgba.FromHex(0xC0392B), TextRefs.Perdu_NouveauRecord, traductions);
+        var voile = UiKit.ModalPanel(canvas, "Panneau Perdu", UiLayer.Panels, CouleurVoile);
+        var place = new Place(Anchor.Bottom, new Vector2(0f, PanneauPerduBas + (PanneauPerduTaille.Y / 2f)), PanneauPerduTaille);
+        var panneau = UiKit.Panel(voile, "Panneau", place, Pictures.PanelBackground).GameObject;
+        var ligne = new Vector2(780f, 60f);
+        var demiLigne = new Vector2(380f, 60f);
+        kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 255f), new Vector2(780f, 100f)), StyleTitre, TextRefs.Perdu_Titre);
+        kit.Label(panneau, "Légende Score", Place.Centre(new Vector2(0f, 170f), ligne), StyleTexte, TextRefs.Perdu_ScoreFinal);
+        player.txt_scoreFini = UiKit.Text(panneau, "Score Fini", Place.Centre(new Vector2(0f, 95f), new Vector2(780f, 96f)), StyleScoreFini);
+        var record = kit.Label(panneau, "Nouveau Record", Place.Centre(new Vector2(0f, 15f), ligne), StyleRecord, TextRefs.Perdu_NouveauRecord);
         record.GameObject.SetActive(false);
         player.go_NewBestScore = record.GameObject;
-        Libellé(panneau, "Légende Dollars", Anchor.Center, new Vector2(0f, -10f), largeur, TextePolice, TexteSombre, TextRefs.Perdu_Dollars, traductions);
-        player.txt_dollar = Texte(panneau, "Dollars", Anchor.Center, new Vector2(0f, -95f), largeur, TextePolice, TexteSombre);
-        var continuer = BoutonTexte(panneau, "Continuer", new Vector2(0f, -250f), TextRefs.Perdu_Continuer, traductions);
-        continuer.OnClick = player.DollarContreVie;
-        var quitter = BoutonTexte(panneau, "Quitter", new Vector2(0f, -430f), TextRefs.Perdu_Quitter, traductions);
-        quitter.OnClick = player.GoMenu;
+        // The balance on one row: its caption on the left half, the amount on the right.
+        kit.Label(panneau, "Légende Dollars", Place.Centre(new Vector2(-200f, -50f), demiLigne), StyleTexte with { Align = TextAlign.Right }, TextRefs.Perdu_Dollars);
+        player.txt_dollar = UiKit.Text(panneau, "Dollars", Place.Centre(new Vector2(200f, -50f), demiLigne), StyleTexte with { Align = TextAlign.Left });
+        BoutonTexte(kit, panneau, "Continuer", new Vector2(0f, -145f), BoutonPerduTaille, TextRefs.Perdu_Continuer, player.DollarContreVie);
+        BoutonTexte(kit, panneau, "Quitter", new Vector2(0f, -260f), BoutonPerduTaille, TextRefs.Perdu_Quitter, player.GoMenu);
+        voile.AddComponent(new EntréeDuPanneau { panneau = panneau.GetComponent<UiRect>()! });
         voile.SetActive(false);
         return voile;
     }
 
-    /// <summary>A dark veil over the whole game that keeps the pointer from the controls below.</summary>
-    private static GameObject Couvrir(GameObject canvas, string name)
-    {
-        var voile = canvas.AddChild(new GameObject(name));
-        voile.AddComponent(new UiRect { Anchor = Anchor.Stretch, Size = Vector2.Zero });
-        voile.AddComponent(new UiImage { Color = CouleurVoile, BlocksPointer = true });
-        return voile;
-    }
+    private static void BoutonTexte(UiKit kit, GameObject panneau, string name, Vector2 position, string textRef, Action onClick) =>
+        BoutonTexte(kit, panneau, name, position, BoutonTexteTaille, textRef, onClick);
 
-    private static GameObject Panneau(GameObject parent, Vector2 taille)
-    {
-        var panneau = parent.AddChild(new GameObject("Panneau"));
-        panneau.AddComponent(new UiRect { Anchor = Anchor.Center, Size = taille });
-        panneau.AddComponent(new UiImage { Sprite = Pictures.PanelBackground });
-        return panneau;
-    }
-
-    private static (UiImage Image, UiButton Button) Bouton(GameObject parent, string name, Anchor anchor, Vector2 position, Vector2 taille, Sprite image)
-    {
-        var bouton = parent.AddChild(new GameObject(name));
-        bouton.AddComponent(new UiRect { Anchor = anchor, AnchoredPosition = position, Size = taille });
-        return (bouton.AddComponent(new UiImage { Sprite = image }), bouton.AddComponent(new UiButton()));
-    }
-
-    private static UiButton BoutonTexte(GameObject parent, string name, Vector2 position, string textRef, List<AutoTranslate> traductions)
-    {
-        var (_, bouton) = Bouton(parent, name, Anchor.Center, position, BoutonTexteTaille, Pictures.ButtonBackground);
-        Libellé(bouton.GameObject, "Texte", Anchor.Stretch, Vector2.Zero, Vector2.Zero, BoutonPolice, TexteClair, textRef, traductions);
-        return bouton;
-    }
-
-    private static UiText Texte(GameObject parent, string name, Anchor anchor, Vector2 position, Vector2 taille, float police, Rgba couleur)
-    {
-        var label = parent.AddChild(new GameObject(name));
-        label.AddComponent(new UiRect { Anchor = anchor, AnchoredPosition = position, Size = taille });
-        return label.AddComponent(new UiText { FontSize = police, Color = couleur });
-    }
-
-    /// <summary>A label whose text the translator replaces; it reads the French text until then.</summary>
-    /// <summary>A static label: the scene's translator writes its text in the stored language.</summary>
-    private static UiText Libellé(GameObject parent, string name, Anchor anchor, Vector2 position, Vector2 taille, float police, Rgba couleur, string textRef, List<AutoTranslate> traductions)
-    {
-        var label = Texte(parent, name, anchor, position, taille, police, couleur);
-        traductions.Add(new AutoTranslate(textRef, label));
-        return label;
-    }
+    private static void BoutonTexte(UiKit kit, GameObject panneau, string name, Vector2 position, Vector2 taille, string textRef, Action onClick) =>
+        kit.TextButton(panneau, name, Place.Centre(position, taille), Pictures.ButtonBackground, StyleBouton, textRef, onClick);
 }

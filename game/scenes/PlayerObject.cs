@@ -2,6 +2,7 @@ using System.Numerics;
 using Grimpe.Assets;
 using Grimpe.Contacts;
 using Grimpe.Core;
+using Grimpe.Frontend;
 using Grimpe.Missions;
 using Grimpe.Platform.Audio;
 using Grimpe.Platform.Objects;
@@ -44,10 +45,16 @@ internal static class PlayerObject
     public const float Masse = 0.5f;
     public const float Gravité = 4f;
 
-    /// <summary>The picture: 12 x 16 pixels at 16 pixels a unit, its bottom on the body's bottom.</summary>
-    private static readonly Vector2 TailleImage = new(0.75f, 1f);
+    /// <summary>
+    /// The picture, its bottom on the body's bottom: a skin is 16 x 20 pixels at 16 pixels a unit,
+    /// the climber's own 12 x 16 in the middle of it with room for hats, ears, capes and tails.
+    /// </summary>
+    private static readonly Vector2 TailleImage = new((float)Pictures.SkinWidth / Pictures.PixelsPerUnit, (float)Pictures.SkinHeight / Pictures.PixelsPerUnit);
     private static readonly Vector2 DécalageImage = new(0f, (TailleImage.Y - TailleCorps.Y) / 2f);
     private const int OrdreImage = 3;
+
+    /// <summary>How much wider the crushed picture is drawn: a splat, not only a squash.</summary>
+    private static readonly Vector2 ÉtalementÉcrasé = new(1.2f, 1f);
 
     private const float DemiLargeur = 0.45f;
     private const float DemiHauteur = 0.45f;
@@ -108,8 +115,9 @@ internal static class PlayerObject
         });
         var animator = player.AddComponent(new Animator());
         // Flattened at once: the game is frozen from the crush on, so an animation would not run.
-        animator.Clips[PlayerManager.AnimationÉcrasé] = new ScaleCurve((0f, new Vector2(1.4f, 0.3f)));
-        animator.Clips[PlayerManager.AnimationRelève] = new ScaleCurve((0f, new Vector2(1.4f, 0.3f)), (0.2f, Vector2.One));
+        // The crushed picture is flat already (ChangeSprite puts it on); the crush only spreads it.
+        animator.Clips[PlayerManager.AnimationÉcrasé] = new ScaleCurve((0f, ÉtalementÉcrasé));
+        animator.Clips[PlayerManager.AnimationRelève] = new ScaleCurve((0f, new Vector2(ÉtalementÉcrasé.X, 0.5f)), (0.2f, Vector2.One));
         player.AddComponent(new Rigidbody { Mass = Masse, GravityScale = Gravité });
         // No friction: pressed against a wall, the character still falls.
         player.AddComponent(new BoxCollider { Size = TailleCorps, Friction = 0f });
@@ -128,6 +136,8 @@ internal static class PlayerObject
         });
         // After the character's own frame: the keys and timers of a frame see last frame's standing.
         player.AddComponent(new CollisionManager());
+        // Wears the skin in use, from the scene's "DB Skins" (SkinTable.DbSkins), in every pose.
+        player.AddComponent(new ChangeSprite());
         if (missions is not null)
         {
             player.AddComponent(missions);

@@ -14,8 +14,16 @@ public sealed class AudioDevice
     /// <summary>Voices one clip may sound with at once; one more restarts its oldest voice.</summary>
     private const int VoicesPerClip = 8;
 
+    /// <summary>
+    /// Samples in each of a stream's two buffers, about 93 ms at 44.1 kHz: the device plays one
+    /// while the game fills the other once a frame, so a frame may take that long (a scene being
+    /// built) before the music runs dry. Volume changes do not wait for it: they act in the mixer.
+    /// </summary>
+    private const int StreamBufferSamples = 4096;
+
     private static bool openedOnce;
     private readonly List<AudioClip> clips = [];
+    private readonly List<StreamVoice> streams = [];
 
     private AudioDevice()
     {
@@ -53,9 +61,35 @@ public sealed class AudioDevice
         return Current;
     }
 
+    /// <summary>
+    /// Tops up every playing stream from its clip; the window runner calls it once a frame. A
+    /// stream that was stopped, or played its clip to the end, is let go here.
+    /// </summary>
+    public void Update()
+    {
+        for (var i = streams.Count - 1; i >= 0; i--)
+        {
+            var voice = streams[i];
+            if (!voice.Stopped)
+            {
+                voice.Pump();
+            }
+            if (voice.Stopped)
+            {
+                voice.Unload();
+                streams.RemoveAt(i);
+            }
+        }
+    }
+
     /// <summary>Unloads every sound and closes the device; the game goes on silent.</summary>
     internal void Close()
     {
+        foreach (var voice in streams)
+        {
+            voice.Unload();
+        }
+        streams.Clear();
         foreach (var clip in clips)
         {
             if (clip.Handle is ClipVoices voices)
@@ -93,6 +127,24 @@ public sealed class AudioDevice
         return voice;
     }
 
+    /// <summary>
+    /// Starts a clip as a stream at a volume, 0 to 1: its samples are made a buffer at a time
+    /// while it plays, so that long music is never held whole and a loop has no gap. Without
+    /// <paramref name="loop"/> it ends after one pass.
+    /// </summary>
+    internal StreamVoice PlayStream(AudioClip clip, float volume, bool loop)
+    {
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferSamples);
+        var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, 1);
+        var voice = new StreamVoice(stream, clip.Open(), loop ? null : clip.SampleCount);
+        Raylib.SetAudioStreamVolume(stream, volume);
+        // Both buffers full before the first sample is heard.
+        voice.Pump();
+        Raylib.PlayAudioStream(stream);
+        streams.Add(voice);
+        return voice;
+    }
+
     /// <summary>The clip as a Raylib sound: 16-bit mono samples, copied by Raylib.</summary>
     private static unsafe Sound Load(AudioClip clip)
     {
@@ -117,6 +169,75 @@ public sealed class AudioDevice
         finally
         {
             NativeMemory.Free(data);
+        }
+    }
+
+    /// <summary>One play of a clip as a Raylib stream, fed from the clip's sample stream.</summary>
+    internal sealed class StreamVoice(AudioStream stream, ISampleStream source, long? length)
+    {
+        // Buffers of silence fed after the last sample of a play that does not loop: once both
+        // of the device's buffers hold silence, everything before has been heard.
+        private const int SilentBuffersToEnd = 2;
+
+        private readonly float[] block = new float[StreamBufferSamples];
+        private readonly short[] pcm = new short[StreamBufferSamples];
+        private int silentBuffers;
+
+        /// <summary>Samples handed to the device so far, silence after the end not counted.</summary>
+        public long Fed { get; private set; }
+
+        /// <summary>
+        /// Samples heard so far, to within a buffer: what was handed over less what still waits
+        /// in the device's two buffers.
+        /// </summary>
+        public long Heard => Math.Max(0, Fed - (2 * StreamBufferSamples));
+
+        /// <summary>True once stopped or, without a loop, once the whole clip has been heard.</summary>
+        public bool Stopped { get; private set; }
+
+        public void SetVolume(float volume)
+        {
+            if (!Stopped)
+            {
+                Raylib.SetAudioStreamVolume(stream, volume);
+            }
+        }
+
+        public void Stop() => Stopped = true;
+
+        public unsafe void Pump()
+        {
+            while (!Stopped && Raylib.IsAudioStreamProcessed(stream))
+            {
+                var count = block.Length;
+                if (length is { } total)
+                {
+                    count = (int)Math.Clamp(total - Fed, 0, block.Length);
+                    if (count == 0 && ++silentBuffers > SilentBuffersToEnd)
+                    {
+                        Stopped = true;
+                        return;
+                    }
+                }
+                source.Read(block.AsSpan(0, count));
+                block.AsSpan(count).Clear();
+                for (var i = 0; i < block.Length; i++)
+                {
+                    pcm[i] = (short)(Math.Clamp(block[i], -1f, 1f) * short.MaxValue);
+                }
+                fixed (short* data = pcm)
+                {
+                    Raylib.UpdateAudioStream(stream, data, pcm.Length);
+                }
+                Fed += count;
+            }
+        }
+
+        public void Unload()
+        {
+            Stopped = true;
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
         }
     }
 

@@ -6,12 +6,14 @@ namespace Grimpe.Platform.Audio;
 /// <summary>
 /// Plays clips from its object: one main clip (<see cref="Play"/>, <see cref="Stop"/>,
 /// <see cref="IsPlaying"/>, looping or not) and any number of one-shots on top. Sound runs in
-/// real time, whatever the time scale.
+/// real time, whatever the time scale. A main clip that loops or is streamed plays as a stream
+/// (see <see cref="AudioDevice.Update"/>): the loop turns without a gap.
 /// </summary>
 /// <remarks>
 /// Without an audio device (<see cref="AudioDevice.Current"/> is null: headless, or no sound
 /// card) nothing is heard, but the source still plays by the clock: a clip that does not loop
-/// is playing until its length has passed in real time, a looping one until it is stopped.
+/// is playing until its length has passed in real time, a looping one until it is stopped, and
+/// <see cref="Time"/> runs on with real time.
 /// </remarks>
 public sealed class AudioSource : Component
 {
@@ -20,6 +22,7 @@ public sealed class AudioSource : Component
     private double startedAt;
     private AudioClip? playingClip;
     private Handle main;
+    private AudioDevice.StreamVoice? stream;
     private readonly List<Handle> shots = [];
 
     /// <summary>Loudness, 0 (silent) to 1 (full); a change reaches the main clip at once.</summary>
@@ -32,6 +35,10 @@ public sealed class AudioSource : Component
             if (main.IsCurrent)
             {
                 Raylib.SetSoundVolume(main.Voice!.Sound, volume);
+            }
+            if (AudioDevice.Current is not null)
+            {
+                stream?.SetVolume(volume);
             }
         }
     }
@@ -58,11 +65,32 @@ public sealed class AudioSource : Component
             {
                 return true;
             }
-            var stillPlaying = main.Voice is not null
-                ? main.IsCurrent && main.Voice.IsPlaying
+            var stillPlaying = stream is not null ? !stream.Stopped
+                : main.Voice is not null ? main.IsCurrent && main.Voice.IsPlaying
                 : playingClip is { } clip && Clock.RealTime < startedAt + clip.Length;
             playing = stillPlaying;
             return stillPlaying;
+        }
+    }
+
+    /// <summary>
+    /// Seconds into the main clip while it plays (within one pass: a loop comes back to 0), else
+    /// 0. From the samples heard when the clip streams to a device, else from real time.
+    /// </summary>
+    public float Time
+    {
+        get
+        {
+            if (!IsPlaying || playingClip is not { } clip)
+            {
+                return 0f;
+            }
+            if (stream is not null && AudioDevice.Current is not null)
+            {
+                return stream.Heard % clip.SampleCount / (float)clip.SampleRate;
+            }
+            var elapsed = Clock.RealTime - startedAt;
+            return (float)(Loop ? elapsed % clip.Length : Math.Min(elapsed, clip.Length));
         }
     }
 
@@ -77,7 +105,14 @@ public sealed class AudioSource : Component
         playing = true;
         playingClip = Clip;
         startedAt = Clock.RealTime;
-        main = Start(Clip, volume, isMain: true);
+        if (Loop || Clip.IsStreamed)
+        {
+            stream = AudioDevice.Current?.PlayStream(Clip, volume, Loop);
+        }
+        else
+        {
+            main = Start(Clip, volume, isMain: true);
+        }
     }
 
     /// <summary>Stops the main clip and every one-shot of this source.</summary>
@@ -115,22 +150,14 @@ public sealed class AudioSource : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnFrame()
-    {
-        // Raylib sounds do not loop: a looping clip that ended, or lost its voice, starts again.
-        if (playing && Loop && playingClip is { } clip && AudioDevice.Current is not null && !(main.IsCurrent && main.Voice!.IsPlaying))
-        {
-            main = Start(clip, volume, isMain: true);
-        }
-    }
-
-    /// <inheritdoc/>
     protected internal override void OnDestroyed() => Stop();
 
     private void StopMain()
     {
         main.Stop();
         main = default;
+        stream?.Stop();
+        stream = null;
         playing = false;
         playingClip = null;
     }

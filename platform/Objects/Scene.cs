@@ -23,6 +23,9 @@ public sealed class Scene
     private int deadEntries;
     private int deadObjects;
 
+    /// <summary>The engine running this scene.</summary>
+    internal Engine Engine => engine;
+
     internal Scene(Engine engine)
     {
         this.engine = engine;

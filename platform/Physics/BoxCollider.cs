@@ -12,14 +12,16 @@ namespace Grimpe.Platform.Physics;
 /// </summary>
 public sealed class BoxCollider : Component
 {
-    private static int nextId;
     private Vector2 size = Vector2.One;
     private Vector2 offset;
     private bool isTrigger;
     private float friction = 0.4f;
 
-    /// <summary>A number unique to this collider, for stable contact order.</summary>
-    internal int Id { get; } = Interlocked.Increment(ref nextId);
+    /// <summary>
+    /// A number unique to this collider in its engine's physics world, given when it first takes
+    /// part in physics, for a stable contact order; 0 until then.
+    /// </summary>
+    internal int Id { get; private set; }
 
     internal AetherFixture? Fixture { get; private set; }
 
@@ -89,6 +91,10 @@ public sealed class BoxCollider : Component
             return;
         }
         var physics = Engine.Physics;
+        if (Id == 0)
+        {
+            Id = physics.NextColliderId();
+        }
         Owner = FindBody(skip);
         AetherBody host = Owner?.Body ?? physics.StaticHostFor(GameObject);
         var relative = Owner is null ? Vector2.Zero : GameObject.Position - Owner.GameObject.Position;

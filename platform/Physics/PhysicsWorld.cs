@@ -19,6 +19,7 @@ public sealed class PhysicsWorld
     private Dictionary<long, Pair> current = [];
     private Dictionary<long, Pair> previous = [];
     private readonly List<long> order = [];
+    private int lastColliderId;
 
     private readonly Faults faults;
 
@@ -45,6 +46,9 @@ public sealed class PhysicsWorld
     internal static AetherVector2 ToAether(Vector2 v) => new(v.X, v.Y);
 
     internal static Vector2 ToNumerics(AetherVector2 v) => new(v.X, v.Y);
+
+    /// <summary>The next collider number of this world: the world's own count, so that two engines never share one.</summary>
+    internal int NextColliderId() => ++lastColliderId;
 
     internal void AddBody(Rigidbody body) => bodies.Add(body);
 

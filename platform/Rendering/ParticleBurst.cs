@@ -9,6 +9,11 @@ namespace Grimpe.Platform.Rendering;
 /// own object when the last square has faded, so a template holding only a burst is an effect
 /// that ends by itself. Randomness comes from the engine's cosmetic source, never the game's.
 /// </summary>
+/// <remarks>
+/// On an interface element (an object below a canvas) the burst is drawn with the interface, in
+/// its layer and tree order, from the element's centre: speeds, sizes and gravity are then in
+/// canvas units instead of world units.
+/// </remarks>
 public sealed class ParticleBurst : Component, IDrawable
 {
     // Each square lives between this fraction of Lifetime and all of it, so they do not all vanish at once.
@@ -50,6 +55,9 @@ public sealed class ParticleBurst : Component, IDrawable
 
     /// <summary>True while squares of a burst are still flying.</summary>
     public bool IsPlaying { get; private set; }
+
+    /// <summary>True when the burst stands on an interface element: the interface draws it, not the world.</summary>
+    internal bool OnInterface => GameObject.GetComponentInParent<Ui.Canvas>() is not null;
 
     internal ReadOnlySpan<Particle> Particles => particles.AsSpan(0, IsPlaying ? count : 0);
 

@@ -49,7 +49,7 @@ internal sealed class WorldRenderer
                     }
                     order = sprite.Order;
                     break;
-                case ParticleBurst burst when burst.IsPlaying && burst.Receives:
+                case ParticleBurst burst when burst.IsPlaying && burst.Receives && !burst.OnInterface:
                     order = burst.Order;
                     break;
                 default:

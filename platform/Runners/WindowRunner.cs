@@ -5,7 +5,6 @@ using Grimpe.Platform.Input;
 using Grimpe.Platform.Rendering;
 using Grimpe.Platform.Services;
 using Grimpe.Platform.Services.Ads;
-using Grimpe.Platform.Ui;
 using Raylib_cs;
 
 namespace Grimpe.Platform.Runners;
@@ -23,6 +22,9 @@ public static class WindowRunner
 {
     /// <summary>Exit code when no window could be opened.</summary>
     public const int NoDisplayExitCode = 1;
+
+    /// <summary>How the line that says no window could be opened begins; the reason follows.</summary>
+    public const string NoWindowMessage = "cannot open a window: ";
 
     private const int MinimumWindowWidth = 135;
     private const int MinimumWindowHeight = 240;
@@ -49,11 +51,10 @@ public static class WindowRunner
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         var log = engine.Log;
-        // Raylib ends the process, with no exception, when it finds no display.
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // Raylib ends or crashes the process, with no exception, when it cannot reach the display.
+        if (DisplayCheck.WhyNoWindow() is { } why)
         {
-            log.Error("no display: set DISPLAY or run with --headless");
+            log.Error(NoWindowMessage + why);
             return NoDisplayExitCode;
         }
 
@@ -62,7 +63,7 @@ public static class WindowRunner
         Raylib.InitWindow(Math.Max(MinimumWindowWidth, options.Width), Math.Max(MinimumWindowHeight, options.Height), options.Title);
         if (!Raylib.IsWindowReady())
         {
-            log.Error("no window could be opened on this display: run with --headless");
+            log.Error(NoWindowMessage + "the window library could not open one on this display (run with --headless to play without a window)");
             return NoDisplayExitCode;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -71,7 +72,6 @@ public static class WindowRunner
         Raylib.SetTargetFPS(options.TargetFps);
 
         var audio = options.Audio ? AudioDevice.Open(log) : null;
-        UiSystem.Install(engine);
         var renderer = new FrameRenderer();
         var adOverlay = new AdOverlay();
         var target = default(RenderTexture2D);
@@ -84,6 +84,7 @@ public static class WindowRunner
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 CollectInput(engine.Input, box);
                 engine.RunFrame(options.FixedDelta ?? Raylib.GetFrameTime());
+                audio?.Update();
                 frames++;
 
                 if (target.Texture.Width != box.Width || target.Texture.Height != box.Height)

@@ -1,15 +1,15 @@
 namespace Grimpe.Platform.Services;
 
 /// <summary>Where the game keeps its saved data and its log.</summary>
-/// <param name="Data">Folder of the preference database (absolute path).</param>
-/// <param name="State">Folder of the log file (absolute path).</param>
-public sealed record GameFolders(string Data, string State)
+/// <param name="Data">Folder of the preference database (absolute path); null when the user has no folder of their own, and saved data then stays in memory.</param>
+/// <param name="State">Folder of the log file (absolute path); null when the user has no folder of their own, and the log then goes to standard error only.</param>
+public sealed record GameFolders(string? Data, string? State)
 {
     /// <summary>Name of the log file inside <see cref="State"/>.</summary>
     public const string LogFileName = "grimpe.log";
 
-    /// <summary>Full path of the log file.</summary>
-    public string LogFile => Path.Combine(State, LogFileName);
+    /// <summary>Full path of the log file; null without a <see cref="State"/> folder.</summary>
+    public string? LogFile => State is null ? null : Path.Combine(State, LogFileName);
 }
 
 /// <summary>
@@ -51,28 +51,19 @@ public static class DataFolders
             return new GameFolders(Path.Combine(roaming, WindowsFolderName), Path.Combine(local, WindowsFolderName));
         }
 
-        var home = Home(environment);
-        var data = Absolute(environment("XDG_DATA_HOME")) ?? Path.Combine(home, ".local", "share");
-        var state = Absolute(environment("XDG_STATE_HOME")) ?? Path.Combine(home, ".local", "state");
-        return new GameFolders(Path.Combine(data, UnixFolderName), Path.Combine(state, UnixFolderName));
+        // No HOME (a stripped-down service environment) and no XDG folder: there is no folder of
+        // the user's own, and a shared one (the temporary folder) would let anyone read or
+        // replace the saves. The game runs on memory instead.
+        var home = Absolute(environment("HOME"));
+        var data = Absolute(environment("XDG_DATA_HOME")) ?? (home is null ? null : Path.Combine(home, ".local", "share"));
+        var state = Absolute(environment("XDG_STATE_HOME")) ?? (home is null ? null : Path.Combine(home, ".local", "state"));
+        return new GameFolders(
+            data is null ? null : Path.Combine(data, UnixFolderName),
+            state is null ? null : Path.Combine(state, UnixFolderName));
     }
 
     // The XDG base directory rules: an empty variable counts as unset, and a relative path is
     // invalid and must be ignored (it would put the files wherever the game was started from).
     private static string? Absolute(string? path) =>
         !string.IsNullOrEmpty(path) && Path.IsPathFullyQualified(path) ? path : null;
-
-    private static string Home(Func<string, string?> environment)
-    {
-        var home = environment("HOME");
-        if (!string.IsNullOrEmpty(home))
-        {
-            return home;
-        }
-
-        // No HOME (a stripped-down service environment): ask the system for the user's folder,
-        // and as a last resort keep the files in the temporary folder rather than not at all.
-        var profile = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return string.IsNullOrEmpty(profile) ? Path.GetTempPath() : profile;
-    }
 }

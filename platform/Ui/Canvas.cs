@@ -22,10 +22,14 @@ public sealed class Canvas : Component, IDrawable
     public const float ReferenceHeight = 1920f;
 
     /// <summary>
-    /// Stacking order among canvases (a scene's interface and an overlay kept across scenes):
-    /// higher draws on top and gets the pointer first; equal orders stack in creation order.
+    /// Stacking order among canvases (a scene's interface and an overlay kept across scenes)
+    /// within one layer (<see cref="UiLayer"/> comes first): higher draws on top and gets the
+    /// pointer first; equal orders stack in creation order.
     /// </summary>
     public int Order { get; set; }
+
+    /// <summary>The layer of the canvas's elements that no <see cref="UiLayerGroup"/> puts elsewhere.</summary>
+    public UiLayer Layer { get; set; } = UiLayer.Screen;
 
     /// <summary>The whole canvas, in canvas units.</summary>
     public static CanvasRect Bounds => new(0, 0, ReferenceWidth, ReferenceHeight);

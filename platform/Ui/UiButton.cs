@@ -9,8 +9,14 @@ namespace Grimpe.Platform.Ui;
 /// <remarks>The button draws nothing itself: give its object a <see cref="UiImage"/> and a <see cref="UiText"/>.</remarks>
 public sealed class UiButton : Component
 {
-    /// <summary>False ignores the pointer.</summary>
+    /// <summary>False ignores the pointer, and the button looks disabled.</summary>
     public bool Interactable { get; set; } = true;
+
+    /// <summary>
+    /// False ignores the pointer while the button looks as usual: a panel that is still coming
+    /// in, whose buttons must not be hit by the touch the player was making when it appeared.
+    /// </summary>
+    public bool Listening { get; set; } = true;
 
     /// <summary>Runs when the pointer goes down on the button (the arrows hold on this).</summary>
     public Action? OnPress { get; set; }

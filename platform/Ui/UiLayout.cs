@@ -55,17 +55,22 @@ public static class UiLayout
 
     /// <summary>
     /// The topmost pointer target under a point, or null: an active, interactable
-    /// <see cref="UiButton"/> or <see cref="UiSlider"/> whose rectangle holds the point. Canvases
-    /// are searched from the top (<see cref="Canvas.Order"/>), each one's elements from the last
-    /// drawn; a shown <see cref="UiImage"/> with <see cref="UiImage.BlocksPointer"/> above every
-    /// target stops the search with nothing.
+    /// <see cref="UiButton"/> or <see cref="UiSlider"/> whose rectangle holds the point. Layer
+    /// groups are searched from the top (<see cref="UiLayers.Collect"/>), down to the layer of the
+    /// topmost open modal group and no further; each group's elements from the last drawn. A shown
+    /// <see cref="UiImage"/> with <see cref="UiImage.BlocksPointer"/> above every target stops the
+    /// search with nothing.
     /// </summary>
     public static Component? HitTest(Scene scene, Vector2 point)
     {
-        var canvases = CanvasList.Collect(scene);
-        for (var i = canvases.Count - 1; i >= 0; i--)
+        var roots = UiLayers.Collect(scene);
+        var floor = UiLayers.PointerFloor(roots);
+        for (var i = roots.Count - 1; i >= 0 && roots[i].Layer >= floor; i--)
         {
-            var (found, blocked) = Search(canvases[i].GameObject, Canvas.Bounds, Vector2.One, point, isCanvas: true);
+            var root = roots[i].Root;
+            var isCanvas = root.GetComponent<Canvas>() is not null;
+            var parent = isCanvas || root.Parent is null ? new UiPlacement(Canvas.Bounds, Vector2.One) : Placement(root.Parent);
+            var (found, blocked) = Search(root, parent.Rect, parent.Scale, point, isCanvas, isRoot: true);
             if (found is not null || blocked)
             {
                 return found;
@@ -77,7 +82,7 @@ public static class UiLayout
     /// <summary>True when a button or slider takes pointer events now: live, shown and interactable.</summary>
     public static bool IsTarget(Component? component) => component switch
     {
-        UiButton b => b.Receives && b.Interactable,
+        UiButton b => b.Receives && b.Interactable && b.Listening,
         UiSlider s => s.Receives && s.Interactable,
         _ => false,
     };
@@ -92,9 +97,10 @@ public static class UiLayout
         return Place(element.GetComponent<UiRect>(), parent.Rect, parent.Scale);
     }
 
-    private static (Component? Found, bool Blocked) Search(GameObject obj, CanvasRect parent, Vector2 parentScale, Vector2 point, bool isCanvas)
+    private static (Component? Found, bool Blocked) Search(GameObject obj, CanvasRect parent, Vector2 parentScale, Vector2 point, bool isCanvas, bool isRoot)
     {
-        if (!obj.IsLive || !obj.ActiveInHierarchy)
+        // Another group's elements are searched in that group's turn.
+        if (!obj.IsLive || !obj.ActiveInHierarchy || (!isRoot && UiLayers.GroupOf(obj) is not null))
         {
             return (null, false);
         }
@@ -103,7 +109,7 @@ public static class UiLayout
         var children = obj.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            var result = Search(children[i], placed.Rect, placed.Scale, point, isCanvas: false);
+            var result = Search(children[i], placed.Rect, placed.Scale, point, isCanvas: false, isRoot: false);
             if (result.Found is not null || result.Blocked)
             {
                 return result;
@@ -134,16 +140,13 @@ public readonly record struct UiPlacement(CanvasRect Rect, Vector2 Scale);
 /// <summary>The scene's top-level canvases in stacking order, gathered into a reused list.</summary>
 internal static class CanvasList
 {
-    [ThreadStatic]
-    private static List<Canvas>? scratch;
-
     /// <summary>
     /// Shown top-level canvases, bottom first: by <see cref="Canvas.Order"/>, then creation order.
-    /// The list is reused by the next call on the same thread.
+    /// The list is the engine's (<see cref="UiSystem"/>), reused by the next call.
     /// </summary>
     public static List<Canvas> Collect(Scene scene)
     {
-        var list = scratch ??= [];
+        var list = scene.Engine.Ui.CanvasScratch;
         list.Clear();
         var drawables = scene.Drawables;
         for (var i = 0; i < drawables.Count; i++)

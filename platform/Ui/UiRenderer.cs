@@ -6,8 +6,9 @@ using Raylib_cs;
 namespace Grimpe.Platform.Ui;
 
 /// <summary>
-/// Draws every shown canvas, bottom one first, each as its tree: parents before children, later
-/// siblings over earlier ones; on each object its images, sliders and texts in component order.
+/// Draws every shown layer group, bottom one first (<see cref="UiLayers.Collect"/>), each as its
+/// tree: parents before children, later siblings over earlier ones; on each object its images,
+/// sliders and texts in component order.
 /// </summary>
 internal sealed class UiRenderer
 {
@@ -36,6 +37,7 @@ internal sealed class UiRenderer
     private readonly Vector2[] fan = new Vector2[7];
     private TextureCache textures = null!;
     private TextLayout? scratch;
+    private IReadOnlyList<Sprite> icons = [];
     private float unitX;
     private float unitY;
 
@@ -55,12 +57,16 @@ internal sealed class UiRenderer
     public void Draw(Scene scene, TextureCache cache, int width, int height)
     {
         textures = cache;
+        icons = scene.Engine.Ui.Icons;
         unitX = width / Canvas.ReferenceWidth;
         unitY = height / Canvas.ReferenceHeight;
-        var canvases = CanvasList.Collect(scene);
-        for (var i = 0; i < canvases.Count; i++)
+        var roots = UiLayers.Collect(scene);
+        for (var i = 0; i < roots.Count; i++)
         {
-            DrawTree(canvases[i].GameObject, new UiPlacement(Canvas.Bounds, Vector2.One), isCanvas: true);
+            var root = roots[i].Root;
+            var isCanvas = root.GetComponent<Canvas>() is not null;
+            var parent = isCanvas || root.Parent is null ? new UiPlacement(Canvas.Bounds, Vector2.One) : UiLayout.Placement(root.Parent);
+            DrawTree(root, parent, isCanvas, isRoot: true);
         }
     }
 
@@ -71,9 +77,10 @@ internal sealed class UiRenderer
         return advance != 0 ? advance : font.Recs[index].Width;
     }
 
-    private void DrawTree(GameObject obj, UiPlacement parent, bool isCanvas)
+    private void DrawTree(GameObject obj, UiPlacement parent, bool isCanvas, bool isRoot)
     {
-        if (!obj.IsLive || !obj.ActiveInHierarchy)
+        // Another group's elements are drawn in that group's turn.
+        if (!obj.IsLive || !obj.ActiveInHierarchy || (!isRoot && UiLayers.GroupOf(obj) is not null))
         {
             return;
         }
@@ -92,12 +99,36 @@ internal sealed class UiRenderer
                 case UiText text when text.IsLive:
                     DrawText(text, placed);
                     break;
+                case ParticleBurst burst when burst.IsLive && burst.IsPlaying:
+                    DrawBurst(burst, placed.Rect.Center);
+                    break;
             }
         }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            DrawTree(children[i], placed, isCanvas: false);
+            DrawTree(children[i], placed, isCanvas: false, isRoot: false);
+        }
+    }
+
+    /// <summary>
+    /// A burst on an interface element flies out from the element's centre, in canvas units: the
+    /// squares keep their course relative to where they started, wherever the element stands.
+    /// </summary>
+    private void DrawBurst(ParticleBurst burst, Vector2 centre)
+    {
+        var age = burst.Age;
+        var side = burst.Size;
+        foreach (ref readonly var particle in burst.Particles)
+        {
+            if (age >= particle.Life)
+            {
+                continue;
+            }
+            var fade = 1f - (age / particle.Life);
+            var at = centre + particle.PositionAt(age, burst.Gravity) - particle.Origin;
+            var square = Pixels(new CanvasRect(at.X - (side / 2), at.Y - (side / 2), side, side));
+            Raylib.DrawRectangleRec(square, particle.Color.Shade(1f, fade).ToRaylib());
         }
     }
 
@@ -134,13 +165,52 @@ internal sealed class UiRenderer
         {
             DrawRadial(dest, texture, image.FillAmount, color.ToRaylib());
         }
-        else if (texture is { } t)
+        else if (texture is { } t && image.Sprite!.Slice.IsSliced)
         {
-            Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), dest, Vector2.Zero, 0, color.ToRaylib());
+            DrawSliced(t, image.Sprite.Slice, RimScale(image.RimPixelSize), dest, color.ToRaylib());
+        }
+        else if (texture is { } t2)
+        {
+            Raylib.DrawTexturePro(t2, new Rectangle(0, 0, t2.Width, t2.Height), dest, Vector2.Zero, 0, color.ToRaylib());
         }
         else
         {
             Raylib.DrawRectangleRec(dest, color.ToRaylib());
+        }
+    }
+
+    /// <summary>Window pixels per picture pixel of a rim: a whole number, at least one.</summary>
+    private float RimScale(float canvasUnits) => MathF.Max(1f, MathF.Round(canvasUnits * unitY));
+
+    /// <summary>
+    /// Nine-slice: the corners at <paramref name="scale"/> window pixels per picture pixel, the
+    /// edges stretched along their length only, the middle stretched both ways. A rectangle
+    /// too small for its rim shrinks the rim evenly (to whole pixels) rather than overlapping it.
+    /// </summary>
+    private static void DrawSliced(Texture2D t, SliceBorders b, float scale, Rectangle dest, Color color)
+    {
+        var fit = MathF.Min(1f, MathF.Min(dest.Width / ((b.Left + b.Right) * scale), dest.Height / ((b.Top + b.Bottom) * scale)));
+        var left = MathF.Floor(b.Left * scale * fit);
+        var right = MathF.Floor(b.Right * scale * fit);
+        var top = MathF.Floor(b.Top * scale * fit);
+        var bottom = MathF.Floor(b.Bottom * scale * fit);
+        ReadOnlySpan<float> sx = [0, b.Left, t.Width - b.Right, t.Width];
+        ReadOnlySpan<float> sy = [0, b.Top, t.Height - b.Bottom, t.Height];
+        ReadOnlySpan<float> dx = [dest.X, dest.X + left, dest.X + dest.Width - right, dest.X + dest.Width];
+        ReadOnlySpan<float> dy = [dest.Y, dest.Y + top, dest.Y + dest.Height - bottom, dest.Y + dest.Height];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var w = dx[column + 1] - dx[column];
+                var h = dy[row + 1] - dy[row];
+                if (w <= 0 || h <= 0)
+                {
+                    continue;
+                }
+                var source = new Rectangle(sx[column], sy[row], sx[column + 1] - sx[column], sy[row + 1] - sy[row]);
+                Raylib.DrawTexturePro(t, source, new Rectangle(dx[column], dy[row], w, h), Vector2.Zero, 0, color);
+            }
         }
     }
 
@@ -252,7 +322,6 @@ internal sealed class UiRenderer
             _ => dest.Y + ((dest.Height - blockHeight) / 2),
         };
         var items = layout.Items;
-        var icons = UiText.Icons;
         var baseColor = text.Color;
         for (var l = 0; l < lines.Count; l++)
         {
@@ -327,7 +396,6 @@ internal sealed class UiRenderer
         {
             return (cellAdvance[item.Codepoint] * scale) + spacing;
         }
-        var icons = UiText.Icons;
         return item.Icon < icons.Count ? IconWidth(icons[item.Icon], cell) + spacing : 0;
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Grimpe.Platform.Objects;
+using Grimpe.Platform.Rendering;
 
 namespace Grimpe.Platform.Ui;
 
@@ -12,38 +12,37 @@ namespace Grimpe.Platform.Ui;
 /// the pointer at the press, whenever the pointer moves while held, and at the release.
 /// </summary>
 /// <remarks>
-/// Works the same with and without a window: tests queue pointer events in canvas units with
+/// Each engine has its own (<see cref="Engine.Ui"/>), headless too. Works the same with and without a window: tests queue pointer events in canvas units with
 /// <see cref="Input.InputState.PointerDown"/> and <see cref="Input.InputState.PointerUp"/>. A
 /// press and a release queued for the same frame are handled in order, so they make a click.
 /// </remarks>
 public sealed class UiSystem
 {
-    private static readonly ConditionalWeakTable<Engine, UiSystem> installed = new();
     private Component? held;
     private Vector2 lastPointer;
 
-    private UiSystem()
+    internal UiSystem()
     {
     }
+
+    /// <summary>Reused by <see cref="CanvasList.Collect"/>: the frame's canvases.</summary>
+    internal List<Canvas> CanvasScratch { get; } = [];
+
+    /// <summary>Reused by <see cref="UiLayers.Collect"/>: the frame's layer groups.</summary>
+    internal List<UiLayerRoot> LayerScratch { get; } = [];
+
+    /// <summary>
+    /// The icons that <c>&lt;sprite=N&gt;</c> in a <see cref="UiText"/> draws, by number: 0 the
+    /// dollar, 1 the coin (built in, see <see cref="BuiltInIcons"/>). A game may give its own
+    /// pictures before the first frame is drawn.
+    /// </summary>
+    public IReadOnlyList<Sprite> Icons { get; set; } = [BuiltInIcons.Dollar, BuiltInIcons.Coin];
 
     /// <summary>The button or slider the pointer pressed and has not yet released, or null.</summary>
     public Component? Held => held;
 
-    /// <summary>Installs the pointer handling on an engine's input phase; a second call gives the same system.</summary>
-    public static UiSystem Install(Engine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        if (installed.TryGetValue(engine, out var existing))
-        {
-            return existing;
-        }
-        var system = new UiSystem();
-        installed.Add(engine, system);
-        engine.InputPhase += system.OnInput;
-        return system;
-    }
-
-    private void OnInput(Engine engine)
+    /// <summary>Hands the frame's pointer events to the interface of the engine's scene (the engine's input phase).</summary>
+    internal void HandleInput(Engine engine)
     {
         var input = engine.Input;
         var events = input.PointerEvents;

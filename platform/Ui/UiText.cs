@@ -28,7 +28,8 @@ public enum TextVerticalAlign
 /// <summary>
 /// A text label. It renders the game's rich text: &lt;sprite=0&gt; (dollar icon),
 /// &lt;sprite=1&gt; (coin icon), &lt;color=NAME&gt; and &lt;color=#RRGGBB&gt; ... &lt;/color&gt;,
-/// &lt;u&gt; ... &lt;/u&gt;, and line feeds (see <see cref="RichText"/>).
+/// &lt;u&gt; ... &lt;/u&gt;, and line feeds (see <see cref="RichText"/>); the icons are the engine's
+/// (<see cref="UiSystem.Icons"/>).
 /// </summary>
 /// <remarks>
 /// Letters come from a small bitmap font that covers Latin-1 (French and Spanish accents), drawn
@@ -39,12 +40,6 @@ public sealed class UiText : Component, IDrawable
 {
     private string parsedText = "";
     private List<RichRun> runs = [];
-
-    /// <summary>
-    /// The icons that <c>&lt;sprite=N&gt;</c> draws, by number: 0 the dollar, 1 the coin (built
-    /// in, see <see cref="BuiltInIcons"/>). The game may put its own pictures here before drawing.
-    /// </summary>
-    public static IReadOnlyList<Sprite> Icons { get; set; } = [BuiltInIcons.Dollar, BuiltInIcons.Coin];
 
     /// <summary>The text, with rich-text tags.</summary>
     public string Text { get; set; } = "";

@@ -41,7 +41,6 @@ public class GenerationTests
     }
 
     [Theory]
-    [InlineData(0)]
     [InlineData(1)]
     [InlineData(6)]
     public void Set_up_scores_2000_with_the_creation_multiplier_then_shows_the_stored_booster(int booster)
@@ -65,22 +64,27 @@ public class GenerationTests
         Assert.Equal([first], blocs.Where(b => b.GetComponent<BlocOptimization>()!.isFirstBloc));
     }
 
-    [Fact]
-    public void A_booster_of_0_stops_the_score_until_a_higher_booster_is_loaded()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    [InlineData(int.MinValue)]
+    public void A_booster_below_1_plays_as_1_until_a_higher_booster_is_loaded(int booster)
     {
-        using var engine = GameFixture.JeuWithoutMissions(prefs: p => p.SetInt(Keys.Booster, 0));
+        using var engine = GameFixture.JeuWithoutMissions(prefs: p => p.SetInt(Keys.Booster, booster));
         engine.RunFrame(0f);
         var generation = engine.Generation();
+        Assert.Equal("x1", generation.txt_Multiplicateur.Text);
 
         engine.StepGameSeconds(5);
-        Assert.Equal(2000f, generation.score);
-        Assert.Equal("x0", generation.txt_Multiplicateur.Text);
+        // 400 points a second and 100 a step, each times 1: the score grows and never goes back.
+        Assert.InRange(generation.score, 2000f + (5 * 400f), 2000f + (5 * 400f) + (10 * 100f));
 
         engine.Prefs.SetInt(Keys.Booster, 3);
         generation.LoadScoreBooster();
         Assert.Equal("x3", generation.txt_Multiplicateur.Text);
+        var before = generation.score;
         engine.StepGameSeconds(1);
-        Assert.True(generation.score > 2000f + 1000f);
+        Assert.True(generation.score - before >= 3 * 400f);
     }
 
     [Theory]
@@ -93,6 +97,8 @@ public class GenerationTests
         var generation = engine.Generation();
 
         generation.score = score;
+        // Frozen, so that the frame shows the score as set.
+        engine.Clock.Scale = 0f;
         engine.Step();
 
         Assert.Equal(shown, generation.txt_Score.Text);

@@ -21,7 +21,7 @@ public class PlayerEffectsTests
         engine.RegisterScene(SceneNames.Jeu, scene =>
         {
             var player = scene.Add(PlayerObject.Build(PlayerFixture.EnLAir, new UpdateMission()));
-            scene.Add(PlayInterface.Build(player.GetComponent<PlayerManager>()!).Canvas);
+            scene.Add(PlayInterface.Build(new UiKit(JeuScene.NomTraduction), player.GetComponent<PlayerManager>()!).Canvas);
         });
         engine.LoadSceneNow(SceneNames.Jeu);
         var objet = engine.Scene.Find(ObjectNames.Player)!;

@@ -41,7 +41,9 @@ internal sealed class PlayerFixture : IDisposable
             if (withInterface)
             {
                 var manager = scene.Find(ObjectNames.Player)!.GetComponent<PlayerManager>()!;
-                Interface = PlayInterface.Build(manager);
+                var kit = new UiKit(JeuScene.NomTraduction);
+                Interface = PlayInterface.Build(kit, manager);
+                scene.Add(kit.Traduction);
                 scene.Add(Interface.Canvas);
             }
         });
@@ -49,10 +51,6 @@ internal sealed class PlayerFixture : IDisposable
         if (weightless)
         {
             Player.GetComponent<Rigidbody>()!.GravityScale = 0f;
-        }
-        if (withInterface)
-        {
-            UiSystem.Install(Engine);
         }
         // Set-up of every component, without any time passing.
         Engine.RunFrame(0f);

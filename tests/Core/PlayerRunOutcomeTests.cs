@@ -132,6 +132,8 @@ public class PlayerRunOutcomeTests
     public void Leaving_stores_the_runs_coins_and_loads_the_menu_scene()
     {
         using var f = PlayerFixture.Suspended(withInterface: true);
+        f.Engine.RegisterScene("Ailleurs", _ => { });
+        f.Manager.MenuScene = "Ailleurs";
         var ancien = f.Player;
         f.Engine.Prefs.SetInt(Keys.Argent, 10);
         f.Manager.money = 7;
@@ -140,7 +142,7 @@ public class PlayerRunOutcomeTests
         Assert.Equal(17, f.Engine.Prefs.GetInt(Keys.Argent));
         f.Run(1);
 
-        Assert.Equal(PlayerManager.MenuScene, f.Engine.Scene.Name);
+        Assert.Equal("Ailleurs", f.Engine.Scene.Name);
         Assert.False(ancien.IsLive);
     }
 

@@ -21,6 +21,7 @@ public class DictionaryTests
             .Where(f => f.IsLiteral && f.FieldType == typeof(string))
             .Select(f => (string)f.GetRawConstantValue()!),
         .. TextRefs.Missions,
+        .. TextRefs.Skins,
     ];
 
     /// <summary>The entries of each language element of the document, read straight from the XML.</summary>

@@ -202,18 +202,24 @@ public sealed class TranslatorTests : IDisposable
     [Theory]
     [InlineData(3)]
     [InlineData(-1)]
-    public void A_language_out_of_range_is_an_error_to_the_caller_and_leaves_labels_unchanged(int langue)
+    [InlineData(99)]
+    [InlineData(int.MinValue)]
+    public void A_stored_language_outside_the_dictionary_shows_language_0_with_one_warning(int langue)
     {
         var (engine, translator, labels) = Load(ThreeLanguages, ["titre"], langue, "bouton", "titre");
         engine.RunFrame(1f / 60f);
 
-        Assert.Equal(new[] { "scene", "scene" }, labels.Select(l => l.Text));
-        Assert.Single(Errors);
-        Assert.Throws<ArgumentOutOfRangeException>(() => translator.Traduce("titre"));
-        Assert.Throws<ArgumentOutOfRangeException>(() => translator.GetTraductionByLanguage("titre", langue));
+        Assert.Equal(new[] { "Valider", "Bonjour" }, labels.Select(l => l.Text));
+        Assert.Equal("Bonjour", translator.Traduce("titre"));
+        translator.ChangerText("bouton", labels[1]);
+        Assert.Equal("Valider", labels[1].Text);
+        Assert.Empty(Errors);
+        Assert.Contains($"\"Langue\" holds {langue}", Assert.Single(log.Level("WARNING")));
+        // The store is left as it is: the settings screen steps from there.
+        Assert.Equal(langue, engine.Prefs.GetInt(Keys.Langue));
 
-        translator.ChangerText("titre", labels[1]);
-        Assert.Equal("scene", labels[1].Text);
+        // A language asked for by number is the caller's to get right.
+        Assert.Throws<ArgumentOutOfRangeException>(() => translator.GetTraductionByLanguage("titre", langue));
         Assert.Equal("Hola", translator.GetTraductionByLanguage("titre", 2));
     }
 

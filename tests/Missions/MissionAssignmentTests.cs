@@ -39,8 +39,8 @@ public class MissionAssignmentTests
     [InlineData(0, "Saute 25 fois")]
     [InlineData(1, "Jump 25 times")]
     [InlineData(2, "Salta 25 veces")]
-    [InlineData(7, "25")]
-    public void Mission_texts_come_in_the_stored_language_and_a_language_the_dictionary_lacks_leaves_the_count(int langue, string texte)
+    [InlineData(7, "Saute 25 fois")]
+    public void Mission_texts_come_in_the_stored_language_and_a_language_the_dictionary_lacks_shows_french(int langue, string texte)
     {
         using var f = MissionFixture.Start(p => p.SetInt(Keys.Langue, langue));
 

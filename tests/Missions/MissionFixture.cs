@@ -1,5 +1,4 @@
 using Grimpe.Core;
-using Grimpe.Localisation;
 using Grimpe.Missions;
 using Grimpe.Platform;
 using Grimpe.Platform.Objects;
@@ -49,26 +48,13 @@ internal sealed class MissionFixture : IDisposable
     {
         var engine = new Engine(new EngineOptions { Seed = seed, Log = new Log(null, echoToStderr: false) });
         prefs?.Invoke(engine.Prefs);
-        UiSystem.Install(engine);
         MissionInterfaceObjects? ui = null;
         engine.RegisterScene("Missions", scene =>
         {
-            var traduction = new GameObject("Traduction");
-            var traducteur = traduction.AddComponent(new Translator { dictionary = DictionaryAsset.Text });
-            var canvas = new GameObject("Canvas");
-            canvas.AddComponent(new Canvas());
-            ui = MissionInterface.Build(canvas, traduction);
-            traducteur.Reference = [.. ui.References];
-            traducteur.textTraductionAuto = [.. ui.Traductions];
-            scene.Add(traduction);
-            scene.Add(canvas);
-
+            // The play scene's own wiring, around a character without a body and a generator that drops nothing.
             var player = new GameObject(ObjectNames.Player, Tags.Player);
             player.AddComponent(new PlayerManager());
-            player.AddComponent(ui.Compteurs);
-            scene.Add(player);
-            scene.Add(ui.ScriptMissions);
-            scene.Add(GénérateurMuet(player));
+            (_, ui) = JeuScene.Personnage(scene, player, hud => GénérateurMuet(player, hud));
         });
         engine.LoadSceneNow("Missions");
         engine.RunFrame(0f);
@@ -120,15 +106,10 @@ internal sealed class MissionFixture : IDisposable
 
     public void Dispose() => Engine.Dispose();
 
-    private static GameObject GénérateurMuet(GameObject player)
+    private static Generation GénérateurMuet(GameObject player, PlayInterfaceObjects hud)
     {
         static Template Vide(string name) => new(name, () => new GameObject(name));
-        var generation = new GameObject(ObjectNames.Generation);
-        var labels = new GameObject("Labels");
-        var score = labels.AddChild(new GameObject("Score")).AddComponent(new UiText());
-        var multiplicateur = labels.AddChild(new GameObject("Multiplicateur")).AddComponent(new UiText());
-        generation.AddChild(labels);
-        generation.AddComponent(new Generation
+        return new GameObject(ObjectNames.Generation).AddComponent(new Generation
         {
             co_ColorsBloc = [Rgba.White],
             Player = player,
@@ -138,10 +119,9 @@ internal sealed class MissionFixture : IDisposable
             go_Ennemis = [Vide("Ennemi"), Vide("Ennemi 2"), Vide("Ennemi 3")],
             go_Bloc = Vide("Bloc"),
             go_DJ = Vide("DJ"),
-            txt_Score = score,
-            txt_Multiplicateur = multiplicateur,
+            txt_Score = hud.Score,
+            txt_Multiplicateur = hud.Multiplicateur,
             Perdu = true,
         });
-        return generation;
     }
 }

@@ -192,16 +192,6 @@ public class PreferenceStoreTests
                 command.ExecuteNonQuery();
             }
         },
-        { "an unknown kind", path =>
-            {
-                WriteRealDatabase(path);
-                using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
-                connection.Open();
-                using var command = connection.CreateCommand();
-                command.CommandText = "UPDATE preferences SET kind = 9 WHERE key = 'clé 3';";
-                command.ExecuteNonQuery();
-            }
-        },
     };
 
     private static void WriteRealDatabase(string path)
@@ -302,5 +292,160 @@ public class PreferenceStoreTests
         Assert.Contains("memory", error);
         Assert.Empty(log.Level("WARNING"));
         Assert.Empty(MovedAside(folder));
+    }
+}
+
+/// <summary>What the store does with rows it cannot read, a log without its file, a locked or read-only file.</summary>
+public class PreferenceStoreRecoveryTests
+{
+    private static void Sql(string path, string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(string path, string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    // Each row is of a shape only another program or an edit by hand leaves: kind, then value as SQL.
+    public static TheoryData<string, int, string, string> BadRows => new()
+    {
+        { "Difficulte", 1, "'facile'", "text 'facile'" },
+        { "Score_0", 1, "2.5", "real '2.5'" },
+        { "Argent", 1, "3000000000", "integer '3000000000'" },
+        { "Dollar", 9, "4", "integer '4'" },
+        { "Langue", 3, "x'00ff'", "blob" },
+        { "Tuto", 3, "NULL", "null 'NULL'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRows))]
+    public void A_row_that_cannot_be_read_as_its_kind_is_skipped_logged_and_left_while_every_other_key_is_kept(
+        string key, int kind, string value, string shown)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(PreferenceStore.FileName);
+        using var log = new CapturedLog();
+        using (var store = PreferenceStore.Open(folder.Path, log.Log))
+        {
+            store.SetInt("Score_1", 8372);
+            store.SetFloat("Parametres_volumeMusique", 0.9f);
+            store.SetString("first_launch", "no");
+            store.SetInt(key, 1);
+        }
+
+        Sql(path, $"UPDATE preferences SET kind = {kind}, value = {value} WHERE key = '{key}';");
+
+        using (var store = PreferenceStore.Open(folder.Path, log.Log))
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal(3, store.Count);
+            Assert.Equal(8372, store.GetInt("Score_1"));
+            Assert.Equal(0.9f, store.GetFloat("Parametres_volumeMusique"));
+            Assert.Equal("no", store.GetString("first_launch"));
+            Assert.Equal(0, store.GetInt(key));
+            Assert.Equal("", store.GetString(key));
+            var warning = Assert.Single(log.Level("WARNING"));
+            Assert.Contains($"\"{key}\"", warning);
+            Assert.Contains(shown, warning);
+            Assert.Empty(log.Level("ERROR"));
+            Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+            // Left in the file as found.
+            Assert.Equal(1L, Scalar(path, $"SELECT count(*) FROM preferences WHERE key = '{key}' AND kind = {kind};"));
+
+            // Writing the key replaces the row for good.
+            store.SetInt(key, 42);
+        }
+
+        using var reopened = PreferenceStore.Open(folder.Path, log.Log);
+        Assert.Equal(42, reopened.GetInt(key));
+        Assert.Single(log.Level("WARNING"));
+    }
+
+    [Fact]
+    public void Many_bad_rows_are_reported_ten_by_name_and_the_rest_by_count()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(PreferenceStore.FileName);
+        using var log = new CapturedLog();
+        using (var store = PreferenceStore.Open(folder.Path, log.Log))
+        {
+            store.SetInt("gardé", 1);
+        }
+
+        Sql(path, "WITH RECURSIVE n(i) AS (SELECT 0 UNION ALL SELECT i + 1 FROM n WHERE i < 24) INSERT INTO preferences SELECT 'mauvaise ' || i, 7, i FROM n;");
+
+        using var reopened = PreferenceStore.Open(folder.Path, log.Log);
+        Assert.Equal(1, reopened.GetInt("gardé"));
+        Assert.Equal(11, log.Level("WARNING").Count);
+        Assert.Contains("15 more unreadable rows", log.Level("WARNING")[^1]);
+    }
+
+    [Fact]
+    public void A_table_an_earlier_build_left_without_its_schema_version_is_taken_as_ours()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(PreferenceStore.FileName);
+        Sql(path, "CREATE TABLE preferences (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID; INSERT INTO preferences VALUES ('Score_2', 1, 5260);");
+        using var log = new CapturedLog();
+
+        using (var store = PreferenceStore.Open(folder.Path, log.Log))
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal(5260, store.GetInt("Score_2"));
+        }
+
+        Assert.Equal(1L, Scalar(path, "PRAGMA user_version;"));
+        Assert.Empty(log.Level("WARNING"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+    }
+
+    [Fact]
+    public void The_log_is_folded_into_the_file_while_the_game_runs_and_every_flush_is_readable_at_once()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(PreferenceStore.FileName);
+        using var log = new CapturedLog();
+        using var store = PreferenceStore.Open(folder.Path, log.Log);
+        using var outside = new SqliteConnection($"Data Source={path};Pooling=False");
+        outside.Open();
+        using var read = outside.CreateCommand();
+        read.CommandText = "SELECT value FROM preferences WHERE key = 'frame';";
+
+        for (var frame = 1; frame <= 1000; frame++)
+        {
+            store.SetInt("frame", frame);
+            store.Flush();
+            if (frame % 97 == 0)
+            {
+                Assert.Equal((long)frame, read.ExecuteScalar());
+            }
+        }
+
+        // The game's own commits never checkpoint; the store's thread does, passively, in the
+        // background. Wait for it a little, then look at the database file alone, without its log.
+        var copy = folder.File("copie.db");
+        for (var attempt = 0; attempt < 100; attempt++)
+        {
+            File.Copy(path, copy, overwrite: true);
+            if ((Scalar(copy, "SELECT count(*) FROM sqlite_schema;") as long? ?? 0) > 0
+                && Scalar(copy, "SELECT value FROM preferences WHERE key = 'frame';") is long folded && folded >= 100)
+            {
+                return;
+            }
+
+            Thread.Sleep(20);
+        }
+
+        Assert.Fail("nothing of the log reached the database file");
     }
 }

@@ -7,26 +7,18 @@ namespace Grimpe.Assets;
 /// shared afterwards. Effects are short (well under 1.5 s) so that they never pile up when the
 /// game speeds up; all of them start and end at silence.
 /// </summary>
-public static class Sounds
+public static partial class Sounds
 {
-    /// <summary>Beats per minute of the music: lively without rushing the climber.</summary>
-    public const float MusicTempo = 150;
-
-    /// <summary>Bars of four beats in one pass of the music loop.</summary>
-    public const int MusicBars = 8;
-
-    private const float EighthNote = 60f / MusicTempo / 2;
-
     // Peaks (0 to 1) set by ear against each other: pulse-wave blips are dense and sound loud
     // at a low peak, and the ones heard dozens of times a run (coin, jump) sit lowest. The music
-    // sits under the effects.
+    // (Sounds.Music.cs) sits under the effects.
     private const float CoinPeak = 0.55f;
     private const float MissionFinishedPeak = 0.8f;
     private const float GameOverPeak = 0.7f;
     private const float JumpPeak = 0.5f;
     private const float CrushPeak = 0.9f;
     private const float ClickPeak = 0.7f;
-    private const float MusicPeak = 0.6f;
+    private const float BuyPeak = 0.7f;
 
     /// <summary>A coin picked up: two bright notes, the second held, 0.3 s.</summary>
     public static AudioClip Coin => coin.Value;
@@ -46,8 +38,28 @@ public static class Sounds
     /// <summary>An interface button: a dry tick, 0.05 s.</summary>
     public static AudioClip Click => click.Value;
 
-    /// <summary>The music: a cheerful chiptune loop of <see cref="MusicBars"/> bars, 12.8 s; it ends where it began, so it loops without a seam.</summary>
-    public static AudioClip Music => music.Value;
+    /// <summary>A skin drawn in the shop: coins poured out, then a bright rising sparkle, 0.9 s.</summary>
+    public static AudioClip Buy => buy.Value;
+
+    private static readonly Lazy<AudioClip> buy = new(() =>
+    {
+        var samples = Synth.Silence(0.9f);
+        // Three quick coin blips, then the reveal climbing an octave on a held chord.
+        for (var i = 0; i < 3; i++)
+        {
+            Synth.Note(samples, i * 0.06f, 0.06f, Synth.Frequency("E6"), Wave.Pulse, 0.35f, Envelope.Pluck, duty: 0.25f);
+        }
+        string[] reveal = ["G5", "C6", "E6", "G6"];
+        for (var i = 0; i < reveal.Length; i++)
+        {
+            Synth.Note(samples, 0.2f + (i * 0.07f), 0.09f, Synth.Frequency(reveal[i]), Wave.Pulse, 0.4f, Envelope.Pluck, duty: 0.25f);
+        }
+        foreach (var note in new[] { "C6", "G6" })
+        {
+            Synth.Note(samples, 0.48f, 0.42f, Synth.Frequency(note), Wave.Triangle, 0.35f, new Envelope(0.005f, 0.1f, 0.6f, 0.25f), vibrato: 0.008f);
+        }
+        return Clip("Buy", samples, 9000, BuyPeak);
+    });
 
     private static readonly Lazy<AudioClip> coin = new(() =>
     {
@@ -114,81 +126,7 @@ public static class Sounds
         return Clip("Click", samples, 10000, ClickPeak);
     });
 
-    private static readonly Lazy<AudioClip> music = new(BuildMusic);
-
     /// <summary>A finished effect: softened above <paramref name="softenAbove"/> hertz, then brought to its peak.</summary>
     private static AudioClip Clip(string name, float[] samples, float softenAbove, float peak) =>
         new(name, Synth.Normalise(Synth.Soften(samples, softenAbove), peak), Synth.SampleRate);
-
-    /// <summary>
-    /// One note name per eighth note, eight to a bar; "-" holds the note before, "_" rests.
-    /// The tune ends on the dominant so that the loop falls back to its first bar.
-    /// </summary>
-    private static readonly string[] Melody =
-    [
-        "E5 - G5 - C6 - B5 G5",
-        "D5 - G5 - B5 - A5 G5",
-        "C5 - E5 - A5 - G5 E5",
-        "F5 - A5 - G5 - - _",
-        "E5 - G5 - C6 - D6 E6",
-        "D6 - B5 - G5 - A5 B5",
-        "C6 - A5 - F5 - A5 G5",
-        "G5 - D5 - G5 - - _",
-    ];
-
-    /// <summary>The root of each bar's chord: C, G, Am, F twice, the second time closing on G.</summary>
-    private static readonly string[] BassRoots = ["C3", "G2", "A2", "F2", "C3", "G2", "F2", "G2"];
-
-    private static AudioClip BuildMusic()
-    {
-        const int stepsPerBar = 8;
-        var samples = new float[(int)MathF.Round(MusicBars * stepsPerBar * EighthNote * Synth.SampleRate)];
-
-        for (var bar = 0; bar < MusicBars; bar++)
-        {
-            var steps = Melody[bar].Split(' ');
-            for (var step = 0; step < steps.Length; step++)
-            {
-                var note = steps[step];
-                if (note is "-" or "_")
-                {
-                    continue;
-                }
-                var held = 1;
-                while (step + held < steps.Length && steps[step + held] == "-")
-                {
-                    held++;
-                }
-                var start = (bar * stepsPerBar + step) * EighthNote;
-                var length = held * EighthNote * 0.92f;
-                Synth.Note(samples, start, length, Synth.Frequency(note), Wave.Pulse, 0.2f, Envelope.Held, duty: 0.25f, vibrato: held > 2 ? 0.004f : 0);
-            }
-
-            // Octave-jumping bass on every eighth: the bounce of the tune.
-            var root = Synth.Frequency(BassRoots[bar]);
-            for (var step = 0; step < stepsPerBar; step++)
-            {
-                var start = (bar * stepsPerBar + step) * EighthNote;
-                var pitch = step % 2 == 0 ? root : root * 2;
-                Synth.Note(samples, start, EighthNote * 0.85f, pitch, Wave.Triangle, 0.3f, Envelope.Pluck);
-            }
-
-            // Drums from the noise and sine voices: kick on 1 and 3, snare on 2 and 4, a soft hat
-            // on the off-beats.
-            for (var beat = 0; beat < 4; beat++)
-            {
-                var start = (bar * stepsPerBar + beat * 2) * EighthNote;
-                if (beat % 2 == 0)
-                {
-                    Synth.Note(samples, start, 0.12f, 130, Wave.Sine, 0.45f, new Envelope(0.001f, 0.08f, 0.2f, 0.03f), endFrequency: 45);
-                }
-                else
-                {
-                    Synth.Note(samples, start, 0.1f, 3000, Wave.Noise, 0.16f, new Envelope(0.001f, 0.05f, 0.2f, 0.04f));
-                }
-                Synth.Note(samples, start + EighthNote, 0.03f, 9000, Wave.Noise, 0.06f, new Envelope(0.001f, 0.01f, 0.3f, 0.015f));
-            }
-        }
-        return new AudioClip("Music", Synth.Normalise(Synth.Soften(samples, 7000), MusicPeak), Synth.SampleRate);
-    }
 }

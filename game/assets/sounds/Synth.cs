@@ -98,49 +98,10 @@ public static class Synth
         float vibrato = 0)
     {
         var first = (int)(start * SampleRate);
-        var count = (int)(length * SampleRate);
-        var to = endFrequency ?? frequency;
-        var phase = 0.0;
-        var noise = (uint)(first * 2654435761u + 12345u) | 1u;
-        var held = 0f;
-        for (var i = 0; i < count && first + i < buffer.Length; i++)
+        var tone = new Tone(new NoteShape(length, frequency, wave, volume, envelope, endFrequency ?? frequency, duty, vibrato), first);
+        for (var i = 0; i < tone.Count && first + i < buffer.Length; i++)
         {
-            var time = i / (float)SampleRate;
-            var progress = time / length;
-            var pitch = frequency * MathF.Pow(to / frequency, progress);
-            if (vibrato > 0)
-            {
-                // A slow wobble that only comes in after the note has settled, as a singer's would.
-                pitch *= 1 + vibrato * MathF.Sin(MathF.Tau * 5.5f * time) * Math.Min(1, time / 0.15f);
-            }
-            phase += pitch / SampleRate;
-            var cycle = (float)(phase - Math.Floor(phase));
-            float sample;
-            switch (wave)
-            {
-                case Wave.Sine:
-                    sample = MathF.Sin(MathF.Tau * cycle);
-                    break;
-                case Wave.Triangle:
-                    sample = 4 * MathF.Abs(cycle - 0.5f) - 1;
-                    break;
-                case Wave.Pulse:
-                    sample = cycle < duty ? 1 : -1;
-                    break;
-                default:
-                    // The noise is held for one cycle of the "frequency", so low settings give a
-                    // rumble and high ones a hiss, like the noise channel of old consoles.
-                    if (cycle < pitch / SampleRate || i == 0)
-                    {
-                        noise ^= noise << 13;
-                        noise ^= noise >> 17;
-                        noise ^= noise << 5;
-                        held = noise / (float)uint.MaxValue * 2 - 1;
-                    }
-                    sample = held;
-                    break;
-            }
-            buffer[first + i] += sample * volume * envelope.At(time, length);
+            buffer[first + i] += tone.Next();
         }
     }
 
@@ -169,7 +130,7 @@ public static class Synth
     /// </summary>
     public static float[] Soften(float[] samples, float cutoff)
     {
-        var alpha = 1 - MathF.Exp(-MathF.Tau * cutoff / SampleRate);
+        var alpha = SoftenFactor(cutoff);
         var state = 0f;
         for (var i = 0; i < samples.Length; i++)
         {
@@ -177,5 +138,81 @@ public static class Synth
             samples[i] = state;
         }
         return samples;
+    }
+
+    /// <summary>The step of <see cref="Soften"/>'s low-pass towards each new sample, for a cutoff in hertz.</summary>
+    public static float SoftenFactor(float cutoff) => 1 - MathF.Exp(-MathF.Tau * cutoff / SampleRate);
+}
+
+/// <summary>What one note is: its length in seconds, pitch path in hertz, voice, loudness and envelope.</summary>
+public readonly record struct NoteShape(
+    float Length,
+    float Frequency,
+    Wave Wave,
+    float Volume,
+    Envelope Envelope,
+    float EndFrequency,
+    float Duty = 0.5f,
+    float Vibrato = 0);
+
+/// <summary>
+/// One note sounding, a sample at a time: the synthesiser's oscillator. The same note always
+/// gives the same samples; its noise is seeded by <paramref name="seed"/> (the note's first sample).
+/// </summary>
+public struct Tone(NoteShape shape, int seed)
+{
+    private readonly NoteShape shape = shape;
+    private double phase;
+    private uint noise = (uint)(seed * 2654435761u + 12345u) | 1u;
+    private float held;
+    private int index;
+
+    /// <summary>Samples in the whole note.</summary>
+    public readonly int Count => (int)(shape.Length * Synth.SampleRate);
+
+    /// <summary>True once every sample of the note has been given.</summary>
+    public readonly bool Done => index >= Count;
+
+    /// <summary>The note's next sample.</summary>
+    public float Next()
+    {
+        var i = index++;
+        var time = i / (float)Synth.SampleRate;
+        var length = shape.Length;
+        var frequency = shape.Frequency;
+        var pitch = shape.EndFrequency == frequency ? frequency : frequency * MathF.Pow(shape.EndFrequency / frequency, time / length);
+        if (shape.Vibrato > 0)
+        {
+            // A slow wobble that only comes in after the note has settled, as a singer's would.
+            pitch *= 1 + shape.Vibrato * MathF.Sin(MathF.Tau * 5.5f * time) * Math.Min(1, time / 0.15f);
+        }
+        phase += pitch / Synth.SampleRate;
+        var cycle = (float)(phase - Math.Floor(phase));
+        float sample;
+        switch (shape.Wave)
+        {
+            case Wave.Sine:
+                sample = MathF.Sin(MathF.Tau * cycle);
+                break;
+            case Wave.Triangle:
+                sample = 4 * MathF.Abs(cycle - 0.5f) - 1;
+                break;
+            case Wave.Pulse:
+                sample = cycle < shape.Duty ? 1 : -1;
+                break;
+            default:
+                // The noise is held for one cycle of the "frequency", so low settings give a
+                // rumble and high ones a hiss, like the noise channel of old consoles.
+                if (cycle < pitch / Synth.SampleRate || i == 0)
+                {
+                    noise ^= noise << 13;
+                    noise ^= noise >> 17;
+                    noise ^= noise << 5;
+                    held = noise / (float)uint.MaxValue * 2 - 1;
+                }
+                sample = held;
+                break;
+        }
+        return sample * shape.Volume * shape.Envelope.At(time, length);
     }
 }

@@ -4,15 +4,6 @@ namespace Grimpe.Assets;
 
 public static partial class Pictures
 {
-    /// <summary>The climber in skin 0, 12 x 16, facing right: standing and running.</summary>
-    public static Sprite PlayerSkin0 => playerSkin0.Value;
-
-    /// <summary>The climber in skin 0, 12 x 16, in the air: hand forward, front knee up.</summary>
-    public static Sprite PlayerSkin0Jump => playerSkin0Jump.Value;
-
-    /// <summary>The climber in skin 0, 12 x 16, flattened by a block: the picture sits on the bottom rows.</summary>
-    public static Sprite PlayerSkin0Crushed => playerSkin0Crushed.Value;
-
     /// <summary>"Ennemi", 16 x 16: the deadly one. A red ball of spikes with angry brows and fangs.</summary>
     public static Sprite Enemy1 => enemy1.Value;
 
@@ -21,73 +12,6 @@ public static partial class Pictures
 
     /// <summary>"Ennemi 3", 16 x 16: masks the view. A drop of ink with one big eye, dripping.</summary>
     public static Sprite Enemy3 => enemy3.Value;
-
-    private static readonly Lazy<Sprite> playerSkin0 = new(() => Character("PlayerSkin0",
-    [
-        "............",
-        "....ww......",
-        "...wzzzzz...",
-        "..zzzzzzzz..",
-        "..ZZZZZZZZZ.",
-        "..tffffffff.",
-        "..tffffofof.",
-        "..tffffofof.",
-        "..ttffffcfc.",
-        "...tffffff..",
-        ".TTbbbbbbb..",
-        ".TTbbbbbbff.",
-        ".tTbbbbbbb..",
-        "...dddddd...",
-        "...vv..vvv..",
-        "............",
-    ]));
-
-    private static readonly Lazy<Sprite> playerSkin0Jump = new(() => Character("PlayerSkin0Jump",
-    [
-        "............",
-        "....ww......",
-        "...wzzzzz...",
-        "..zzzzzzzz..",
-        "..ZZZZZZZZZ.",
-        "..tffffffff.",
-        "..tffffofof.",
-        "..tffffofof.",
-        "..ttffffcfc.",
-        "...tffffff..",
-        ".TTbbbbbbff.",
-        ".TTbbbbbbb..",
-        ".tTbbbbbbb..",
-        "...dddddvvv.",
-        "...vv.......",
-        "............",
-    ]));
-
-    private static readonly Lazy<Sprite> playerSkin0Crushed = new(() => Character("PlayerSkin0Crushed",
-    [
-        "............",
-        "............",
-        "............",
-        "............",
-        "............",
-        "............",
-        "............",
-        "............",
-        "............",
-        "............",
-        "...ww.......",
-        "..wzzzzzzz..",
-        ".ZZZZZZZZZZ.",
-        ".tffoofoofc.",
-        ".vbbbbbbbbv.",
-        "............",
-    ]));
-
-    private static Sprite Character(string name, IReadOnlyList<string> rows)
-    {
-        var image = PixelArt.Parse(rows, Ink);
-        PixelArt.Outline(image, OutlineColour);
-        return image.ToSprite(name);
-    }
 
     private static readonly Lazy<Sprite> enemy1 = new(() => Creature("Enemy1", PixelArt.Mirror(
     [

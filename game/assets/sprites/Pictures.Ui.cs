@@ -43,6 +43,12 @@ public static partial class Pictures
     /// </summary>
     public static Sprite Mask => mask.Value;
 
+    /// <summary>Mark of an owned skin on its shop tile, 10 x 10: a green tick.</summary>
+    public static Sprite MarkOwned => markOwned.Value;
+
+    /// <summary>Mark of the skin in use on its shop tile, 10 x 10: a gold star.</summary>
+    public static Sprite MarkWorn => markWorn.Value;
+
     private const int ButtonSize = 24;
 
     private static readonly Lazy<Sprite> arrowLeft = new(() => KeyCap("ArrowLeft", Mirrored(ArrowGlyph())));
@@ -148,6 +154,34 @@ public static partial class Pictures
 
     private static readonly Lazy<Sprite> mask = new(BuildMask);
 
+    private static readonly Lazy<Sprite> markOwned = new(() => Icon("MarkOwned",
+    [
+        "..........",
+        "........E.",
+        ".......Ee.",
+        "......Een.",
+        ".E...Een..",
+        ".eE.Een...",
+        "..eEen....",
+        "...en.....",
+        "....n.....",
+        "..........",
+    ], diagonals: true));
+
+    private static readonly Lazy<Sprite> markWorn = new(() => Icon("MarkWorn",
+    [
+        "..........",
+        "....Y.....",
+        "....Y.....",
+        "...YyO....",
+        "YYYyyyyOO.",
+        ".YyyyyyO..",
+        "..yyyyO...",
+        "..yO.yO...",
+        ".yO...yO..",
+        "..........",
+    ], diagonals: true));
+
     /// <summary>A chunky right-pointing arrow, 11 x 11, in the dark blue of the key glyphs.</summary>
     private static PixelImage ArrowGlyph()
     {
@@ -225,6 +259,14 @@ public static partial class Pictures
         return image.ToSprite("JumpButton");
     }
 
+    /// <summary>The panel's rim, in pixels: the outline, the tan band, the inner line and the glint.</summary>
+    private const int PanelRim = 12;
+
+    // The button's rim, in pixels: its rounded corners, the top glint and the lip below.
+    private const int ButtonRimSide = 5;
+    private const int ButtonRimTop = 4;
+    private const int ButtonRimBottom = 5;
+
     private static Sprite BuildPanel()
     {
         const int size = 48;
@@ -236,7 +278,8 @@ public static partial class Pictures
         image.FillRect(3, 2, size - 8, 1, Colour('a'));
         image.FillRect(5, 2, 6, 1, Colour('w'));
         image.FillRect(2, 5, 1, 4, Colour('w'));
-        return image.ToSprite("PanelBackground");
+        // Nine-sliced: the frame and the glint in its corner keep their size on any panel.
+        return image.ToSprite("PanelBackground", slice: new SliceBorders(PanelRim));
     }
 
     private static Sprite BuildButtonBackground()
@@ -249,7 +292,7 @@ public static partial class Pictures
         image.FillRoundedRect(1, 1, width - 2, height - 5, 2, Colour('e'));
         image.FillRect(3, 2, width - 6, 1, Colour('E'));
         image.FillRect(2, 3, 1, 4, Colour('E'));
-        return image.ToSprite("ButtonBackground");
+        return image.ToSprite("ButtonBackground", slice: new SliceBorders(ButtonRimSide, ButtonRimTop, ButtonRimSide, ButtonRimBottom));
     }
 
     private static Sprite Icon(string name, IReadOnlyList<string> rows, bool diagonals = false)

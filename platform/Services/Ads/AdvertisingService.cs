@@ -35,7 +35,7 @@ namespace Grimpe.Platform.Services.Ads;
 /// life (start, no real adverts); the messages of error notices are the listeners' to log.</para>
 /// <para>Main thread only, like the rest of the engine.</para>
 /// </remarks>
-public sealed class AdvertisingService
+public sealed class AdvertisingService : IFrameService
 {
     /// <summary>Seconds of real time a placement takes to load, after initialisation and after each show.</summary>
     public const float LoadSeconds = 1.5f;
@@ -91,6 +91,9 @@ public sealed class AdvertisingService
     /// x to the right, y up, like pointer events): the bottom-right corner, under the thumb.
     /// </summary>
     public static CanvasRect SkipButton { get; } = new(660, 140, 360, 140);
+
+    /// <summary>The words of the overlay; the game sets them in its player's language.</summary>
+    public AdvertTexts Texts { get; set; } = AdvertTexts.Plain;
 
     /// <summary>True once <see cref="Initialize"/> has succeeded.</summary>
     public bool IsInitialized { get; private set; }
@@ -442,6 +445,15 @@ public sealed class AdvertisingService
                 break;
         }
     }
+
+    /// <inheritdoc/>
+    bool IFrameService.TakePointer(InputState input) => HandlePointer(input);
+
+    /// <inheritdoc/>
+    void IFrameService.Advance(float realDelta) => Update(realDelta);
+
+    /// <inheritdoc/>
+    bool IFrameService.SuspendsScene => IsShowing;
 
     /// <summary>A notice waiting for delivery; the text is a placement, or the message of an error.</summary>
     private readonly record struct Notice(NoticeKind Kind, string Text, ShowResult Result);

@@ -52,6 +52,36 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void The_play_position_runs_in_real_time_and_a_loop_comes_back_to_its_start()
+    {
+        var (engine, source) = Source(loop: true);
+        engine.Clock.Scale = 0;
+        Assert.Equal(0f, source.Time);
+
+        source.Play();
+        engine.RunSeconds(0.3f);
+        Assert.Equal(0.3f, source.Time, 0.02f);
+        engine.RunSeconds(0.3f);
+
+        // 0.6 s into a half-second loop: 0.1 s into its second turn.
+        Assert.Equal(0.1f, source.Time, 0.02f);
+        source.Stop();
+        Assert.Equal(0f, source.Time);
+    }
+
+    [Fact]
+    public void A_held_clip_read_as_a_stream_runs_on_into_its_start_again()
+    {
+        var clip = new AudioClip("three", [1f, 2f, 3f]);
+        var read = new float[8];
+
+        clip.Open().Read(read);
+
+        Assert.False(clip.IsStreamed);
+        Assert.Equal([1f, 2f, 3f, 1f, 2f, 3f, 1f, 2f], read);
+    }
+
+    [Fact]
     public void A_source_set_to_play_on_start_plays_from_its_first_frame()
     {
         var (engine, source) = Source(loop: true, playOnStart: true);

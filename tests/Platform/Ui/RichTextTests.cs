@@ -146,11 +146,4 @@ public class RichTextTests
         Assert.NotSame(first, label.Runs);
         Assert.Equal([RichRun.Chars("13"), RichRun.Sprite(1)], label.Runs);
     }
-
-    [Fact]
-    public void The_built_in_icons_are_the_dollar_then_the_coin()
-    {
-        Assert.Same(BuiltInIcons.Dollar, UiText.Icons[0]);
-        Assert.Same(BuiltInIcons.Coin, UiText.Icons[1]);
-    }
 }

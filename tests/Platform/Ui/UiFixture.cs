@@ -23,13 +23,8 @@ internal static class UiFixture
         return canvas;
     }
 
-    /// <summary>An engine with the interface's pointer handling installed and one scene built by <paramref name="build"/>.</summary>
-    public static Grimpe.Platform.Engine WithUi(Action<Scene> build)
-    {
-        var engine = EngineFixture.WithScene(build);
-        UiSystem.Install(engine);
-        return engine;
-    }
+    /// <summary>An engine with one scene built by <paramref name="build"/>; its interface takes the pointer.</summary>
+    public static Grimpe.Platform.Engine WithUi(Action<Scene> build) => EngineFixture.WithScene(build);
 
     public static void Press(this Grimpe.Platform.Engine engine, float x, float y)
     {

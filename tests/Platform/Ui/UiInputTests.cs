@@ -212,17 +212,6 @@ public class UiInputTests
     }
 
     [Fact]
-    public void Installing_twice_handles_each_event_once()
-    {
-        var (engine, journal, _, _) = TwoButtons();
-
-        Assert.Same(UiSystem.Install(engine), UiSystem.Install(engine));
-        engine.Click(150, 120);
-
-        Assert.Equal(["a.press", "a.release", "a.click"], journal.Events);
-    }
-
-    [Fact]
     public void A_new_engine_has_its_interface_installed_so_a_headless_click_reaches_a_button()
     {
         var journal = new ButtonJournal();

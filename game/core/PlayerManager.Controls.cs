@@ -1,0 +1,168 @@
+using System.Numerics;
+using Grimpe.Platform.Input;
+using Grimpe.Platform.Objects;
+using Grimpe.Platform.Rendering;
+
+namespace Grimpe.Core;
+
+// The controls and the movement: the arrow buttons and keys, the sideways run and the jump.
+//
+// The character runs sideways by moving its position, not its velocity, and the move is divided
+// by the time scale: physics steps come faster as the game speeds up, and the running speed
+// must not. Jumps and falls are left to physics, and do speed up.
+public sealed partial class PlayerManager
+{
+    /// <summary>Upward force of a jump, applied during one physics step (not an impulse).</summary>
+    private const float ForceSaut = 280f;
+
+    /// <summary>Sideways speed at full axis, in units per second of real time.</summary>
+    private const float Vitesse = 15f;
+
+    /// <summary>Axis taken at once when a direction is pressed, or reversed.</summary>
+    private const float AxeDépart = 0.1f;
+
+    /// <summary>Axis gained per second of game time while a direction is held: full speed after 1 s.</summary>
+    private const float AxeParSeconde = 0.9f;
+
+    /// <summary>Keeps the division defined at time scale 0 (no step runs then anyway).</summary>
+    private const float ÉchelleMinimale = 0.01f;
+
+    /// <summary>Horizontal control axis, -1 to 1.</summary>
+    internal float Axis;
+
+    /// <summary>The left control is held (button or key).</summary>
+    internal bool gauchePush;
+
+    /// <summary>The right control is held (button or key).</summary>
+    internal bool droitePush;
+
+    /// <summary>Would turn the keyboard off; nothing sets it, so the keyboard is always read.</summary>
+    internal bool isItMobileDevice;
+
+    /// <summary>+1, or -1 while the controls are reversed.</summary>
+    internal float direction = 1f;
+
+    /// <summary>
+    /// A jump's force waits for the next physics step. Until that step has run, a second press
+    /// would add a second push to the same step (or, while the game is frozen, stack one push
+    /// per press) and throw the character far higher than a jump: it is refused instead.
+    /// </summary>
+    private bool sautEnAttente;
+
+    /// <summary>The character's picture, turned to face the way it runs; taken before the first frame.</summary>
+    private SpriteRenderer? image;
+
+    /// <summary>Left arrow button pressed.</summary>
+    public void GaucheTrue() => gauchePush = true;
+
+    /// <summary>Left arrow button released.</summary>
+    public void GaucheFalse() => gauchePush = false;
+
+    /// <summary>Right arrow button pressed.</summary>
+    public void DroiteTrue() => droitePush = true;
+
+    /// <summary>Right arrow button released.</summary>
+    public void DroiteFalse() => droitePush = false;
+
+    /// <summary>The jump button or the space bar: a jump from the ground, or the one air jump of the double-jump effect.</summary>
+    public void CheckIfJump()
+    {
+        // Frozen (paused, game over) nothing moves, and a press is not kept for later either.
+        if (Clock.Scale <= 0f || sautEnAttente)
+        {
+            return;
+        }
+        if (grounded)
+        {
+            Sauter();
+        }
+        else if (Allow2Saut && DoubleSautEnabled)
+        {
+            Sauter();
+            Allow2Saut = false;
+            updaterMission?.EditMission(MissionEvents.DoubleSaut);
+        }
+    }
+
+    /// <summary>
+    /// The fall is stopped first, so that a jump in the air gets the same push as one from the
+    /// ground whatever the fall speed.
+    /// </summary>
+    private void Sauter()
+    {
+        if (rb is not null)
+        {
+            rb.Velocity = Vector2.Zero;
+            rb.AddForce(new Vector2(0f, ForceSaut));
+            sautEnAttente = true;
+        }
+        GetComponent<Animator>()?.SetTrigger(AnimationSaut);
+        updaterMission?.EditMission(MissionEvents.Saut);
+    }
+
+    /// <summary>The axis ramp, then the sideways move, in one physics step.</summary>
+    private void Deplacement()
+    {
+        // The world step that follows this callback applies the waiting jump's force.
+        sautEnAttente = false;
+        var dt = Clock.Delta;
+        if (gauchePush == droitePush)
+        {
+            // Both held, or neither: stop at once.
+            Axis = 0f;
+        }
+        else if (droitePush)
+        {
+            // A press, or a reversal, starts again from a tenth of full speed.
+            if (Axis <= 0f)
+            {
+                Axis = AxeDépart;
+            }
+            Axis = Math.Min(1f, Axis + (dt * AxeParSeconde));
+        }
+        else
+        {
+            if (Axis >= 0f)
+            {
+                Axis = -AxeDépart;
+            }
+            Axis = Math.Max(-1f, Axis - (dt * AxeParSeconde));
+        }
+        var dx = direction * dt * Axis * Vitesse / (Clock.Scale + ÉchelleMinimale);
+        if (dx != 0f)
+        {
+            GameObject.Position += new Vector2(dx, 0f);
+            // The pictures face right; the character faces the way it actually moves, so with
+            // the controls reversed it still looks where it goes.
+            if (image is not null)
+            {
+                image.FlipX = dx < 0f;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Keys come as press and release events and share the flags with the buttons: releasing a
+    /// key clears its flag even while the matching button is held.
+    /// </summary>
+    private void LireClavier()
+    {
+        var événements = Engine.Input.KeyEvents;
+        for (var i = 0; i < événements.Count; i++)
+        {
+            var (touche, enfoncée) = événements[i];
+            switch (touche)
+            {
+                case Key.Left:
+                    gauchePush = enfoncée;
+                    break;
+                case Key.Right:
+                    droitePush = enfoncée;
+                    break;
+                case Key.Space when enfoncée:
+                    CheckIfJump();
+                    break;
+            }
+        }
+    }
+}

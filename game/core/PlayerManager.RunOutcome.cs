@@ -1,0 +1,236 @@
+using System.Globalization;
+using Grimpe.Contacts;
+using Grimpe.Platform.Objects;
+using Grimpe.Platform.Rendering;
+using Grimpe.Platform.Routines;
+using Grimpe.Platform.Ui;
+using Grimpe.World;
+
+namespace Grimpe.Core;
+
+// How a run ends, continues, pauses and is left, with the adverts that come when it is left.
+public sealed partial class PlayerManager
+{
+    /// <summary>Seconds of real time the dollar notice stays up: the game is frozen meanwhile.</summary>
+    private const float DuréeAvisDollar = 3f;
+
+    /// <summary>The advert comes at once, when ready, after this many returns without one.</summary>
+    private const int RetoursAvantPubCertaine = 6;
+
+    /// <summary>No advert before this many returns since the last one.</summary>
+    private const int RetoursAvantPubPossible = 2;
+
+    /// <summary>Once possible, an advert comes with chance 1 in this.</summary>
+    private const int ChancePub = 5;
+
+    private const string IcôneDollar = "<sprite=0>";
+
+    /// <summary>Placement of the interstitial advert shown now and then when a run is left.</summary>
+    public string mySurfacingId = "video";
+
+    /// <summary>Game-over panel.</summary>
+    public GameObject? go_perdu;
+
+    /// <summary>The block or enemy that ended the run, removed by a continue.</summary>
+    internal GameObject? go_responsable_mort;
+
+    /// <summary>Time scale when the run ended, given back by a continue.</summary>
+    internal float lastTimeScale = 1f;
+
+    /// <summary>Notice that dollars are lacking.</summary>
+    public GameObject? go_pasAssezDollar;
+
+    /// <summary>False while the dollar notice is up, so that it is not shown twice.</summary>
+    internal bool peutRejouerPasAssezDollar = true;
+
+    /// <summary>Pause panel.</summary>
+    public GameObject? go_Pause;
+
+    /// <summary>Time scale before the pause.</summary>
+    internal float Prec_timeScale = 1f;
+
+    /// <summary>Dollar balance on the game-over panel; optional.</summary>
+    public UiText? txt_dollar;
+
+    /// <summary>The run's generator, for the final score; absent in a scene without one.</summary>
+    public Generation? generator;
+
+    /// <summary>New-best-score mark.</summary>
+    public GameObject? go_NewBestScore;
+
+    /// <summary>Final score on the game-over panel.</summary>
+    public UiText? txt_scoreFini;
+
+    /// <summary>The interstitials; the engine's advertising service unless the scene gives others.</summary>
+    public IInterstitialAds? ads;
+
+    /// <summary>The scene that leaving a run loads; the scene builder sets it.</summary>
+    public string MenuScene = SceneNames.Menu;
+
+    /// <summary>An "Ennemi" reached the head or a flank: the run is lost.</summary>
+    public void ContactEnnemi(GameObject ennemi)
+    {
+        Perdu();
+        updaterMission?.EditMission(MissionEvents.PerduContreEnnemi);
+        go_responsable_mort = ennemi;
+    }
+
+    /// <summary>A falling block landed on the standing character's head: the run is lost.</summary>
+    public void Ecraser(GameObject cube)
+    {
+        Perdu();
+        go_responsable_mort = cube;
+        GetComponent<Animator>()?.SetTrigger(AnimationÉcrasé);
+        if (cube.GetComponent<BlocOptimization>() is { isFirstBloc: true })
+        {
+            updaterMission?.EditMission(MissionEvents.ÉcraséParPremierBloc);
+        }
+    }
+
+    /// <summary>
+    /// Game over. The time scale goes to 0, which freezes physics, the generator and the effect
+    /// timers, and the contact interpreter stops until a continue.
+    /// </summary>
+    private void Perdu()
+    {
+        if (sound_gameOver is not null)
+        {
+            audio?.PlayOneShot(sound_gameOver);
+        }
+        lastTimeScale = Clock.Scale;
+        Clock.Scale = 0f;
+        Log.Info("perdu !");
+        go_perdu?.SetActive(true);
+        var collisionManager = GetComponent<CollisionManager>();
+        if (collisionManager is not null)
+        {
+            collisionManager.DoPerdu = true;
+        }
+        if (txt_dollar is not null)
+        {
+            txt_dollar.Text = Prefs.GetInt(Keys.Dollar).ToString(CultureInfo.InvariantCulture) + IcôneDollar;
+        }
+        if (generator is null)
+        {
+            return;
+        }
+        var score = generator.score;
+        if (txt_scoreFini is not null)
+        {
+            txt_scoreFini.Text = ClampedInt.From(score).ToString(CultureInfo.InvariantCulture);
+        }
+        var clé = Keys.Score(Prefs.GetInt(Keys.Difficulte));
+        // The fraction counts: 1500.4 beats a stored 1500, and stores 1500 again.
+        if (score > Prefs.GetInt(clé))
+        {
+            Prefs.SetInt(clé, ClampedInt.From(score));
+            go_NewBestScore?.SetActive(true);
+        }
+        else
+        {
+            go_NewBestScore?.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Continue: the cause of the loss goes, so that it does not end the run again, the game
+    /// runs at its old speed, and every continue grants the double jump.
+    /// </summary>
+    public void ReVivre()
+    {
+        Log.Error("last time scale = " + lastTimeScale.ToString(CultureInfo.InvariantCulture));
+        var collisionManager = GetComponent<CollisionManager>();
+        if (GameObject.Live(go_responsable_mort))
+        {
+            go_responsable_mort.Destroy();
+            collisionManager?.Oublier(go_responsable_mort);
+        }
+        Clock.Scale = lastTimeScale;
+        go_perdu?.SetActive(false);
+        if (collisionManager is not null)
+        {
+            collisionManager.DoPerdu = false;
+        }
+        GetComponent<Animator>()?.SetTrigger(AnimationRelève);
+        DoubleSautCollision();
+    }
+
+    /// <summary>The continue button: one dollar per continue, as often as the dollars last.</summary>
+    public void DollarContreVie()
+    {
+        var dollars = Prefs.GetInt(Keys.Dollar);
+        if (dollars > 0)
+        {
+            Prefs.SetInt(Keys.Dollar, dollars - 1);
+            ReVivre();
+        }
+        else if (peutRejouerPasAssezDollar && go_pasAssezDollar is not null)
+        {
+            peutRejouerPasAssezDollar = false;
+            StartRoutine(CacherDans(go_pasAssezDollar, DuréeAvisDollar));
+        }
+    }
+
+    /// <summary>Shows an object for a while of real time: the game is frozen when this is asked for.</summary>
+    private IEnumerator<Wait> CacherDans(GameObject go, float time)
+    {
+        go.SetActive(true);
+        yield return Wait.RealSeconds(time);
+        go.SetActive(false);
+        peutRejouerPasAssezDollar = true;
+    }
+
+    /// <summary>Pause button. Pausing a frozen game records 0, and resuming gives 0 back.</summary>
+    public void Pause()
+    {
+        go_Pause?.SetActive(true);
+        Prec_timeScale = Clock.Scale;
+        Clock.Scale = 0f;
+    }
+
+    /// <summary>Resume button.</summary>
+    public void Play()
+    {
+        go_Pause?.SetActive(false);
+        Clock.Scale = Prec_timeScale;
+    }
+
+    /// <summary>
+    /// Leaves the run: its coins are stored, an interstitial comes now and then, and the menu
+    /// loads. Never two returns in a row with an advert: the counter starts again at 0 when one
+    /// shows, and the next return finds 1.
+    /// </summary>
+    public void GoMenu()
+    {
+        Prefs.AddInt(Keys.Argent, money);
+        var retours = Prefs.GetInt(Keys.LastAd);
+        if (retours >= RetoursAvantPubCertaine)
+        {
+            if (ads?.IsReady(mySurfacingId) == true)
+            {
+                MontrerPub();
+            }
+        }
+        else if (retours >= RetoursAvantPubPossible && ads?.IsReady(mySurfacingId) == true && Random.Range(0, ChancePub) == 1)
+        {
+            MontrerPub();
+        }
+        Prefs.AddInt(Keys.LastAd, 1);
+        Engine.LoadScene(MenuScene);
+    }
+
+    private void MontrerPub()
+    {
+        ads!.Show(mySurfacingId);
+        Prefs.SetInt(Keys.LastAd, 0);
+    }
+
+    /// <summary>A mission was completed.</summary>
+    public void PlayMissionFinie()
+    {
+        if (sound_missionFinie is not null)
+        {
+            audio?.PlayOneShot(sound_missionFinie);
+        }
+    }
+}

@@ -1,0 +1,290 @@
+using System.Globalization;
+using System.Numerics;
+using Grimpe.Assets;
+using Grimpe.Core;
+using Grimpe.Frontend;
+using Grimpe.Localisation;
+using Grimpe.Platform.Audio;
+using Grimpe.Platform.Objects;
+using Grimpe.Platform.Rendering;
+using Grimpe.Platform.Ui;
+
+namespace Grimpe.Scenes;
+
+/// <summary>
+/// The shop "Shop", top to bottom: the back button, the title and the player's coins and dollars;
+/// the selected skin, large, with its rarity, its description and the wear button; the 42 tiles;
+/// the skin draw, the dollar exchange and the two rewarded videos. Over it: the new-skin panel
+/// and two short messages.
+/// </summary>
+/// <remarks>
+/// Canvas units, 1080 x 1920, +y up. Every tile fits on the portrait screen at once (7 x 6), so
+/// nothing scrolls. Each rewarded button has a placement of its own: one video pays one reward.
+/// </remarks>
+internal static class ShopScene
+{
+    /// <summary>The placement of the coins video.</summary>
+    public const string PlacementPièces = "rewardedVideo";
+
+    /// <summary>The placement of the dollar video.</summary>
+    public const string PlacementDollar = "rewardedDollar";
+
+    internal const string NomTraduction = "Traduction";
+    internal const string NomShop = "Shop Manager";
+    internal const string NomAcheter = "Acheter";
+    internal const string NomEchanger = "Echanger";
+    internal const string NomPubPièces = "Pub Pieces";
+    internal const string NomPubDollar = "Pub Dollar";
+    internal const string NomNouveauSkin = "Nouveau Skin";
+    internal const string NomPasAssez = "Pas Assez";
+    internal const string NomPasDollar = "Pas De Dollar";
+    internal const string NomPlusDeSkin = "Plus De Skin";
+    internal const string NomPorter = "Porter";
+    internal const string NomDéjàPorté = "Deja Porte";
+    internal const string NomRetour = "Retour";
+    internal const string NomGrille = "Grille";
+
+    private const float Marge = 20f;
+
+    // Header: back button on the left, title in the middle, coins and dollars on the right.
+    private static readonly Vector2 RetourTaille = new(220f, 100f);
+    private static readonly Vector2 RetourPosition = new(Marge + (RetourTaille.X / 2f), -Marge - (RetourTaille.Y / 2f));
+    private static readonly Vector2 TitrePosition = new(0f, -70f);
+    private static readonly Vector2 TitreTaille = new(420f, 100f);
+    private static readonly Vector2 ComptesTaille = new(280f, 60f);
+    private static readonly Vector2 PiècesPosition = new(-Marge - (ComptesTaille.X / 2f), -50f);
+    private static readonly Vector2 DollarsPosition = new(-Marge - (ComptesTaille.X / 2f), -115f);
+
+    // The selected skin: a cream panel across the screen under the header.
+    private const float VitrineHaut = -160f;
+    private static readonly Vector2 VitrineTaille = new(1040f, 400f);
+
+    /// <summary>The large picture: the 16 x 20 skin at 16 units a pixel.</summary>
+    private static readonly Vector2 GrandeImageTaille = new(Pictures.SkinWidth * 16f, Pictures.SkinHeight * 16f);
+    private static readonly Vector2 GrandeImagePosition = new(60f + (GrandeImageTaille.X / 2f), 0f);
+    private const float ColonneInfosGauche = 380f;
+    private const float ColonneInfosLargeur = 600f;
+    private static readonly Vector2 RaretéTaille = new(ColonneInfosLargeur, 60f);
+    private static readonly Vector2 DescriptionTaille = new(ColonneInfosLargeur, 190f);
+    private static readonly Vector2 PorterTaille = new(320f, 100f);
+
+    // The tiles: 7 columns of 6 rows, under the showcase.
+    private const int Colonnes = 7;
+    private const float GrilleHaut = VitrineHaut - 400f - 16f;
+    private static readonly Vector2 TuileTaille = new(138f, 150f);
+    private const float TuileEspace = 8f;
+    private static readonly Vector2 TuileImageTaille = new(Pictures.SkinWidth * 6f, Pictures.SkinHeight * 6f);
+    private static readonly Vector2 MarqueTaille = new(40f, 40f);
+
+    // The buttons at the bottom: two rows of two.
+    private const float BoutonBasLargeur = 510f;
+    private const float BoutonBasHauteur = 130f;
+    private static readonly Vector2 BoutonBasTaille = new(BoutonBasLargeur, BoutonBasHauteur);
+    private const float RangPubY = Marge + (BoutonBasHauteur / 2f);
+    private const float RangAchatY = RangPubY + BoutonBasHauteur + 15f;
+
+    /// <summary>Keeps a button's text off the rims of its picture: a margin on each side, in canvas units.</summary>
+    private static readonly Vector2 MargeTexteBouton = new(-50f, -24f);
+    private const float ColonneGaucheX = -((BoutonBasLargeur / 2f) + 5f);
+    private const float ColonneDroiteX = (BoutonBasLargeur / 2f) + 5f;
+
+    // The new-skin panel and the messages, centred.
+    private static readonly Vector2 NouveauTaille = new(760f, 900f);
+    private static readonly Vector2 NouveauImageTaille = new(Pictures.SkinWidth * 24f, Pictures.SkinHeight * 24f);
+    private static readonly Vector2 MessageTaille = new(800f, 150f);
+    private static readonly Vector2 MessagePosition = new(0f, 160f);
+
+    // Particles of a won skin, in canvas units: a wide burst of gold and white around the picture.
+    private const int ParticulesNombre = 80;
+    private const float ParticulesVitesse = 900f;
+    private const float ParticulesDurée = 1.6f;
+    private const float ParticulesTaille = 16f;
+    private const float ParticulesGravité = 500f;
+
+    private static readonly Rgba Fond = Rgba.FromHex(0x7EC8E8);
+    private static readonly Rgba TexteClair = Rgba.White;
+    private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
+    private static readonly Rgba CouleurRareté = Rgba.FromHex(0xA05A00);
+    private static readonly Rgba CouleurDéjàPorté = Rgba.FromHex(0x2E8B3A);
+    private static readonly Rgba CouleurAlerte = Rgba.FromHex(0xC0392B);
+    private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.7f);
+    private static readonly Rgba CouleurTuile = Rgba.FromHex(0xFFF6E0);
+
+    private static readonly TextStyle StyleTitre = new(80f, TexteClair);
+    private static readonly TextStyle StyleComptes = new(52f, TexteClair, TextAlign.Right);
+    private static readonly TextStyle StyleBouton = new(44f, TexteClair);
+    private static readonly TextStyle StyleBoutonBas = new(40f, TexteClair);
+    private static readonly TextStyle StyleRareté = new(44f, CouleurRareté, TextAlign.Left);
+    private static readonly TextStyle StyleDescription = new(36f, TexteSombre, TextAlign.Left);
+    private static readonly TextStyle StyleDéjàPorté = new(44f, CouleurDéjàPorté);
+    private static readonly TextStyle StyleMessage = new(48f, CouleurAlerte);
+    private static readonly TextStyle StyleNouveauTitre = new(72f, TexteSombre);
+    private static readonly TextStyle StyleIndice = new(34f, Rgba.FromHex(0x8A7050));
+    private static readonly TextStyle StylePlusDeSkin = new(40f, TexteSombre);
+
+    /// <summary>Builds the scene, top to bottom.</summary>
+    public static void Build(Scene scene)
+    {
+        var kit = new UiKit(NomTraduction);
+        var skins = SkinTable.DbSkins();
+        var table = skins.GetComponent<DbSkins>()!;
+        kit.Références([TextRefs.Rareté, .. TextRefs.Skins]);
+
+        var shopObject = new GameObject(NomShop);
+        shopObject.AddComponent(new AudioSource());
+        var shop = shopObject.AddComponent(new ShopManager
+        {
+            traducteur = kit.Traduction.GetComponent<Translator>(),
+            spr_Possédé = Pictures.MarkOwned,
+            spr_Use = Pictures.MarkWorn,
+            sound_buy = Sounds.Buy,
+        });
+
+        var canvas = UiKit.Canvas(UiLayer.Screen);
+        Entête(kit, canvas, shop);
+        Vitrine(kit, canvas, shop);
+        Grille(canvas, shop, table.skins.Length);
+        Boutons(kit, canvas, shop);
+        Messages(kit, canvas, shop);
+        NouveauSkin(kit, canvas, shop);
+
+        var camera = new GameObject("Main Camera");
+        camera.AddComponent(new Camera { ViewHeight = WorldTemplates.CameraViewHeightUnits, Background = Fond });
+
+        scene.Add(kit.Traduction);
+        scene.Add(skins);
+        scene.Add(camera);
+        scene.Add(canvas);
+        scene.Add(shopObject);
+    }
+
+    private static void Entête(UiKit kit, GameObject canvas, ShopManager shop)
+    {
+        kit.TextButton(canvas, NomRetour, new(Anchor.TopLeft, RetourPosition, RetourTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, shop.GoMenu);
+        kit.Label(canvas, "Titre", new(Anchor.Top, TitrePosition, TitreTaille), StyleTitre, TextRefs.Boutique_Titre);
+        shop.txt_Argent = UiKit.Text(canvas, "Pièces", new(Anchor.TopRight, PiècesPosition, ComptesTaille), StyleComptes);
+        shop.txt_Dollar = UiKit.Text(canvas, "Dollars", new(Anchor.TopRight, DollarsPosition, ComptesTaille), StyleComptes);
+    }
+
+    /// <summary>The selected skin, large, and what can be done with it.</summary>
+    private static void Vitrine(UiKit kit, GameObject canvas, ShopManager shop)
+    {
+        var vitrine = UiKit.Panel(canvas, "Vitrine", new(Anchor.Top, new Vector2(0f, VitrineHaut - (VitrineTaille.Y / 2f)), VitrineTaille), Pictures.PanelBackground).GameObject;
+        shop.img_SkinAffiché = UiKit.Panel(vitrine, "Skin Affiché", new(Anchor.Left, GrandeImagePosition, GrandeImageTaille), Pictures.PlayerSkin0);
+
+        var infos = UiKit.Element(vitrine, "Infos", new(Anchor.Left, new Vector2(ColonneInfosGauche + (ColonneInfosLargeur / 2f), 0f), new Vector2(ColonneInfosLargeur, VitrineTaille.Y - 60f)));
+        shop.txt_rareté = UiKit.Text(infos, "Rareté", new(Anchor.Top, new Vector2(0f, -RaretéTaille.Y / 2f), RaretéTaille), StyleRareté);
+        var description = UiKit.Text(infos, "Pouvoir", new(Anchor.Top, new Vector2(0f, -RaretéTaille.Y - 10f - (DescriptionTaille.Y / 2f)), DescriptionTaille), StyleDescription);
+        description.VerticalAlign = TextVerticalAlign.Top;
+        shop.txt_descriptionPouvoir = description;
+
+        var bas = new Place(Anchor.Bottom, new Vector2(0f, PorterTaille.Y / 2f), PorterTaille);
+        shop.btn_Use = kit.TextButton(infos, NomPorter, bas, Pictures.ButtonBackground, StyleBouton, TextRefs.Boutique_Porter, shop.Use);
+        shop.go_DejaActif = kit.Label(infos, NomDéjàPorté, bas with { Size = new Vector2(ColonneInfosLargeur, PorterTaille.Y) }, StyleDéjàPorté, TextRefs.Boutique_DejaPorte).GameObject;
+        shop.go_DejaActif.SetActive(false);
+    }
+
+    /// <summary>One tile per skin, "Skin (i)" with its mark "Indice"; a touch selects the skin.</summary>
+    private static void Grille(GameObject canvas, ShopManager shop, int nombre)
+    {
+        var lignes = (nombre + Colonnes - 1) / Colonnes;
+        var taille = new Vector2((Colonnes * TuileTaille.X) + ((Colonnes - 1) * TuileEspace), (lignes * TuileTaille.Y) + ((lignes - 1) * TuileEspace));
+        var grille = UiKit.Element(canvas, NomGrille, new(Anchor.Top, new Vector2(0f, GrilleHaut - (taille.Y / 2f)), taille));
+        for (var i = 0; i < nombre; i++)
+        {
+            var numéro = i;
+            var colonne = i % Colonnes;
+            var ligne = i / Colonnes;
+            var centre = new Vector2(
+                (TuileTaille.X / 2f) + (colonne * (TuileTaille.X + TuileEspace)),
+                -(TuileTaille.Y / 2f) - (ligne * (TuileTaille.Y + TuileEspace)));
+            var (_, fond) = UiKit.PictureButton(grille, "Tuile " + i.ToString(CultureInfo.InvariantCulture), new(Anchor.TopLeft, centre, TuileTaille), Pictures.PanelBackground, () => shop.ClickOnSprite(numéro));
+            fond.GameObject.GetComponent<UiImage>()!.Color = CouleurTuile;
+            var tuile = UiKit.Panel(fond.GameObject, ObjectNames.Skin(i), Place.Centre(Vector2.Zero, TuileImageTaille), Pictures.Skins[i].Debout).GameObject;
+            UiKit.Panel(tuile, ObjectNames.Indice, new(Anchor.TopRight, new Vector2(MarqueTaille.X / 2f - 8f, MarqueTaille.Y / 2f - 24f), MarqueTaille), Pictures.MarkOwned, Rgba.White.WithAlpha(0f));
+        }
+    }
+
+    /// <summary>The draw, the exchange and the two rewarded videos, each on its own placement.</summary>
+    private static void Boutons(UiKit kit, GameObject canvas, ShopManager shop)
+    {
+        shop.go_Acheter = BoutonBas(kit, canvas, NomAcheter, new Vector2(ColonneGaucheX, RangAchatY), TextRefs.Boutique_Acheter, shop.Acheter).GameObject;
+        var plusDeSkin = kit.Label(canvas, NomPlusDeSkin, new(Anchor.Bottom, new Vector2(ColonneGaucheX, RangAchatY), BoutonBasTaille), StylePlusDeSkin, TextRefs.Boutique_PlusDeSkin);
+        shop.go_plusDeSkinDisponible = plusDeSkin.GameObject;
+        shop.go_plusDeSkinDisponible.SetActive(false);
+
+        BoutonBas(kit, canvas, NomEchanger, new Vector2(ColonneDroiteX, RangAchatY), TextRefs.Boutique_Echanger, shop.EchangeDollarContrePiece);
+
+        Pub(kit, canvas, NomPubPièces, new Vector2(ColonneGaucheX, RangPubY), PlacementPièces, TextRefs.Pub_Pieces, shop.RecompenseCoinForAd);
+        Pub(kit, canvas, NomPubDollar, new Vector2(ColonneDroiteX, RangPubY), PlacementDollar, TextRefs.Pub_Dollar, shop.RecompenseDollarForAd);
+    }
+
+    /// <summary>A button of the bottom rows, its text kept inside the picture's rims.</summary>
+    private static UiButton BoutonBas(UiKit kit, GameObject canvas, string name, Vector2 position, string textRef, Action? onClick)
+    {
+        var (_, bouton) = UiKit.PictureButton(canvas, name, new(Anchor.Bottom, position, BoutonBasTaille), Pictures.ButtonBackground, onClick);
+        if (textRef.Length > 0)
+        {
+            kit.Label(bouton.GameObject, "Texte", TexteDansBouton, StyleBoutonBas, textRef);
+        }
+        return bouton;
+    }
+
+    private static Place TexteDansBouton => new(Anchor.Stretch, Vector2.Zero, MargeTexteBouton);
+
+    /// <summary>A rewarded button: "Loading..." until its placement has a video, then what it pays.</summary>
+    private static void Pub(UiKit kit, GameObject canvas, string name, Vector2 position, string placement, string textRef, Action récompense)
+    {
+        var bouton = BoutonBas(kit, canvas, name, position, "", null);
+        var chargement = kit.Label(bouton.GameObject, "Chargement", TexteDansBouton, StyleBoutonBas, TextRefs.Pub_Chargement).GameObject;
+        var prête = kit.Label(bouton.GameObject, "Prête", TexteDansBouton, StyleBoutonBas, textRef).GameObject;
+        prête.SetActive(false);
+        var pub = bouton.GameObject.AddComponent(new AdsButton { mySurfacingId = placement, go_adsLoading = chargement, go_adsReady = prête, actionToDo = récompense });
+        bouton.OnClick = pub.ShowRewardedVideo;
+    }
+
+    /// <summary>The not-enough-coins and no-dollar messages, over the screen, hidden until needed.</summary>
+    private static void Messages(UiKit kit, GameObject canvas, ShopManager shop)
+    {
+        var pasAssez = Message(kit, canvas, NomPasAssez, TextRefs.Boutique_PasAssezPieces);
+        pasAssez.AddComponent(new Animator());
+        shop.go_pasAssez = pasAssez;
+        shop.go_pasDollar = Message(kit, canvas, NomPasDollar, TextRefs.Boutique_PasDeDollar);
+    }
+
+    private static GameObject Message(UiKit kit, GameObject canvas, string name, string textRef)
+    {
+        var message = UiKit.OnLayer(UiKit.Panel(canvas, name, Place.Centre(MessagePosition, MessageTaille), Pictures.PanelBackground).GameObject, UiLayer.Notices);
+        kit.Label(message, "Texte", Place.Fill, StyleMessage, textRef);
+        message.SetActive(false);
+        return message;
+    }
+
+    /// <summary>
+    /// The new-skin panel: over the whole shop, the won skin with its particles; a touch anywhere
+    /// closes it once it may be closed.
+    /// </summary>
+    private static void NouveauSkin(UiKit kit, GameObject canvas, ShopManager shop)
+    {
+        var fond = UiKit.ModalPanel(canvas, NomNouveauSkin, UiLayer.Panels, CouleurVoile);
+        fond.AddComponent(new UiButton { OnClick = shop.CacherPanelNewSkin });
+        var panneau = UiKit.Panel(fond, "Panneau", Place.Centre(Vector2.Zero, NouveauTaille), Pictures.PanelBackground).GameObject;
+        kit.Label(panneau, "Titre", new(Anchor.Top, new Vector2(0f, -90f), new Vector2(NouveauTaille.X - 80f, 110f)), StyleNouveauTitre, TextRefs.Boutique_NouveauSkin);
+        var particules = UiKit.Element(panneau, "Particules", Place.Centre(new Vector2(0f, 20f), Vector2.One));
+        shop.particles = particules.AddComponent(new ParticleBurst
+        {
+            Count = ParticulesNombre,
+            Colors = [.. Pictures.CoinSparkleColours],
+            Speed = ParticulesVitesse,
+            Lifetime = ParticulesDurée,
+            Size = ParticulesTaille,
+            Gravity = ParticulesGravité,
+            PlayOnStart = false,
+            DestroyWhenDone = false,
+        });
+        shop.img_Skin_new = UiKit.Panel(panneau, "Skin Nouveau", Place.Centre(new Vector2(0f, 20f), NouveauImageTaille), Pictures.PlayerSkin0);
+        kit.Label(panneau, "Aide", new(Anchor.Bottom, new Vector2(0f, 70f), new Vector2(NouveauTaille.X - 80f, 60f)), StyleIndice, TextRefs.Commun_ToucherPourFermer);
+        shop.go_new = fond;
+        fond.SetActive(false);
+    }
+}
