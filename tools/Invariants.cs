@@ -36,13 +36,14 @@ public static class Invariants
             {
                 continue;
             }
-            if (obj.GetComponent<Rigidbody>() is not null)
+            if (obj.Name == "Bloc" && obj.GetComponent<BlocOptimization>() is not null)
             {
                 // Landed, not settled yet: ground for what settles on it, where it stands now.
-                if (obj.Name == "Bloc")
-                {
-                    landed.Add(((int)MathF.Round(obj.Position.X), (int)MathF.Round(obj.Position.Y)));
-                }
+                landed.Add(((int)MathF.Round(obj.Position.X), (int)MathF.Round(obj.Position.Y)));
+                continue;
+            }
+            if (obj.GetComponent<Rigidbody>() is not null)
+            {
                 continue;
             }
             if (obj.GetComponent<Money>() is not null)
