@@ -118,8 +118,15 @@ internal static class Program
     private static int RunWindowed(Engine engine, string scene, CommandLine line)
     {
         engine.LoadSceneNow(scene);
+        var defaults = new WindowOptions();
         return WindowRunner.Run(engine, new WindowOptions
         {
+            Width = line.Window?.Width ?? defaults.Width,
+            Height = line.Window?.Height ?? defaults.Height,
+            SizeGiven = line.Window is not null,
+            Fullscreen = line.Fullscreen,
+            PlacementKey = ClésBureau.Fenêtre,
+            Audio = !line.Mute,
             MaxFrames = line.Frames,
             ScreenshotPath = line.Screenshot,
             ScreenshotEvery = line.ScreenshotEvery,

@@ -39,6 +39,9 @@ public sealed partial class PlayerManager
     /// <summary>Would turn the keyboard off; nothing sets it, so the keyboard is always read.</summary>
     internal bool isItMobileDevice;
 
+    /// <summary>The keys of the run, read from the store before the first frame.</summary>
+    internal Touches touches = Touches.ParDéfaut();
+
     /// <summary>+1, or -1 while the controls are reversed.</summary>
     internal float direction = 1f;
 
@@ -142,27 +145,67 @@ public sealed partial class PlayerManager
     }
 
     /// <summary>
-    /// Keys come as press and release events and share the flags with the buttons: releasing a
-    /// key clears its flag even while the matching button is held.
+    /// Keys and the gamepad come as press and release events and share the flags with the
+    /// buttons: releasing a key clears its flag even while the matching button is held. A press
+    /// the interface used (a Space that clicked the focused button of the pause panel) is not the
+    /// game's; a release always is, so that a key let go during a pause does not stay held.
     /// </summary>
     private void LireClavier()
     {
-        var événements = Engine.Input.KeyEvents;
+        var input = Engine.Input;
+        var événements = input.KeyEvents;
         for (var i = 0; i < événements.Count; i++)
         {
             var (touche, enfoncée) = événements[i];
-            switch (touche)
+            if (enfoncée && input.IsKeyHandled(i))
             {
-                case Key.Left:
-                    gauchePush = enfoncée;
+                continue;
+            }
+            if (touches.Est(Commande.Gauche, touche))
+            {
+                gauchePush = enfoncée;
+            }
+            else if (touches.Est(Commande.Droite, touche))
+            {
+                droitePush = enfoncée;
+            }
+            else if (enfoncée && touches.Est(Commande.Saut, touche))
+            {
+                CheckIfJump();
+            }
+            else if (enfoncée && touches.Est(Commande.Pause, touche))
+            {
+                BasculerPause();
+            }
+        }
+        var manette = input.PadEvents;
+        for (var i = 0; i < manette.Count; i++)
+        {
+            var (bouton, enfoncé) = manette[i];
+            if (enfoncé && input.IsPadHandled(i))
+            {
+                continue;
+            }
+            switch (bouton)
+            {
+                case PadButton.Left or PadButton.StickLeft:
+                    gauchePush = enfoncé;
                     break;
-                case Key.Right:
-                    droitePush = enfoncée;
+                case PadButton.Right or PadButton.StickRight:
+                    droitePush = enfoncé;
                     break;
-                case Key.Space when enfoncée:
+                case PadButton.South when enfoncé:
                     CheckIfJump();
                     break;
+                case PadButton.Start when enfoncé:
+                    BasculerPause();
+                    break;
             }
+        }
+        // A player who looks away, or whose pad came unplugged, finds the run waiting.
+        if ((input.FocusLost || input.PadUnplugged) && PeutPauser)
+        {
+            Pause();
         }
     }
 }

@@ -59,6 +59,7 @@ public sealed partial class PlayerManager : Component
         Array.Fill(str_Timers, SlotLibre);
         updaterMission = GetComponent<UpdateMission>();
         ads ??= new InterstitialsDuService(Engine.Ads);
+        touches = Touches.Lire(Prefs, Log);
     }
 
     protected override void OnPhysicsStep() => Deplacement();

@@ -59,7 +59,6 @@ internal static class PlayInterface
     private static readonly Vector2 FlècheGauchePosition = new(75f, 75f);
     private static readonly Vector2 FlècheDroitePosition = new(225f, 75f);
     private static readonly Vector2 SautPosition = new(-75f, 75f);
-    private static readonly Vector2 BoutonControleTaille = new(140f, 140f);
 
     private static readonly Vector2 PausePosition = new(-85f, -85f);
     private static readonly Vector2 PauseTaille = new(120f, 120f);
@@ -86,10 +85,13 @@ internal static class PlayInterface
     private static readonly Rgba Doré = Rgba.FromHex(0xFFD93B);
     private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.6f);
 
-    private static readonly TextStyle StyleLégende = new(LégendeScorePolice, TexteClair);
-    private static readonly TextStyle StyleScore = new(ScorePolice, TexteClair);
-    private static readonly TextStyle StyleMultiplicateur = new(MultiplicateurPolice, Doré);
-    private static readonly TextStyle StylePièces = new(PiècesPolice, TexteClair, TextAlign.Left);
+    /// <summary>The HUD's letters are rimmed in this, so that they read over the sky and the piles alike.</summary>
+    private static readonly Rgba ContourHud = Rgba.FromHex(0x1E2A3A);
+
+    private static readonly TextStyle StyleLégende = new(LégendeScorePolice, TexteClair, Outline: ContourHud);
+    private static readonly TextStyle StyleScore = new(ScorePolice, TexteClair, Outline: ContourHud);
+    private static readonly TextStyle StyleMultiplicateur = new(MultiplicateurPolice, Doré, Outline: ContourHud);
+    private static readonly TextStyle StylePièces = new(PiècesPolice, TexteClair, TextAlign.Left, ContourHud);
     private static readonly TextStyle StyleTitre = new(TitrePolice, TexteSombre);
     private static readonly TextStyle StyleTexte = new(TextePolice, TexteSombre);
     private static readonly TextStyle StyleScoreFini = new(ScorePolice, TexteSombre);
@@ -128,18 +130,21 @@ internal static class PlayInterface
         }
         player.img_Timers = minuteurs;
 
-        var gauche = UiKit.PictureButton(canvas, "Flèche Gauche", new(Anchor.BottomLeft, FlècheGauchePosition, BoutonControleTaille), Pictures.ArrowLeft);
+        var gauche = UiKit.PictureButton(canvas, "Flèche Gauche", new(Anchor.BottomLeft, FlècheGauchePosition, BoutonsCommandes.PetiteTaille), Pictures.ArrowLeft);
         gauche.Button.OnPress = player.GaucheTrue;
         gauche.Button.OnRelease = player.GaucheFalse;
-        var droite = UiKit.PictureButton(canvas, "Flèche Droite", new(Anchor.BottomLeft, FlècheDroitePosition, BoutonControleTaille), Pictures.ArrowRight);
+        var droite = UiKit.PictureButton(canvas, "Flèche Droite", new(Anchor.BottomLeft, FlècheDroitePosition, BoutonsCommandes.PetiteTaille), Pictures.ArrowRight);
         droite.Button.OnPress = player.DroiteTrue;
         droite.Button.OnRelease = player.DroiteFalse;
-        var saut = UiKit.PictureButton(canvas, "Saut", new(Anchor.BottomRight, SautPosition, BoutonControleTaille), Pictures.JumpButton);
+        var saut = UiKit.PictureButton(canvas, "Saut", new(Anchor.BottomRight, SautPosition, BoutonsCommandes.PetiteTaille), Pictures.JumpButton);
         saut.Button.OnPress = player.CheckIfJump;
         player.img_flecheGauche = gauche.Image;
         player.img_flecheDroite = droite.Image;
+        // Here, so that the large twins draw under the panels as the small ones do.
+        BoutonsCommandes.Ajouter(canvas, new PetitsBoutons(gauche.Image, droite.Image, saut.Image));
 
-        UiKit.PictureButton(canvas, "Bouton Pause", new(Anchor.TopRight, PausePosition, PauseTaille), Pictures.PauseButton, player.Pause);
+        // Esc pauses through it, and the pause panel's resume button is its way back.
+        UiKit.PictureButton(canvas, "Bouton Pause", new(Anchor.TopRight, PausePosition, PauseTaille), Pictures.PauseButton, player.Pause).Button.Back = true;
 
         player.go_Pause = PanneauPause(kit, canvas, player);
         player.go_perdu = PanneauPerdu(kit, canvas, player);
@@ -158,7 +163,7 @@ internal static class PlayInterface
         var voile = UiKit.ModalPanel(canvas, "Panneau Pause", UiLayer.Panels, CouleurVoile);
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauPauseTaille), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 220f), new Vector2(640f, 120f)), StyleTitre, TextRefs.Jeu_Pause);
-        BoutonTexte(kit, panneau, "Reprendre", new Vector2(0f, 20f), TextRefs.Jeu_Reprendre, player.Play);
+        BoutonTexte(kit, panneau, "Reprendre", new Vector2(0f, 20f), TextRefs.Jeu_Reprendre, player.Play).Back = true;
         BoutonTexte(kit, panneau, "Quitter", new Vector2(0f, -190f), TextRefs.Jeu_Quitter, player.GoMenu);
         voile.SetActive(false);
         return voile;
@@ -191,9 +196,9 @@ internal static class PlayInterface
         return voile;
     }
 
-    private static void BoutonTexte(UiKit kit, GameObject panneau, string name, Vector2 position, string textRef, Action onClick) =>
+    private static UiButton BoutonTexte(UiKit kit, GameObject panneau, string name, Vector2 position, string textRef, Action onClick) =>
         BoutonTexte(kit, panneau, name, position, BoutonTexteTaille, textRef, onClick);
 
-    private static void BoutonTexte(UiKit kit, GameObject panneau, string name, Vector2 position, Vector2 taille, string textRef, Action onClick) =>
+    private static UiButton BoutonTexte(UiKit kit, GameObject panneau, string name, Vector2 position, Vector2 taille, string textRef, Action onClick) =>
         kit.TextButton(panneau, name, Place.Centre(position, taille), Pictures.ButtonBackground, StyleBouton, textRef, onClick);
 }

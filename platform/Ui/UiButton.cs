@@ -27,6 +27,13 @@ public sealed class UiButton : Component
     /// <summary>Runs when the pointer goes down and up on the button.</summary>
     public Action? OnClick { get; set; }
 
+    /// <summary>
+    /// True makes this the way back of its layer: Esc or the gamepad's east button clicks it (the
+    /// close button of a panel, the back button of a screen, the pause button of a run). The
+    /// topmost one the pointer could reach takes it; a button need not be in the focus set for it.
+    /// </summary>
+    public bool Back { get; set; }
+
     /// <summary>True between the press that reached this button and its release.</summary>
     public bool IsPressed { get; internal set; }
 }
