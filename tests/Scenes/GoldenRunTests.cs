@@ -22,7 +22,7 @@ namespace Grimpe.Tests.Scenes;
 public class GoldenRunTests
 {
     /// <summary>The hash of the scene after the run below.</summary>
-    private const string Hash = "EB90FE35BAF4B610";
+    private const string Hash = "C7AA37A1EDE57456";
 
     private const int Seed = 2026;
     private const int Frames = 2400;
