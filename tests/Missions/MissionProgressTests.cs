@@ -135,8 +135,8 @@ public class MissionProgressTests
         using var f = MissionFixture.Start(MissionFixture.Set(1, (1, 0, 1), (2, 0, 25), (3, 4, 10)));
         Assert.False(f.Child(0, ObjectNames.Skip).ActiveSelf);
 
-        f.Toucher(f.Ui.BoutonMissions);
-        f.Toucher(f.Child(2, ObjectNames.Skip));
+        f.OuvrirListeEtCharger();
+        f.PasserParPub(2);
 
         Assert.Equal(100, f.Player.money);
         Assert.Equal(2, f.Booster);
@@ -149,8 +149,8 @@ public class MissionProgressTests
     {
         using var f = MissionFixture.Start();
 
-        f.Toucher(f.Ui.BoutonMissions);
-        f.Toucher(f.Child(1, ObjectNames.Skip));
+        f.OuvrirListeEtCharger();
+        f.PasserParPub(1);
 
         Assert.Equal([(1, 1, 1), (2, 0, 25), (3, 10, 10)], f.Slots);
         Assert.Equal(0, f.Player.money);
