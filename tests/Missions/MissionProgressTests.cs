@@ -1,4 +1,7 @@
 using Grimpe.Core;
+using Grimpe.Frontend;
+using Grimpe.Platform.Services.Ads;
+using Grimpe.Scenes;
 
 namespace Grimpe.Tests.Missions;
 
@@ -157,5 +160,25 @@ public class MissionProgressTests
         Assert.Equal(1, f.Booster);
         Assert.True(f.Child(1, ObjectNames.Done).ActiveSelf);
         Assert.True(f.Ui.go_missionFinie.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_mission_is_skipped_only_by_a_video_of_its_own_slot_watched_to_its_end()
+    {
+        using var f = MissionFixture.Start();
+        f.OuvrirListeEtCharger();
+        var avant = f.Slots;
+        var pub = f.Child(0, ObjectNames.Skip).GetComponent<AdsButton>()!;
+
+        pub.OnAdsDidFinish(pub.mySurfacingId, ShowResult.Skipped);
+        pub.OnAdsDidFinish(pub.mySurfacingId, ShowResult.Failed);
+        pub.OnAdsDidFinish("rewardedVideo", ShowResult.Finished);
+        Assert.Equal(avant, f.Slots);
+
+        f.PasserParPub(2);
+        Assert.Equal(avant[..2], f.Slots[..2]);
+        Assert.Equal(0, f.Slots[2].Restant);
+        Assert.All(new[] { 0, 1, 2 }, s => Assert.Equal(MissionInterface.PlacementsSkip[s], f.Child(s, ObjectNames.Skip).GetComponent<AdsButton>()!.mySurfacingId));
+        Assert.Equal(3, MissionInterface.PlacementsSkip.Distinct().Count());
     }
 }
