@@ -17,6 +17,9 @@ internal sealed record CommandLine
           --delta S         with --headless: seconds of real time per frame (default 1/60)
           --screenshot FILE in a window: write the last frame to FILE (PNG) before closing
           --screenshot-every N  in a window: also write every Nth frame, as FILE-000120.png
+          --fullscreen      in a window: fill the screen (F11 or Alt+Enter toggles it)
+          --window WxH      in a window: open it WIDTH x HEIGHT pixels (for example 720x1280)
+          --mute            start silent
           --help            show this help and exit
           --version         show the version and exit
         """;
@@ -29,8 +32,28 @@ internal sealed record CommandLine
     public float Delta { get; init; } = 1f / 60f;
     public string? Screenshot { get; init; }
     public int? ScreenshotEvery { get; init; }
+    public bool Fullscreen { get; init; }
+    public (int Width, int Height)? Window { get; init; }
+    public bool Mute { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
+
+    private const int MinWindowSide = 100;
+    private const int MaxWindowSide = 16384;
+
+    /// <summary>"720x1280" as (720, 1280); null for anything else or a side out of range.</summary>
+    private static (int, int)? ParseSize(string? text)
+    {
+        var parts = text?.Split('x', 'X');
+        if (parts is not { Length: 2 }
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            || width is < MinWindowSide or > MaxWindowSide || height is < MinWindowSide or > MaxWindowSide)
+        {
+            return null;
+        }
+        return (width, height);
+    }
 
     /// <summary>Reads the arguments; a bad one gives an error message instead of a result.</summary>
     public static (CommandLine? Line, string? Error) Parse(IReadOnlyList<string> args)
@@ -54,6 +77,19 @@ internal sealed record CommandLine
                     break;
                 case "--version":
                     line = line with { Version = true };
+                    break;
+                case "--fullscreen":
+                    line = line with { Fullscreen = true };
+                    break;
+                case "--mute":
+                    line = line with { Mute = true };
+                    break;
+                case "--window":
+                    if (ParseSize(Value()) is not { } size)
+                    {
+                        return (null, $"--window needs a size WIDTHxHEIGHT, each {MinWindowSide} to {MaxWindowSide} pixels (for example --window 720x1280)");
+                    }
+                    line = line with { Window = size };
                     break;
                 case "--headless":
                     line = line with { Headless = true };

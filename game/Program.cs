@@ -12,11 +12,8 @@ namespace Grimpe;
 /// <summary>Starts the game in a window, or headless for scripts and benchmarks.</summary>
 internal static class Program
 {
-    /// <summary>The scene a plain start opens; the menu does not exist yet, so the run starts at once.</summary>
-    public const string StartScene = SceneNames.Jeu;
-
-    /// <summary>The game's identifier with the advertising service, in test mode.</summary>
-    public const string AdvertisingGameId = "grimpe";
+    /// <summary>The scene a plain start opens: the language chooser, which starts the advertising service.</summary>
+    public const string StartScene = GameScenes.Démarrage;
 
     public static int Main(string[] args)
     {
@@ -65,8 +62,6 @@ internal static class Program
             return 2;
         }
         log.Info($"grimpe {Version} starting in \"{scene}\", seed {engine.Random.Seed}, data in {folders.Data ?? "memory only"}");
-        // The language chooser of the first scene will do this at every start; until it exists, the game does.
-        engine.Ads.Initialize(AdvertisingGameId, testMode: true);
 
         return LastHandler.Run(engine, () => line.Headless ? RunHeadless(engine, scene, line) : RunWindowed(engine, scene, line));
     }
@@ -123,8 +118,15 @@ internal static class Program
     private static int RunWindowed(Engine engine, string scene, CommandLine line)
     {
         engine.LoadSceneNow(scene);
+        var defaults = new WindowOptions();
         return WindowRunner.Run(engine, new WindowOptions
         {
+            Width = line.Window?.Width ?? defaults.Width,
+            Height = line.Window?.Height ?? defaults.Height,
+            SizeGiven = line.Window is not null,
+            Fullscreen = line.Fullscreen,
+            PlacementKey = ClésBureau.Fenêtre,
+            Audio = !line.Mute,
             MaxFrames = line.Frames,
             ScreenshotPath = line.Screenshot,
             ScreenshotEvery = line.ScreenshotEvery,
@@ -147,6 +149,6 @@ internal static class Summary
         var generation = engine.Scene.Find(ObjectNames.Generation)?.GetComponent<Generation>();
         return generation is null
             ? text
-            : text + string.Create(CultureInfo.InvariantCulture, $", score {(int)generation.score}, blocks {generation.nbrParEndroit.Sum()}");
+            : text + string.Create(CultureInfo.InvariantCulture, $", score {ClampedInt.From(generation.score)}, blocks {generation.nbrParEndroit.Sum()}");
     }
 }

@@ -20,6 +20,12 @@ public sealed class EngineOptions
 
     /// <summary>Seed of the game's random source; a system seed when absent.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>The system language; the process environment's when absent.</summary>
+    public SystemLanguage? SystemLanguage { get; init; }
+
+    /// <summary>Opens web pages; the desktop's browser when absent.</summary>
+    public UrlOpener? Urls { get; init; }
 }
 
 /// <summary>
@@ -44,6 +50,8 @@ public sealed class Engine : IDisposable
         Prefs = options.Prefs ?? PreferenceStore.InMemory(Log);
         Ads = new AdvertisingService(Log);
         services.Add(Ads);
+        SystemLanguage = options.SystemLanguage ?? SystemLanguage.FromEnvironment();
+        Urls = options.Urls ?? new UrlOpener(Log);
         Random = new GameRandom(options.Seed);
         CosmeticRandom = new GameRandom(Random.Seed ^ 0x5EED);
         Faults = new Faults(Log);
@@ -76,6 +84,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>The test-mode advertising service.</summary>
     public AdvertisingService Ads { get; }
+
+    /// <summary>The system's display language.</summary>
+    public SystemLanguage SystemLanguage { get; }
+
+    /// <summary>Opens web pages in the browser.</summary>
+    public UrlOpener Urls { get; }
 
     /// <summary>Key and pointer events of the current frame.</summary>
     public InputState Input { get; } = new();
@@ -157,27 +171,39 @@ public sealed class Engine : IDisposable
                 Faults.Contain(typeof(Engine), nameof(Ui), e);
             }
         }
+        // Asked after the input phase: a button that shows an advert suspends the switch it asks for too.
+        var suspended = false;
+        for (var i = 0; i < services.Count && !suspended; i++)
+        {
+            suspended = services[i].SuspendsScene;
+        }
 
         // 2. Scene switch.
-        if (pendingScene is { } name)
+        if (!suspended && pendingScene is { } name)
         {
             pendingScene = null;
             SwitchTo(name);
         }
 
-        // 3. Time.
-        Clock.BeginFrame(realDelta);
+        // 3. Time. A suspended scene gets none, real time included; the services get it all.
+        Clock.BeginFrame(suspended ? 0f : realDelta);
+        var serviceDelta = GameClock.ClampRealDelta(realDelta);
         for (var i = 0; i < services.Count; i++)
         {
             try
             {
-                services[i].Advance(Clock.RealDelta);
+                services[i].Advance(serviceDelta);
             }
             catch (Exception e)
             {
                 // A listener of a service (the adverts') threw.
                 Faults.Contain(services[i].GetType(), nameof(IFrameService.Advance), e);
             }
+        }
+        if (suspended)
+        {
+            EndFrame();
+            return;
         }
 
         // 4. Physics steps.

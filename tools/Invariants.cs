@@ -29,10 +29,20 @@ public static class Invariants
         var blocs = new HashSet<(int X, int Y)>();
         var settled = new List<GameObject>();
         var coins = new List<GameObject>();
+        var landed = new HashSet<(int X, int Y)>();
         foreach (var obj in engine.Scene.Objects)
         {
-            if (obj.Tag != Tags.BlocStoppé || obj.Parent is not null || obj.GetComponent<Rigidbody>() is not null)
+            if (obj.Tag != Tags.BlocStoppé || obj.Parent is not null)
             {
+                continue;
+            }
+            if (obj.GetComponent<Rigidbody>() is not null)
+            {
+                // Landed, not settled yet: ground for what settles on it, where it stands now.
+                if (obj.Name == "Bloc")
+                {
+                    landed.Add(((int)MathF.Round(obj.Position.X), (int)MathF.Round(obj.Position.Y)));
+                }
                 continue;
             }
             if (obj.GetComponent<Money>() is not null)
@@ -55,16 +65,19 @@ public static class Invariants
         foreach (var bloc in settled)
         {
             var (x, y) = ((int)MathF.Round(bloc.Position.X), (int)MathF.Round(bloc.Position.Y));
-            if (y > 0 && !blocs.Contains((x, y - 1)) && !CoinUnder(coins, bloc.Position.X, y - 0.5f))
+            if (y > 0 && !blocs.Contains((x, y - 1)) && !landed.Contains((x, y - 1)) && !CoinUnder(coins, bloc.Position.X, y - 0.5f))
             {
-                return Say($"settled block over empty space at {x}, {y}");
+                var near = string.Join("; ", engine.Scene.Objects.Where(o => o.Parent is null && MathF.Abs(o.Position.X - x) < 1.2f && MathF.Abs(o.Position.Y - (y - 1)) < 1.2f && o != bloc)
+                    .Select(o => Say($"{o.Name}/{o.Tag} at {o.Position.X:0.00},{o.Position.Y:0.00}{(o.GetComponent<Rigidbody>() is null ? "" : " moving")}")));
+                return Say($"settled block over empty space at {x}, {y} (near: {near})");
             }
             if (bloc.GetComponent<BoxCollider>() is { IsAttached: true })
             {
                 collidersPerColumn.TryGetValue(x, out var n);
                 if (n == 1)
                 {
-                    return Say($"column {x} keeps two colliders on its settled blocks (one at {y})");
+                    var all = string.Join(" ", settled.Where(b => MathF.Round(b.Position.X) == x && b.GetComponent<BoxCollider>() is { IsAttached: true }).Select(b => b.Position.Y.ToString("0", CultureInfo.InvariantCulture) + "/" + b.GetComponent<BoxCollider>()!.Size.Y.ToString("0.0", CultureInfo.InvariantCulture)));
+                    return Say($"column {x} keeps two colliders on its settled blocks (y/height: {all})");
                 }
                 collidersPerColumn[x] = n + 1;
             }

@@ -25,6 +25,9 @@ public sealed class Generation : Component
     /// <summary>How far above <see cref="HighPlace"/> everything is dropped, in world units.</summary>
     private const float DropHeight = 15f;
 
+    /// <summary>A drop comes at least this far above the blocks recorded in its column, in world units.</summary>
+    private const float AboveTheColumn = 3f;
+
     private const int Columns = 20;
     private const int FirstColumnX = -10;
 
@@ -40,6 +43,22 @@ public sealed class Generation : Component
     /// <summary>Coin rain: seconds of game time before the coins come, then before play goes on.</summary>
     private const float PluieAvant = 1.8f;
     private const float PluieAprès = 1.2f;
+
+    /// <summary>
+    /// The difficulty table, one row per stored "Difficulte" from 0 (easiest) to 4; any other
+    /// value plays the row of <see cref="DifficultéParDéfaut"/>.
+    /// </summary>
+    internal static readonly IReadOnlyList<RangDeDifficulté> Difficultés =
+    [
+        new(Difficulte: 0, ChanceEnnemi: 25, ChanceRégulation: 3, SecondesEntreÉtapes: 0.6f, VitessesDiverses: false),
+        new(Difficulte: 1, ChanceEnnemi: 12, ChanceRégulation: 5, SecondesEntreÉtapes: 0.4f, VitessesDiverses: false),
+        new(Difficulte: 2, ChanceEnnemi: 15, ChanceRégulation: 10, SecondesEntreÉtapes: 0.25f, VitessesDiverses: false),
+        new(Difficulte: 3, ChanceEnnemi: 14, ChanceRégulation: 10, SecondesEntreÉtapes: 0.25f, VitessesDiverses: true),
+        new(Difficulte: 4, ChanceEnnemi: 12, ChanceRégulation: 30, SecondesEntreÉtapes: 0.25f, VitessesDiverses: true),
+    ];
+
+    /// <summary>The row a stored difficulty outside the table plays.</summary>
+    internal const int DifficultéParDéfaut = 1;
 
     /// <summary>The places of the last five recorded drops, newest first.</summary>
     internal readonly int[] lastPlaces = new int[5];
@@ -131,14 +150,11 @@ public sealed class Generation : Component
     {
         Array.Clear(lastPlaces);
         updaterMission = Scene.Find(ObjectNames.Player)?.GetComponent<UpdateMission>();
-        (FréquenceEnnemi, FréquenceRégulation, TempsDattente, differentesSpeed) = Prefs.GetInt(Keys.Difficulte) switch
-        {
-            0 => (25, 3, 0.6f, false),
-            2 => (15, 10, 0.25f, false),
-            3 => (14, 10, 0.25f, true),
-            4 => (12, 30, 0.25f, true),
-            _ => (12, 5, 0.4f, false),
-        };
+        var rang = Rang(Prefs.GetInt(Keys.Difficulte));
+        FréquenceEnnemi = rang.ChanceEnnemi;
+        FréquenceRégulation = rang.ChanceRégulation;
+        TempsDattente = rang.SecondesEntreÉtapes;
+        differentesSpeed = rang.VitessesDiverses;
         // The first step runs right here, so it still counts with the creation multiplier of 20.
         StartRoutine(Génerate(TempsDattente));
         LoadScoreBooster();
@@ -221,12 +237,7 @@ public sealed class Generation : Component
     /// <summary>An ordinary block in a random column that is not among the recent places.</summary>
     internal void CreatCube()
     {
-        int x;
-        do
-        {
-            x = Random.Range(FirstColumnX, FirstColumnX + Columns);
-        }
-        while (!CheckIfClear(x));
+        var x = Colonne();
         nbrParEndroit[x - FirstColumnX]++;
         UpdateLastPlaces(x);
         var bloc = Drop(go_Bloc, x);
@@ -270,33 +281,12 @@ public sealed class Generation : Component
     /// Drops a pickup in column <paramref name="position"/>, or with none in a random column
     /// that is not among the recent places. Nothing is recorded.
     /// </summary>
-    internal void CreatBonus(Template bonus, int? position)
-    {
-        // Drawn even when a column is given, so that the random sequence stays the same.
-        var x = Random.Range(FirstColumnX, FirstColumnX + Columns);
-        if (position is { } column)
-        {
-            x = column;
-        }
-        else
-        {
-            while (!CheckIfClear(x))
-            {
-                x = Random.Range(FirstColumnX, FirstColumnX + Columns);
-            }
-        }
-        Drop(bonus, x);
-    }
+    internal void CreatBonus(Template bonus, int? position) => Drop(bonus, Colonne(position));
 
     /// <summary>One of the possible enemies in a column that is not among the recent places.</summary>
     internal void CreatEnnemi()
     {
-        int x;
-        do
-        {
-            x = Random.Range(FirstColumnX, FirstColumnX + Columns);
-        }
-        while (!CheckIfClear(x));
+        var x = Colonne();
         Drop(go_Ennemis[Random.Range(0, EnnemisPossibles)], x);
     }
 
@@ -335,6 +325,29 @@ public sealed class Generation : Component
         Drop(go_DJ, x);
     }
 
+    /// <summary>
+    /// A column x: <paramref name="donnée"/> when given, else a random one that is not among the
+    /// recent places, drawn again until it is not.
+    /// </summary>
+    /// <remarks>The first draw is made even for a given column, so that the random sequence stays the same.</remarks>
+    private int Colonne(int? donnée = null)
+    {
+        var x = Random.Range(FirstColumnX, FirstColumnX + Columns);
+        if (donnée is { } colonne)
+        {
+            return colonne;
+        }
+        while (!CheckIfClear(x))
+        {
+            x = Random.Range(FirstColumnX, FirstColumnX + Columns);
+        }
+        return x;
+    }
+
+    /// <summary>The row of the difficulty table a stored "Difficulte" plays.</summary>
+    internal static RangDeDifficulté Rang(int difficulte) =>
+        difficulte >= 0 && difficulte < Difficultés.Count ? Difficultés[difficulte] : Difficultés[DifficultéParDéfaut];
+
     /// <summary>True when <paramref name="place"/> is none of the recent places.</summary>
     internal bool CheckIfClear(int place) => Array.IndexOf(lastPlaces, place) < 0;
 
@@ -345,8 +358,13 @@ public sealed class Generation : Component
         lastPlaces[0] = place;
     }
 
+    /// <summary>
+    /// Above the place the player reached, and in any case above what the column holds: a column
+    /// that grew past the drop height while the player stayed low must not get a drop inside it,
+    /// where its covered blocks have no collider and the drop would fall through the pile.
+    /// </summary>
     private GameObject Drop(Template template, int x) =>
-        Scene.Instantiate(template, new Vector2(x, HighPlace + DropHeight));
+        Scene.Instantiate(template, new Vector2(x, MathF.Max(HighPlace + DropHeight, nbrParEndroit[x - FirstColumnX] + AboveTheColumn)));
 
     private void Paint(GameObject bloc) =>
         bloc.GetComponent<SpriteRenderer>()!.Color = co_ColorsBloc[Random.Range(0, co_ColorsBloc.Length)];
@@ -360,3 +378,11 @@ public sealed class Generation : Component
         }
     }
 }
+
+/// <summary>How one difficulty plays: a row of <see cref="Generation.Difficultés"/>.</summary>
+/// <param name="Difficulte">The stored "Difficulte" of the row.</param>
+/// <param name="ChanceEnnemi">An enemy comes with chance 1 in this, per generation step (<see cref="Generation.FréquenceEnnemi"/>).</param>
+/// <param name="ChanceRégulation">A step is a regulation step with chance 1 in this (<see cref="Generation.FréquenceRégulation"/>).</param>
+/// <param name="SecondesEntreÉtapes">Seconds of game time between generation steps (<see cref="Generation.TempsDattente"/>).</param>
+/// <param name="VitessesDiverses">Ordinary blocks fall at one of three speeds (<see cref="Generation.differentesSpeed"/>).</param>
+internal readonly record struct RangDeDifficulté(int Difficulte, int ChanceEnnemi, int ChanceRégulation, float SecondesEntreÉtapes, bool VitessesDiverses);

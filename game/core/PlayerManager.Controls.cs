@@ -39,8 +39,21 @@ public sealed partial class PlayerManager
     /// <summary>Would turn the keyboard off; nothing sets it, so the keyboard is always read.</summary>
     internal bool isItMobileDevice;
 
+    /// <summary>The keys of the run, read from the store before the first frame.</summary>
+    internal Touches touches = Touches.ParDéfaut();
+
     /// <summary>+1, or -1 while the controls are reversed.</summary>
     internal float direction = 1f;
+
+    /// <summary>
+    /// A jump's force waits for the next physics step. Until that step has run, a second press
+    /// would add a second push to the same step (or, while the game is frozen, stack one push
+    /// per press) and throw the character far higher than a jump: it is refused instead.
+    /// </summary>
+    private bool sautEnAttente;
+
+    /// <summary>The character's picture, turned to face the way it runs; taken before the first frame.</summary>
+    private SpriteRenderer? image;
 
     /// <summary>Left arrow button pressed.</summary>
     public void GaucheTrue() => gauchePush = true;
@@ -57,6 +70,11 @@ public sealed partial class PlayerManager
     /// <summary>The jump button or the space bar: a jump from the ground, or the one air jump of the double-jump effect.</summary>
     public void CheckIfJump()
     {
+        // Frozen (paused, game over) nothing moves, and a press is not kept for later either.
+        if (Clock.Scale <= 0f || sautEnAttente)
+        {
+            return;
+        }
         if (grounded)
         {
             Sauter();
@@ -79,6 +97,7 @@ public sealed partial class PlayerManager
         {
             rb.Velocity = Vector2.Zero;
             rb.AddForce(new Vector2(0f, ForceSaut));
+            sautEnAttente = true;
         }
         GetComponent<Animator>()?.SetTrigger(AnimationSaut);
         updaterMission?.EditMission(MissionEvents.Saut);
@@ -87,6 +106,8 @@ public sealed partial class PlayerManager
     /// <summary>The axis ramp, then the sideways move, in one physics step.</summary>
     private void Deplacement()
     {
+        // The world step that follows this callback applies the waiting jump's force.
+        sautEnAttente = false;
         var dt = Clock.Delta;
         if (gauchePush == droitePush)
         {
@@ -114,31 +135,77 @@ public sealed partial class PlayerManager
         if (dx != 0f)
         {
             GameObject.Position += new Vector2(dx, 0f);
+            // The pictures face right; the character faces the way it actually moves, so with
+            // the controls reversed it still looks where it goes.
+            if (image is not null)
+            {
+                image.FlipX = dx < 0f;
+            }
         }
     }
 
     /// <summary>
-    /// Keys come as press and release events and share the flags with the buttons: releasing a
-    /// key clears its flag even while the matching button is held.
+    /// Keys and the gamepad come as press and release events and share the flags with the
+    /// buttons: releasing a key clears its flag even while the matching button is held. A press
+    /// the interface used (a Space that clicked the focused button of the pause panel) is not the
+    /// game's; a release always is, so that a key let go during a pause does not stay held.
     /// </summary>
     private void LireClavier()
     {
-        var événements = Engine.Input.KeyEvents;
+        var input = Engine.Input;
+        var événements = input.KeyEvents;
         for (var i = 0; i < événements.Count; i++)
         {
             var (touche, enfoncée) = événements[i];
-            switch (touche)
+            if (enfoncée && input.IsKeyHandled(i))
             {
-                case Key.Left:
-                    gauchePush = enfoncée;
+                continue;
+            }
+            if (touches.Est(Commande.Gauche, touche))
+            {
+                gauchePush = enfoncée;
+            }
+            else if (touches.Est(Commande.Droite, touche))
+            {
+                droitePush = enfoncée;
+            }
+            else if (enfoncée && touches.Est(Commande.Saut, touche))
+            {
+                CheckIfJump();
+            }
+            else if (enfoncée && touches.Est(Commande.Pause, touche))
+            {
+                BasculerPause();
+            }
+        }
+        var manette = input.PadEvents;
+        for (var i = 0; i < manette.Count; i++)
+        {
+            var (bouton, enfoncé) = manette[i];
+            if (enfoncé && input.IsPadHandled(i))
+            {
+                continue;
+            }
+            switch (bouton)
+            {
+                case PadButton.Left or PadButton.StickLeft:
+                    gauchePush = enfoncé;
                     break;
-                case Key.Right:
-                    droitePush = enfoncée;
+                case PadButton.Right or PadButton.StickRight:
+                    droitePush = enfoncé;
                     break;
-                case Key.Space when enfoncée:
+                case PadButton.South when enfoncé:
                     CheckIfJump();
                     break;
+                case PadButton.Start when enfoncé:
+                    BasculerPause();
+                    break;
             }
+        }
+        // A player who looks away, or whose pad came unplugged, finds the run waiting.
+        if ((input.FocusLost || input.PadUnplugged) && PeutPauser)
+        {
+            Pause();
         }
     }
 }

@@ -188,6 +188,26 @@ public sealed partial class PlayerManager
         Clock.Scale = 0f;
     }
 
+    /// <summary>
+    /// True while a run is being played: neither paused nor over, and no advert over it (the
+    /// keys, the pad and the window then leave it as it is).
+    /// </summary>
+    internal bool PeutPauser =>
+        !(go_Pause?.ActiveSelf ?? false) && !(go_perdu?.ActiveSelf ?? false) && !Engine.Ads.IsShowing;
+
+    /// <summary>The pause key and the Start button: pause the run, or resume it when paused.</summary>
+    internal void BasculerPause()
+    {
+        if (go_Pause?.ActiveSelf == true)
+        {
+            Play();
+        }
+        else if (PeutPauser)
+        {
+            Pause();
+        }
+    }
+
     /// <summary>Resume button.</summary>
     public void Play()
     {

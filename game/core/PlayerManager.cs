@@ -54,10 +54,12 @@ public sealed partial class PlayerManager : Component
     protected override void OnStart()
     {
         rb = GetComponent<Rigidbody>();
+        image = GetComponent<SpriteRenderer>();
         str_Timers = new string[img_Timers.Length];
         Array.Fill(str_Timers, SlotLibre);
         updaterMission = GetComponent<UpdateMission>();
         ads ??= new InterstitialsDuService(Engine.Ads);
+        touches = Touches.Lire(Prefs, Log);
     }
 
     protected override void OnPhysicsStep() => Deplacement();

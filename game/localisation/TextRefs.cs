@@ -136,6 +136,23 @@ public static class TextRefs
     /// <summary>Link button to the privacy policy.</summary>
     public const string Consentement_LirePolitique = "Consentement_LirePolitique";
 
+    // Menu: title, quit, and the privacy policy shown in the game.
+
+    /// <summary>The game's name at the top of the menu.</summary>
+    public const string Menu_Titre = "Menu_Titre";
+
+    /// <summary>Quit button: closes the game.</summary>
+    public const string Menu_Quitter = "Menu_Quitter";
+
+    /// <summary>Title of the privacy-policy panel.</summary>
+    public const string Politique_Titre = "Politique_Titre";
+
+    /// <summary>The privacy policy itself: what the game keeps, where, and that it sends nothing.</summary>
+    public const string Politique_Texte = "Politique_Texte";
+
+    /// <summary>Link button: the same policy on the web site.</summary>
+    public const string Politique_Lien = "Politique_Lien";
+
     // Shop.
 
     /// <summary>Title of the shop.</summary>
@@ -197,6 +214,20 @@ public static class TextRefs
     /// <summary>Link button to the privacy policy.</summary>
     public const string Parametres_Confidentialite = "Parametres_Confidentialite";
 
+    // Settings "Paramètre": its panels.
+
+    /// <summary>Button and title of the controls panel.</summary>
+    public const string Parametres_Controles = "Parametres_Controles";
+
+    /// <summary>How the character is played, keys and on-screen buttons.</summary>
+    public const string Parametres_ControlesTexte = "Parametres_ControlesTexte";
+
+    /// <summary>Button and title of the credits panel.</summary>
+    public const string Parametres_Credits = "Parametres_Credits";
+
+    /// <summary>Who made the game, and how.</summary>
+    public const string Parametres_CreditsTexte = "Parametres_CreditsTexte";
+
     // Tutorial "Tuto": the instructions, in the order they are shown.
 
     /// <summary>Before the first frame: the falling blocks and the controls.</summary>
@@ -227,6 +258,30 @@ public static class TextRefs
 
     /// <summary>The loading look of an ad button while no video is ready.</summary>
     public const string Pub_Chargement = "Pub_Chargement";
+
+    // Advert overlay: the test advertising service's card, in the player's language.
+
+    /// <summary>Title of the advert card: a test advert.</summary>
+    public const string Pub_Titre = "Pub_Titre";
+
+    /// <summary>Kind of advert: a rewarded video.</summary>
+    public const string Pub_Recompensee = "Pub_Recompensee";
+
+    /// <summary>Kind of advert: an interstitial.</summary>
+    public const string Pub_Interstitielle = "Pub_Interstitielle";
+
+    /// <summary>Under a rewarded video: watch it to the end for the reward.</summary>
+    public const string Pub_JusquAuBout = "Pub_JusquAuBout";
+
+    /// <summary>The skip button of an interstitial.</summary>
+    public const string Pub_Passer = "Pub_Passer";
+
+    /// <summary>The skip button before it is offered; the seconds left follow it after a space.</summary>
+    public const string Pub_PasserDans = "Pub_PasserDans";
+
+    /// <summary>Every text of the advert overlay.</summary>
+    public static IReadOnlyList<string> Pub { get; } =
+        [Pub_Titre, Pub_Recompensee, Pub_Interstitielle, Pub_JusquAuBout, Pub_Passer, Pub_PasserDans];
 
     // Missions: each mission id has a text before its count and one after it.
 

@@ -30,6 +30,13 @@ internal static class JeuScene
     /// <summary>Ground reaching this far past the outer columns, in world units (under the walls too).</summary>
     private const float GroundOverhang = 2f;
 
+    /// <summary>
+    /// How far the world's pictures reach past the walls, in world units: the camera may stand 2
+    /// units beyond the outer column (its dead zone), and half a view (7.3 units) more is seen
+    /// from there, so the ground and the walls run to the edge of any view.
+    /// </summary>
+    private const float DecorBeyondWalls = 10f;
+
     /// <summary>Space between the outer columns and the walls, in world units: a block never touches a wall.</summary>
     private const float WallGap = 0.1f;
     private const float WallThickness = 1f;
@@ -94,6 +101,7 @@ internal static class JeuScene
     /// <summary>Builds the scene, top to bottom.</summary>
     public static void Build(Scene scene)
     {
+        scene.Add(LecteurMusique.Build());
         scene.Add(Sol());
         scene.Add(Mur(NomMurGauche, MurGaucheX));
         scene.Add(Mur(NomMurDroit, MurDroitX));
@@ -101,8 +109,8 @@ internal static class JeuScene
         scene.Add(SkinTable.DbSkins());
 
         var player = PlayerObject.Build(PlayerStart);
-        // There is no menu scene yet: a run that is left starts again until "Menu" exists.
-        player.GetComponent<PlayerManager>()!.MenuScene = SceneNames.Jeu;
+        // Leaving a run goes back to the main menu.
+        player.GetComponent<PlayerManager>()!.MenuScene = SceneNames.Menu;
         Personnage(scene, player, ui =>
         {
             var effetPièce = Burst("Pièce (effet)", Pictures.CoinSparkleColours);
@@ -164,8 +172,8 @@ internal static class JeuScene
             LocalPosition = new Vector2(ColumnsCentreX, GroundTop - (GroundThickness / 2f)),
         };
         sol.AddComponent(new BoxCollider { Size = new Vector2(width, GroundThickness) });
-        // One picture per unit tile: grass on the top row, dirt below.
-        var tiles = (int)MathF.Ceiling(width);
+        // One picture per unit tile: grass on the top row, dirt below, out to the edge of any view.
+        var tiles = (int)MathF.Ceiling(width + (2f * DecorBeyondWalls));
         for (var row = 0; row < (int)GroundThickness; row++)
         {
             for (var column = 0; column < tiles; column++)
@@ -217,6 +225,12 @@ internal static class JeuScene
         return zones;
     }
 
+    /// <summary>
+    /// Rock beyond the walls is the wall's picture, a little darker, so that the wall the
+    /// character touches stands out from what lies behind it.
+    /// </summary>
+    private static readonly Rgba RocheAuDelà = Rgba.FromHex(0xB4B4B4);
+
     /// <summary>The camera that follows the character, and the wall pictures that go along with the view.</summary>
     private static (GameObject Camera, GameObject Décor) Camera(GameObject player)
     {
@@ -226,11 +240,21 @@ internal static class JeuScene
         var murs = new GameObject("Décor des murs") { LocalPosition = new Vector2(0f, WallTilesLowestY) };
         for (var i = 0; i < WallTilesInView; i++)
         {
-            foreach (var x in new[] { MurGaucheX, MurDroitX })
+            // The wall itself, then the rock behind it out to the edge of any view.
+            for (var k = 0; k <= (int)DecorBeyondWalls; k++)
             {
-                var tile = murs.AddChild(new GameObject("Tuile"));
-                tile.LocalPosition = new Vector2(x, i);
-                tile.AddComponent(new SpriteRenderer { Sprite = Pictures.Wall, Size = new Vector2(WallThickness, 1f), Order = OrderDecor });
+                foreach (var (x, side) in new[] { (MurGaucheX, -1f), (MurDroitX, 1f) })
+                {
+                    var tile = murs.AddChild(new GameObject("Tuile"));
+                    tile.LocalPosition = new Vector2(x + (side * k * WallThickness), i);
+                    tile.AddComponent(new SpriteRenderer
+                    {
+                        Sprite = Pictures.Wall,
+                        Size = new Vector2(WallThickness, 1f),
+                        Order = OrderDecor,
+                        Color = k == 0 ? Rgba.White : RocheAuDelà,
+                    });
+                }
             }
         }
         // Made after the camera, so that it follows the view the camera took in the same late frame.
@@ -270,7 +294,7 @@ internal static class JeuScene
     });
 
     /// <summary>A particle effect that ends by itself.</summary>
-    private static Template Burst(string name, IReadOnlyList<Rgba> colours) => new(name, () =>
+    internal static Template Burst(string name, IReadOnlyList<Rgba> colours) => new(name, () =>
     {
         var burst = new GameObject(name);
         burst.AddComponent(new ParticleBurst

@@ -58,10 +58,13 @@ internal static class MissionInterface
     private const float Marge = 16f;
 
     /// <summary>
-    /// Keeps the texts off the panel picture's rim: the 48-pixel picture is stretched to the
-    /// panel's width, which makes its 3-pixel rim some 60 units wide at the sides.
+    /// Keeps the texts off the panel picture's frame and clear of its rounded corners (the
+    /// picture is nine-sliced: a 12-pixel rim at 4 canvas units a pixel, 48 units).
     /// </summary>
     private const float MargeRebord = 72f;
+
+    /// <summary>Canvas units per pixel of the panel picture's frame on the slot panels.</summary>
+    private const float RebordSlot = 4f;
     private const float MargeRebordBas = 20f;
     private const float LargeurColonneDroite = 170f;
     private const float LargeurTextes = LargeurListe - LargeurColonneDroite - (2 * MargeRebord) - Marge;
@@ -83,7 +86,12 @@ internal static class MissionInterface
     private static readonly Vector2 TailleBoutonMissions = new(240f, HauteurRangBouton);
     private const float BoutonMissionsFontSize = 38f;
 
-    // The mission-finished panel, and what follows a completed set, at the top of the band.
+    // The mission-finished panel, and what follows a completed set: low on the screen, just
+    // above the on-screen controls (which end 145 above the bottom edge), under the character's
+    // place in the view, so that they never hide the blocks coming in from the top. Each goes by
+    // itself after a few seconds of real time, as a touch would dismiss it.
+    private const float BasDesBandeaux = 190f;
+    private const float BandeauSecondes = 4f;
     private static readonly Vector2 TailleMissionFinie = new(940f, 300f);
     private static readonly Vector2 TailleToutesFinies = new(940f, 300f);
     private const float TitreFinieFontSize = 52f;
@@ -164,7 +172,10 @@ internal static class MissionInterface
     private static GameObject SlotPanneau(UiKit kit, GameObject liste, int slot, float y, UpdateMission compteurs)
     {
         var nom = NomPanneau + " " + slot.ToString(CultureInfo.InvariantCulture);
-        var panneau = UiKit.Panel(liste, nom, new Place(Anchor.Top, new Vector2(0f, y), new Vector2(LargeurListe, HauteurPanneau)), Pictures.PanelBackground, CouleurPanneau).GameObject;
+        var image = UiKit.Panel(liste, nom, new Place(Anchor.Top, new Vector2(0f, y), new Vector2(LargeurListe, HauteurPanneau)), Pictures.PanelBackground, CouleurPanneau);
+        // A thinner frame than the big panels': these are only 136 high.
+        image.RimPixelSize = RebordSlot;
+        var panneau = image.GameObject;
 
         var xTextes = MargeRebord + (LargeurTextes / 2f);
         UiKit.Text(panneau, ObjectNames.Text, new Place(Anchor.TopLeft, new Vector2(xTextes, -Marge - (HauteurTexte / 2f)), new Vector2(LargeurTextes, HauteurTexte)), StyleTexte);
@@ -216,6 +227,7 @@ internal static class MissionInterface
         var finie = Bandeau(NomMissionFinie, TailleMissionFinie);
         var disactive = finie.AddComponent(new DisactiveObj { doBasicMission = true, go_AllMission = toutes });
         finie.AddComponent(new UiButton { OnClick = disactive.Desactiver });
+        finie.AddComponent(new FermerAprès { secondes = BandeauSecondes });
         var (titre, texte, indice) = Lignes(TailleMissionFinie);
         kit.Label(finie, "Titre", titre, StyleTitreFinie, TextRefs.MissionFinie_Titre);
         UiKit.Text(finie, ObjectNames.Text, texte, StyleTexteFinie);
@@ -230,6 +242,7 @@ internal static class MissionInterface
         // A dismissal of its own that never leads further.
         var disactive = toutes.AddComponent(new DisactiveObj { doBasicMission = false });
         toutes.AddComponent(new UiButton { OnClick = disactive.Desactiver });
+        toutes.AddComponent(new FermerAprès { secondes = BandeauSecondes });
         var (titre, texte, indice) = Lignes(TailleToutesFinies);
         kit.Label(toutes, "Titre", titre, StyleTitreFinie, TextRefs.MissionsFinies_Titre);
         kit.Label(toutes, "Récompense", texte, StyleTexteFinie, TextRefs.MissionsFinies_Recompense);
@@ -237,10 +250,10 @@ internal static class MissionInterface
         return toutes;
     }
 
-    /// <summary>A hidden cream panel at the top of the band, over the list.</summary>
+    /// <summary>A hidden cream panel low on the screen, above the controls.</summary>
     private static GameObject Bandeau(string name, Vector2 size)
     {
-        var place = new Place(Anchor.Top, new Vector2(0f, HautDeLaBande - (size.Y / 2f)), size);
+        var place = new Place(Anchor.Bottom, new Vector2(0f, BasDesBandeaux + (size.Y / 2f)), size);
         var bandeau = UiKit.Panel(null, name, place, Pictures.PanelBackground, CouleurPanneau).GameObject;
         bandeau.SetActive(false);
         return bandeau;

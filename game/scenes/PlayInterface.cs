@@ -5,6 +5,7 @@ using Grimpe.Localisation;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Rendering;
 using Grimpe.Platform.Ui;
+using Grimpe.World;
 
 namespace Grimpe.Scenes;
 
@@ -58,14 +59,20 @@ internal static class PlayInterface
     private static readonly Vector2 FlècheGauchePosition = new(75f, 75f);
     private static readonly Vector2 FlècheDroitePosition = new(225f, 75f);
     private static readonly Vector2 SautPosition = new(-75f, 75f);
-    private static readonly Vector2 BoutonControleTaille = new(140f, 140f);
 
     private static readonly Vector2 PausePosition = new(-85f, -85f);
     private static readonly Vector2 PauseTaille = new(120f, 120f);
 
     // Panels, centred on the canvas.
     private static readonly Vector2 PanneauPauseTaille = new(720f, 680f);
-    private static readonly Vector2 PanneauPerduTaille = new(820f, 1120f);
+    /// <summary>
+    /// The game-over panel stands low, its top under the character's lowest place in the view
+    /// (the camera keeps the character's feet at least 758 above the bottom edge), so that the
+    /// character and the block that came down on it stay in sight.
+    /// </summary>
+    private static readonly Vector2 PanneauPerduTaille = new(860f, 700f);
+    private const float PanneauPerduBas = 35f;
+    private static readonly Vector2 BoutonPerduTaille = new(620f, 110f);
     private static readonly Vector2 BoutonTexteTaille = new(620f, 140f);
     private const float TitrePolice = 88f;
     private const float TextePolice = 52f;
@@ -120,18 +127,21 @@ internal static class PlayInterface
         }
         player.img_Timers = minuteurs;
 
-        var gauche = UiKit.PictureButton(canvas, "Flèche Gauche", new(Anchor.BottomLeft, FlècheGauchePosition, BoutonControleTaille), Pictures.ArrowLeft);
+        var gauche = UiKit.PictureButton(canvas, "Flèche Gauche", new(Anchor.BottomLeft, FlècheGauchePosition, BoutonsCommandes.PetiteTaille), Pictures.ArrowLeft);
         gauche.Button.OnPress = player.GaucheTrue;
         gauche.Button.OnRelease = player.GaucheFalse;
-        var droite = UiKit.PictureButton(canvas, "Flèche Droite", new(Anchor.BottomLeft, FlècheDroitePosition, BoutonControleTaille), Pictures.ArrowRight);
+        var droite = UiKit.PictureButton(canvas, "Flèche Droite", new(Anchor.BottomLeft, FlècheDroitePosition, BoutonsCommandes.PetiteTaille), Pictures.ArrowRight);
         droite.Button.OnPress = player.DroiteTrue;
         droite.Button.OnRelease = player.DroiteFalse;
-        var saut = UiKit.PictureButton(canvas, "Saut", new(Anchor.BottomRight, SautPosition, BoutonControleTaille), Pictures.JumpButton);
+        var saut = UiKit.PictureButton(canvas, "Saut", new(Anchor.BottomRight, SautPosition, BoutonsCommandes.PetiteTaille), Pictures.JumpButton);
         saut.Button.OnPress = player.CheckIfJump;
         player.img_flecheGauche = gauche.Image;
         player.img_flecheDroite = droite.Image;
+        // Here, so that the large twins draw under the panels as the small ones do.
+        BoutonsCommandes.Ajouter(canvas, new PetitsBoutons(gauche.Image, droite.Image, saut.Image));
 
-        UiKit.PictureButton(canvas, "Bouton Pause", new(Anchor.TopRight, PausePosition, PauseTaille), Pictures.PauseButton, player.Pause);
+        // Esc pauses through it, and the pause panel's resume button is its way back.
+        UiKit.PictureButton(canvas, "Bouton Pause", new(Anchor.TopRight, PausePosition, PauseTaille), Pictures.PauseButton, player.Pause).Button.Back = true;
 
         player.go_Pause = PanneauPause(kit, canvas, player);
         player.go_perdu = PanneauPerdu(kit, canvas, player);
@@ -150,31 +160,42 @@ internal static class PlayInterface
         var voile = UiKit.ModalPanel(canvas, "Panneau Pause", UiLayer.Panels, CouleurVoile);
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauPauseTaille), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 220f), new Vector2(640f, 120f)), StyleTitre, TextRefs.Jeu_Pause);
-        BoutonTexte(kit, panneau, "Reprendre", new Vector2(0f, 20f), TextRefs.Jeu_Reprendre, player.Play);
+        BoutonTexte(kit, panneau, "Reprendre", new Vector2(0f, 20f), TextRefs.Jeu_Reprendre, player.Play).Back = true;
         BoutonTexte(kit, panneau, "Quitter", new Vector2(0f, -190f), TextRefs.Jeu_Quitter, player.GoMenu);
         voile.SetActive(false);
         return voile;
     }
 
+    /// <summary>
+    /// Game over: the panel comes in from below over half a second of real time (the crushed
+    /// character shows at once behind it), and its buttons answer once it is in place.
+    /// </summary>
     private static GameObject PanneauPerdu(UiKit kit, GameObject canvas, PlayerManager player)
     {
         var voile = UiKit.ModalPanel(canvas, "Panneau Perdu", UiLayer.Panels, CouleurVoile);
-        var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauPerduTaille), Pictures.PanelBackground).GameObject;
-        var largeur = new Vector2(740f, 100f);
-        kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 450f), new Vector2(740f, 120f)), StyleTitre, TextRefs.Perdu_Titre);
-        kit.Label(panneau, "Légende Score", Place.Centre(new Vector2(0f, 320f), largeur), StyleTexte, TextRefs.Perdu_ScoreFinal);
-        player.txt_scoreFini = UiKit.Text(panneau, "Score Fini", Place.Centre(new Vector2(0f, 210f), new Vector2(740f, 120f)), StyleScoreFini);
-        var record = kit.Label(panneau, "Nouveau Record", Place.Centre(new Vector2(0f, 100f), largeur), StyleRecord, TextRefs.Perdu_NouveauRecord);
+        var place = new Place(Anchor.Bottom, new Vector2(0f, PanneauPerduBas + (PanneauPerduTaille.Y / 2f)), PanneauPerduTaille);
+        var panneau = UiKit.Panel(voile, "Panneau", place, Pictures.PanelBackground).GameObject;
+        var ligne = new Vector2(780f, 60f);
+        var demiLigne = new Vector2(380f, 60f);
+        kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 255f), new Vector2(780f, 100f)), StyleTitre, TextRefs.Perdu_Titre);
+        kit.Label(panneau, "Légende Score", Place.Centre(new Vector2(0f, 170f), ligne), StyleTexte, TextRefs.Perdu_ScoreFinal);
+        player.txt_scoreFini = UiKit.Text(panneau, "Score Fini", Place.Centre(new Vector2(0f, 95f), new Vector2(780f, 96f)), StyleScoreFini);
+        var record = kit.Label(panneau, "Nouveau Record", Place.Centre(new Vector2(0f, 15f), ligne), StyleRecord, TextRefs.Perdu_NouveauRecord);
         record.GameObject.SetActive(false);
         player.go_NewBestScore = record.GameObject;
-        kit.Label(panneau, "Légende Dollars", Place.Centre(new Vector2(0f, -10f), largeur), StyleTexte, TextRefs.Perdu_Dollars);
-        player.txt_dollar = UiKit.Text(panneau, "Dollars", Place.Centre(new Vector2(0f, -95f), largeur), StyleTexte);
-        BoutonTexte(kit, panneau, "Continuer", new Vector2(0f, -250f), TextRefs.Perdu_Continuer, player.DollarContreVie);
-        BoutonTexte(kit, panneau, "Quitter", new Vector2(0f, -430f), TextRefs.Perdu_Quitter, player.GoMenu);
+        // The balance on one row: its caption on the left half, the amount on the right.
+        kit.Label(panneau, "Légende Dollars", Place.Centre(new Vector2(-200f, -50f), demiLigne), StyleTexte with { Align = TextAlign.Right }, TextRefs.Perdu_Dollars);
+        player.txt_dollar = UiKit.Text(panneau, "Dollars", Place.Centre(new Vector2(200f, -50f), demiLigne), StyleTexte with { Align = TextAlign.Left });
+        BoutonTexte(kit, panneau, "Continuer", new Vector2(0f, -145f), BoutonPerduTaille, TextRefs.Perdu_Continuer, player.DollarContreVie);
+        BoutonTexte(kit, panneau, "Quitter", new Vector2(0f, -260f), BoutonPerduTaille, TextRefs.Perdu_Quitter, player.GoMenu);
+        voile.AddComponent(new EntréeDuPanneau { panneau = panneau.GetComponent<UiRect>()! });
         voile.SetActive(false);
         return voile;
     }
 
-    private static void BoutonTexte(UiKit kit, GameObject panneau, string name, Vector2 position, string textRef, Action onClick) =>
-        kit.TextButton(panneau, name, Place.Centre(position, BoutonTexteTaille), Pictures.ButtonBackground, StyleBouton, textRef, onClick);
+    private static UiButton BoutonTexte(UiKit kit, GameObject panneau, string name, Vector2 position, string textRef, Action onClick) =>
+        BoutonTexte(kit, panneau, name, position, BoutonTexteTaille, textRef, onClick);
+
+    private static UiButton BoutonTexte(UiKit kit, GameObject panneau, string name, Vector2 position, Vector2 taille, string textRef, Action onClick) =>
+        kit.TextButton(panneau, name, Place.Centre(position, taille), Pictures.ButtonBackground, StyleBouton, textRef, onClick);
 }

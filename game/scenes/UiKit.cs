@@ -35,6 +35,7 @@ internal readonly record struct Place(Anchor Anchor, Vector2 Position, Vector2 S
 /// <see cref="Label"/> is listed there under its text reference and gets its text, in the stored
 /// language, from the dictionary before the first frame; no builder writes a player's text itself.
 /// Texts that the game writes while it runs (a score, a count) are made with <see cref="Text"/>.
+/// The translator object also gives the advert overlay its words (<see cref="TextesDePub"/>).
 /// Add <see cref="Traduction"/> to the scene before the objects whose components ask it for texts.
 /// </remarks>
 internal sealed class UiKit
@@ -47,6 +48,9 @@ internal sealed class UiKit
     {
         Traduction = new GameObject(nomTraduction);
         translator = Traduction.AddComponent(new Translator { dictionary = DictionaryAsset.Text });
+        // Every scene gives the advert overlay its words in the stored language.
+        translator.Reference.AddRange(TextRefs.Pub);
+        Traduction.AddComponent(new TextesDePub());
     }
 
     /// <summary>The object carrying the scene's translator; add it to the scene first.</summary>

@@ -31,6 +31,9 @@ public sealed class BlocOptimization : Component
     /// <summary>What lies under a block's centre lies at least this far below it, in world units.</summary>
     private const float SousLeBloc = 0.25f;
 
+    /// <summary>Something whose centre is this close to the block's column, in world units, stands in that column.</summary>
+    private const float DansLaColonne = 0.5f;
+
     /// <summary>
     /// The settled collider: the block's own width, its top edge on the block's top, reaching
     /// 19.5 units down so that the covered blocks beneath stay solid from the side.
@@ -50,7 +53,7 @@ public sealed class BlocOptimization : Component
     /// <summary>The physics step in which the block landed; -1 while it falls.</summary>
     internal long atterriAuPas = -1;
 
-    /// <summary>What the block rests on, as last seen beneath it.</summary>
+    /// <summary>The stopped ground beneath the block that it touches now; null while it touches none.</summary>
     internal GameObject? dessous;
 
     /// <summary>The column the block falls down, its x; taken from where it was dropped.</summary>
@@ -89,22 +92,42 @@ public sealed class BlocOptimization : Component
 
     protected override void OnContactPersist(Contact contact) => Toucher(contact.Other);
 
+    protected override void OnContactEnd(Contact contact)
+    {
+        // Lifted off what it rested on (the character jumping into it from below, a block
+        // shoved away): it rests on nothing until it touches ground again.
+        if (contact.Other == dessous)
+        {
+            dessous = null;
+        }
+    }
+
     private void Toucher(GameObject autre)
     {
         if (posé)
         {
             return;
         }
-        if (EstSous(autre))
+        if (atterriAuPas < 0 && autre.Tag == Tags.BlocStoppé && autre.GetComponent<Money>() is { } pièce
+            && autre.Position.Y < GameObject.Position.Y - SousLeBloc)
         {
-            dessous = autre;
-            if (atterriAuPas < 0 && autre.Tag == Tags.BlocStoppé && autre.GetComponent<Money>() is { } pièce)
-            {
-                // A landed coin is no ground for a falling block: the block comes down through it.
-                pièce.Écraser();
-            }
+            // A landed coin is no ground for a falling block, even off the grid under its edge:
+            // the block comes down through it.
+            pièce.Écraser();
+            return;
         }
-        if (atterriAuPas >= 0 || !EstUnSol(autre))
+        if (!EstSous(autre))
+        {
+            // Only what lies beneath the block is ground: a stopped column touched on the side
+            // leaves the block falling past it.
+            return;
+        }
+        if (!EstUnSol(autre))
+        {
+            return;
+        }
+        dessous = autre;
+        if (atterriAuPas >= 0)
         {
             return;
         }
@@ -119,6 +142,11 @@ public sealed class BlocOptimization : Component
         }
     }
 
+    /// <summary>Below the block's centre, and the ground or something in the block's own column (the character or a coin off the grid are not).</summary>
+    private bool EstSous(GameObject autre) =>
+        autre.Position.Y < GameObject.Position.Y - SousLeBloc
+        && (autre.Name == ObjectNames.Sol || MathF.Abs(autre.Position.X - GameObject.Position.X) < DansLaColonne);
+
     /// <summary>Stopped ground as it was before this step: never a coin, never a block stopped in this very step.</summary>
     private bool EstUnSol(GameObject autre)
     {
@@ -129,13 +157,12 @@ public sealed class BlocOptimization : Component
         return autre.GetComponent<BlocOptimization>() is not { } atterri || atterri.EstArrêtéAvant(Clock.StepCount);
     }
 
-    private bool EstSous(GameObject autre) => autre.Position.Y < GameObject.Position.Y - SousLeBloc;
-
     private IEnumerator<Wait> Settle()
     {
         yield return Wait.Seconds(SettlingSeconds);
-        // A block stopped by a side contact may still slide down: it settles where it comes to rest.
-        while (GetComponent<Rigidbody>() is { } corps && corps.Velocity.Length() > AuRepos)
+        // It settles only at rest on what it landed on: if that went (a coin crushed under it,
+        // a block taken away by a continue), it falls on until it rests on the next.
+        while (GetComponent<Rigidbody>() is { } corps && (corps.Velocity.Length() > AuRepos || !GameObject.Live(dessous)))
         {
             yield return Wait.Seconds(EncoreUnPeu);
         }
@@ -163,7 +190,7 @@ public sealed class BlocOptimization : Component
         }
         else
         {
-            if (support is not null && support.Name != ObjectNames.Sol && support.GetComponent<Rigidbody>() is null)
+            if (support is not null && support.Name != ObjectNames.Sol && Fixe(support))
             {
                 support.GetComponent<BoxCollider>()?.Remove();
                 support.GetComponent<Money>()?.Couvrir();
@@ -172,6 +199,13 @@ public sealed class BlocOptimization : Component
         }
         Remove();
     }
+
+    /// <summary>
+    /// Stopped for good: no body, or one that goes at the end of this frame (a block settled or a
+    /// coin frozen earlier in the same frame).
+    /// </summary>
+    private static bool Fixe(GameObject obj) =>
+        obj.GetComponent<BlocOptimization>() is { posé: true } || obj.GetComponent<Money>() is { Gelée: true } || obj.GetComponent<Rigidbody>() is null;
 
     /// <summary>Gives a settled block the column's collider.</summary>
     private static void Couvrir(GameObject bloc)

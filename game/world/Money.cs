@@ -61,8 +61,41 @@ public sealed class Money : Component
         GetComponent<BoxCollider>()?.Remove();
     }
 
+    /// <summary>What lies under a coin's centre lies at least this far below it, in world units.</summary>
+    private const float SousLaPièce = 0.2f;
+
+    /// <summary>True once the coin has frozen (its body goes at the end of that frame).</summary>
+    public bool Gelée { get; private set; }
+
+    /// <summary>What the coin rests on, touching it now; null while it touches nothing beneath.</summary>
+    private GameObject? dessous;
+
+    protected override void OnContactPersist(Contact contact) => Regarder(contact.Other);
+
+    protected override void OnContactEnd(Contact contact)
+    {
+        // Lifted off what it rested on: it rests on nothing until it touches something again.
+        if (contact.Other == dessous)
+        {
+            dessous = null;
+        }
+    }
+
+    private void Regarder(GameObject autre)
+    {
+        if (autre.Position.Y < GameObject.Position.Y - SousLaPièce)
+        {
+            dessous = autre;
+        }
+    }
+
+    /// <summary>Resting on stopped ground that no longer moves: a settled block, a frozen coin, the ground.</summary>
+    private bool SurUnSolFixe() =>
+        GameObject.Live(dessous) && dessous.Tag == Tags.BlocStoppé && dessous.GetComponent<Rigidbody>() is null;
+
     protected override void OnContactBegin(Contact contact)
     {
+        Regarder(contact.Other);
         var tag = contact.Other.Tag;
         if (tag is Tags.Bloc or Tags.BlocStoppé)
         {
@@ -92,12 +125,14 @@ public sealed class Money : Component
     {
         yield return Wait.Seconds(GelSecondes);
         // Every block contact starts one more wait; the first to end freezes the coin. A coin
-        // that touched a block falling past it is still falling then: it freezes only once it
-        // rests, so that no stopped ground ever hangs in the air.
-        while (GetComponent<Rigidbody>() is { } corps && corps.Velocity.Length() > AuRepos)
+        // that touched a block falling past it is still falling then, and one may rest for a
+        // moment on the character or on a block that still moves: it freezes only once it rests
+        // on ground that stays, so that no stopped ground ever hangs in the air.
+        while (GetComponent<Rigidbody>() is { } corps && (corps.Velocity.Length() > AuRepos || !SurUnSolFixe()))
         {
             yield return Wait.Seconds(EncoreUnPeu);
         }
+        Gelée = true;
         GetComponent<Rigidbody>()?.Remove();
     }
 }

@@ -13,11 +13,12 @@ namespace Grimpe.Platform.Objects;
 /// One frame runs in this order, and this is the only place where it is written down:
 /// <list type="number">
 /// <item>Input: key and pointer press/release events of the frame are collected and the
-/// user interface acts on them (button press, release and click actions); while an advert
-/// shows, it takes the pointer instead.</item>
+/// user interface acts on them (button press, release and click actions, the topmost open modal
+/// layer only); a frame service that covers the screen (an advert) takes the pointer instead.</item>
 /// <item>A pending scene switch completes: the old scene is destroyed, the new one built.</item>
 /// <item>Time: real delta clamped to 0.1 s; game delta = real delta x time scale, clamped to
-/// 1/3 s of game time. The advertising service advances in real time and delivers its notices.</item>
+/// 1/3 s of game time. The frame services (<see cref="Services.IFrameService"/>, the advertising
+/// service among them) advance in real time and deliver their notices.</item>
 /// <item>Physics steps of 0.02 s of game time, while the accumulated game time holds one:
 /// every <see cref="OnPhysicsStep"/>, one world step, then the contact events of that step
 /// in a stable order. At time scale 0 no step runs.</item>
@@ -26,8 +27,12 @@ namespace Grimpe.Platform.Objects;
 /// <item><see cref="OnLateFrame"/> of every component (the camera follows here).</item>
 /// <item>End of frame: requested destructions and component removals take effect, then the
 /// preference store is flushed if anything was written.</item>
-/// <item>Drawing: the world through the camera, then the user interface (windowed only).</item>
+/// <item>Drawing: the world through the camera, then the user interface, layer by layer,
+/// then the advert overlay (windowed only).</item>
 /// </list>
+/// While a frame service suspends the scene (an advert shows; read after the input phase), a
+/// frame is only the input phase, the services' time and the end of frame: the scene gets no
+/// time, real or game, no callback, routine or scene switch, and goes on where it was afterwards.
 /// <see cref="OnCreate"/> runs when the object is built (scene load or template copy), for every
 /// component of the new tree before any other callback of that tree. <see cref="OnStart"/> runs
 /// once, before the component's first physics step or frame callback. A hidden object gets no

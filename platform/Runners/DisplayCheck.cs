@@ -35,27 +35,22 @@ public static class DisplayCheck
             return $"the X11 library ({X11Library}) is not installed, so the display {display} cannot be reached";
         }
 
-        try
+        // The library stays loaded: the window library loads it again, and unloading what X
+        // set up in it on opening a display crashes that later use.
+        if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
+            || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
         {
-            if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
-                || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
-            {
-                return $"the X11 library ({X11Library}) has no XOpenDisplay";
-            }
-
-            // Null asks for the display named by DISPLAY, as the window library will.
-            var connection = ((delegate* unmanaged<byte*, nint>)open)(null);
-            if (connection == 0)
-            {
-                return $"the X display \"{display}\" cannot be opened (no X server answers there, or it refuses this user)";
-            }
-
-            _ = ((delegate* unmanaged<nint, int>)close)(connection);
-            return null;
+            return $"the X11 library ({X11Library}) has no XOpenDisplay";
         }
-        finally
+
+        // Null asks for the display named by DISPLAY, as the window library will.
+        var connection = ((delegate* unmanaged<byte*, nint>)open)(null);
+        if (connection == 0)
         {
-            NativeLibrary.Free(library);
+            return $"the X display \"{display}\" cannot be opened (no X server answers there, or it refuses this user)";
         }
+
+        _ = ((delegate* unmanaged<nint, int>)close)(connection);
+        return null;
     }
 }

@@ -9,6 +9,18 @@ public sealed class WindowOptions
     /// <summary>Height of the window when it opens, in pixels (it may be made smaller to fit the screen).</summary>
     public int Height { get; init; } = 960;
 
+    /// <summary>True when the size was asked for (a command-line option): it is used over the remembered one.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>True opens the window filling the screen, whatever was remembered.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>
+    /// The prefix of the store keys under which the window's place, size and full-screen state
+    /// are remembered between launches; null remembers nothing.
+    /// </summary>
+    public string? PlacementKey { get; init; }
+
     /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Grimpe";
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Grimpe.Platform.Audio;
-using Grimpe.Platform.Input;
 using Grimpe.Platform.Rendering;
 using Grimpe.Platform.Services;
 using Grimpe.Platform.Services.Ads;
@@ -32,14 +31,6 @@ public static class WindowRunner
     // The share of the screen's height the window may take when it opens.
     private const float LargestScreenShare = 0.9f;
 
-    private static readonly (Key Key, KeyboardKey Raylib)[] keys =
-    [
-        (Key.Left, KeyboardKey.Left),
-        (Key.Right, KeyboardKey.Right),
-        (Key.Space, KeyboardKey.Space),
-        (Key.Escape, KeyboardKey.Escape),
-        (Key.Enter, KeyboardKey.Enter),
-    ];
 
     /// <summary>
     /// Opens the window and runs frames until it is closed, the engine quits or
@@ -60,7 +51,9 @@ public static class WindowRunner
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Math.Max(MinimumWindowWidth, options.Width), Math.Max(MinimumWindowHeight, options.Height), options.Title);
+        var remembered = options.PlacementKey is { } key ? WindowPlacement.Read(engine.Prefs, key) : null;
+        var (width, height) = options.SizeGiven || remembered is null ? (options.Width, options.Height) : (remembered.Value.Window.Width, remembered.Value.Window.Height);
+        Raylib.InitWindow(Math.Max(MinimumWindowWidth, width), Math.Max(MinimumWindowHeight, height), options.Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error(NoWindowMessage + "the window library could not open one on this display (run with --headless to play without a window)");
@@ -68,7 +61,16 @@ public static class WindowRunner
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinimumWindowWidth, MinimumWindowHeight);
-        FitToScreen(options);
+        var desktop = new DesktopWindow(log);
+        if (remembered is { } placement && !options.SizeGiven)
+        {
+            desktop.Restore(placement.Window, options.Fullscreen || placement.Fullscreen);
+        }
+        else
+        {
+            FitToScreen(width, height);
+            desktop.Restore(null, options.Fullscreen || (remembered?.Fullscreen ?? false));
+        }
         Raylib.SetTargetFPS(options.TargetFps);
 
         var audio = options.Audio ? AudioDevice.Open(log) : null;
@@ -79,10 +81,11 @@ public static class WindowRunner
         var lastShot = false;
         try
         {
-            while (!Raylib.WindowShouldClose() && !engine.HasQuit)
+            // The close button and Ctrl+Q end the loop at once; the store is flushed on the way out.
+            while (!Raylib.WindowShouldClose() && !engine.HasQuit && !desktop.QuitAsked)
             {
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                CollectInput(engine.Input, box);
+                desktop.CollectInput(engine.Input, box);
                 engine.RunFrame(options.FixedDelta ?? Raylib.GetFrameTime());
                 audio?.Update();
                 frames++;
@@ -123,6 +126,10 @@ public static class WindowRunner
         }
         finally
         {
+            if (options.PlacementKey is { } placementKey)
+            {
+                desktop.Placement().Write(engine.Prefs, placementKey);
+            }
             engine.Quit();
             renderer.Dispose();
             if (target.Id != 0)
@@ -136,54 +143,17 @@ public static class WindowRunner
     }
 
     /// <summary>Shrinks the window, keeping its shape, when the screen is too small for it.</summary>
-    private static void FitToScreen(WindowOptions options)
+    private static void FitToScreen(int wantedWidth, int wantedHeight)
     {
         var monitor = Raylib.GetCurrentMonitor();
         var screenHeight = Raylib.GetMonitorHeight(monitor);
-        if (screenHeight <= 0 || options.Height <= screenHeight * LargestScreenShare)
+        if (screenHeight <= 0 || wantedHeight <= screenHeight * LargestScreenShare)
         {
             return;
         }
         var height = (int)(screenHeight * LargestScreenShare);
-        var width = (int)((long)options.Width * height / options.Height);
+        var width = (int)((long)wantedWidth * height / wantedHeight);
         Raylib.SetWindowSize(Math.Max(MinimumWindowWidth, width), Math.Max(MinimumWindowHeight, height));
-    }
-
-    private static void CollectInput(InputState input, Letterbox box)
-    {
-        // Presses come from Raylib's queue too, so that a key tapped within one frame is not lost.
-        Span<bool> queued = stackalloc bool[keys.Length];
-        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-        {
-            for (var i = 0; i < keys.Length; i++)
-            {
-                queued[i] |= (int)keys[i].Raylib == code;
-            }
-        }
-        for (var i = 0; i < keys.Length; i++)
-        {
-            var (key, raylibKey) = keys[i];
-            var pressed = queued[i] || Raylib.IsKeyPressed(raylibKey);
-            if (pressed)
-            {
-                input.Press(key);
-            }
-            if (Raylib.IsKeyReleased(raylibKey) || (pressed && !Raylib.IsKeyDown(raylibKey)))
-            {
-                input.Release(key);
-            }
-        }
-
-        var pointer = box.ToCanvas(Raylib.GetMousePosition());
-        input.PointerPosition = pointer;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            input.PointerDown(pointer);
-        }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            input.PointerUp(pointer);
-        }
     }
 
     /// <summary>Writes the screenshots due after this frame; true when the final one was written.</summary>

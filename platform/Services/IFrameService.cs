@@ -17,6 +17,14 @@ public interface IFrameService
     bool TakePointer(InputState input);
 
     /// <summary>Right after the frame's time is measured: advances the service by the frame's real time.</summary>
-    /// <param name="realDelta">Seconds of real time of this frame, clamped as the clock clamps it.</param>
+    /// <param name="realDelta">Seconds of real time of this frame, clamped as the clock clamps it; it counts while the scene is suspended too.</param>
     void Advance(float realDelta);
+
+    /// <summary>
+    /// True while the service covers the game as a full-screen advert covers a phone app: the
+    /// scene is suspended, with no time passing for it (neither game time nor real time), no
+    /// callback, routine or scene switch, and takes up where it was once this is false again.
+    /// Read once per frame, after the input phase.
+    /// </summary>
+    bool SuspendsScene { get; }
 }

@@ -196,6 +196,13 @@ public sealed class PreferenceStore : IDisposable
             raw.sqlite3_reset(begin);
             if (started != SqliteDone)
             {
+                // The usual case while another program holds the file: no exception every frame.
+                if ((started & 0xFF) is SqliteBusy or SqliteLocked)
+                {
+                    KeepWaiting(started, null);
+                    return;
+                }
+
                 SqliteException.ThrowExceptionForRC(started, connection.Handle);
             }
 
@@ -222,14 +229,7 @@ public sealed class PreferenceStore : IDisposable
             TryRollback();
             if (Primary(e) is SqliteBusy or SqliteLocked or SqliteFull)
             {
-                // Another program holds the file, or the disk is full: the keys stay marked and
-                // go with a later frame's flush. What was saved before stays saved.
-                if (!waitingReported)
-                {
-                    waitingReported = true;
-                    log.Warning($"preferences: cannot save to {FilePath} for now ({e.Message}); the changes are kept and saved as soon as it can be written");
-                }
-
+                KeepWaiting(e.SqliteErrorCode, e.Message);
                 return;
             }
 
@@ -250,6 +250,20 @@ public sealed class PreferenceStore : IDisposable
             commitsSinceCheckpoint = 0;
             checkpointer?.Wake();
         }
+    }
+
+    // Another program holds the file, or the disk is full: the keys stay marked and go with a
+    // later frame's flush. What was saved before stays saved. Said once, until it recovers.
+    private void KeepWaiting(int code, string? message)
+    {
+        if (waitingReported)
+        {
+            return;
+        }
+
+        waitingReported = true;
+        message ??= raw.sqlite3_errstr(code).utf8_to_string();
+        log.Warning($"preferences: cannot save to {FilePath} for now ({message}); the changes are kept and saved as soon as it can be written");
     }
 
     /// <summary>
@@ -542,6 +556,7 @@ public sealed class PreferenceStore : IDisposable
             return;
         }
 
+        var failures = reason;
         foreach (var immutable in new[] { false, true })
         {
             try
@@ -567,11 +582,11 @@ public sealed class PreferenceStore : IDisposable
             {
                 connection = null;
                 entries.Clear();
-                reason = $"{reason}; reading it: {e.Message}";
+                failures = $"{failures}; reading it: {e.Message}";
             }
         }
 
-        Unusable(path, reason);
+        Unusable(path, failures);
     }
 
     private static string ImmutableUri(string path) => new UriBuilder { Scheme = "file", Host = "", Path = path, Query = "immutable=1" }.Uri.AbsoluteUri;

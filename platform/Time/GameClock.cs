@@ -48,12 +48,12 @@ public sealed class GameClock
     /// <summary>Physics steps run since the engine started.</summary>
     public long StepCount { get; private set; }
 
-    /// <summary>True while physics-step callbacks and the world step run.</summary>
-    public bool InPhysicsStep { get; private set; }
+    /// <summary>A frame's real delta as the clock takes it: within [0, <see cref="MaxRealDelta"/>] seconds.</summary>
+    internal static float ClampRealDelta(float realDelta) => Math.Clamp(realDelta, 0f, MaxRealDelta);
 
     internal void BeginFrame(float realDelta)
     {
-        RealDelta = Math.Clamp(realDelta, 0f, MaxRealDelta);
+        RealDelta = ClampRealDelta(realDelta);
         FrameDelta = Math.Min(RealDelta * scale, MaxGameDelta);
         Delta = FrameDelta;
         RealTime += RealDelta;
@@ -72,14 +72,12 @@ public sealed class GameClock
         }
         accumulator -= PhysicsStep;
         Delta = PhysicsStep;
-        InPhysicsStep = true;
         StepCount++;
         return true;
     }
 
     internal void EndStep()
     {
-        InPhysicsStep = false;
         Delta = FrameDelta;
     }
 }

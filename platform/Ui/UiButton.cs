@@ -9,8 +9,14 @@ namespace Grimpe.Platform.Ui;
 /// <remarks>The button draws nothing itself: give its object a <see cref="UiImage"/> and a <see cref="UiText"/>.</remarks>
 public sealed class UiButton : Component
 {
-    /// <summary>False ignores the pointer.</summary>
+    /// <summary>False ignores the pointer, and the button looks disabled.</summary>
     public bool Interactable { get; set; } = true;
+
+    /// <summary>
+    /// False ignores the pointer while the button looks as usual: a panel that is still coming
+    /// in, whose buttons must not be hit by the touch the player was making when it appeared.
+    /// </summary>
+    public bool Listening { get; set; } = true;
 
     /// <summary>Runs when the pointer goes down on the button (the arrows hold on this).</summary>
     public Action? OnPress { get; set; }
@@ -20,6 +26,13 @@ public sealed class UiButton : Component
 
     /// <summary>Runs when the pointer goes down and up on the button.</summary>
     public Action? OnClick { get; set; }
+
+    /// <summary>
+    /// True makes this the way back of its layer: Esc or the gamepad's east button clicks it (the
+    /// close button of a panel, the back button of a screen, the pause button of a run). The
+    /// topmost one the pointer could reach takes it; a button need not be in the focus set for it.
+    /// </summary>
+    public bool Back { get; set; }
 
     /// <summary>True between the press that reached this button and its release.</summary>
     public bool IsPressed { get; internal set; }

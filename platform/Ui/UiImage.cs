@@ -9,6 +9,16 @@ public sealed class UiImage : Component, IDrawable
     /// <summary>The picture, stretched over the rectangle; null fills the rectangle with the colour.</summary>
     public Sprite? Sprite { get; set; }
 
+    /// <summary>
+    /// For a picture with a <see cref="Rendering.Sprite.Slice"/> rim: canvas units one picture
+    /// pixel of the rim covers. The rim is drawn at a whole number of window pixels per picture
+    /// pixel, the one nearest to this, so that it stays crisp and even at every window size.
+    /// </summary>
+    public float RimPixelSize { get; set; } = DefaultRimPixelSize;
+
+    /// <summary>The rim's size unless an image says otherwise: 8 canvas units per picture pixel.</summary>
+    public const float DefaultRimPixelSize = 8f;
+
     /// <summary>Tint and transparency.</summary>
     public Rgba Color { get; set; } = Rgba.White;
 

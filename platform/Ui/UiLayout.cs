@@ -82,7 +82,7 @@ public static class UiLayout
     /// <summary>True when a button or slider takes pointer events now: live, shown and interactable.</summary>
     public static bool IsTarget(Component? component) => component switch
     {
-        UiButton b => b.Receives && b.Interactable,
+        UiButton b => b.Receives && b.Interactable && b.Listening,
         UiSlider s => s.Receives && s.Interactable,
         _ => false,
     };

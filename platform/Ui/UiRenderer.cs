@@ -20,6 +20,14 @@ internal sealed class UiRenderer
     private const float DisabledShade = 0.78f;
     private const float DisabledAlpha = 0.5f;
 
+    // The focus mark: a light frame in a dark one around the focused control, in canvas units,
+    // thick enough to read at a glance on any background.
+    private const float FocusGap = 8f;
+    private const float FocusLight = 10f;
+    private const float FocusDark = 6f;
+    private static readonly Rgba FocusLightColor = Rgba.FromHex(0xFFE14D);
+    private static readonly Rgba FocusDarkColor = Rgba.FromHex(0x1A1A1A);
+
     // A slider's track and knob, in shares of the slider's height.
     private const float TrackHeightShare = 0.3f;
     private const float KnobRadiusShare = 0.45f;
@@ -68,6 +76,19 @@ internal sealed class UiRenderer
             var parent = isCanvas || root.Parent is null ? new UiPlacement(Canvas.Bounds, Vector2.One) : UiLayout.Placement(root.Parent);
             DrawTree(root, parent, isCanvas, isRoot: true);
         }
+        var ui = scene.Engine.Ui;
+        if (ui.FocusShown && ui.Focused is { } focused)
+        {
+            DrawFocus(UiLayout.Rectangle(focused.GameObject));
+        }
+    }
+
+    private void DrawFocus(CanvasRect rect)
+    {
+        var light = Pixels(Grown(rect, FocusGap + FocusLight));
+        var dark = Pixels(Grown(rect, FocusGap + FocusLight + FocusDark));
+        Raylib.DrawRectangleLinesEx(dark, FocusDark * unitY, FocusDarkColor.ToRaylib());
+        Raylib.DrawRectangleLinesEx(light, FocusLight * unitY, FocusLightColor.ToRaylib());
     }
 
     private unsafe float GlyphAdvance(int codepoint)
@@ -133,6 +154,8 @@ internal sealed class UiRenderer
     }
 
     /// <summary>A canvas rectangle in pixels of the frame, edges rounded (y down from the top).</summary>
+    private static CanvasRect Grown(CanvasRect r, float by) => new(r.X - by, r.Y - by, r.Width + (2 * by), r.Height + (2 * by));
+
     private Rectangle Pixels(CanvasRect r)
     {
         var left = MathF.Round(r.Left * unitX);
@@ -165,13 +188,52 @@ internal sealed class UiRenderer
         {
             DrawRadial(dest, texture, image.FillAmount, color.ToRaylib());
         }
-        else if (texture is { } t)
+        else if (texture is { } t && image.Sprite!.Slice.IsSliced)
         {
-            Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), dest, Vector2.Zero, 0, color.ToRaylib());
+            DrawSliced(t, image.Sprite.Slice, RimScale(image.RimPixelSize), dest, color.ToRaylib());
+        }
+        else if (texture is { } t2)
+        {
+            Raylib.DrawTexturePro(t2, new Rectangle(0, 0, t2.Width, t2.Height), dest, Vector2.Zero, 0, color.ToRaylib());
         }
         else
         {
             Raylib.DrawRectangleRec(dest, color.ToRaylib());
+        }
+    }
+
+    /// <summary>Window pixels per picture pixel of a rim: a whole number, at least one.</summary>
+    private float RimScale(float canvasUnits) => MathF.Max(1f, MathF.Round(canvasUnits * unitY));
+
+    /// <summary>
+    /// Nine-slice: the corners at <paramref name="scale"/> window pixels per picture pixel, the
+    /// edges stretched along their length only, the middle stretched both ways. A rectangle
+    /// too small for its rim shrinks the rim evenly (to whole pixels) rather than overlapping it.
+    /// </summary>
+    private static void DrawSliced(Texture2D t, SliceBorders b, float scale, Rectangle dest, Color color)
+    {
+        var fit = MathF.Min(1f, MathF.Min(dest.Width / ((b.Left + b.Right) * scale), dest.Height / ((b.Top + b.Bottom) * scale)));
+        var left = MathF.Floor(b.Left * scale * fit);
+        var right = MathF.Floor(b.Right * scale * fit);
+        var top = MathF.Floor(b.Top * scale * fit);
+        var bottom = MathF.Floor(b.Bottom * scale * fit);
+        ReadOnlySpan<float> sx = [0, b.Left, t.Width - b.Right, t.Width];
+        ReadOnlySpan<float> sy = [0, b.Top, t.Height - b.Bottom, t.Height];
+        ReadOnlySpan<float> dx = [dest.X, dest.X + left, dest.X + dest.Width - right, dest.X + dest.Width];
+        ReadOnlySpan<float> dy = [dest.Y, dest.Y + top, dest.Y + dest.Height - bottom, dest.Y + dest.Height];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var w = dx[column + 1] - dx[column];
+                var h = dy[row + 1] - dy[row];
+                if (w <= 0 || h <= 0)
+                {
+                    continue;
+                }
+                var source = new Rectangle(sx[column], sy[row], sx[column + 1] - sx[column], sy[row + 1] - sy[row]);
+                Raylib.DrawTexturePro(t, source, new Rectangle(dx[column], dy[row], w, h), Vector2.Zero, 0, color);
+            }
         }
     }
 

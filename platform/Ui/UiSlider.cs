@@ -36,6 +36,15 @@ public sealed class UiSlider : Component, IDrawable
         }
     }
 
+    /// <summary>
+    /// How far one press of Left or Right moves the value while the slider has the focus; 0 takes
+    /// a twentieth of the range.
+    /// </summary>
+    public float Step { get; set; }
+
+    /// <summary>The value one press of Left or Right adds (a negative step for Left).</summary>
+    internal float KeyStep => Step > 0 ? Step : (Max - Min) / 20f;
+
     /// <summary>False ignores the pointer (the value can still be set by code).</summary>
     public bool Interactable { get; set; } = true;
 

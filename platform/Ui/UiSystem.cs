@@ -16,7 +16,7 @@ namespace Grimpe.Platform.Ui;
 /// <see cref="Input.InputState.PointerDown"/> and <see cref="Input.InputState.PointerUp"/>. A
 /// press and a release queued for the same frame are handled in order, so they make a click.
 /// </remarks>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private Component? held;
     private Vector2 lastPointer;
@@ -60,11 +60,13 @@ public sealed class UiSystem
         }
         // A drag follows the pointer only when it moves: headless runs never move it.
         var pointer = input.PointerPosition;
-        if (pointer != lastPointer && held is UiSlider slider && slider.IsLive && slider.GameObject.IsLive)
+        var moved = pointer != lastPointer;
+        if (moved && held is UiSlider slider && slider.IsLive && slider.GameObject.IsLive)
         {
             Slide(slider, pointer);
         }
         lastPointer = pointer;
+        HandleFocus(engine, moved);
     }
 
     private void Press(Scene scene, Vector2 position)
@@ -75,6 +77,7 @@ public sealed class UiSystem
             Release(position, click: false);
         }
         var target = UiLayout.HitTest(scene, position);
+        PointerTook(scene, target);
         switch (target)
         {
             case UiButton button:

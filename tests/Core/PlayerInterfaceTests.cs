@@ -29,13 +29,25 @@ public class PlayerInterfaceTests
     }
 
     [Fact]
-    public void The_game_over_panel_covers_the_controls_and_its_buttons_continue_or_leave()
+    public void The_game_over_panel_covers_the_controls_and_its_buttons_continue_or_leave_once_it_has_come_in()
     {
         using var f = PlayerFixture.Build(withInterface: true);
         f.Engine.Prefs.SetInt(Keys.Dollar, 1);
         f.Manager.ContactEnnemi(f.Objet("Ennemi", Tags.Ennemi));
         var panneau = f.Manager.go_perdu!;
+        var cadre = panneau.Find("Panneau")!;
+        var enPlace = cadre.GetComponent<UiRect>()!.AnchoredPosition;
 
+        // The frame it appears in, it is still below its place, and its buttons do not answer.
+        f.Run(1);
+        Assert.True(cadre.GetComponent<UiRect>()!.AnchoredPosition.Y < enPlace.Y - 500f);
+        Cliquer(f, panneau.Find("Panneau/Continuer")!);
+        Assert.True(panneau.ActiveSelf);
+        Assert.True(f.Collisions.DoPerdu);
+
+        // Half a second of real time later it is in place, the game still frozen behind it.
+        f.RunSeconds(0.5f);
+        Assert.Equal(enPlace, cadre.GetComponent<UiRect>()!.AnchoredPosition);
         Appuyer(f, f.Interface!.FlècheDroite.GameObject);
         Relâcher(f, f.Interface.FlècheDroite.GameObject);
         Assert.False(f.Manager.droitePush);
@@ -45,8 +57,12 @@ public class PlayerInterfaceTests
         Assert.False(f.Collisions.DoPerdu);
         Assert.Equal(0, f.Engine.Prefs.GetInt(Keys.Dollar));
 
+        // Each game over brings it in anew.
         f.Manager.ContactEnnemi(f.Objet("Ennemi", Tags.Ennemi));
         f.Manager.money = 3;
+        Cliquer(f, panneau.Find("Panneau/Quitter")!);
+        Assert.Equal(0, f.Engine.Prefs.GetInt(Keys.Argent));
+        f.RunSeconds(0.5f);
         Cliquer(f, panneau.Find("Panneau/Quitter")!);
         Assert.Equal(3, f.Engine.Prefs.GetInt(Keys.Argent));
     }

@@ -210,6 +210,59 @@ public class PlayerMovementTests
         Assert.True(f.Body.Velocity.Y > 10f);
     }
 
+    [Fact]
+    public void Presses_while_the_game_is_frozen_give_no_jump_and_none_is_kept_for_the_resume()
+    {
+        using var f = PlayerFixture.Build(missions: true);
+        var sol = f.Player.Position.Y;
+        f.Engine.Clock.Scale = 0f;
+        for (var i = 0; i < 5; i++)
+        {
+            f.Engine.Input.Press(Key.Space);
+            f.Run(1);
+            f.Engine.Input.Release(Key.Space);
+            f.Run(1);
+        }
+        f.Engine.Clock.Scale = 1f;
+        f.RunSeconds(1.5f);
+
+        Assert.Equal(sol, f.Player.Position.Y, 2);
+        Assert.True(f.Manager.grounded);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void Several_presses_before_one_physics_step_give_one_ordinary_jump(int presses)
+    {
+        using var une = PlayerFixture.Build();
+        une.Manager.CheckIfJump();
+        var hauteurUne = HighestPoint(une);
+
+        using var f = PlayerFixture.Build();
+        for (var i = 0; i < presses; i++)
+        {
+            f.Manager.CheckIfJump();
+        }
+        var hauteur = HighestPoint(f);
+
+        Assert.Equal(hauteurUne, hauteur, 3);
+        // About a block and a half: the height of one push of 280 over one step.
+        Assert.InRange(hauteur - PlayerFixture.SurLeSol.Y, 1.2f, 2f);
+    }
+
+    /// <summary>The highest the character gets in the next second of game time.</summary>
+    private static float HighestPoint(PlayerFixture f)
+    {
+        var haut = f.Player.Position.Y;
+        for (var i = 0; i < 50; i++)
+        {
+            f.Step();
+            haut = MathF.Max(haut, f.Player.Position.Y);
+        }
+        return haut;
+    }
+
     /// <summary>A step of the given height from x = 2 on, wide enough to land on.</summary>
     private static (int X, int Hauteur)[] Marche(int hauteur) => [.. Enumerable.Range(2, 10).Select(x => (x, hauteur))];
 

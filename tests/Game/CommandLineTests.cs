@@ -10,6 +10,10 @@ public class CommandLineTests
     [InlineData("--scene", "--scene needs a scene name")]
     [InlineData("--headless", "--headless needs --frames N")]
     [InlineData("--fly", "unknown option '--fly'")]
+    [InlineData("--window", "--window needs a size WIDTHxHEIGHT")]
+    [InlineData("--window 720", "--window needs a size WIDTHxHEIGHT")]
+    [InlineData("--window 720x-5", "--window needs a size WIDTHxHEIGHT")]
+    [InlineData("--window 20x20", "--window needs a size WIDTHxHEIGHT")]
     public void A_bad_option_gives_a_clear_message(string args, string message)
     {
         var (line, error) = CommandLine.Parse(args.Split(' '));
@@ -26,5 +30,14 @@ public class CommandLineTests
         Assert.Null(error);
         Assert.Equal(("Jeu", -7, true, 10, 0.02f), (line!.Scene, line.Seed, line.Headless, line.Frames, line.Delta));
         Assert.Equal(Path.GetFullPath("d"), line.DataDir);
+    }
+
+    [Fact]
+    public void The_window_options_are_read()
+    {
+        var (line, error) = CommandLine.Parse(["--window", "720x1280", "--fullscreen", "--mute"]);
+
+        Assert.Null(error);
+        Assert.Equal(((720, 1280), true, true), (line!.Window, line.Fullscreen, line.Mute));
     }
 }

@@ -30,7 +30,7 @@ public class GameProcessTests
     public void A_headless_run_prints_a_one_line_summary_and_keeps_its_files_in_the_data_folder()
     {
         using var data = new TempFolder();
-        var run = GameProcess.Run(["--headless", "--frames", "300", "--seed", "3", "--data-dir", data.Path]);
+        var run = GameProcess.Run(["--scene", "Jeu", "--headless", "--frames", "300", "--seed", "3", "--data-dir", data.Path]);
 
         Assert.Equal(0, run.ExitCode);
         var summary = Assert.Single(run.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -40,6 +40,24 @@ public class GameProcessTests
         Assert.True(File.Exists(System.IO.Path.Combine(data.Path, "grimpe.log")));
     }
 
+    [Theory]
+    [InlineData("fr_FR.UTF-8", "Menu")]
+    [InlineData("de_DE.UTF-8", "Démarrage")]
+    public void A_plain_start_on_an_empty_folder_goes_to_the_menu_in_a_language_of_the_game_and_stays_on_the_chooser_otherwise(string lang, string scene)
+    {
+        using var data = new TempFolder();
+        var run = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", data.Path], env =>
+        {
+            env.Remove("LC_ALL");
+            env.Remove("LC_MESSAGES");
+            env["LANG"] = lang;
+        });
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains($"scene \"{scene}\"", run.StdOut);
+        Assert.Contains("advertising: test service started for game", run.StdErr);
+    }
+
     [Fact]
     public void The_same_seed_replays_the_same_run()
     {
@@ -47,8 +65,8 @@ public class GameProcessTests
         using var b = new TempFolder();
         string Tail(GameProcess.Result r) => r.StdOut[r.StdOut.IndexOf("game time", StringComparison.Ordinal)..];
 
-        var first = GameProcess.Run(["--headless", "--frames", "600", "--seed", "11", "--data-dir", a.Path]);
-        var second = GameProcess.Run(["--headless", "--frames", "600", "--seed", "11", "--data-dir", b.Path]);
+        var first = GameProcess.Run(["--scene", "Jeu", "--headless", "--frames", "600", "--seed", "11", "--data-dir", a.Path]);
+        var second = GameProcess.Run(["--scene", "Jeu", "--headless", "--frames", "600", "--seed", "11", "--data-dir", b.Path]);
 
         Assert.Equal(Tail(first), Tail(second));
     }
@@ -60,7 +78,7 @@ public class GameProcessTests
         var run = GameProcess.Run(["--data-dir", data.Path], env => { env.Remove("DISPLAY"); env.Remove("WAYLAND_DISPLAY"); });
 
         Assert.Equal(Grimpe.Platform.Runners.WindowRunner.NoDisplayExitCode, run.ExitCode);
-        Assert.Contains("no display", run.StdErr);
+        Assert.Contains("cannot open a window: no display", run.StdErr);
     }
 
     [SkippableFact]
@@ -82,14 +100,7 @@ internal static class GameProcess
 
     public static Result Run(string[] args, Action<IDictionary<string, string?>>? environment = null, bool underXvfb = false)
     {
-        var dll = System.IO.Path.Combine(AppContext.BaseDirectory, "Grimpe.dll");
-        var info = underXvfb
-            ? new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 720x1280x24", "dotnet", dll, .. args])
-            : new ProcessStartInfo("dotnet", [dll, .. args]);
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        environment?.Invoke(info.Environment);
-        using var process = Process.Start(info)!;
+        using var process = Start(args, environment, underXvfb);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
@@ -98,6 +109,34 @@ internal static class GameProcess
             throw new TimeoutException($"grimpe {string.Join(' ', args)} did not finish");
         }
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the game with its output redirected; the caller reads it and waits.</summary>
+    public static Process Start(string[] args, Action<IDictionary<string, string?>>? environment = null, bool underXvfb = false)
+    {
+        var dll = System.IO.Path.Combine(AppContext.BaseDirectory, "Grimpe.dll");
+        var info = underXvfb
+            ? new ProcessStartInfo("xvfb-run", ["-a", "-n", NextDisplayNumber(), "-s", "-screen 0 720x1280x24", "dotnet", dll, .. args])
+            : new ProcessStartInfo("dotnet", [dll, .. args]);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        environment?.Invoke(info.Environment);
+        return Process.Start(info)!;
+    }
+
+    private static int displaysAsked;
+
+    /// <summary>
+    /// Where xvfb-run starts looking for a free display. "-a" alone starts every search at 99, and
+    /// two searches that run at once (test classes in parallel, other test runs on the machine) can
+    /// both take the same number: the game then opens the other run's screen, which goes away under
+    /// it. Starting each search at its own number, spread by process, keeps them apart.
+    /// </summary>
+    private static string NextDisplayNumber()
+    {
+        var asked = Interlocked.Increment(ref displaysAsked);
+        var number = 200 + ((Environment.ProcessId % 500) * 20) + (asked % 20);
+        return number.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public static string? FindOnPath(string name) =>

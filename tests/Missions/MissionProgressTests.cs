@@ -80,6 +80,40 @@ public class MissionProgressTests
         Assert.False(f.Ui.go_AllMission.ActiveSelf);
     }
 
+    [Fact]
+    public void The_mission_finished_banner_goes_by_itself_after_four_real_seconds_even_paused_and_brings_up_the_set_notice()
+    {
+        using var f = MissionFixture.Start(MissionFixture.Set(1, (1, 0, 1), (2, 0, 25), (3, 1, 10)));
+        f.Engine.Clock.Scale = 0f;
+        f.Compteurs.EditMission(MissionEvents.DoubleSaut);
+        Assert.True(f.Ui.go_missionFinie.ActiveSelf);
+
+        RunRealSeconds(f, 3.8f);
+        Assert.True(f.Ui.go_missionFinie.ActiveSelf);
+        RunRealSeconds(f, 0.4f);
+        Assert.False(f.Ui.go_missionFinie.ActiveSelf);
+        Assert.True(f.Ui.go_AllMission.ActiveSelf);
+
+        // Its own showing counts from its own start.
+        RunRealSeconds(f, 3.8f);
+        Assert.True(f.Ui.go_AllMission.ActiveSelf);
+        RunRealSeconds(f, 0.4f);
+        Assert.False(f.Ui.go_AllMission.ActiveSelf);
+
+        // A later banner gets its full four seconds again.
+        f.Compteurs.SkipMission(0);
+        RunRealSeconds(f, 3.8f);
+        Assert.True(f.Ui.go_missionFinie.ActiveSelf);
+    }
+
+    private static void RunRealSeconds(MissionFixture f, float seconds)
+    {
+        for (var i = 0; i < (int)MathF.Round(seconds * 60f); i++)
+        {
+            f.Engine.RunFrame(1f / 60f);
+        }
+    }
+
     /// <summary>
     /// The set is finished by the one open mission of <paramref name="slot"/>; the next preset then
     /// sees the rest of the same call, for the slots after <paramref name="slot"/> only.

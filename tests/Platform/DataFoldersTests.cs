@@ -64,3 +64,21 @@ public class DataFoldersTests
         Assert.Equal(new GameFolders("/users/léa/roaming/Grimpe", "/users/léa/local/Grimpe"), folders);
     }
 }
+
+public class DataFoldersWithoutHomeTests
+{
+    [Theory]
+    [InlineData(null, null, null, null)]
+    [InlineData("", null, null, null)]
+    [InlineData("relatif", null, null, null)]
+    [InlineData(null, "/xdg/data", "/xdg/data/grimpe", null)]
+    public void Without_a_home_or_an_xdg_folder_there_is_no_folder_and_never_a_shared_one(string? home, string? dataHome, string? data, string? state)
+    {
+        var table = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = dataHome };
+
+        var folders = DataFolders.Resolve(null, name => table.GetValueOrDefault(name), windows: false);
+
+        Assert.Equal(new GameFolders(data, state), folders);
+        Assert.Null(folders.LogFile);
+    }
+}

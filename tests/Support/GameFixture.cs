@@ -15,9 +15,20 @@ internal static class GameFixture
     public const float Frame = 1f / 60f;
 
     /// <summary>An engine with no scene, its store filled by <paramref name="prefs"/> first.</summary>
-    public static Engine NewEngine(int seed = 1, Action<PreferenceStore>? prefs = null)
+    /// <remarks>
+    /// The system language is <paramref name="language"/> (none by default), never the test
+    /// machine's, and links go to <paramref name="links"/>, never to a browser.
+    /// </remarks>
+    public static Engine NewEngine(int seed = 1, Action<PreferenceStore>? prefs = null, string? language = null, List<string>? links = null)
     {
-        var engine = new Engine(new EngineOptions { Seed = seed, Log = new Log(null, echoToStderr: false) });
+        var log = new Log(null, echoToStderr: false);
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = seed,
+            Log = log,
+            SystemLanguage = SystemLanguage.Fixed(language),
+            Urls = new UrlOpener(log, info => links?.Add(info.ArgumentList[0]), background: false),
+        });
         prefs?.Invoke(engine.Prefs);
         GameScenes.RegisterAll(engine);
         return engine;
@@ -90,6 +101,31 @@ internal static class GameFixture
 
     public static Generation Generation(this Engine engine) =>
         engine.Scene.Find(ObjectNames.Generation)!.GetComponent<Generation>()!;
+
+    /// <summary>A scene loaded at once, from an engine made as <see cref="NewEngine"/> makes it.</summary>
+    public static Engine Scene(string scene, Action<PreferenceStore>? prefs = null, string? language = null, List<string>? links = null, int seed = 1)
+    {
+        var engine = NewEngine(seed, prefs, language, links);
+        engine.LoadSceneNow(scene);
+        return engine;
+    }
+
+    /// <summary>A click on the centre of an interface element, handled in the next frame.</summary>
+    public static void Click(this Engine engine, GameObject element)
+    {
+        var centre = Grimpe.Platform.Ui.UiLayout.Rectangle(element).Center;
+        engine.Input.PointerDown(centre);
+        engine.Input.PointerUp(centre);
+        engine.RunFrame(Frame);
+    }
+
+    /// <summary>The element at a child path below a root object of the scene ("Canvas/Menu Principal/Jouer").</summary>
+    public static GameObject Path(this Engine engine, string path)
+    {
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        var root = engine.Named(slash < 0 ? path : path[..slash]);
+        return slash < 0 ? root : root.Find(path[(slash + 1)..]) ?? throw new InvalidOperationException($"no element at \"{path}\"");
+    }
 
     public static GameObject Named(this Engine engine, string name) =>
         engine.Scene.Find(name) ?? throw new InvalidOperationException($"no object named \"{name}\"");

@@ -12,10 +12,11 @@ internal static class SceneDigest
 {
     /// <summary>
     /// Every live object in creation order (name, tag, shown or not, exact position, and the number
-    /// of each collider it carries), then the clock, the run's score, coins and multiplier, and the
-    /// next draw of the game's random source.
+    /// of each collider it carries), then the scene's clock, the run's score, coins and multiplier, and the
+    /// next draw of the game's random source unless <paramref name="draw"/> is false.
     /// </summary>
-    public static string Text(Engine engine)
+    /// <remarks>Drawing from the source moves it on: a digest taken in the middle of a run passes false.</remarks>
+    public static string Text(Engine engine, bool draw = true)
     {
         var text = new StringBuilder();
         foreach (var obj in engine.Scene.Objects)
@@ -35,7 +36,8 @@ internal static class SceneDigest
             text.Append('\n');
         }
         var clock = engine.Clock;
-        text.Append(CultureInfo.InvariantCulture, $"clock {clock.FrameCount} {clock.StepCount} {clock.GameTime:R} {clock.Scale:R}\n");
+        // Not the frame count: frames of a suspended scene (under an advert) count there and are no time of the scene's.
+        text.Append(CultureInfo.InvariantCulture, $"clock {clock.StepCount} {clock.GameTime:R} {clock.RealTime:R} {clock.Scale:R}\n");
         if (engine.Scene.Find(ObjectNames.Generation)?.GetComponent<Generation>() is { } generation)
         {
             text.Append(CultureInfo.InvariantCulture, $"score {generation.score:R}\n");
@@ -44,8 +46,10 @@ internal static class SceneDigest
         {
             text.Append(CultureInfo.InvariantCulture, $"money {player.money}\n");
         }
-        // Drawing from the source moves it on: the digest is taken once, at the end of a run.
-        text.Append(CultureInfo.InvariantCulture, $"next draw {engine.Random.Range(0, int.MaxValue)}\n");
+        if (draw)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"next draw {engine.Random.Range(0, int.MaxValue)}\n");
+        }
         return text.ToString();
     }
 

@@ -68,20 +68,22 @@ public class BlocOptimizationTests
     }
 
     [Fact]
-    public void A_block_touching_two_stopped_objects_records_the_first_and_folds_only_its_collider()
+    public void A_block_sliding_down_the_side_of_a_stopped_column_lands_on_what_is_beneath_and_leaves_the_column_its_collider()
     {
         using var engine = GameFixture.QuietJeu();
-        // A stopped pillar right against the block's right face: the block slides down it onto the ground.
-        var pilier = new GameObject("Pilier", Tags.BlocStoppé) { LocalPosition = new Vector2(-4.52f + 0.5f, 1f) };
-        pilier.AddComponent(new BoxCollider { Size = new Vector2(1f, 3f) });
+        // A stopped pillar taller than the drop, right against the block's right face: the block
+        // slides down it onto the ground.
+        var pilier = new GameObject("Pilier", Tags.BlocStoppé) { LocalPosition = new Vector2(-4.52f + 0.5f, 3f) };
+        pilier.AddComponent(new BoxCollider { Size = new Vector2(1f, 7f) });
         engine.Scene.Add(pilier);
 
         var bloc = Drop(engine, -5, 4);
         Land(engine, bloc);
-        Assert.Same(pilier, bloc.GetComponent<BlocOptimization>()!.go_collision);
+        Near(0f, bloc.Position.Y);
+        Assert.Same(engine.Named(ObjectNames.Sol), bloc.GetComponent<BlocOptimization>()!.go_collision);
         engine.StepUntil(() => bloc.GetComponent<Rigidbody>() is null, maxSeconds: 3);
 
-        Assert.Null(pilier.GetComponent<BoxCollider>());
+        Assert.NotNull(pilier.GetComponent<BoxCollider>());
         Assert.NotNull(engine.Named(ObjectNames.Sol).GetComponent<BoxCollider>());
         AssertSettledCollider(bloc);
     }

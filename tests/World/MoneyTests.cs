@@ -65,8 +65,9 @@ public class MoneyTests
         var engine = GameFixture.WithScene(scene =>
         {
             scene.Add(Piles.Sol());
-            // The block sinks slowly from high up, so the coin dropped above it catches up and rides it down.
-            bloc = scene.Add(Piles.Tombant(0f, 20f, gravité: 0.05f));
+            // The block sinks slowly from high up, so the coin dropped above it catches up and rides
+        // it down; the coin freezes once the block has settled under it.
+            bloc = scene.Add(Piles.Tombant(0f, 20f, atterrit: true, gravité: 0.05f));
             pièce = scene.Instantiate(Modèle, new Vector2(0f, 22f));
         });
 

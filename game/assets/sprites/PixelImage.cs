@@ -127,8 +127,11 @@ public sealed class PixelImage
         return copy;
     }
 
-    /// <summary>Freezes the picture, each pixel blown up to a square of <paramref name="scale"/> pixels.</summary>
-    public Sprite ToSprite(string name, int scale = 1)
+    /// <summary>
+    /// Freezes the picture, each pixel blown up to a square of <paramref name="scale"/> pixels;
+    /// <paramref name="slice"/> is its rim for nine-slice drawing, in pixels of this image.
+    /// </summary>
+    public Sprite ToSprite(string name, int scale = 1, SliceBorders slice = default)
     {
         if (scale < 1)
         {
@@ -144,7 +147,10 @@ public sealed class PixelImage
                 pixels[row * width + column] = Pixels[row / scale * Width + column / scale];
             }
         }
-        return new Sprite(name, width, height, pixels);
+        return new Sprite(name, width, height, pixels)
+        {
+            Slice = new SliceBorders(slice.Left * scale, slice.Top * scale, slice.Right * scale, slice.Bottom * scale),
+        };
     }
 
     private static int CornerInset(int radius, int fromEdge)

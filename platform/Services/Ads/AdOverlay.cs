@@ -26,8 +26,6 @@ internal sealed class AdOverlay
     private const float CardRoundness = 0.08f;
     private const float TitleY = 1555;
     private const float TitleHeight = 64;
-    private const float SubtitleY = 1480;
-    private const float SubtitleHeight = 40;
     private const float SunY = 1235;
     private const float SunRadius = 215;
     private const int SunRays = 12;
@@ -83,7 +81,10 @@ internal sealed class AdOverlay
 
     // Built once: the overlay draws every frame of an advert and need not format numbers each time.
     private static readonly string[] Digits = [.. Enumerable.Range(0, 10).Select(static d => d.ToString(CultureInfo.InvariantCulture))];
-    private static readonly string[] SkipCountdown = [.. Enumerable.Range(0, 10).Select(static d => $"Passer dans {d}")];
+
+    /// <summary>The skip countdown for 0 to 9 seconds in the words of <see cref="countdownTexts"/>, made again when the words change.</summary>
+    private string[] skipCountdown = [];
+    private AdvertTexts? countdownTexts;
 
     private readonly Font font;
     private float unitX;
@@ -114,8 +115,7 @@ internal sealed class AdOverlay
         Raylib.DrawRectangleRounded(card, CardRoundness, 12, CardColor);
         Raylib.DrawRectangleRoundedLinesEx(card, CardRoundness, 12, MathF.Max(1, 8 * unit), CardEdge);
 
-        Text("PUBLICITÉ DE TEST", Canvas.ReferenceWidth / 2, TitleY, TitleHeight, Ink);
-        Text("Test advert", Canvas.ReferenceWidth / 2, SubtitleY, SubtitleHeight, Ink);
+        Text(ads.Texts.Title, Canvas.ReferenceWidth / 2, TitleY, TitleHeight, Ink);
         DrawScene(ads.Elapsed);
         DrawCountdown(ads);
 
@@ -125,7 +125,7 @@ internal sealed class AdOverlay
         var pill = Pixels(CanvasRect.FromCenter(new Vector2(Canvas.ReferenceWidth / 2, PillY), new Vector2(pillWidth, PillHeight)));
         Raylib.DrawRectangleRounded(pill, 1f, 12, PillColor);
         Text(placement, Canvas.ReferenceWidth / 2, PillY, PillTextHeight, PillText);
-        Text(ads.ShowingRewarded ? "Vidéo récompensée · Rewarded video" : "Interstitielle · Interstitial", Canvas.ReferenceWidth / 2, KindY, KindHeight, Ink);
+        Text(ads.ShowingRewarded ? ads.Texts.Rewarded : ads.Texts.Interstitial, Canvas.ReferenceWidth / 2, KindY, KindHeight, Ink);
 
         var barWidth = CardWidth - (2 * BarMargin);
         var bar = new CanvasRect(CardLeft + BarMargin, BarY - (BarHeight / 2), barWidth, BarHeight);
@@ -190,8 +190,7 @@ internal sealed class AdOverlay
         var button = AdvertisingService.SkipButton;
         if (ads.ShowingRewarded)
         {
-            Text("Regardez jusqu'au bout pour la récompense", Canvas.ReferenceWidth / 2, HintY, HintHeight, HintText);
-            Text("Watch to the end for the reward", Canvas.ReferenceWidth / 2, HintY - 70, HintHeight * 0.9f, HintText);
+            Text(ads.Texts.WatchToEnd, Canvas.ReferenceWidth / 2, HintY, HintHeight, HintText);
             return;
         }
         var rect = Pixels(button);
@@ -200,14 +199,14 @@ internal sealed class AdOverlay
         {
             var wait = (int)MathF.Ceiling(ads.SecondsUntilSkip);
             Raylib.DrawRectangleRounded(rect, 0.5f, 12, SkipWaiting);
-            Text(wait is >= 0 and < 10 ? SkipCountdown[wait] : $"Passer dans {wait}", centre.X, centre.Y, SkipWaitingTextHeight, SkipWaitingText);
+            Text(SkipCountdown(ads.Texts, wait), centre.X, centre.Y, SkipWaitingTextHeight, SkipWaitingText);
             return;
         }
 
         Raylib.DrawRectangleRounded(rect, 0.5f, 12, ads.SkipHeld ? SkipPressed : SkipColor);
         // The chevron is drawn, not typed: the built-in font has no single guillemet.
         var (size, spacing) = FontSize(SkipTextHeight);
-        var label = "Passer";
+        var label = ads.Texts.Skip;
         var textWidth = Raylib.MeasureTextEx(font, label, size, spacing).X / unitX;
         var chevronWidth = 22f;
         var gap = 22f;
@@ -219,6 +218,16 @@ internal sealed class AdOverlay
         Raylib.DrawLineEx(Point(tipX - chevronWidth, centre.Y + 22), tip, thickness, Ink);
         Raylib.DrawLineEx(Point(tipX - chevronWidth, centre.Y - 22), tip, thickness, Ink);
         Raylib.DrawCircleV(tip, thickness / 2, Ink);
+    }
+
+    private string SkipCountdown(AdvertTexts texts, int seconds)
+    {
+        if (!ReferenceEquals(texts, countdownTexts))
+        {
+            countdownTexts = texts;
+            skipCountdown = [.. Digits.Select(d => texts.SkipIn + " " + d)];
+        }
+        return seconds is >= 0 and < 10 ? skipCountdown[seconds] : texts.SkipIn + " " + seconds.ToString(CultureInfo.InvariantCulture);
     }
 
     private void Block(float centreX, float centreY, Color color)

@@ -92,6 +92,9 @@ public sealed class AdvertisingService : IFrameService
     /// </summary>
     public static CanvasRect SkipButton { get; } = new(660, 140, 360, 140);
 
+    /// <summary>The words of the overlay; the game sets them in its player's language.</summary>
+    public AdvertTexts Texts { get; set; } = AdvertTexts.Plain;
+
     /// <summary>True once <see cref="Initialize"/> has succeeded.</summary>
     public bool IsInitialized { get; private set; }
 
@@ -344,7 +347,34 @@ public sealed class AdvertisingService : IFrameService
                 }
             }
         }
+        TakeKeys(input);
         return true;
+    }
+
+    /// <summary>
+    /// The keys and the gamepad are the advert's too while it shows: Enter, Space, Esc or the
+    /// south or east button skip it once the skip is offered, and nothing reaches the game below.
+    /// </summary>
+    private void TakeKeys(InputState input)
+    {
+        var keys = input.KeyEvents;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            input.HandleKey(i);
+            if (keys[i] is { Down: true, Key: Key.Enter or Key.Space or Key.Escape } && showing is not null && SkipOffered)
+            {
+                Skip();
+            }
+        }
+        var pad = input.PadEvents;
+        for (var i = 0; i < pad.Count; i++)
+        {
+            input.HandlePad(i);
+            if (pad[i] is { Down: true, Button: PadButton.South or PadButton.East } && showing is not null && SkipOffered)
+            {
+                Skip();
+            }
+        }
     }
 
     private Placement Know(string name)
@@ -448,6 +478,9 @@ public sealed class AdvertisingService : IFrameService
 
     /// <inheritdoc/>
     void IFrameService.Advance(float realDelta) => Update(realDelta);
+
+    /// <inheritdoc/>
+    bool IFrameService.SuspendsScene => IsShowing;
 
     /// <summary>A notice waiting for delivery; the text is a placement, or the message of an error.</summary>
     private readonly record struct Notice(NoticeKind Kind, string Text, ShowResult Result);

@@ -1,0 +1,23 @@
+namespace Grimpe.Core;
+
+/// <summary>
+/// The store keys of the desktop game: the key bindings, the window and the comfort options.
+/// Kept apart from <see cref="Keys"/>, the game's own vocabulary, under a prefix of their own.
+/// A key never written reads as 0 or "", which means the default everywhere.
+/// </summary>
+public static class ClésBureau
+{
+    private const string Préfixe = "Bureau.";
+
+    /// <summary>String: the name of the key bound to a command (<see cref="Platform.Input.Key"/>); "" for its default.</summary>
+    public static string Touche(Commande commande) => Préfixe + "Touche." + commande;
+
+    /// <summary>The prefix of the window's place and size, kept by the window runner.</summary>
+    public const string Fenêtre = Préfixe + "Fenetre";
+
+    /// <summary>Int: 1 when the blinks of the game keep their timing but do not flash.</summary>
+    public const string ClignotementsRéduits = Préfixe + "ClignotementsReduits";
+
+    /// <summary>Int: 1 when a falling block is drawn with a dark outline.</summary>
+    public const string BlocsCernés = Préfixe + "BlocsCernes";
+}

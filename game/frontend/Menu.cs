@@ -1,0 +1,183 @@
+using System.Globalization;
+using System.Text;
+using Grimpe.Core;
+using Grimpe.Localisation;
+using Grimpe.Platform.Objects;
+using Grimpe.Platform.Rendering;
+using Grimpe.Platform.Routines;
+using Grimpe.Platform.Ui;
+
+namespace Grimpe.Frontend;
+
+/// <summary>
+/// The main menu: asks for the age and privacy consent until it is given, shows the best score
+/// of each difficulty, sends play to the tutorial until it is done and to the choice of
+/// difficulty afterwards, and opens the shop, the settings and web pages.
+/// </summary>
+public sealed class Menu : Component
+{
+    /// <summary>Half a blink of a check box, in seconds of game time; three blinks make 1.2 s.</summary>
+    private const float DemiClignotement = 0.2f;
+    private const int Clignotements = 3;
+
+    /// <summary>The colour of each difficulty's best score on the board, difficulties 0 to 4.</summary>
+    private static readonly string[] CouleursDesScores = ["green", "yellow", "#FF4500", "#B90000", "#CC00FF"];
+
+    /// <summary>The scene's dictionary.</summary>
+    public Translator? traducteur;
+
+    /// <summary>The consent panel: two check boxes, continue, and the way to the privacy policy.</summary>
+    public GameObject? go_Confidentialité;
+
+    /// <summary>The age box is ticked; never stored.</summary>
+    internal bool ageOk;
+
+    /// <summary>The privacy-policy box is ticked; never stored.</summary>
+    internal bool politiqueOk;
+
+    /// <summary>The age check box.</summary>
+    public UiImage? img_Age;
+
+    /// <summary>The privacy-policy check box.</summary>
+    public UiImage? img_PolitiqueDeConfidentialité;
+
+    /// <summary>A ticked box.</summary>
+    public Sprite? spr_Cocher;
+
+    /// <summary>An unticked box.</summary>
+    public Sprite? spr_PasCocher;
+
+    /// <summary>The main panel: play, shop, settings, quit.</summary>
+    public GameObject? go_MainMenu;
+
+    /// <summary>The difficulty panel: one button per difficulty 0 to 4, and back.</summary>
+    public GameObject? go_ChoixNiveau;
+
+    /// <summary>The best-score board.</summary>
+    public UiText? txt_bestScores;
+
+    protected override void OnCreate()
+    {
+        // A run left paused, lost or sped up leaves its time scale behind.
+        Clock.Scale = 1f;
+        go_Confidentialité?.SetActive(Prefs.GetString(Keys.AgreeToPrivacyPolicy) != StoredValues.PrivacyAccepted);
+    }
+
+    protected override void OnStart()
+    {
+        if (txt_bestScores is not null)
+        {
+            txt_bestScores.Text = Tableau();
+        }
+    }
+
+    /// <summary>
+    /// The board: the underlined heading, an empty line, then each difficulty's best score on a
+    /// line of its own, after a space, in the difficulty's colour.
+    /// </summary>
+    internal string Tableau()
+    {
+        var tableau = new StringBuilder();
+        tableau.Append("<u>").Append(traducteur?.Traduce(TextRefs.BestScore) ?? "").Append("</u>\n");
+        for (var difficulte = 0; difficulte < CouleursDesScores.Length; difficulte++)
+        {
+            tableau.Append("\n <color=").Append(CouleursDesScores[difficulte]).Append('>')
+                .Append(Prefs.GetInt(Keys.Score(difficulte)).ToString(CultureInfo.InvariantCulture))
+                .Append("</color>");
+        }
+        return tableau.ToString();
+    }
+
+    /// <summary>Play: the tutorial until it is done, then the choice of difficulty.</summary>
+    public void Play()
+    {
+        if (Prefs.GetString(Keys.Tuto) != StoredValues.TutoFini)
+        {
+            Engine.LoadScene(SceneNames.Tuto);
+            return;
+        }
+        go_MainMenu?.SetActive(false);
+        go_ChoixNiveau?.SetActive(true);
+    }
+
+    /// <summary>The shop button.</summary>
+    public void GoShop() => Engine.LoadScene(SceneNames.Shop);
+
+    /// <summary>The settings button.</summary>
+    public void GoSetting() => Engine.LoadScene(SceneNames.Paramètre);
+
+    /// <summary>The quit button: a desktop game closes from its menu.</summary>
+    public void Quitter() => Engine.Quit();
+
+    /// <summary>The age check box.</summary>
+    public void SwitchAge()
+    {
+        ageOk = !ageOk;
+        Cocher(img_Age, ageOk);
+    }
+
+    /// <summary>The privacy-policy check box.</summary>
+    public void SwitchPolitiqueConfidentialité()
+    {
+        politiqueOk = !politiqueOk;
+        Cocher(img_PolitiqueDeConfidentialité, politiqueOk);
+    }
+
+    /// <summary>Continue on the consent panel: both boxes ticked end the consent for good; each box left empty blinks.</summary>
+    public void Continuer()
+    {
+        if (ageOk && politiqueOk)
+        {
+            go_Confidentialité?.Destroy();
+            Prefs.SetString(Keys.AgreeToPrivacyPolicy, StoredValues.PrivacyAccepted);
+            return;
+        }
+        if (!ageOk && img_Age is not null)
+        {
+            FaireClignoter(img_Age);
+        }
+        if (!politiqueOk && img_PolitiqueDeConfidentialité is not null)
+        {
+            FaireClignoter(img_PolitiqueDeConfidentialité);
+        }
+    }
+
+    /// <summary>Back on the difficulty panel.</summary>
+    public void BackToMenu()
+    {
+        go_MainMenu?.SetActive(true);
+        go_ChoixNiveau?.SetActive(false);
+    }
+
+    /// <summary>A difficulty button: the run starts at that difficulty.</summary>
+    public void DifficultéChoisie(int difficulté)
+    {
+        Prefs.SetInt(Keys.Difficulte, difficulté);
+        Engine.LoadScene(SceneNames.Jeu);
+    }
+
+    /// <summary>A link button: the page opens in the browser, and the menu goes on meanwhile.</summary>
+    public void OpenURLInBroswer(string url) => Engine.Urls.Open(url);
+
+    /// <summary>Blinks a check box red three times. Blinks are not guarded: a second one overlaps the first.</summary>
+    public void FaireClignoter(UiImage img) => StartRoutine(Clignoter(img));
+
+    private static IEnumerator<Wait> Clignoter(UiImage img)
+    {
+        for (var i = 0; i < Clignotements; i++)
+        {
+            img.Color = Rgba.Red;
+            yield return Wait.Seconds(DemiClignotement);
+            img.Color = Rgba.White;
+            yield return Wait.Seconds(DemiClignotement);
+        }
+    }
+
+    private void Cocher(UiImage? img, bool coché)
+    {
+        if (img is not null)
+        {
+            img.Sprite = coché ? spr_Cocher : spr_PasCocher;
+        }
+    }
+}

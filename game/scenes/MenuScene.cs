@@ -1,0 +1,203 @@
+using System.Numerics;
+using Grimpe.Assets;
+using Grimpe.Core;
+using Grimpe.Frontend;
+using Grimpe.Localisation;
+using Grimpe.Platform.Objects;
+using Grimpe.Platform.Physics;
+using Grimpe.Platform.Rendering;
+using Grimpe.Platform.Ui;
+using Grimpe.World;
+
+namespace Grimpe.Scenes;
+
+/// <summary>
+/// The main menu "Menu": blocks falling behind it, the game's name, the best-score board, the
+/// main panel (play, shop, settings, quit), the difficulty panel, and the consent panel with the
+/// privacy policy over everything until the consent is given. Canvas units: 1080 x 1920, y up
+/// from the bottom-left corner.
+/// </summary>
+internal static class MenuScene
+{
+    /// <summary>
+    /// The camera's centre, in world units: the background blocks appear at height 6, just above
+    /// the top of the view, and fall through it.
+    /// </summary>
+    private static readonly Vector2 CaméraPosition = new(0f, 6f - (WorldTemplates.CameraViewHeightUnits / 2f) - 1f);
+
+    /// <summary>
+    /// The tag of the background blocks: not "Bloc", so that nothing that reacts to the run's
+    /// blocks ever takes them for one.
+    /// </summary>
+    internal const string TagDécor = "Décor";
+
+    private static readonly Vector2 BlocDeFondTaille = new(1f, 1f);
+    private const float BlocDeFondMasse = 1f;
+    private const int OrdreBlocsDeFond = 0;
+
+    /// <summary>The background blocks are paler than the run's: they stay behind the menu.</summary>
+    private const float AlphaBlocsDeFond = 0.55f;
+
+    private static readonly Place TitrePlace = new(Anchor.Top, new Vector2(0f, -190f), new Vector2(1000f, 220f));
+    private static readonly Place TableauPlace = Place.Centre(new Vector2(0f, 330f), new Vector2(720f, 520f));
+    private static readonly Vector2 BoutonTaille = new(620f, 140f);
+    private const float PremierBoutonY = -110f;
+    private const float EspaceBoutons = 175f;
+
+    private static readonly Vector2 PanneauNiveauTaille = new(840f, 1320f);
+    private static readonly Vector2 BoutonNiveauTaille = new(620f, 130f);
+    private static readonly Vector2 PanneauConsentementTaille = new(940f, 1080f);
+    private static readonly Vector2 CaseTaille = new(110f, 110f);
+    private static readonly Vector2 LibelléCaseTaille = new(660f, 170f);
+    private static readonly Vector2 PanneauPolitiqueTaille = new(960f, 1400f);
+
+    private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
+    private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.6f);
+
+    /// <summary>The board's own colour; the scores carry their difficulty's colour.</summary>
+    private static readonly Rgba CouleurTableau = Rgba.FromHex(0x1C1426);
+
+    private static readonly TextStyle StyleNom = new(150f, Rgba.White);
+    private static readonly TextStyle StyleTableau = new(64f, CouleurTableau);
+    private static readonly TextStyle StyleTitre = new(72f, TexteSombre);
+    private static readonly TextStyle StyleTexte = new(46f, TexteSombre, TextAlign.Left);
+    private static readonly TextStyle StyleBouton = new(52f, Rgba.White);
+
+    private static readonly string[] RéférencesNiveaux =
+        [TextRefs.Niveau_0, TextRefs.Niveau_1, TextRefs.Niveau_2, TextRefs.Niveau_3, TextRefs.Niveau_4];
+
+    /// <summary>Builds the scene, top to bottom.</summary>
+    public static void Build(Scene scene)
+    {
+        var kit = new UiKit(JeuScene.NomTraduction);
+        kit.Références([TextRefs.BestScore]);
+        scene.Add(kit.Traduction);
+        scene.Add(LecteurMusique.Build());
+        scene.Add(Caméra());
+        scene.Add(FondDeBlocs());
+
+        var menu = new Menu
+        {
+            traducteur = kit.Traduction.GetComponent<Translator>(),
+            spr_Cocher = Pictures.CheckBoxTicked,
+            spr_PasCocher = Pictures.CheckBoxEmpty,
+        };
+        var canvas = UiKit.Canvas(UiLayer.Screen);
+        kit.Label(canvas, "Nom du jeu", TitrePlace, StyleNom, TextRefs.Menu_Titre);
+        var tableau = UiKit.Panel(canvas, "Meilleurs Scores", TableauPlace, Pictures.PanelBackground).GameObject;
+        menu.txt_bestScores = UiKit.Text(tableau, "Texte", Place.Fill, StyleTableau);
+
+        var principal = UiKit.Element(canvas, "Menu Principal", Place.Fill);
+        Bouton(kit, principal, "Jouer", 0, TextRefs.Menu_Jouer, menu.Play);
+        Bouton(kit, principal, "Boutique", 1, TextRefs.Menu_Boutique, menu.GoShop);
+        Bouton(kit, principal, "Paramètres", 2, TextRefs.Menu_Parametres, menu.GoSetting);
+        Bouton(kit, principal, "Quitter", 3, TextRefs.Menu_Quitter, menu.Quitter);
+        menu.go_MainMenu = principal;
+
+        menu.go_ChoixNiveau = ChoixNiveau(kit, canvas, menu);
+        menu.go_Confidentialité = Consentement(kit, canvas, menu);
+
+        var objet = new GameObject("Menu");
+        objet.AddComponent(menu);
+        scene.Add(canvas);
+        scene.Add(objet);
+    }
+
+    /// <summary>The difficulty panel: one button per difficulty, easiest on top, and back.</summary>
+    private static GameObject ChoixNiveau(UiKit kit, GameObject canvas, Menu menu)
+    {
+        var voile = UiKit.ModalPanel(canvas, "Choix Niveau", UiLayer.Panels, CouleurVoile);
+        var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauNiveauTaille), Pictures.PanelBackground).GameObject;
+        kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 540f), new Vector2(780f, 130f)), StyleTitre, TextRefs.Niveau_Titre);
+        for (var niveau = 0; niveau < RéférencesNiveaux.Length; niveau++)
+        {
+            var difficulté = niveau;
+            var place = Place.Centre(new Vector2(0f, 370f - (niveau * 165f)), BoutonNiveauTaille);
+            kit.TextButton(panneau, "Niveau " + niveau, place, Pictures.ButtonBackground, StyleBouton, RéférencesNiveaux[niveau], () => menu.DifficultéChoisie(difficulté));
+        }
+        kit.TextButton(panneau, "Retour", Place.Centre(new Vector2(0f, -530f), BoutonNiveauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, menu.BackToMenu);
+        voile.SetActive(false);
+        return voile;
+    }
+
+    /// <summary>
+    /// The consent panel: a check box for the age and one for the privacy policy (the label
+    /// beside a box ticks it too), the policy itself, and continue. It covers the whole menu.
+    /// </summary>
+    private static GameObject Consentement(UiKit kit, GameObject canvas, Menu menu)
+    {
+        var voile = UiKit.ModalPanel(canvas, "Confidentialité", UiLayer.Dialogs, CouleurVoile);
+        var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauConsentementTaille), Pictures.PanelBackground).GameObject;
+        kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 420f), new Vector2(860f, 130f)), StyleTitre, TextRefs.Consentement_Titre);
+        menu.img_Age = Case(kit, panneau, "Âge", 210f, TextRefs.Consentement_Age, menu.SwitchAge);
+        menu.img_PolitiqueDeConfidentialité = Case(kit, panneau, "Politique", 10f, TextRefs.Consentement_Politique, menu.SwitchPolitiqueConfidentialité);
+
+        var politique = Politique(kit, voile, menu);
+        kit.TextButton(panneau, "Lire la politique", Place.Centre(new Vector2(0f, -200f), new Vector2(780f, 130f)), Pictures.ButtonBackground, StyleBouton with { FontSize = 44f }, TextRefs.Consentement_LirePolitique, () => politique.SetActive(true));
+        kit.TextButton(panneau, "Continuer", Place.Centre(new Vector2(0f, -390f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Continuer, menu.Continuer);
+        return voile;
+    }
+
+    /// <summary>A check box and its label, both pressable, on a row of the consent panel; gives the box's image.</summary>
+    private static UiImage Case(UiKit kit, GameObject panneau, string nom, float y, string textRef, Action basculer)
+    {
+        var (image, _) = UiKit.PictureButton(panneau, "Case " + nom, Place.Centre(new Vector2(-350f, y), CaseTaille), Pictures.CheckBoxEmpty, basculer);
+        var libellé = kit.Label(panneau, "Libellé " + nom, Place.Centre(new Vector2(75f, y), LibelléCaseTaille), StyleTexte, textRef);
+        libellé.GameObject.AddComponent(new UiButton { OnClick = basculer });
+        return image;
+    }
+
+    /// <summary>The privacy policy, shown over the consent panel, with the way to the same text on the web site.</summary>
+    private static GameObject Politique(UiKit kit, GameObject voileConsentement, Menu menu)
+    {
+        var voile = UiKit.ModalPanel(voileConsentement, "Politique De Confidentialité", UiLayer.Dialogs, CouleurVoile);
+        // On the consent's own layer: its veil keeps the pointer from the consent panel under it.
+        voile.GetComponent<UiImage>()!.BlocksPointer = true;
+        var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauPolitiqueTaille), Pictures.PanelBackground).GameObject;
+        kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 580f), new Vector2(880f, 130f)), StyleTitre with { FontSize = 60f }, TextRefs.Politique_Titre);
+        var texte = kit.Label(panneau, "Texte", Place.Centre(new Vector2(0f, 90f), new Vector2(840f, 820f)), StyleTexte, TextRefs.Politique_Texte);
+        texte.VerticalAlign = TextVerticalAlign.Top;
+        kit.TextButton(panneau, "Lien", Place.Centre(new Vector2(0f, -420f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Politique_Lien,
+            () => menu.OpenURLInBroswer(Réglages.AdressePolitiqueDeConfidentialité));
+        kit.TextButton(panneau, "Retour", Place.Centre(new Vector2(0f, -590f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => voile.SetActive(false));
+        voile.SetActive(false);
+        return voile;
+    }
+
+    private static void Bouton(UiKit kit, GameObject parent, string nom, int rang, string textRef, Action onClick) =>
+        kit.TextButton(parent, nom, Place.Centre(new Vector2(0f, PremierBoutonY - (rang * EspaceBoutons)), BoutonTaille), Pictures.ButtonBackground, StyleBouton, textRef, onClick);
+
+    /// <summary>The camera of the screens outside the run, over the falling backdrop.</summary>
+    internal static GameObject Caméra()
+    {
+        var caméra = new GameObject(JeuScene.NomCamera) { LocalPosition = CaméraPosition };
+        caméra.AddComponent(new Camera { ViewHeight = WorldTemplates.CameraViewHeightUnits, Background = Pictures.SkyColour });
+        return caméra;
+    }
+
+    /// <summary>The backdrop of falling blocks, in the run's colours, paler.</summary>
+    internal static GameObject FondDeBlocs()
+    {
+        var fond = new GameObject("Fond");
+        fond.AddComponent(new GenerateBackground
+        {
+            go_BlocBase = BlocDeFond(),
+            clr_Blocs = [.. Pictures.BlockColours.Select(static c => c.WithAlpha(AlphaBlocsDeFond))],
+        });
+        return fond;
+    }
+
+    /// <summary>
+    /// A block for the backdrop: the run's block to look at, with a body that falls, but no
+    /// collider (nothing lands on it, it crushes nothing, it touches nothing) and its own tag.
+    /// It carries the block's landing like any block, which the backdrop takes off each copy.
+    /// </summary>
+    private static Template BlocDeFond() => new("Bloc de fond", () =>
+    {
+        var bloc = new GameObject("Bloc de fond", TagDécor);
+        bloc.AddComponent(new SpriteRenderer { Sprite = Pictures.Block, Size = BlocDeFondTaille, Order = OrdreBlocsDeFond });
+        bloc.AddComponent(new Rigidbody { Mass = BlocDeFondMasse });
+        bloc.AddComponent(new BlocOptimization());
+        return bloc;
+    });
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Grimpe.Core;
+using Grimpe.Localisation;
+using Grimpe.Platform.Objects;
+using Grimpe.Platform.Routines;
+using Grimpe.Platform.Ui;
+
+namespace Grimpe.Tutorial;
+
+/// <summary>
+/// The tutorial: a frozen instruction panel, then a step to do with the game running, three
+/// times over (a block lands, an enemy is squashed, a coin is taken), and at the end the first
+/// real run at difficulty 0. Watchers on the block, the coin and the character report each step.
+/// </summary>
+public sealed class Tuto : Component
+{
+    /// <summary>Seconds of real time between a step done and the next instruction: the game goes on meanwhile.</summary>
+    private const float AttenteSecondesRéelles = 1.5f;
+
+    /// <summary>Seconds of game time between two double-jump pickups during step 2.</summary>
+    private const float IntervalleDoubleSaut = 10f;
+
+    /// <summary>Where the double-jump pickups are dropped, in world units.</summary>
+    private static readonly Vector2 LâcherDoubleSaut = new(-2.5f, 4f);
+
+    /// <summary>Action reported when the block has landed.</summary>
+    public const int ActionBloc = 0;
+
+    /// <summary>Action reported when the enemy has been jumped on.</summary>
+    public const int ActionEnnemi = 1;
+
+    /// <summary>Action reported when the coin is gone.</summary>
+    public const int ActionPièce = 2;
+
+    /// <summary>The tutorial's enemy, hidden until step 1.</summary>
+    public GameObject? go_ennemi;
+
+    /// <summary>The tutorial's coin, hidden until step 2.</summary>
+    public GameObject? go_piece;
+
+    /// <summary>The double-jump pickup dropped during step 2.</summary>
+    public Template? go_DJ;
+
+    /// <summary>The scene's dictionary.</summary>
+    public Translator? trad;
+
+    /// <summary>The instruction text.</summary>
+    public UiText? text;
+
+    /// <summary>The instruction panel, with its continue button.</summary>
+    public GameObject? go_text;
+
+    /// <summary>The last instruction has been shown: continue now starts the real run.</summary>
+    internal bool fini;
+
+    /// <summary>Step 2 is under way: double-jump pickups keep coming.</summary>
+    internal bool Etape2EnCours;
+
+    /// <summary>The scene starts with the panel shown and the game frozen.</summary>
+    protected override void OnStart()
+    {
+        Texte(TextRefs.etape_0);
+        Clock.Scale = 0f;
+    }
+
+    /// <summary>A watcher reports a step done. Acted on whatever the step: the tutorial keeps no record of it.</summary>
+    public void ActionRéalisé(int id)
+    {
+        switch (id)
+        {
+            case ActionBloc:
+                Texte(TextRefs.etape_1);
+                go_ennemi?.SetActive(true);
+                go_text?.SetActive(true);
+                Clock.Scale = 0f;
+                break;
+            case ActionEnnemi:
+                StartRoutine(WaitASeconde(ActionEnnemi));
+                break;
+            default:
+                StartRoutine(WaitASeconde(ActionPièce));
+                break;
+        }
+    }
+
+    /// <summary>Continue on the panel: the game runs again, or, after the last instruction, the real run starts.</summary>
+    public void Continue()
+    {
+        if (fini)
+        {
+            Prefs.SetInt(Keys.Difficulte, 0);
+            Prefs.SetString(Keys.Tuto, StoredValues.TutoFini);
+            Engine.LoadScene(SceneNames.Jeu);
+            return;
+        }
+        go_text?.SetActive(false);
+        Clock.Scale = 1f;
+    }
+
+    /// <summary>The retry button after a loss: the tutorial starts again, with nothing stored.</summary>
+    public void Reessayer() => Engine.LoadScene(SceneNames.Tuto);
+
+    private IEnumerator<Wait> WaitASeconde(int id)
+    {
+        yield return Wait.RealSeconds(AttenteSecondesRéelles);
+        go_text?.SetActive(true);
+        Clock.Scale = 0f;
+        if (id == ActionEnnemi)
+        {
+            Texte(TextRefs.etape_2);
+            go_piece?.SetActive(true);
+            Etape2EnCours = true;
+            StartRoutine(GenerateDJ());
+        }
+        else
+        {
+            fini = true;
+            Etape2EnCours = false;
+            Texte(TextRefs.fini);
+        }
+    }
+
+    /// <summary>A pickup now, and another every 10 s of game time while step 2 lasts.</summary>
+    private IEnumerator<Wait> GenerateDJ()
+    {
+        if (!Etape2EnCours || go_DJ is null)
+        {
+            yield break;
+        }
+        Scene.Instantiate(go_DJ, LâcherDoubleSaut);
+        yield return Wait.Seconds(IntervalleDoubleSaut);
+        if (Etape2EnCours)
+        {
+            StartRoutine(GenerateDJ());
+        }
+    }
+
+    private void Texte(string textRef)
+    {
+        if (trad is not null && text is not null)
+        {
+            trad.ChangerText(textRef, text);
+        }
+    }
+}

@@ -1,0 +1,427 @@
+using System.Numerics;
+using Grimpe.Platform.Input;
+using Grimpe.Platform.Objects;
+
+namespace Grimpe.Platform.Ui;
+
+// Focus: the keyboard's and the gamepad's way through the interface, with no code in the screens.
+//
+// The focus set is the interactable buttons and sliders of the topmost open modal layer (the
+// screen's own layer when no modal group is open) that the pointer could reach at their centre:
+// a control under a veil, behind a panel or on a lower layer is never in it, and the play HUD
+// (its arrows, jump and pause buttons stand on a layer above the screen's) never is. Arrows, Tab
+// and Shift+Tab, the D-pad and the left stick move the focus; Enter, Space and the south button
+// click the focused button through the same actions as the pointer; Left and Right move a focused
+// slider; Esc and the east button click the topmost reachable button marked Back.
+//
+// The pointer and the keys hand the focus over to each other: a press or a move of the pointer
+// puts the focus on the control under it (if any) and hides the mark; the next key shows the mark
+// again and moves on from there.
+public sealed partial class UiSystem
+{
+    /// <summary>
+    /// A control counts as lying in a direction when its centre is at least this far that way, in
+    /// canvas units: the neighbours of one row are not above each other because of a pixel.
+    /// </summary>
+    private const float DirectionSlack = 1f;
+
+    /// <summary>
+    /// Sideways distance costs this many times more than distance in the pressed direction, so
+    /// that Down picks the button under the focus rather than a nearer one off to the side.
+    /// </summary>
+    private const float SidewaysWeight = 2f;
+
+    private static readonly Vector2 UpDirection = new(0f, 1f);
+    private static readonly Vector2 DownDirection = new(0f, -1f);
+    private static readonly Vector2 LeftDirection = new(-1f, 0f);
+    private static readonly Vector2 RightDirection = new(1f, 0f);
+
+    private readonly List<(Component Control, CanvasRect Rect)> focusScratch = [];
+    private Component? focused;
+    private bool keyboardMode = true;
+    private bool pointerSeen;
+
+    private enum Command
+    {
+        None,
+        Next,
+        Previous,
+        Direction,
+        Activate,
+        Back,
+    }
+
+    /// <summary>The focused button or slider, or null.</summary>
+    public Component? Focused => focused;
+
+    /// <summary>
+    /// True while the focus is drawn: the keys or the gamepad were used last. The pointer hides
+    /// the mark, and the next key shows it again.
+    /// </summary>
+    public bool FocusShown => keyboardMode && focused is not null;
+
+    /// <summary>
+    /// Puts the focus on a control of the focus set (a screen that wants another first control
+    /// than the top-left one); a control outside the set is ignored.
+    /// </summary>
+    public void Focus(Component control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        if (control.IsLive && IsFocusable(control.GameObject.Engine.Scene, control))
+        {
+            focused = control;
+        }
+    }
+
+    /// <summary>The controls the focus moves between now, in reading order (rows from the top, each from the left).</summary>
+    public IReadOnlyList<Component> FocusSet(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        CollectFocusSet(scene);
+        var list = new List<Component>(focusScratch.Count);
+        foreach (var (control, _) in focusScratch)
+        {
+            list.Add(control);
+        }
+        return list;
+    }
+
+    private void PointerTook(Scene scene, Component? target)
+    {
+        keyboardMode = false;
+        if (target is not null && IsFocusable(scene, target))
+        {
+            focused = target;
+        }
+    }
+
+    private void HandleFocus(Engine engine, bool pointerMoved)
+    {
+        var scene = engine.Scene;
+        var input = engine.Input;
+        // The first frame's pointer position is where the pointer already was, not a move.
+        if (pointerMoved && pointerSeen)
+        {
+            PointerTook(scene, UiLayout.HitTest(scene, input.PointerPosition));
+        }
+        pointerSeen = true;
+        if (focused is not null && !IsFocusable(scene, focused))
+        {
+            focused = null;
+        }
+
+        var acted = false;
+        var keys = input.KeyEvents;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var (key, down) = keys[i];
+            if (!down || input.IsKeyHandled(i))
+            {
+                continue;
+            }
+            var (command, direction) = key switch
+            {
+                Key.Tab => (input.ShiftAt(i) ? Command.Previous : Command.Next, Vector2.Zero),
+                Key.Up => (Command.Direction, UpDirection),
+                Key.Down => (Command.Direction, DownDirection),
+                Key.Left => (Command.Direction, LeftDirection),
+                Key.Right => (Command.Direction, RightDirection),
+                Key.Enter or Key.Space => (Command.Activate, Vector2.Zero),
+                Key.Escape => (Command.Back, Vector2.Zero),
+                _ => (Command.None, Vector2.Zero),
+            };
+            if (Run(scene, command, direction))
+            {
+                input.HandleKey(i);
+                acted = true;
+            }
+        }
+        var pad = input.PadEvents;
+        for (var i = 0; i < pad.Count; i++)
+        {
+            var (button, down) = pad[i];
+            if (!down || input.IsPadHandled(i))
+            {
+                continue;
+            }
+            var (command, direction) = button switch
+            {
+                PadButton.Up or PadButton.StickUp => (Command.Direction, UpDirection),
+                PadButton.Down or PadButton.StickDown => (Command.Direction, DownDirection),
+                PadButton.Left or PadButton.StickLeft => (Command.Direction, LeftDirection),
+                PadButton.Right or PadButton.StickRight => (Command.Direction, RightDirection),
+                PadButton.South => (Command.Activate, Vector2.Zero),
+                PadButton.East => (Command.Back, Vector2.Zero),
+                _ => (Command.None, Vector2.Zero),
+            };
+            if (Run(scene, command, direction))
+            {
+                input.HandlePad(i);
+                acted = true;
+            }
+        }
+
+        // A click may have closed the panel that held the focus.
+        if (acted && focused is not null && !IsFocusable(scene, focused))
+        {
+            focused = null;
+        }
+        // A panel that opened, a scene that came: the keyboard player finds the focus on its first control.
+        if (keyboardMode && focused is null)
+        {
+            CollectFocusSet(scene);
+            focused = focusScratch.Count > 0 ? focusScratch[0].Control : null;
+        }
+    }
+
+    /// <summary>Carries out one command; true when the interface used the key.</summary>
+    private bool Run(Scene scene, Command command, Vector2 direction)
+    {
+        if (command == Command.None)
+        {
+            return false;
+        }
+        if (command == Command.Back)
+        {
+            if (FindBack(scene) is not { } back)
+            {
+                return false;
+            }
+            keyboardMode = true;
+            Click(back);
+            return true;
+        }
+        CollectFocusSet(scene);
+        if (focusScratch.Count == 0)
+        {
+            return false;
+        }
+        keyboardMode = true;
+        var index = IndexOf(focused);
+        if (index < 0)
+        {
+            // The first key after none was focused shows where the focus starts, and does nothing more.
+            focused = focusScratch[0].Control;
+            return true;
+        }
+        switch (command)
+        {
+            case Command.Next:
+                focused = focusScratch[(index + 1) % focusScratch.Count].Control;
+                break;
+            case Command.Previous:
+                focused = focusScratch[(index + focusScratch.Count - 1) % focusScratch.Count].Control;
+                break;
+            case Command.Direction when focused is UiSlider slider && direction.Y == 0f:
+                slider.Value += direction.X * slider.KeyStep;
+                break;
+            case Command.Direction:
+                focused = Nearest(index, direction) ?? focused;
+                break;
+            case Command.Activate when focused is UiButton button:
+                Click(button);
+                break;
+        }
+        return true;
+    }
+
+    /// <summary>The same actions, in the same order, as a pointer's press and release on the button.</summary>
+    private static void Click(UiButton button)
+    {
+        button.OnPress?.Invoke();
+        // The press may have hidden or destroyed it (a scene switch): then it hears nothing more.
+        if (!button.IsLive || !button.GameObject.IsLive)
+        {
+            return;
+        }
+        button.OnRelease?.Invoke();
+        if (UiLayout.IsTarget(button))
+        {
+            button.OnClick?.Invoke();
+        }
+    }
+
+    private int IndexOf(Component? control)
+    {
+        for (var i = 0; i < focusScratch.Count; i++)
+        {
+            if (focusScratch[i].Control == control)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>The control nearest the focused one in a direction, or null when none lies that way.</summary>
+    private Component? Nearest(int from, Vector2 direction)
+    {
+        var origin = focusScratch[from].Rect.Center;
+        Component? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < focusScratch.Count; i++)
+        {
+            if (i == from)
+            {
+                continue;
+            }
+            var delta = focusScratch[i].Rect.Center - origin;
+            var along = Vector2.Dot(delta, direction);
+            if (along < DirectionSlack)
+            {
+                continue;
+            }
+            var sideways = MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X));
+            var score = along + (SidewaysWeight * sideways);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = focusScratch[i].Control;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>True when the control is in the focus set: a target on the focus layer that the pointer reaches at its centre.</summary>
+    private static bool IsFocusable(Scene scene, Component control)
+    {
+        if (!UiLayout.IsTarget(control))
+        {
+            return false;
+        }
+        var roots = UiLayers.Collect(scene);
+        if (LayerOf(control.GameObject) != UiLayers.PointerFloor(roots))
+        {
+            return false;
+        }
+        return UiLayout.HitTest(scene, UiLayout.Rectangle(control.GameObject).Center) == control;
+    }
+
+    private static UiLayer LayerOf(GameObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (UiLayers.GroupOf(o) is { } group)
+            {
+                return group.Layer;
+            }
+            if (o.GetComponent<Canvas>() is { } canvas)
+            {
+                return canvas.Layer;
+            }
+        }
+        return UiLayer.Screen;
+    }
+
+    /// <summary>Fills the reused focus list with the focus set, in reading order.</summary>
+    private void CollectFocusSet(Scene scene)
+    {
+        focusScratch.Clear();
+        var roots = UiLayers.Collect(scene);
+        var floor = UiLayers.PointerFloor(roots);
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].Layer == floor)
+            {
+                Gather(roots[i].Root, isRoot: true);
+            }
+        }
+        // Collect and HitTest share the engine's list of roots: check the reach once the walk is over.
+        for (var i = focusScratch.Count - 1; i >= 0; i--)
+        {
+            var (control, rect) = focusScratch[i];
+            if (UiLayout.HitTest(scene, rect.Center) != control)
+            {
+                focusScratch.RemoveAt(i);
+            }
+        }
+        // Insertion sort into reading order: a handful of controls.
+        for (var i = 1; i < focusScratch.Count; i++)
+        {
+            var item = focusScratch[i];
+            var j = i - 1;
+            while (j >= 0 && ReadsAfter(focusScratch[j].Rect, item.Rect))
+            {
+                focusScratch[j + 1] = focusScratch[j];
+                j--;
+            }
+            focusScratch[j + 1] = item;
+        }
+    }
+
+    /// <summary>True when <paramref name="a"/> comes after <paramref name="b"/> reading rows from the top, each row from the left.</summary>
+    private static bool ReadsAfter(CanvasRect a, CanvasRect b)
+    {
+        // One row when their centres are nearer than half the lower one's height (canvas y is up).
+        var rowSlack = MathF.Min(a.Height, b.Height) / 2f;
+        var dy = a.Center.Y - b.Center.Y;
+        if (MathF.Abs(dy) > rowSlack)
+        {
+            return dy < 0f;
+        }
+        return a.Center.X > b.Center.X;
+    }
+
+    private void Gather(GameObject obj, bool isRoot)
+    {
+        // Another group's elements are gathered in that group's turn, if it stands on the focus layer.
+        if (!obj.IsLive || !obj.ActiveInHierarchy || (!isRoot && UiLayers.GroupOf(obj) is not null))
+        {
+            return;
+        }
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (UiLayout.IsTarget(components[i]))
+            {
+                focusScratch.Add((components[i], UiLayout.Rectangle(obj)));
+                break;
+            }
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Gather(children[i], isRoot: false);
+        }
+    }
+
+    /// <summary>The topmost reachable button marked <see cref="UiButton.Back"/>, or null.</summary>
+    private static UiButton? FindBack(Scene scene)
+    {
+        var roots = UiLayers.Collect(scene);
+        var floor = UiLayers.PointerFloor(roots);
+        for (var i = roots.Count - 1; i >= 0 && roots[i].Layer >= floor; i--)
+        {
+            if (FindBack(roots[i].Root, isRoot: true) is { } back)
+            {
+                return back;
+            }
+        }
+        return null;
+    }
+
+    private static UiButton? FindBack(GameObject obj, bool isRoot)
+    {
+        if (!obj.IsLive || !obj.ActiveInHierarchy || (!isRoot && UiLayers.GroupOf(obj) is not null))
+        {
+            return null;
+        }
+        var children = obj.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (FindBack(children[i], isRoot: false) is { } found)
+            {
+                return found;
+            }
+        }
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiButton { Back: true } button && UiLayout.IsTarget(button))
+            {
+                return button;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,138 @@
+using Grimpe.Core;
+using Grimpe.Frontend;
+using Grimpe.Platform;
+using Grimpe.Platform.Ui;
+using Grimpe.Scenes;
+using Grimpe.Tests.Support;
+
+namespace Grimpe.Tests.Frontend;
+
+public class ChoixLangueTests
+{
+    private static Engine Démarrage(string? language, Action<Grimpe.Platform.Services.PreferenceStore>? prefs = null) =>
+        GameFixture.Scene(GameScenes.Démarrage, prefs, language);
+
+    private static ChoixLangueManager Choix(Engine engine) => engine.Named("Choix Langue").GetComponent<ChoixLangueManager>()!;
+
+    private static string Titre(Engine engine) => Choix(engine).txt_Titre!.Text;
+
+    [Theory]
+    [InlineData("fr_FR.UTF-8", 0)]
+    [InlineData("en_US.UTF-8", 1)]
+    [InlineData("es_ES.UTF-8", 2)]
+    public void A_first_launch_in_a_language_of_the_game_stores_it_and_goes_to_the_menu(string language, int langue)
+    {
+        using var engine = Démarrage(language);
+        engine.Step();
+
+        Assert.Equal(SceneNames.Menu, engine.Scene.Name);
+        Assert.Equal(StoredValues.FirstLaunchDone, engine.Prefs.GetString(Keys.FirstLaunch));
+        Assert.Equal(langue, engine.Prefs.GetInt(Keys.Langue));
+        Assert.Equal((0.9f, 0.9f), (engine.Prefs.GetFloat(Keys.VolumeMusique), engine.Prefs.GetFloat(Keys.VolumeBruitages)));
+    }
+
+    [Theory]
+    [InlineData("de_DE.UTF-8")]
+    [InlineData("C")]
+    [InlineData(null)]
+    public void A_first_launch_in_another_language_stores_only_the_volumes_and_cycles_the_titles_every_two_seconds(string? language)
+    {
+        using var engine = Démarrage(language);
+        var titres = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            engine.Step();
+            titres.Add(Titre(engine));
+            engine.StepGameSeconds(2);
+        }
+
+        Assert.Equal(GameScenes.Démarrage, engine.Scene.Name);
+        Assert.Equal(["Choisis ta langue", "Choose your language", "Elige tu idioma", "Choisis ta langue"], titres);
+        Assert.Equal("Français", Choix(engine).txt_Langue!.Text);
+        Assert.Equal("", engine.Prefs.GetString(Keys.FirstLaunch));
+        Assert.Equal(0.9f, engine.Prefs.GetFloat(Keys.VolumeMusique));
+        Assert.Equal(2, engine.Prefs.Count);
+    }
+
+    [Fact]
+    public void A_launch_after_the_first_goes_to_the_menu_at_once_even_without_a_stored_language()
+    {
+        using var engine = Démarrage("de_DE.UTF-8", p => p.SetString(Keys.FirstLaunch, "no"));
+        engine.Step();
+
+        Assert.Equal(SceneNames.Menu, engine.Scene.Name);
+        Assert.Equal(0, engine.Prefs.GetInt(Keys.Langue));
+        // No volume written again: the player's own settings stay.
+        Assert.Equal(0f, engine.Prefs.GetFloat(Keys.VolumeMusique));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("no")]
+    public void The_advertising_service_starts_at_every_start_in_test_mode(string? firstLaunch)
+    {
+        using var engine = Démarrage("de", p =>
+        {
+            if (firstLaunch is not null)
+            {
+                p.SetString(Keys.FirstLaunch, firstLaunch);
+            }
+        });
+
+        Assert.True(engine.Ads.IsInitialized);
+        Assert.Equal(Réglages.IdentifiantPublicité, engine.Ads.GameId);
+        Assert.Matches("^[0-9]{7}$", engine.Ads.GameId);
+        Assert.True(Choix(engine).testMode);
+    }
+
+    [Fact]
+    public void Left_at_the_first_entry_selects_the_last_and_right_at_the_last_selects_the_first()
+    {
+        using var engine = Démarrage("de");
+        engine.Step();
+        var choix = Choix(engine);
+
+        engine.Click(engine.Path("Canvas/Flèche Gauche"));
+        Assert.Equal((2, "Español", "Elige tu idioma", "Confirmar"), (choix.refLangue, choix.txt_Langue!.Text, choix.txt_Titre!.Text, choix.txt_Valider!.Text));
+
+        engine.Click(engine.Path("Canvas/Flèche Droite"));
+        Assert.Equal((0, "Français", "Valider"), (choix.refLangue, choix.txt_Langue.Text, choix.txt_Valider.Text));
+    }
+
+    [Fact]
+    public void A_press_during_a_wait_is_not_written_over_when_the_wait_ends()
+    {
+        using var engine = Démarrage("de");
+        engine.StepGameSeconds(0.5);
+
+        engine.Click(engine.Path("Canvas/Flèche Droite"));
+        engine.StepGameSeconds(6);
+
+        Assert.Equal("Choose your language", Titre(engine));
+    }
+
+    [Fact]
+    public void Confirming_stores_the_selection_and_loads_the_menu_in_it()
+    {
+        using var engine = Démarrage("de");
+        engine.Step();
+        engine.Click(engine.Path("Canvas/Flèche Gauche"));
+
+        engine.Click(engine.Path("Canvas/Valider"));
+        engine.Step();
+
+        Assert.Equal((SceneNames.Menu, "no", 2), (engine.Scene.Name, engine.Prefs.GetString(Keys.FirstLaunch), engine.Prefs.GetInt(Keys.Langue)));
+        Assert.Equal("Jugar", engine.Path("Canvas/Menu Principal/Jouer/Texte").GetComponent<UiText>()!.Text);
+    }
+
+    [Fact]
+    public void Confirming_without_a_press_stores_the_first_language()
+    {
+        using var engine = Démarrage("de");
+        engine.Step();
+
+        engine.Click(engine.Path("Canvas/Valider"));
+
+        Assert.Equal(("no", 0), (engine.Prefs.GetString(Keys.FirstLaunch), engine.Prefs.GetInt(Keys.Langue)));
+    }
+}

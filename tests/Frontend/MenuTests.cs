@@ -1,0 +1,238 @@
+using Grimpe.Assets;
+using Grimpe.Core;
+using Grimpe.Frontend;
+using Grimpe.Platform;
+using Grimpe.Platform.Physics;
+using Grimpe.Platform.Rendering;
+using Grimpe.Platform.Services;
+using Grimpe.Platform.Ui;
+using Grimpe.Scenes;
+using Grimpe.Tests.Support;
+using Grimpe.World;
+
+namespace Grimpe.Tests.Frontend;
+
+public class MenuTests
+{
+    private const string Consentement = "Canvas/Confidentialité/Panneau";
+
+    private static Engine Ouvrir(Action<PreferenceStore>? prefs = null, List<string>? links = null)
+    {
+        var engine = GameFixture.Scene(SceneNames.Menu, prefs, links: links);
+        engine.Step();
+        return engine;
+    }
+
+    private static Menu Menu(Engine engine) => engine.Named("Menu").GetComponent<Menu>()!;
+
+    private static void Consenti(PreferenceStore prefs) => prefs.SetString(Keys.AgreeToPrivacyPolicy, "Ok");
+
+    private static Rgba Couleur(UiImage image) => image.Color;
+
+    [Fact]
+    public void The_first_menu_shows_the_consent_panel_over_everything_and_a_board_of_zeros()
+    {
+        using var engine = Ouvrir();
+
+        Assert.True(engine.Path("Canvas/Confidentialité").ActiveInHierarchy);
+        Assert.Equal("<u>Meilleurs scores</u>\n\n <color=green>0</color>\n <color=yellow>0</color>\n <color=#FF4500>0</color>\n <color=#B90000>0</color>\n <color=#CC00FF>0</color>",
+            Menu(engine).txt_bestScores!.Text);
+
+        // Play lies under the veil: a click there reaches nothing.
+        engine.Click(engine.Path("Canvas/Menu Principal/Jouer"));
+        engine.Step();
+        Assert.Equal(SceneNames.Menu, engine.Scene.Name);
+    }
+
+    [Fact]
+    public void The_board_shows_each_difficultys_best_score_in_its_colour_under_the_heading_of_the_stored_language()
+    {
+        using var engine = Ouvrir(p =>
+        {
+            p.SetInt(Keys.Langue, 1);
+            for (var d = 0; d < 5; d++)
+            {
+                p.SetInt(Keys.Score(d), (d * 1000) + 7);
+            }
+            p.SetInt(Keys.Score(5), 99999);
+        });
+
+        Assert.Equal("<u>Best scores</u>\n\n <color=green>7</color>\n <color=yellow>1007</color>\n <color=#FF4500>2007</color>\n <color=#B90000>3007</color>\n <color=#CC00FF>4007</color>",
+            Menu(engine).txt_bestScores!.Text);
+    }
+
+    [Fact]
+    public void Continue_with_no_box_ticked_blinks_both_boxes_red_three_times_and_leaves_them_white()
+    {
+        using var engine = Ouvrir();
+        var menu = Menu(engine);
+
+        engine.Click(engine.Path(Consentement + "/Continuer"));
+
+        Assert.Equal((Rgba.Red, Rgba.Red), (Couleur(menu.img_Age!), Couleur(menu.img_PolitiqueDeConfidentialité!)));
+        var rouges = 0;
+        var dernier = Rgba.Red;
+        for (var t = 0; t < 80; t++)
+        {
+            engine.Step();
+            if (Couleur(menu.img_Age!) == Rgba.Red && dernier != Rgba.Red)
+            {
+                rouges++;
+            }
+            dernier = Couleur(menu.img_Age!);
+        }
+        Assert.Equal(2, rouges);
+        Assert.Equal((Rgba.White, Rgba.White), (Couleur(menu.img_Age!), Couleur(menu.img_PolitiqueDeConfidentialité!)));
+        Assert.True(engine.Path("Canvas/Confidentialité").ActiveInHierarchy);
+        Assert.Equal("", engine.Prefs.GetString(Keys.AgreeToPrivacyPolicy));
+    }
+
+    [Fact]
+    public void With_only_the_age_ticked_only_the_privacy_box_blinks_and_a_box_ticked_twice_is_unticked_and_blinks()
+    {
+        using var engine = Ouvrir();
+        var menu = Menu(engine);
+
+        engine.Click(engine.Path(Consentement + "/Case Âge"));
+        Assert.Same(Pictures.CheckBoxTicked, menu.img_Age!.Sprite);
+        engine.Click(engine.Path(Consentement + "/Continuer"));
+        Assert.Equal((Rgba.White, Rgba.Red), (Couleur(menu.img_Age), Couleur(menu.img_PolitiqueDeConfidentialité!)));
+        engine.StepGameSeconds(1.5);
+
+        // The label ticks its box as the box does.
+        engine.Click(engine.Path(Consentement + "/Libellé Âge"));
+        Assert.Same(Pictures.CheckBoxEmpty, menu.img_Age.Sprite);
+        engine.Click(engine.Path(Consentement + "/Case Politique"));
+        engine.Click(engine.Path(Consentement + "/Continuer"));
+        Assert.Equal((Rgba.Red, Rgba.White), (Couleur(menu.img_Age), Couleur(menu.img_PolitiqueDeConfidentialité!)));
+    }
+
+    [Fact]
+    public void Both_boxes_ticked_and_continue_store_the_consent_and_it_never_shows_again()
+    {
+        using var engine = Ouvrir();
+
+        engine.Click(engine.Path(Consentement + "/Case Âge"));
+        engine.Click(engine.Path(Consentement + "/Case Politique"));
+        engine.Click(engine.Path(Consentement + "/Continuer"));
+        engine.Step();
+
+        Assert.Equal("Ok", engine.Prefs.GetString(Keys.AgreeToPrivacyPolicy));
+        Assert.Null(engine.Scene.Find("Confidentialité"));
+        engine.LoadScene(SceneNames.Menu);
+        engine.Step();
+        Assert.False(engine.Path("Canvas/Confidentialité").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_privacy_policy_shows_in_the_game_and_its_link_asks_for_the_web_page_of_the_same_text()
+    {
+        var links = new List<string>();
+        using var engine = Ouvrir(links: links);
+
+        engine.Click(engine.Path(Consentement + "/Lire la politique"));
+        var politique = engine.Path("Canvas/Confidentialité/Politique De Confidentialité");
+        Assert.True(politique.ActiveInHierarchy);
+        Assert.Contains("sur cet ordinateur", politique.Find("Panneau/Texte")!.GetComponent<UiText>()!.Text, StringComparison.Ordinal);
+
+        engine.Click(politique.Find("Panneau/Lien")!);
+        Assert.Equal([Réglages.AdressePolitiqueDeConfidentialité], links);
+        engine.Click(politique.Find("Panneau/Retour")!);
+        Assert.False(politique.ActiveSelf);
+    }
+
+    [Fact]
+    public void Play_opens_the_tutorial_until_it_is_done_and_the_difficulty_panel_afterwards()
+    {
+        using (var engine = Ouvrir(Consenti))
+        {
+            engine.Click(engine.Path("Canvas/Menu Principal/Jouer"));
+            engine.Step();
+            Assert.Equal(SceneNames.Tuto, engine.Scene.Name);
+        }
+
+        using (var engine = Ouvrir(p => { Consenti(p); p.SetString(Keys.Tuto, "fini"); }))
+        {
+            engine.Click(engine.Path("Canvas/Menu Principal/Jouer"));
+            engine.Step();
+            Assert.Equal(SceneNames.Menu, engine.Scene.Name);
+            Assert.False(engine.Path("Canvas/Menu Principal").ActiveSelf);
+            Assert.True(engine.Path("Canvas/Choix Niveau").ActiveSelf);
+
+            engine.Click(engine.Path("Canvas/Choix Niveau/Panneau/Retour"));
+            Assert.True(engine.Path("Canvas/Menu Principal").ActiveSelf);
+            Assert.False(engine.Path("Canvas/Choix Niveau").ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Difficulty_3_stores_3_and_starts_a_run()
+    {
+        using var engine = Ouvrir(p => { Consenti(p); p.SetString(Keys.Tuto, "fini"); });
+        engine.Click(engine.Path("Canvas/Menu Principal/Jouer"));
+
+        engine.Click(engine.Path("Canvas/Choix Niveau/Panneau/Niveau 3"));
+        engine.Step();
+
+        Assert.Equal(3, engine.Prefs.GetInt(Keys.Difficulte));
+        Assert.Equal(SceneNames.Jeu, engine.Scene.Name);
+    }
+
+    [Theory]
+    [InlineData("Boutique", SceneNames.Shop)]
+    [InlineData("Paramètres", SceneNames.Paramètre)]
+    public void The_menu_buttons_load_their_scenes_by_name(string bouton, string scène)
+    {
+        using var engine = Ouvrir(Consenti);
+
+        engine.Click(engine.Path("Canvas/Menu Principal/" + bouton));
+        engine.Step();
+
+        Assert.Equal(scène, engine.Scene.Name);
+    }
+
+    [Fact]
+    public void Quit_ends_the_game()
+    {
+        using var engine = Ouvrir(Consenti);
+
+        engine.Click(engine.Path("Canvas/Menu Principal/Quitter"));
+
+        Assert.True(engine.HasQuit);
+    }
+
+    [Fact]
+    public void The_menu_runs_at_time_scale_1_after_a_sped_up_run_or_a_paused_one()
+    {
+        using var engine = GameFixture.Scene(SceneNames.Jeu, Consenti);
+        engine.StepGameSeconds(3);
+        engine.Clock.Scale = 4.5f;
+        engine.Named(ObjectNames.Player).GetComponent<PlayerManager>()!.Pause();
+        Assert.Equal(0f, engine.Clock.Scale);
+
+        engine.LoadScene(SceneNames.Menu);
+        engine.Step();
+
+        Assert.Equal(SceneNames.Menu, engine.Scene.Name);
+        Assert.Equal(1f, engine.Clock.Scale);
+    }
+
+    [Fact]
+    public void The_falling_backdrop_keeps_making_blocks_that_touch_nothing_and_never_settle()
+    {
+        using var engine = Ouvrir(Consenti);
+        engine.StepGameSeconds(5);
+
+        var blocs = engine.Scene.FindWithTag(MenuScene.TagDécor).ToList();
+        Assert.InRange(blocs.Count, 8, 13);
+        Assert.Empty(engine.Scene.FindWithTag(Tags.Bloc));
+        Assert.Empty(engine.Scene.FindWithTag(Tags.BlocStoppé));
+        Assert.All(blocs, b =>
+        {
+            Assert.Null(b.GetComponent<BlocOptimization>());
+            Assert.Null(b.GetComponent<BoxCollider>());
+            Assert.NotNull(b.GetComponent<AutoDestroyBloc>());
+            Assert.True(b.GetComponent<Rigidbody>()!.Velocity.Y <= 0 && b.Position.Y <= 6f);
+        });
+    }
+}

@@ -1,0 +1,273 @@
+using System.Numerics;
+using Grimpe.Platform.Input;
+using Grimpe.Platform.Objects;
+using Grimpe.Platform.Ui;
+using Grimpe.Tests.Platform.Engine;
+
+namespace Grimpe.Tests.Platform.Ui;
+
+public class UiFocusTests
+{
+    /// <summary>
+    /// A screen of four buttons in two rows (TL, TR over BL, BR, in the middle of the canvas), a
+    /// back button at the top ("back"), and a modal panel over all of it, hidden at first, with
+    /// two buttons of its own ("yes" over "no"), the lower of them its way back.
+    /// </summary>
+    private sealed class Screen
+    {
+        public Screen()
+        {
+            Engine = UiFixture.WithUi(scene =>
+            {
+                var canvas = scene.Add(UiFixture.NewCanvas());
+                Add(canvas, "TL", new Vector2(-200, 100));
+                Add(canvas, "TR", new Vector2(200, 100));
+                Add(canvas, "BL", new Vector2(-200, -100));
+                Add(canvas, "BR", new Vector2(200, -100));
+                Add(canvas, "back", new Vector2(0, 800)).Back = true;
+                Panel = canvas.Element("Panel", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+                Panel.AddComponent(new UiImage());
+                Panel.AddComponent(new UiLayerGroup { Layer = UiLayer.Panels, Modal = true });
+                Add(Panel, "yes", new Vector2(0, 300));
+                var no = Add(Panel, "no", new Vector2(0, 100));
+                no.Back = true;
+                no.OnClick = () =>
+                {
+                    Journal.Events.Add("no.click");
+                    Panel.SetActive(false);
+                };
+                Panel.SetActive(false);
+            });
+            Engine.RunFrame(EngineFixture.Frame);
+        }
+
+        public Grimpe.Platform.Engine Engine { get; }
+
+        public ButtonJournal Journal { get; } = new();
+
+        public Dictionary<string, UiButton> Buttons { get; } = [];
+
+        public GameObject Panel { get; private set; } = null!;
+
+        public string? Focused => Engine.Ui.Focused?.GameObject.Name;
+
+        public void Key(Key key, bool shift = false)
+        {
+            if (shift)
+            {
+                Engine.Input.Press(Grimpe.Platform.Input.Key.LeftShift);
+            }
+            Engine.Input.Press(key);
+            Engine.Input.Release(key);
+            if (shift)
+            {
+                Engine.Input.Release(Grimpe.Platform.Input.Key.LeftShift);
+            }
+            Engine.RunFrame(EngineFixture.Frame);
+        }
+
+        public void Pad(PadButton button)
+        {
+            Engine.Input.Press(button);
+            Engine.Input.Release(button);
+            Engine.RunFrame(EngineFixture.Frame);
+        }
+
+        private UiButton Add(GameObject parent, string name, Vector2 position)
+        {
+            var button = parent.Element(name, Anchor.Center, position, new Vector2(300, 120)).AddComponent(Journal.Button(name));
+            Buttons[name] = button;
+            return button;
+        }
+    }
+
+    [Fact]
+    public void Arrows_move_to_the_nearest_control_that_way_and_Tab_goes_round_in_reading_order()
+    {
+        var screen = new Screen();
+
+        // A keyboard player finds the focus on the first control in reading order.
+        Assert.Equal("back", screen.Focused);
+        Assert.True(screen.Engine.Ui.FocusShown);
+        Assert.Equal(["back", "TL", "TR", "BL", "BR"], screen.Engine.Ui.FocusSet(screen.Engine.Scene).Select(c => c.GameObject.Name));
+
+        var path = new List<string?>();
+        foreach (var key in new[] { Key.Down, Key.Right, Key.Down, Key.Left, Key.Left, Key.Up, Key.Up })
+        {
+            screen.Key(key);
+            path.Add(screen.Focused);
+        }
+        // Nothing lies left of BL: the focus stays there.
+        Assert.Equal(["TL", "TR", "BR", "BL", "BL", "TL", "back"], path);
+
+        screen.Key(Key.Tab);
+        screen.Key(Key.Tab);
+        Assert.Equal("TR", screen.Focused);
+        screen.Key(Key.Tab, shift: true);
+        screen.Key(Key.Tab, shift: true);
+        screen.Key(Key.Tab, shift: true);
+        Assert.Equal("BR", screen.Focused);
+
+        // The D-pad and the stick move it as the arrows do.
+        screen.Pad(PadButton.Up);
+        Assert.Equal("TR", screen.Focused);
+        screen.Engine.Input.SetLeftStick(new Vector2(-1f, 0f));
+        screen.Engine.RunFrame(EngineFixture.Frame);
+        Assert.Equal("TL", screen.Focused);
+        Assert.Empty(screen.Journal.Events);
+    }
+
+    [Fact]
+    public void An_open_panel_holds_the_focus_and_no_key_reaches_a_control_behind_it()
+    {
+        var screen = new Screen();
+        screen.Key(Key.Down);
+        screen.Panel.SetActive(true);
+        screen.Engine.RunFrame(EngineFixture.Frame);
+
+        Assert.Equal("yes", screen.Focused);
+        Assert.Equal(["yes", "no"], screen.Engine.Ui.FocusSet(screen.Engine.Scene).Select(c => c.GameObject.Name));
+        var seen = new HashSet<string?>();
+        foreach (var key in new[] { Key.Down, Key.Down, Key.Left, Key.Right, Key.Tab, Key.Tab, Key.Tab, Key.Up, Key.Up })
+        {
+            screen.Key(key);
+            seen.Add(screen.Focused);
+        }
+        Assert.Equal(["no", "yes"], seen.Order());
+
+        // Closed, the screen's controls come back, from the first.
+        screen.Key(Key.Escape);
+        Assert.False(screen.Panel.ActiveSelf);
+        Assert.Equal("back", screen.Focused);
+    }
+
+    [Fact]
+    public void A_control_under_a_veil_of_its_own_layer_is_not_in_the_focus_set()
+    {
+        var screen = new Screen();
+        var veil = screen.Buttons["TL"].GameObject.Parent!.Element("Veil", Anchor.Center, new Vector2(-200, 0), new Vector2(400, 400));
+        veil.AddComponent(new UiImage { BlocksPointer = true });
+        screen.Engine.RunFrame(EngineFixture.Frame);
+
+        Assert.Equal(["back", "TR", "BR"], screen.Engine.Ui.FocusSet(screen.Engine.Scene).Select(c => c.GameObject.Name));
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, null)]
+    [InlineData(Key.Space, null)]
+    [InlineData(null, PadButton.South)]
+    public void Activation_by_a_key_or_the_south_button_runs_the_same_actions_as_a_click(Key? key, PadButton? pad)
+    {
+        var clicked = new Screen();
+        var pointer = new Screen();
+        var tl = pointer.Buttons["TL"].GameObject;
+        var centre = UiLayout.Rectangle(tl).Center;
+        pointer.Engine.Click(centre.X, centre.Y);
+
+        clicked.Key(Key.Down);
+        if (key is { } k)
+        {
+            clicked.Key(k);
+        }
+        else
+        {
+            clicked.Pad(pad!.Value);
+        }
+
+        Assert.Equal(["TL.press", "TL.release", "TL.click"], pointer.Journal.Events);
+        Assert.Equal(pointer.Journal.Events, clicked.Journal.Events);
+        Assert.True(pad is not null || clicked.Engine.Input.IsKeyHandled(0), "the interface took the key: the game below does not see it");
+    }
+
+    [Fact]
+    public void Esc_and_the_east_button_click_the_topmost_way_back()
+    {
+        var screen = new Screen();
+        screen.Key(Key.Escape);
+        Assert.Equal(["back.press", "back.release", "back.click"], screen.Journal.Events);
+
+        screen.Journal.Events.Clear();
+        screen.Panel.SetActive(true);
+        screen.Pad(PadButton.East);
+        Assert.Equal(["no.press", "no.release", "no.click"], screen.Journal.Events);
+        Assert.False(screen.Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_focused_slider_moves_with_Left_and_Right_and_Up_and_Down_leave_it()
+    {
+        UiSlider? slider = null;
+        var values = new List<float>();
+        var engine = UiFixture.WithUi(scene =>
+        {
+            var canvas = scene.Add(UiFixture.NewCanvas());
+            slider = canvas.Element("Volume", Anchor.Center, new Vector2(0, 200), new Vector2(600, 80)).AddComponent(new UiSlider { Min = 0f, Max = 1f, Step = 0.1f });
+            slider.Value = 0.5f;
+            slider.OnValueChanged = values.Add;
+            canvas.Element("OK", Anchor.Center, Vector2.Zero, new Vector2(300, 120)).AddComponent(new UiButton());
+        });
+        engine.RunFrame(EngineFixture.Frame);
+
+        foreach (var key in new[] { Key.Right, Key.Right, Key.Left })
+        {
+            engine.Input.Press(key);
+            engine.RunFrame(EngineFixture.Frame);
+        }
+        Assert.Equal(0.6f, values[0], 3);
+        Assert.Equal(0.7f, values[1], 3);
+        Assert.Equal(0.6f, values[2], 3);
+        engine.Input.Press(Key.Down);
+        engine.RunFrame(EngineFixture.Frame);
+        Assert.Equal("OK", engine.Ui.Focused?.GameObject.Name);
+    }
+
+    [Fact]
+    public void The_pointer_takes_the_focus_where_it_acts_and_the_next_key_goes_on_from_there()
+    {
+        var screen = new Screen();
+        var br = UiLayout.Rectangle(screen.Buttons["BR"].GameObject).Center;
+        screen.Engine.Click(br.X, br.Y);
+
+        Assert.Equal("BR", screen.Focused);
+        Assert.False(screen.Engine.Ui.FocusShown, "the mark hides while the pointer is used");
+
+        // A move onto another control hands it the focus too.
+        var tl = UiLayout.Rectangle(screen.Buttons["TL"].GameObject).Center;
+        screen.Engine.Input.PointerPosition = tl;
+        screen.Engine.RunFrame(EngineFixture.Frame);
+        Assert.Equal("TL", screen.Focused);
+
+        screen.Key(Key.Right);
+        Assert.Equal("TR", screen.Focused);
+        Assert.True(screen.Engine.Ui.FocusShown);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0f, false)]
+    [InlineData(0.34f, 0.34f, false)]
+    [InlineData(0.5f, 0f, true)]
+    [InlineData(-0.9f, 0f, true)]
+    public void The_stick_does_nothing_inside_its_dead_zone(float x, float y, bool pressed)
+    {
+        using var engine = new Grimpe.Platform.Engine();
+        engine.Input.SetLeftStick(new Vector2(x, y));
+        engine.RunFrame(EngineFixture.Frame);
+
+        Assert.Equal(pressed, engine.Input.PadEvents.Any(e => e.Down));
+    }
+
+    [Fact]
+    public void A_pushed_stick_is_released_only_well_inside_the_dead_zone()
+    {
+        using var engine = new Grimpe.Platform.Engine();
+        var events = new List<(PadButton, bool)>();
+        foreach (var x in new[] { 0.6f, 0.3f, 0.6f, 0.2f, 0f })
+        {
+            engine.Input.SetLeftStick(new Vector2(x, 0f));
+            engine.RunFrame(EngineFixture.Frame);
+            events.AddRange(engine.Input.PadEvents);
+        }
+
+        Assert.Equal([(PadButton.StickRight, true), (PadButton.StickRight, false)], events);
+    }
+}
