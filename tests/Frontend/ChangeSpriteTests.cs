@@ -46,6 +46,22 @@ public class ChangeSpriteTests
         Assert.Equal(stored, engine.Prefs.GetInt(Keys.PlayerUse));
     }
 
+    [Theory]
+    [InlineData(33, 33)]
+    [InlineData(99, 0)]
+    public void The_character_of_the_tutorial_wears_the_stored_skin_too(int stored, int worn)
+    {
+        using var log = new CapturedLog();
+        using var engine = new Engine(new EngineOptions { Seed = 1, Log = log.Log });
+        engine.Prefs.SetInt(Keys.PlayerUse, stored);
+        GameScenes.RegisterAll(engine);
+        engine.LoadSceneNow(SceneNames.Tuto);
+        engine.RunFrame(0f);
+
+        Assert.Same(Pictures.Skins[worn].Debout, engine.Named(ObjectNames.Player).GetComponent<ChangeSprite>()!.Porté!.spr);
+        Assert.DoesNotContain(log.Level("WARNING"), l => l.Contains("skin table", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_skin_is_worn_in_every_pose_standing_in_the_air_and_crushed()
     {
