@@ -114,6 +114,7 @@ internal static class MissionInterface
     private static readonly TextStyle StyleTexte = new(TexteFontSize, CouleurTexte, TextAlign.Left);
     private static readonly TextStyle StyleCompte = new(CompteFontSize, CouleurCompte, TextAlign.Left);
     private static readonly TextStyle StyleSkip = new(SkipFontSize, Rgba.White);
+    private static readonly TextStyle StyleSkipChargement = new(SkipFontSize, Rgba.White.WithAlpha(0.45f));
     private static readonly TextStyle StyleFait = new(DoneFontSize, CouleurFait);
     private static readonly TextStyle StyleBoutonMissions = new(BoutonMissionsFontSize, Rgba.White);
     private static readonly TextStyle StyleTitreFinie = new(TitreFinieFontSize, CouleurTitreFinie);
@@ -187,7 +188,8 @@ internal static class MissionInterface
         // coins for three presses, over and over.
         var (_, boutonSkip) = UiKit.PictureButton(panneau, ObjectNames.Skip, droite, Pictures.ButtonBackground);
         var skip = boutonSkip.GameObject;
-        var chargement = kit.Label(skip, "Chargement", Place.Fill, StyleSkip, TextRefs.Pub_Chargement).GameObject;
+        // While its video loads, the button is greyed out and its words dimmed: "Loading..." would not fit.
+        var chargement = kit.Label(skip, "Chargement", Place.Fill, StyleSkipChargement, TextRefs.Missions_Passer).GameObject;
         var prête = kit.Label(skip, "Libellé", Place.Fill, StyleSkip, TextRefs.Missions_Passer).GameObject;
         prête.SetActive(false);
         var pub = skip.AddComponent(new AdsButton
