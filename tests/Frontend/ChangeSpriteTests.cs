@@ -39,7 +39,7 @@ public class ChangeSpriteTests
         using var engine = Jeu(stored, log.Log);
 
         var poses = Pictures.Skins[worn];
-        Assert.Contains(Picture(engine).Sprite, new[] { poses.Debout, poses.Saut, poses.Écrasé });
+        Assert.Same(poses.Debout, Picture(engine).Sprite);
         Assert.Same(poses.Debout, engine.Named(ObjectNames.Player).GetComponent<ChangeSprite>()!.Porté!.spr);
         Assert.Equal(warnings, log.Level("WARNING").Count(l => l.Contains("Player_Use", StringComparison.Ordinal)));
         // The store is left as it was: the shop's next visit is where the player chooses again.
@@ -59,6 +59,9 @@ public class ChangeSpriteTests
         engine.RunFrame(0f);
 
         Assert.Same(Pictures.Skins[worn].Debout, engine.Named(ObjectNames.Player).GetComponent<ChangeSprite>()!.Porté!.spr);
+        // The tutorial starts frozen, the character on the ground: standing, not hanging in a jump.
+        engine.Step(30);
+        Assert.Same(Pictures.Skins[worn].Debout, engine.Named(ObjectNames.Player).GetComponent<SpriteRenderer>()!.Sprite);
         Assert.DoesNotContain(log.Level("WARNING"), l => l.Contains("skin table", StringComparison.Ordinal));
     }
 
