@@ -65,7 +65,7 @@ public class JeuSceneTests
         engine.StepGameSeconds(60);
 
         var settled = engine.Scene.FindWithTag(Tags.BlocStoppé)
-            .Where(o => o.Name == "Bloc" && o.GetComponent<Rigidbody>() is null)
+            .Where(o => o.Name == "Bloc" && o.GetComponent<Rigidbody>() is null && o.GetComponent<BlocOptimization>() is null)
             .ToList();
         Assert.True(settled.Count > 60, $"only {settled.Count} settled blocks");
         // Two falling blocks that meet can knock one a little off its column; rare, and it still holds its pile.
