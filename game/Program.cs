@@ -66,6 +66,12 @@ internal static class Program
             return 2;
         }
         log.Info($"grimpe {Version} starting in \"{scene}\", seed {engine.Random.Seed}, data in {folders.Data ?? "memory only"}");
+        if (scene != StartScene)
+        {
+            // The language chooser starts the advertising service at every start; a start in
+            // another scene skips it, and the shop's and the missions' videos would never load.
+            engine.Ads.Initialize(Réglages.IdentifiantPublicité, testMode: true);
+        }
 
         return LastHandler.Run(engine, () => line.Headless ? RunHeadless(engine, scene, line) : RunWindowed(engine, scene, line));
     }
