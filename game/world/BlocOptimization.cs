@@ -56,7 +56,7 @@ public sealed class BlocOptimization : Component
     /// <summary>The cell of the grid the block landed on; null while it falls.</summary>
     private Vector2? cellule;
 
-    /// <summary>A settled block resting on this one before it settled itself: it takes over the column then.</summary>
+    /// <summary>A block that settled on this one before this one settled: it takes over the column then.</summary>
     private GameObject? dessusPosé;
 
     /// <summary>True once a settling wait has settled the block.</summary>
@@ -173,7 +173,7 @@ public sealed class BlocOptimization : Component
         // On the grid: a column x, resting on an integer y.
         GameObject.Position = cellule ?? new Vector2(colonne ?? MathF.Round(GameObject.Position.X), MathF.Round(GameObject.Position.Y));
         var support = GameObject.Live(dessous) ? dessous : null;
-        // The column's top: this block, or a block that settled on this one while it still moved.
+        // The column's top: this block, or a block that settled on this one before it did.
         var sommet = GameObject.Live(dessusPosé) ? dessusPosé : GameObject;
         if (sommet != GameObject)
         {
@@ -182,8 +182,8 @@ public sealed class BlocOptimization : Component
         }
         if (support?.GetComponent<BlocOptimization>() is { posé: false } sousEnAttente)
         {
-            // The block beneath still moves: its collider stays until it settles, and the top
-            // keeps its own size meanwhile so that it does not reach into a moving body.
+            // The block beneath has landed and not settled yet: its collider stays until it
+            // settles and hands the column to the top, which keeps its own size meanwhile.
             sousEnAttente.dessusPosé = sommet;
         }
         else

@@ -73,8 +73,10 @@ public sealed class MarqueurDeChute : Component
 
     private void Finir()
     {
-        repère.SetActive(false);
-        aspectDeChute?.SetActive(false);
+        // Destroyed, not hidden: a run keeps every block it lands, and two hidden pieces per
+        // block would treble the objects a long run holds.
+        repère.Destroy();
+        aspectDeChute?.Destroy();
         Remove();
     }
 }

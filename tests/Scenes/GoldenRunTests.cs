@@ -1,7 +1,6 @@
 using System.Numerics;
 using Grimpe.Core;
 using Grimpe.Platform.Input;
-using Grimpe.Platform.Ui;
 using Grimpe.Tests.Support;
 
 namespace Grimpe.Tests.Scenes;
@@ -22,7 +21,7 @@ namespace Grimpe.Tests.Scenes;
 public class GoldenRunTests
 {
     /// <summary>The hash of the scene after the run below.</summary>
-    private const string Hash = "C7AA37A1EDE57456";
+    private const string Hash = "ACEC0872677094AD";
 
     private const int Seed = 2026;
     private const int Frames = 2400;
@@ -31,8 +30,8 @@ public class GoldenRunTests
     /// <summary>Frames in one round of the input script, which repeats for the whole run.</summary>
     private const int Round = 240;
 
-    /// <summary>The game-over panel's continue button: touched once a round where it stands, it continues a lost run.</summary>
-    private const string Continuer = "Panneau Perdu/Panneau/Continuer";
+    /// <summary>Where the game-over panel's continue button stands, in canvas units: touched once a round, it continues a lost run.</summary>
+    private static readonly Vector2 Continuer = new(540f, 960f - 250f);
 
     [Fact]
     public void The_golden_run_plays_as_it_always_has()
@@ -42,10 +41,9 @@ public class GoldenRunTests
             p.SetInt(Keys.Difficulte, 2);
             p.SetInt(Keys.Dollar, 20);
         });
-        var continuer = UiLayout.Rectangle(engine.Named("Canvas").Find(Continuer)!);
         for (var frame = 0; frame < Frames; frame++)
         {
-            Script(engine.Input, frame % Round, continuer.Center);
+            Script(engine.Input, frame % Round);
             engine.RunFrame(Delta);
         }
 
@@ -53,7 +51,7 @@ public class GoldenRunTests
     }
 
     /// <summary>Run right and jump, run left and jump, then touch the continue button's place.</summary>
-    private static void Script(InputState input, int frame, Vector2 continuer)
+    private static void Script(InputState input, int frame)
     {
         switch (frame)
         {
@@ -73,8 +71,8 @@ public class GoldenRunTests
                 input.Release(Key.Left);
                 break;
             case 220:
-                input.PointerDown(continuer);
-                input.PointerUp(continuer);
+                input.PointerDown(Continuer);
+                input.PointerUp(Continuer);
                 break;
         }
     }
