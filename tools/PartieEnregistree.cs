@@ -45,8 +45,9 @@ public static class PartieEnregistrée
     /// <param name="enregistreur">The recorder; a new one by default.</param>
     /// <param name="enregistrer">False plays the same run with no recorder at all.</param>
     /// <param name="coûts">Receives the cost of each frame of the run, in milliseconds.</param>
+    /// <param name="envelopper">Wraps the recorder before it is given to the engine (to time it).</param>
     public static PartieJouée Jouer(int graine, int difficulté, Action<PreferenceStore>? préparer = null, int pauseÀ = 90, int imagesMax = 60 * 240, int continues = 1,
-        Enregistreur? enregistreur = null, bool enregistrer = true, List<double>? coûts = null)
+        Enregistreur? enregistreur = null, bool enregistrer = true, List<double>? coûts = null, Func<IFrameTap, IFrameTap>? envelopper = null)
     {
         using var engine = new Engine(new EngineOptions { Seed = graine, Log = new Log(null, echoToStderr: false), SystemLanguage = SystemLanguage.Fixed(null) });
         engine.Prefs.SetInt(Keys.Difficulte, difficulté);
@@ -60,7 +61,7 @@ public static class PartieEnregistrée
         if (enregistrer)
         {
             enregistreur ??= new Enregistreur(graine);
-            engine.AddTap(enregistreur);
+            engine.AddTap(envelopper is null ? enregistreur : envelopper(enregistreur));
             enregistreur.PartieFinie += (e, b) => (fin, bilan) = (e, b);
         }
 

@@ -84,7 +84,7 @@ public sealed class Enregistrement
     public byte[] ÉcrireOctets()
     {
         using var corps = new MemoryStream();
-        using (var brotli = new BrotliStream(corps, CompressionLevel.SmallestSize, leaveOpen: true))
+        using (var brotli = new BrotliStream(corps, CompressionLevel.Optimal, leaveOpen: true))
         using (var w = new BinaryWriter(brotli, Encoding.UTF8, leaveOpen: true))
         {
             w.Write(Graine);

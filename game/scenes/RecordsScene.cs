@@ -24,8 +24,8 @@ internal static class RecordsScene
     private const float HauteurTableau = 560f;
     private const float CentreTableau = LigneEntêtes - 50f - (HauteurTableau / 2f);
     private const float LigneVie = -300f;
-    private static readonly float[] ColonnesX = [-385f, -180f, 35f, 215f, 375f];
-    private static readonly float[] ColonnesLargeur = [170f, 240f, 200f, 140f, 150f];
+    private static readonly float[] ColonnesX = [-390f, -190f, 30f, 220f, 385f];
+    private static readonly float[] ColonnesLargeur = [180f, 240f, 220f, 170f, 150f];
 
     private static readonly Rgba TexteClair = Rgba.White;
     private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
@@ -33,7 +33,7 @@ internal static class RecordsScene
     private static readonly TextStyle StyleTitre = new(96f, TexteClair);
     private static readonly TextStyle StyleBouton = new(48f, TexteClair);
     private static readonly TextStyle StyleNiveau = new(60f, TexteSombre);
-    private static readonly TextStyle StyleEntête = new(40f, Entête);
+    private static readonly TextStyle StyleEntête = new(36f, Entête);
     private static readonly TextStyle StyleLigne = new(36f, TexteSombre);
     private static readonly TextStyle StyleVie = new(46f, TexteSombre, TextAlign.Left);
 
@@ -62,7 +62,7 @@ internal static class RecordsScene
         var colonnes = new UiText[entêtes.Length];
         for (var c = 0; c < entêtes.Length; c++)
         {
-            kit.Label(carte, "Entête " + c, Place.Centre(new Vector2(ColonnesX[c], LigneEntêtes), new Vector2(ColonnesLargeur[c], 60f)), StyleEntête, entêtes[c]);
+            kit.Label(carte, "Entête " + c, Place.Centre(new Vector2(ColonnesX[c], LigneEntêtes), new Vector2(ColonnesLargeur[c], 90f)), StyleEntête, entêtes[c]);
             colonnes[c] = UiKit.Text(carte, "Colonne " + c, Place.Centre(new Vector2(ColonnesX[c], CentreTableau), new Vector2(ColonnesLargeur[c], HauteurTableau)), StyleLigne);
             colonnes[c].VerticalAlign = TextVerticalAlign.Top;
         }

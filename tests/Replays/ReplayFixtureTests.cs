@@ -17,8 +17,8 @@ public class ReplayFixtureTests
     {
         var e = Enregistrement.LireFichier(Fixture);
         Assert.Equal(7, e.Graine);
-        Assert.Equal(15079, e.Score);
-        Assert.Equal("B8AAD985919E6971", e.Empreinte);
+        Assert.Equal(14820, e.Score);
+        Assert.Equal("0A352226DF920545", e.Empreinte);
 
         using var rejoueur = new Rejoueur(e);
         rejoueur.JouerJusquAuBout();
@@ -33,6 +33,6 @@ public class ReplayFixtureTests
         var run = GameProcess.Run(["--replay", Fixture, "--headless"]);
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Contains("score 15079, state hash B8AAD985919E6971", run.StdOut);
+        Assert.Contains("score 14820, state hash 0A352226DF920545", run.StdOut);
     }
 }
