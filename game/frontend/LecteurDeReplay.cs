@@ -61,7 +61,7 @@ public sealed class LecteurDeReplay : Component
             return;
         }
         archives.ÀRegarder = null;
-        rejoueur = new Rejoueur(enregistrement, Log);
+        rejoueur = new Rejoueur(enregistrement, Log, sansMusique: true);
         Engine.Guest = rejoueur.Engine;
     }
 

@@ -18,7 +18,14 @@ public sealed class Rejoueur : IDisposable
     private readonly ImagesCodées.Lecteur lecteur;
 
     /// <summary>An engine ready to play <paramref name="enregistrement"/> from its first frame.</summary>
-    public Rejoueur(Enregistrement enregistrement, Log? log = null)
+    /// <param name="enregistrement">The run.</param>
+    /// <param name="log">The log its engine writes to; a quiet one when absent.</param>
+    /// <param name="sansMusique">
+    /// True keeps the run's music silent (its sounds still play): watched in the window, the
+    /// screen around it already plays the game's track. Only the music's volume changes, which
+    /// nothing in the run reads but the music player.
+    /// </param>
+    public Rejoueur(Enregistrement enregistrement, Log? log = null, bool sansMusique = false)
     {
         ArgumentNullException.ThrowIfNull(enregistrement);
         Enregistrement = enregistrement;
@@ -35,6 +42,10 @@ public sealed class Rejoueur : IDisposable
         foreach (var clé in enregistrement.Clés)
         {
             Engine.Prefs.Set(clé);
+        }
+        if (sansMusique)
+        {
+            Engine.Prefs.SetFloat(Keys.VolumeMusique, 0f);
         }
         Engine.Prefs.Flush();
         GameScenes.RegisterAll(Engine);

@@ -40,6 +40,8 @@ internal static class RevoirScene
     {
         var kit = new UiKit(JeuScene.NomTraduction);
         scene.Add(kit.Traduction);
+        // The game's track goes on from the menu; the run watched plays its sounds but not its own music.
+        scene.Add(LecteurMusique.Build());
         var lecteur = new LecteurDeReplay();
         // On the panels' layer: over the replayed run's own interface, which is drawn first.
         var canvas = UiKit.Canvas(UiLayer.Panels);

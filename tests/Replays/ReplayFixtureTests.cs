@@ -28,6 +28,23 @@ public class ReplayFixtureTests
     }
 
     [Fact]
+    public void The_best_run_kept_is_exported_to_a_file_that_plays_and_a_difficulty_with_none_exits_2()
+    {
+        using var dossier = new Platform.TempFolder();
+        var meilleurs = new MeilleursReplays(dossier.Path, new Grimpe.Platform.Services.Log(null, echoToStderr: false));
+        Assert.True(meilleurs.Proposer(Enregistrement.LireFichier(Fixture)));
+        var copie = dossier.File("pour un ami.grimpe-replay");
+
+        var export = GameProcess.Run(["--export-replay", "1", copie, "--data-dir", dossier.Path]);
+        Assert.Equal(0, export.ExitCode);
+        Assert.Equal(0, GameProcess.Run(["--replay", copie, "--headless"]).ExitCode);
+
+        var aucune = GameProcess.Run(["--export-replay", "3", copie, "--data-dir", dossier.Path]);
+        Assert.Equal(2, aucune.ExitCode);
+        Assert.Contains("no best run is kept for difficulty 3", aucune.StdErr);
+    }
+
+    [Fact]
     public void The_game_checks_the_checked_in_replay_headless_and_exits_0()
     {
         var run = GameProcess.Run(["--replay", Fixture, "--headless"]);
