@@ -18,8 +18,9 @@ internal static class RevoirScene
     internal const string Nom = Core.SceneNames.Revoir;
     internal const string NomLecteur = "Lecteur";
 
-    private static readonly Vector2 BandeauTaille = new(1080f, 170f);
-    private static readonly Vector2 BandeauPosition = new(0f, -85f);
+    // Below the run's own score and coins, which stay in sight over the top of the play.
+    private static readonly Vector2 BandeauTaille = new(1080f, 150f);
+    private static readonly Vector2 BandeauPosition = new(0f, -390f);
     private static readonly Vector2 CommandesTaille = new(1080f, 190f);
     private static readonly Vector2 CommandesPosition = new(0f, 95f);
     private static readonly Vector2 BoutonPauseTaille = new(260f, 130f);
@@ -27,7 +28,7 @@ internal static class RevoirScene
     private static readonly Vector2 BoutonQuitterTaille = new(260f, 130f);
     private static readonly Vector2 FinTaille = new(760f, 150f);
 
-    private static readonly Rgba CouleurBandeau = Rgba.FromHex(0xB00020).WithAlpha(0.85f);
+    private static readonly Rgba CouleurBandeau = Rgba.FromHex(0xB00020).WithAlpha(0.7f);
     private static readonly Rgba CouleurCommandes = Rgba.Black.WithAlpha(0.55f);
     private static readonly Rgba CouleurFin = Rgba.Black.WithAlpha(0.7f);
     private static readonly TextStyle StyleBandeau = new(72f, Rgba.White);
@@ -47,8 +48,8 @@ internal static class RevoirScene
         var canvas = UiKit.Canvas(UiLayer.Panels);
 
         var bandeau = UiKit.Panel(canvas, "Bandeau", new Place(Anchor.Top, BandeauPosition, BandeauTaille), null, CouleurBandeau).GameObject;
-        kit.Label(bandeau, "Titre", Place.Centre(new Vector2(0f, 25f), new Vector2(1000f, 90f)), StyleBandeau, TextRefs.Replay_Bandeau);
-        lecteur.txt_Infos = UiKit.Text(bandeau, "Infos", Place.Centre(new Vector2(0f, -50f), new Vector2(1000f, 50f)), StyleInfos);
+        kit.Label(bandeau, "Titre", Place.Centre(new Vector2(0f, 22f), new Vector2(1000f, 80f)), StyleBandeau, TextRefs.Replay_Bandeau);
+        lecteur.txt_Infos = UiKit.Text(bandeau, "Infos", Place.Centre(new Vector2(0f, -45f), new Vector2(1000f, 50f)), StyleInfos);
 
         var commandes = UiKit.Panel(canvas, "Commandes", new Place(Anchor.Bottom, CommandesPosition, CommandesTaille), null, CouleurCommandes).GameObject;
         var pause = kit.TextButton(commandes, "Pause", Place.Centre(new Vector2(-380f, 0f), BoutonPauseTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Replay_Pause, lecteur.BasculerPause);
