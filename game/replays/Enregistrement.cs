@@ -37,6 +37,9 @@ public sealed class Enregistrement
     /// <summary>A body larger than this is no replay of ours (ten hours of play stay far below), in bytes.</summary>
     private const int MaxBodyBytes = 64 * 1024 * 1024;
 
+    /// <summary>The frames of a day of play at 240 frames a second: a file claiming more is refused, not played for ever.</summary>
+    private const int MaxFrames = 24 * 3600 * 240;
+
     /// <summary>The version of this build, as the files carry it.</summary>
     public static string VersionDuJeu { get; } =
         typeof(Enregistrement).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
@@ -238,6 +241,13 @@ public sealed class Enregistrement
         var pièces = r.ReadInt32();
         var secondes = r.ReadDouble();
         var horloge = new ClockState(r.ReadSingle(), r.ReadSingle(), r.ReadDouble(), r.ReadDouble(), r.ReadInt64(), r.ReadInt64());
+        // A clock no engine could have had (not a number, time running backwards) would stall the steps.
+        if (!float.IsFinite(horloge.Scale) || horloge.Scale < 0 || !float.IsFinite(horloge.Accumulator) || horloge.Accumulator is < 0 or > 1
+            || !double.IsFinite(horloge.GameTime) || horloge.GameTime < 0 || !double.IsFinite(horloge.RealTime) || horloge.RealTime < 0
+            || horloge.FrameCount < 0 || horloge.StepCount < 0)
+        {
+            throw new InvalidDataException("a clock no run starts from");
+        }
         var nombreTouches = Compte(r.ReadInt32(), 1024);
         var touches = new List<Key>(nombreTouches);
         for (var i = 0; i < nombreTouches; i++)
@@ -245,6 +255,10 @@ public sealed class Enregistrement
             touches.Add((Key)r.ReadInt32());
         }
         var pointeur = new Vector2(r.ReadSingle(), r.ReadSingle());
+        if (!float.IsFinite(pointeur.X) || !float.IsFinite(pointeur.Y))
+        {
+            throw new InvalidDataException("a pointer off any screen");
+        }
         var vu = r.ReadBoolean();
         var clavier = r.ReadBoolean();
         var nombreClés = Compte(r.ReadInt32(), 100_000);
@@ -260,8 +274,8 @@ public sealed class Enregistrement
                 var autre => throw new InvalidDataException($"a stored key of kind {(int)autre}"),
             });
         }
-        var nombreDImages = Compte(r.ReadInt32(), int.MaxValue);
-        var longueur = Compte(r.ReadInt32(), MaxBodyBytes * 16);
+        var nombreDImages = Compte(r.ReadInt32(), MaxFrames);
+        var longueur = Compte(r.ReadInt32(), MaxBodyBytes);
         var images = r.ReadBytes(longueur);
         if (images.Length != longueur)
         {

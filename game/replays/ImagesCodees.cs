@@ -286,7 +286,7 @@ internal static class ImagesCodées
                 for (var i = 0; i < n; i++)
                 {
                     var down = Octet() != 0;
-                    var p = new Vector2(BitConverter.UInt32BitsToSingle(Nombre()), BitConverter.UInt32BitsToSingle(Nombre()));
+                    var p = PointFini(new Vector2(BitConverter.UInt32BitsToSingle(Nombre()), BitConverter.UInt32BitsToSingle(Nombre())));
                     image.Pointeur.Add((p, down));
                 }
             }
@@ -296,10 +296,13 @@ internal static class ImagesCodées
             {
                 var x = Nombre() ^ BitConverter.SingleToUInt32Bits(image.PositionDuPointeur.X);
                 var y = Nombre() ^ BitConverter.SingleToUInt32Bits(image.PositionDuPointeur.Y);
-                image.PositionDuPointeur = new Vector2(BitConverter.UInt32BitsToSingle(x), BitConverter.UInt32BitsToSingle(y));
+                image.PositionDuPointeur = PointFini(new Vector2(BitConverter.UInt32BitsToSingle(x), BitConverter.UInt32BitsToSingle(y)));
             }
             return image;
         }
+
+        private static Vector2 PointFini(Vector2 p) =>
+            float.IsFinite(p.X) && float.IsFinite(p.Y) ? p : throw new InvalidDataException("a pointer off any screen");
 
         private static int Borné(uint valeur, int max) =>
             valeur < max ? (int)valeur : throw new InvalidDataException($"an input {valeur} this game does not know");

@@ -78,6 +78,26 @@ public class ReplayFileTests
         }
     }
 
+    [Fact]
+    public void A_well_formed_file_with_impossible_contents_is_refused_before_it_plays()
+    {
+        // Its checksum is right (anyone can compute one): only its contents give it away.
+        var e = Enregistrement.Lire(Bon.Value);
+        var horloges = new[]
+        {
+            e.Départ.Clock with { Accumulator = float.NaN },
+            e.Départ.Clock with { Scale = float.PositiveInfinity },
+            e.Départ.Clock with { GameTime = -1 },
+        };
+        foreach (var horloge in horloges)
+        {
+            var faux = new Enregistrement { Graine = e.Graine, Départ = e.Départ with { Clock = horloge }, Clés = e.Clés, Images = e.Images, NombreDImages = e.NombreDImages };
+            Assert.Equal(RaisonDuRefus.Endommagé, Assert.Throws<ReplayRefusé>(() => Enregistrement.Lire(faux.ÉcrireOctets())).Raison);
+        }
+        var tropDImages = new Enregistrement { Graine = e.Graine, Départ = e.Départ, Clés = e.Clés, Images = e.Images, NombreDImages = e.NombreDImages + 1 };
+        Assert.Equal(RaisonDuRefus.Endommagé, Assert.Throws<ReplayRefusé>(() => Enregistrement.Lire(tropDImages.ÉcrireOctets())).Raison);
+    }
+
     [Theory]
     [InlineData("tronqué")]
     [InlineData("endommagé")]
