@@ -40,12 +40,25 @@ public sealed class Enregistrement
     /// <summary>The frames of a day of play at 240 frames a second: a file claiming more is refused, not played for ever.</summary>
     private const int MaxFrames = 24 * 3600 * 240;
 
-    /// <summary>The version of this build, as the files carry it.</summary>
-    public static string VersionDuJeu { get; } =
-        typeof(Enregistrement).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
+    /// <summary>
+    /// The version of this build as the files carry it: the game's version, then "+" and the
+    /// commit it was built from. A file is played by any build of the same version; the commit
+    /// only tells, when a replay ends otherwise than recorded, that another build recorded it.
+    /// </summary>
+    public static string BuildDuJeu { get; } =
+        typeof(Enregistrement).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
 
-    /// <summary>The game version that recorded it.</summary>
-    public string Version { get; init; } = VersionDuJeu;
+    /// <summary>The game's version, without the build.</summary>
+    public static string VersionDuJeu => SansBuild(BuildDuJeu);
+
+    /// <summary>The game version and build that recorded it.</summary>
+    public string Version { get; init; } = BuildDuJeu;
+
+    /// <summary>True when this build recorded it, commit included.</summary>
+    public bool DeCeBuild => Version == BuildDuJeu;
+
+    /// <summary>"0.1.0+abc" gives "0.1.0".</summary>
+    public static string SansBuild(string version) => version.Split('+')[0];
 
     /// <summary>The run's seed.</summary>
     public int Graine { get; init; }
@@ -180,9 +193,9 @@ public sealed class Enregistrement
         {
             throw new ReplayRefusé(RaisonDuRefus.Tronqué, "the replay is cut short (truncated)");
         }
-        if (version != VersionDuJeu)
+        if (SansBuild(version) != VersionDuJeu)
         {
-            throw new ReplayRefusé(RaisonDuRefus.AutreVersion, $"this replay was recorded by Grimpe {version}; this is Grimpe {VersionDuJeu}, which plays runs of its own version only");
+            throw new ReplayRefusé(RaisonDuRefus.AutreVersion, $"this replay was recorded by Grimpe {SansBuild(version)}; this is Grimpe {VersionDuJeu}, which plays runs of its own version only");
         }
         if (empreinte.Length < HashLength || longueur < 0 || longueur > MaxBodyBytes)
         {

@@ -37,6 +37,10 @@ internal static class ReplayCheck
         }
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"grimpe: the replay does not end as recorded: the file says score {enregistrement.Score}, state hash {enregistrement.Empreinte}"));
+        if (!enregistrement.DeCeBuild)
+        {
+            Console.Error.WriteLine($"grimpe: it was recorded by another build of this version ({enregistrement.Version}; this is {Enregistrement.BuildDuJeu}), which may play differently");
+        }
         return MismatchExitCode;
     }
 
