@@ -16,7 +16,7 @@ namespace Grimpe.Replays;
 /// </summary>
 /// <remarks>
 /// <para>The file: the eight bytes "GRIMPREP", the format number, the game version that recorded
-/// it, the length and SHA-256 of the body, then the body compressed with Brotli. Frames inside
+/// it, the length of the body and the SHA-256 of the version and body, then the body compressed with Brotli. Frames inside
 /// the body are coded by <see cref="ImagesCodées"/>. A file of another format or game version,
 /// cut short, changed by a single bit, or of something else altogether is refused with a
 /// <see cref="ReplayRefusé"/> saying which, never half read.</para>
@@ -157,7 +157,7 @@ public sealed class Enregistrement
             w.Write(Format);
             w.Write(Version);
             w.Write(octetsDuCorps.Length);
-            w.Write(SHA256.HashData(octetsDuCorps));
+            w.Write(Somme(Version, octetsDuCorps));
             w.Write(octetsDuCorps);
         }
         return fichier.ToArray();
@@ -212,7 +212,7 @@ public sealed class Enregistrement
             throw new ReplayRefusé(RaisonDuRefus.Endommagé, "the replay is damaged (bytes after its end)");
         }
         var corps = r.ReadBytes(longueur);
-        if (!SHA256.HashData(corps).AsSpan().SequenceEqual(empreinte))
+        if (!Somme(version, corps).AsSpan().SequenceEqual(empreinte))
         {
             throw new ReplayRefusé(RaisonDuRefus.Endommagé, "the replay is damaged (its checksum does not match)");
         }
@@ -239,6 +239,15 @@ public sealed class Enregistrement
             throw new ReplayRefusé(RaisonDuRefus.Illisible, $"cannot read {chemin}: {e.Message}");
         }
         return Lire(octets);
+    }
+
+    // The checksum covers the version it names too: not one bit of the file goes unchecked.
+    private static byte[] Somme(string version, byte[] corps)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        sha.AppendData(Encoding.UTF8.GetBytes(version));
+        sha.AppendData(corps);
+        return sha.GetHashAndReset();
     }
 
     private static Enregistrement LireCorps(byte[] corps, string version)
