@@ -428,10 +428,10 @@ public sealed class Engine : IDisposable
     public EngineStart CaptureStart()
     {
         var (pointer, seen, keyboard) = Ui.PointerMemory;
-        return new EngineStart(Clock.State, Input.HeldKeys(), pointer, seen, keyboard);
+        return new EngineStart(Clock.State, Input.HeldKeys(), pointer, seen, keyboard, Ads.State);
     }
 
-    /// <summary>Takes up another engine's <see cref="CaptureStart"/>: its clock, held keys and pointer.</summary>
+    /// <summary>Takes up another engine's <see cref="CaptureStart"/>: its clock, held keys, pointer and advertising service.</summary>
     public void RestoreStart(EngineStart start)
     {
         ArgumentNullException.ThrowIfNull(start);
@@ -439,6 +439,7 @@ public sealed class Engine : IDisposable
         Input.RestoreHeld(start.HeldKeys);
         Input.PointerPosition = start.Pointer;
         Ui.PointerMemory = (start.Pointer, start.PointerSeen, start.KeyboardMode);
+        Ads.State = start.Ads;
     }
 
     /// <summary>Loads a scene at once, outside any frame (the first scene of a run).</summary>

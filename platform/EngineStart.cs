@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grimpe.Platform.Input;
+using Grimpe.Platform.Services.Ads;
 using Grimpe.Platform.Time;
 
 namespace Grimpe.Platform;
@@ -15,5 +16,6 @@ namespace Grimpe.Platform;
 /// <param name="Pointer">Where the pointer was, in canvas units.</param>
 /// <param name="PointerSeen">Whether the interface has seen the pointer yet (its first position is no move).</param>
 /// <param name="KeyboardMode">Whether the interface's focus was last moved by keys rather than the pointer.</param>
-public sealed record EngineStart(ClockState Clock, IReadOnlyList<Key> HeldKeys, Vector2 Pointer, bool PointerSeen, bool KeyboardMode);
+/// <param name="Ads">The advertising service: its loads, the advert showing, the notices waiting.</param>
+public sealed record EngineStart(ClockState Clock, IReadOnlyList<Key> HeldKeys, Vector2 Pointer, bool PointerSeen, bool KeyboardMode, AdvertState Ads);
 

@@ -18,6 +18,9 @@ namespace Grimpe.Tools;
 /// <param name="Images">Frames played in the run.</param>
 public sealed record PartieJouée(int Pauses, int Continues, Enregistrement? Enregistré, BilanDePartie Bilan, int Images)
 {
+    /// <summary>Missions skipped with a rewarded video.</summary>
+    public int MissionsSautées { get; init; }
+
     /// <summary>The run as the recorder kept it.</summary>
     public Enregistrement Enregistrement => Enregistré ?? throw new InvalidOperationException("the run was played without a recorder");
 }
@@ -46,8 +49,9 @@ public static class PartieEnregistrée
     /// <param name="enregistrer">False plays the same run with no recorder at all.</param>
     /// <param name="coûts">Receives the cost of each frame of the run, in milliseconds.</param>
     /// <param name="envelopper">Wraps the recorder before it is given to the engine (to time it).</param>
+    /// <param name="sauterUneMissionÀ">From this frame of the run, opens the mission list and skips the second mission (coins) with a rewarded video (the advertising service is started before the menu).</param>
     public static PartieJouée Jouer(int graine, int difficulté, Action<PreferenceStore>? préparer = null, int pauseÀ = 90, int imagesMax = 60 * 240, int continues = 1,
-        Enregistreur? enregistreur = null, bool enregistrer = true, List<double>? coûts = null, Func<IFrameTap, IFrameTap>? envelopper = null)
+        Enregistreur? enregistreur = null, bool enregistrer = true, List<double>? coûts = null, Func<IFrameTap, IFrameTap>? envelopper = null, int? sauterUneMissionÀ = null)
     {
         using var engine = new Engine(new EngineOptions { Seed = graine, Log = new Log(null, echoToStderr: false), SystemLanguage = SystemLanguage.Fixed(null) });
         engine.Prefs.SetInt(Keys.Difficulte, difficulté);
@@ -65,6 +69,10 @@ public static class PartieEnregistrée
             enregistreur.PartieFinie += (e, b) => (fin, bilan) = (e, b);
         }
 
+        if (sauterUneMissionÀ is not null)
+        {
+            engine.Ads.Initialize("scripted", testMode: true);
+        }
         engine.LoadSceneNow(SceneNames.Menu);
         var hasard = new Random(graine);
         for (var i = 0; i < 20; i++)
@@ -79,6 +87,7 @@ public static class PartieEnregistrée
         var achetés = 0;
         var clic = 0;
         GameObject? bouton = null;
+        var sautDeMission = 0;
         var chrono = new System.Diagnostics.Stopwatch();
         var images = 0;
         for (var image = 0; image < imagesMax && fin is null && !finie; image++)
@@ -107,6 +116,20 @@ public static class PartieEnregistrée
                     engine.Input.PointerUp(centre);
                     bouton = null;
                 }
+            }
+            else if (sauterUneMissionÀ is { } à && image >= à && sautDeMission < 2 && !engine.Ads.IsShowing && !(player.go_Pause?.ActiveSelf ?? false))
+            {
+                // First the list's button, then the first mission's skip once its video is ready.
+                var cible = sautDeMission == 0
+                    ? engine.Scene.Find("Bouton Missions")
+                    : engine.Scene.Find("Missions")?.Find("Mission 1/Skip");
+                if (cible?.GetComponent<UiButton>() is { Interactable: true } && cible.ActiveInHierarchy)
+                {
+                    bouton = cible;
+                    clic = 0;
+                    sautDeMission++;
+                }
+                joueur.Jouer(engine, player);
             }
             else if (player.GetComponent<CollisionManager>() is { DoPerdu: true } && player.go_perdu is { ActiveInHierarchy: true } perdu)
             {
@@ -140,7 +163,7 @@ public static class PartieEnregistrée
         {
             throw new InvalidOperationException("the run was not recorded");
         }
-        return new PartieJouée(pauses, achetés, fin, bilan, images);
+        return new PartieJouée(pauses, achetés, fin, bilan, images) { MissionsSautées = sautDeMission == 2 ? 1 : 0 };
     }
 
     private static float Delta(Random hasard) => Image * (1f + (Tremblement * ((float)hasard.NextDouble() - 0.5f)));

@@ -21,6 +21,9 @@ public sealed class LecteurDeReplay : Component
     /// <summary>Most recorded frames played in one frame of the screen: a stall does not make the replay leap.</summary>
     private const int ImagesParImageMax = 8;
 
+    /// <summary>Most frames of an advert gone through in one frame of the screen: an advert lasts 5 s, 300 frames at 60 a second.</summary>
+    private const int ImagesDePubMax = 2000;
+
     private static readonly Rgba VitesseChoisie = Rgba.FromHex(0xFFD24A);
 
     /// <summary>The banner's line that says what is watched.</summary>
@@ -94,6 +97,12 @@ public sealed class LecteurDeReplay : Component
             {
                 // Behind after a stall: the time is not made up.
                 avance = 0;
+            }
+            // An advert in the run is not shown again: its frames go by at once (the run under it
+            // stood still anyway), and what it paid is paid.
+            for (var n = 0; r.Engine.Ads.IsShowing && !r.Fini && n < ImagesDePubMax; n++)
+            {
+                r.Avancer();
             }
         }
         go_Fin?.SetActive(r.Fini);

@@ -6,6 +6,7 @@ using System.Text;
 using Grimpe.Platform;
 using Grimpe.Platform.Input;
 using Grimpe.Platform.Services;
+using Grimpe.Platform.Services.Ads;
 using Grimpe.Platform.Time;
 
 namespace Grimpe.Replays;
@@ -27,7 +28,7 @@ public sealed class Enregistrement
     public static ReadOnlySpan<byte> Signature => "GRIMPREP"u8;
 
     /// <summary>The layout of the file; a reader refuses any other.</summary>
-    public const ushort Format = 1;
+    public const ushort Format = 2;
 
     /// <summary>The name ending of replay files.</summary>
     public const string Extension = ".grimpe-replay";
@@ -127,6 +128,7 @@ public sealed class Enregistrement
             w.Write(Départ.Pointer.Y);
             w.Write(Départ.PointerSeen);
             w.Write(Départ.KeyboardMode);
+            ÉcrirePub(w, Départ.Ads);
             w.Write(Clés.Count);
             foreach (var clé in Clés)
             {
@@ -283,6 +285,7 @@ public sealed class Enregistrement
         }
         var vu = r.ReadBoolean();
         var clavier = r.ReadBoolean();
+        var pub = LirePub(r);
         var nombreClés = Compte(r.ReadInt32(), 100_000);
         var clés = new List<StoredValue>(nombreClés);
         for (var i = 0; i < nombreClés; i++)
@@ -320,11 +323,57 @@ public sealed class Enregistrement
             Empreinte = empreinte,
             Pièces = pièces,
             SecondesSurvécues = secondes,
-            Départ = new EngineStart(horloge, touches, pointeur, vu, clavier),
+            Départ = new EngineStart(horloge, touches, pointeur, vu, clavier, pub),
             Clés = clés,
             NombreDImages = nombreDImages,
             Images = images,
         };
+    }
+
+    private static void ÉcrirePub(BinaryWriter w, AdvertState pub)
+    {
+        w.Write(pub.Initialized);
+        w.Write(pub.GameId ?? "");
+        w.Write(pub.Placements.Count);
+        foreach (var placement in pub.Placements)
+        {
+            w.Write(placement.Name);
+            w.Write((byte)placement.State);
+            w.Write(placement.LoadLeft);
+        }
+        w.Write(pub.Showing ?? "");
+        w.Write(pub.Elapsed);
+        w.Write(pub.SkipHeld);
+        w.Write(pub.Notices.Count);
+        foreach (var notice in pub.Notices)
+        {
+            w.Write((byte)notice.Kind);
+            w.Write(notice.Text);
+            w.Write((byte)notice.Result);
+        }
+    }
+
+    private static AdvertState LirePub(BinaryReader r)
+    {
+        var initialisé = r.ReadBoolean();
+        var jeu = r.ReadString();
+        var nombre = Compte(r.ReadInt32(), 1024);
+        var placements = new List<AdvertPlacementState>(nombre);
+        for (var i = 0; i < nombre; i++)
+        {
+            placements.Add(new AdvertPlacementState(r.ReadString(), r.ReadByte(), r.ReadDouble()));
+        }
+        var montrée = r.ReadString();
+        var écoulé = r.ReadDouble();
+        var tenu = r.ReadBoolean();
+        var nombreAvis = Compte(r.ReadInt32(), 1024);
+        var avis = new List<AdvertNoticeState>(nombreAvis);
+        for (var i = 0; i < nombreAvis; i++)
+        {
+            avis.Add(new AdvertNoticeState(r.ReadByte(), r.ReadString(), r.ReadByte()));
+        }
+        var pub = new AdvertState(initialisé, jeu.Length == 0 ? null : jeu, placements, montrée.Length == 0 ? null : montrée, écoulé, tenu, avis);
+        return pub.IsSound ? pub : throw new InvalidDataException("an advertising service no run starts from");
     }
 
     private static int Compte(int valeur, int max) =>

@@ -14,8 +14,7 @@ namespace Grimpe.Replays;
 /// </summary>
 /// <remarks>
 /// Per frame it costs a few comparisons and, for a frame with input, a few bytes in a buffer;
-/// the run is compressed once, when it ends. Frames spent under an advert are not recorded: a
-/// replay shows no adverts.
+/// the run is compressed once, when it ends.
 /// </remarks>
 public sealed class Enregistreur : IFrameTap
 {
@@ -77,12 +76,14 @@ public sealed class Enregistreur : IFrameTap
     public void FrameEnded(Engine engine, float realDelta, bool suspended)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (codeur is null || suspended)
+        if (codeur is null)
         {
             return;
         }
+        // Frames under an advert too: the replay's advertising service, taken up from this one's,
+        // suspends its scene for the same frames and pays the same rewards.
         codeur.Ajouter(realDelta, engine.Input);
-        if (engine.Clock.Scale > 0f)
+        if (!suspended && engine.Clock.Scale > 0f)
         {
             secondes += Math.Clamp(realDelta, 0f, GameClock.MaxRealDelta);
         }

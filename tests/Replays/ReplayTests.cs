@@ -47,6 +47,28 @@ public class ReplayTests
         Assert.True(rejoueur.Concorde);
     }
 
+    [Theory]
+    [InlineData(8, 1)]
+    [InlineData(19, 3)]
+    public void A_run_with_a_mission_skipped_by_a_rewarded_video_replays_with_the_advert_left_out_and_its_reward_paid(int graine, int difficulté)
+    {
+        var partie = PartieEnregistrée.Jouer(graine, difficulté, Départ, pauseÀ: 600, sauterUneMissionÀ: 30);
+        Assert.Equal(1, partie.MissionsSautées);
+
+        using var rejoueur = new Rejoueur(Enregistrement.Lire(partie.Enregistrement.ÉcrireOctets()));
+        var sousLaPub = 0;
+        while (!rejoueur.Fini)
+        {
+            rejoueur.Avancer();
+            sousLaPub += rejoueur.Engine.Ads.IsShowing ? 1 : 0;
+        }
+
+        Assert.True(sousLaPub > 0, "the replay went through the advert's frames");
+        Assert.True(rejoueur.Concorde);
+        // The skip paid in the run: its mission counts as completed, besides the jumps.
+        Assert.True(partie.Bilan.MissionsFinies >= 2, "the skipped mission counts as completed");
+    }
+
     [Fact]
     public void A_run_loaded_at_start_up_replays_too_and_its_seed_plays_it_again()
     {
