@@ -51,6 +51,30 @@ public class RevoirTests
     }
 
     [Fact]
+    public void An_advert_in_the_run_watched_goes_by_at_once()
+    {
+        var partie = PartieEnregistrée.Jouer(8, 1, Replays.ReplayTests.Départ, pauseÀ: 600, sauterUneMissionÀ: 30);
+        using var engine = GameFixture.NewEngine();
+        using var archives = new ArchivesDesParties(engine, dataFolder: null);
+        engine.AddTap(archives);
+        archives.ÀRegarder = partie.Enregistrement;
+        engine.LoadSceneNow(SceneNames.Revoir);
+        var lecteur = engine.Named(RevoirScene.NomLecteur).GetComponent<LecteurDeReplay>()!;
+
+        var images = 0;
+        while (!lecteur.Rejoueur!.Fini && images < partie.Images * 2)
+        {
+            Assert.False(lecteur.Rejoueur.Engine.Ads.IsShowing && images > 0 && lecteur.Rejoueur.ImagesJouées < partie.Images, "an advert is never left showing after a frame of the screen");
+            engine.Step();
+            images++;
+        }
+
+        Assert.True(lecteur.Rejoueur.Concorde);
+        // A rewarded video lasts 5 s: 300 recorded frames the screen did not spend.
+        Assert.True(images < partie.Images - 250, $"{images} frames of the screen for {partie.Images} recorded");
+    }
+
+    [Fact]
     public void With_nothing_to_watch_the_replay_screen_goes_back_to_the_menu()
     {
         using var engine = GameFixture.Scene(SceneNames.Revoir);
