@@ -6,10 +6,11 @@ namespace Grimpe.Platform.Ui;
 
 // Focus: the keyboard's and the gamepad's way through the interface, with no code in the screens.
 //
-// The focus set is the interactable buttons and sliders of the topmost open modal layer (the
-// screen's own layer when no modal group is open) that the pointer could reach at their centre:
-// a control under a veil, behind a panel or on a lower layer is never in it, and the play HUD
-// (its arrows, jump and pause buttons stand on a layer above the screen's) never is. Arrows, Tab
+// The focus set is the interactable buttons and sliders that the pointer could reach at their
+// centre, on the topmost open modal layer and above (every layer when no modal group is open):
+// a control under a veil, behind a panel or on a lower layer is never in it. The play's own
+// layers never take the focus (UiLayers.TakesFocus): a run's arrows, jump and pause buttons and
+// its mission list are the pointer's, and its keys are the game's. Arrows, Tab
 // and Shift+Tab, the D-pad and the left stick move the focus; Enter, Space and the south button
 // click the focused button through the same actions as the pointer; Left and Right move a focused
 // slider; Esc and the east button click the topmost reachable button marked Back.
@@ -31,6 +32,13 @@ public sealed partial class UiSystem
     /// </summary>
     private const float SidewaysWeight = 2f;
 
+    /// <summary>
+    /// Seconds of real time after the engine starts during which the pointer's moves do not take
+    /// the focus: the window library learns where the pointer already stood only after its first
+    /// frames, and that is no move of the player's.
+    /// </summary>
+    private const double PointerSettleSeconds = 0.5;
+
     private static readonly Vector2 UpDirection = new(0f, 1f);
     private static readonly Vector2 DownDirection = new(0f, -1f);
     private static readonly Vector2 LeftDirection = new(-1f, 0f);
@@ -39,7 +47,6 @@ public sealed partial class UiSystem
     private readonly List<(Component Control, CanvasRect Rect)> focusScratch = [];
     private Component? focused;
     private bool keyboardMode = true;
-    private bool pointerSeen;
 
     private enum Command
     {
@@ -99,12 +106,10 @@ public sealed partial class UiSystem
     {
         var scene = engine.Scene;
         var input = engine.Input;
-        // The first frame's pointer position is where the pointer already was, not a move.
-        if (pointerMoved && pointerSeen)
+        if (pointerMoved && engine.Clock.RealTime >= PointerSettleSeconds)
         {
             PointerTook(scene, UiLayout.HitTest(scene, input.PointerPosition));
         }
-        pointerSeen = true;
         if (focused is not null && !IsFocusable(scene, focused))
         {
             focused = null;
@@ -290,7 +295,8 @@ public sealed partial class UiSystem
             return false;
         }
         var roots = UiLayers.Collect(scene);
-        if (LayerOf(control.GameObject) != UiLayers.PointerFloor(roots))
+        var layer = LayerOf(control.GameObject);
+        if (layer < UiLayers.PointerFloor(roots) || !UiLayers.TakesFocus(layer))
         {
             return false;
         }
@@ -321,7 +327,7 @@ public sealed partial class UiSystem
         var floor = UiLayers.PointerFloor(roots);
         for (var i = 0; i < roots.Count; i++)
         {
-            if (roots[i].Layer == floor)
+            if (roots[i].Layer >= floor && UiLayers.TakesFocus(roots[i].Layer))
             {
                 Gather(roots[i].Root, isRoot: true);
             }

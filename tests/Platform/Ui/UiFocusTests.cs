@@ -152,6 +152,33 @@ public class UiFocusTests
         Assert.Equal(["back", "TR", "BR"], screen.Engine.Ui.FocusSet(screen.Engine.Scene).Select(c => c.GameObject.Name));
     }
 
+    [Fact]
+    public void The_play_layers_never_take_the_focus_and_a_panel_over_them_does_without_being_modal()
+    {
+        GameObject? panel = null;
+        var engine = UiFixture.WithUi(scene =>
+        {
+            var hud = scene.Add(UiFixture.NewCanvas());
+            hud.GetComponent<Canvas>()!.Layer = UiLayer.Hud;
+            hud.Element("Arrow", Anchor.BottomLeft, new Vector2(100, 100), new Vector2(150, 150)).AddComponent(new UiButton());
+            var missions = hud.Element("Missions", Anchor.Top, new Vector2(0, -100), new Vector2(300, 100));
+            missions.AddComponent(new UiLayerGroup { Layer = UiLayer.Missions });
+            missions.AddComponent(new UiButton());
+            panel = hud.Element("Instructions", Anchor.Center, Vector2.Zero, new Vector2(600, 400));
+            panel.AddComponent(new UiLayerGroup { Layer = UiLayer.Panels });
+            panel.Element("Continue", Anchor.Bottom, new Vector2(0, 80), new Vector2(300, 120)).AddComponent(new UiButton());
+        });
+        engine.RunFrame(EngineFixture.Frame);
+        Assert.Equal(["Continue"], engine.Ui.FocusSet(engine.Scene).Select(c => c.GameObject.Name));
+
+        panel!.SetActive(false);
+        engine.Input.Press(Key.Left);
+        engine.RunFrame(EngineFixture.Frame);
+        Assert.Empty(engine.Ui.FocusSet(engine.Scene));
+        Assert.Null(engine.Ui.Focused);
+        Assert.False(engine.Input.IsKeyHandled(0), "the run's keys are the game's");
+    }
+
     [Theory]
     [InlineData(Key.Enter, null)]
     [InlineData(Key.Space, null)]
@@ -231,7 +258,8 @@ public class UiFocusTests
         Assert.Equal("BR", screen.Focused);
         Assert.False(screen.Engine.Ui.FocusShown, "the mark hides while the pointer is used");
 
-        // A move onto another control hands it the focus too.
+        // A move onto another control hands it the focus too (once the window has settled).
+        screen.Engine.RunSeconds(1f);
         var tl = UiLayout.Rectangle(screen.Buttons["TL"].GameObject).Center;
         screen.Engine.Input.PointerPosition = tl;
         screen.Engine.RunFrame(EngineFixture.Frame);
