@@ -214,6 +214,20 @@ public static class TextRefs
     /// <summary>Link button to the privacy policy.</summary>
     public const string Parametres_Confidentialite = "Parametres_Confidentialite";
 
+    // Settings "Paramètre": its panels.
+
+    /// <summary>Button and title of the controls panel.</summary>
+    public const string Parametres_Controles = "Parametres_Controles";
+
+    /// <summary>How the character is played, keys and on-screen buttons.</summary>
+    public const string Parametres_ControlesTexte = "Parametres_ControlesTexte";
+
+    /// <summary>Button and title of the credits panel.</summary>
+    public const string Parametres_Credits = "Parametres_Credits";
+
+    /// <summary>Who made the game, and how.</summary>
+    public const string Parametres_CreditsTexte = "Parametres_CreditsTexte";
+
     // Tutorial "Tuto": the instructions, in the order they are shown.
 
     /// <summary>Before the first frame: the falling blocks and the controls.</summary>

@@ -40,6 +40,7 @@ internal static class DémarrageScene
         var kit = new UiKit(ObjectNames.TraductionText);
         kit.Références([TextRefs.txt_langue, TextRefs.valider]);
         scene.Add(kit.Traduction);
+        scene.Add(LecteurMusique.Build());
 
         scene.Add(MenuScene.Caméra());
         scene.Add(MenuScene.FondDeBlocs());

@@ -17,5 +17,6 @@ public static class GameScenes
         engine.RegisterScene(SceneNames.Jeu, JeuScene.Build);
         engine.RegisterScene(SceneNames.Tuto, TutoScene.Build);
         engine.RegisterScene(SceneNames.Shop, ShopScene.Build);
+        engine.RegisterScene(SceneNames.Paramètre, ParametreScene.Build);
     }
 }

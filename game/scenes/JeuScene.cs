@@ -101,6 +101,7 @@ internal static class JeuScene
     /// <summary>Builds the scene, top to bottom.</summary>
     public static void Build(Scene scene)
     {
+        scene.Add(LecteurMusique.Build());
         scene.Add(Sol());
         scene.Add(Mur(NomMurGauche, MurGaucheX));
         scene.Add(Mur(NomMurDroit, MurDroitX));

@@ -72,6 +72,7 @@ internal static class MenuScene
         var kit = new UiKit(JeuScene.NomTraduction);
         kit.Références([TextRefs.BestScore]);
         scene.Add(kit.Traduction);
+        scene.Add(LecteurMusique.Build());
         scene.Add(Caméra());
         scene.Add(FondDeBlocs());
 

@@ -59,7 +59,6 @@ internal static class PlayInterface
     private static readonly Vector2 FlècheGauchePosition = new(75f, 75f);
     private static readonly Vector2 FlècheDroitePosition = new(225f, 75f);
     private static readonly Vector2 SautPosition = new(-75f, 75f);
-    private static readonly Vector2 BoutonControleTaille = new(140f, 140f);
 
     private static readonly Vector2 PausePosition = new(-85f, -85f);
     private static readonly Vector2 PauseTaille = new(120f, 120f);
@@ -128,16 +127,18 @@ internal static class PlayInterface
         }
         player.img_Timers = minuteurs;
 
-        var gauche = UiKit.PictureButton(canvas, "Flèche Gauche", new(Anchor.BottomLeft, FlècheGauchePosition, BoutonControleTaille), Pictures.ArrowLeft);
+        var gauche = UiKit.PictureButton(canvas, "Flèche Gauche", new(Anchor.BottomLeft, FlècheGauchePosition, BoutonsCommandes.PetiteTaille), Pictures.ArrowLeft);
         gauche.Button.OnPress = player.GaucheTrue;
         gauche.Button.OnRelease = player.GaucheFalse;
-        var droite = UiKit.PictureButton(canvas, "Flèche Droite", new(Anchor.BottomLeft, FlècheDroitePosition, BoutonControleTaille), Pictures.ArrowRight);
+        var droite = UiKit.PictureButton(canvas, "Flèche Droite", new(Anchor.BottomLeft, FlècheDroitePosition, BoutonsCommandes.PetiteTaille), Pictures.ArrowRight);
         droite.Button.OnPress = player.DroiteTrue;
         droite.Button.OnRelease = player.DroiteFalse;
-        var saut = UiKit.PictureButton(canvas, "Saut", new(Anchor.BottomRight, SautPosition, BoutonControleTaille), Pictures.JumpButton);
+        var saut = UiKit.PictureButton(canvas, "Saut", new(Anchor.BottomRight, SautPosition, BoutonsCommandes.PetiteTaille), Pictures.JumpButton);
         saut.Button.OnPress = player.CheckIfJump;
         player.img_flecheGauche = gauche.Image;
         player.img_flecheDroite = droite.Image;
+        // Here, so that the large twins draw under the panels as the small ones do.
+        BoutonsCommandes.Ajouter(canvas, new PetitsBoutons(gauche.Image, droite.Image, saut.Image));
 
         // Esc pauses through it, and the pause panel's resume button is its way back.
         UiKit.PictureButton(canvas, "Bouton Pause", new(Anchor.TopRight, PausePosition, PauseTaille), Pictures.PauseButton, player.Pause).Button.Back = true;

@@ -152,6 +152,7 @@ internal static class ShopScene
         camera.AddComponent(new Camera { ViewHeight = WorldTemplates.CameraViewHeightUnits, Background = Fond });
 
         scene.Add(kit.Traduction);
+        scene.Add(LecteurMusique.Build());
         scene.Add(skins);
         scene.Add(camera);
         scene.Add(canvas);

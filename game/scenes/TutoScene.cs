@@ -91,6 +91,7 @@ internal static class TutoScene
         var kit = new UiKit(JeuScene.NomTraduction);
         kit.Références([TextRefs.etape_0, TextRefs.etape_1, TextRefs.etape_2, TextRefs.fini]);
         scene.Add(kit.Traduction);
+        scene.Add(LecteurMusique.Build());
 
         scene.Add(Sol());
         scene.Add(Mur(JeuScene.NomMurGauche, -IntérieurMurs - (MurÉpaisseur / 2f)));

@@ -180,6 +180,7 @@ public class MenuTests
 
     [Theory]
     [InlineData("Boutique", SceneNames.Shop)]
+    [InlineData("Paramètres", SceneNames.Paramètre)]
     public void The_menu_buttons_load_their_scenes_by_name(string bouton, string scène)
     {
         using var engine = Ouvrir(Consenti);

@@ -116,12 +116,27 @@ internal static class GameProcess
     {
         var dll = System.IO.Path.Combine(AppContext.BaseDirectory, "Grimpe.dll");
         var info = underXvfb
-            ? new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 720x1280x24", "dotnet", dll, .. args])
+            ? new ProcessStartInfo("xvfb-run", ["-a", "-n", NextDisplayNumber(), "-s", "-screen 0 720x1280x24", "dotnet", dll, .. args])
             : new ProcessStartInfo("dotnet", [dll, .. args]);
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         environment?.Invoke(info.Environment);
         return Process.Start(info)!;
+    }
+
+    private static int displaysAsked;
+
+    /// <summary>
+    /// Where xvfb-run starts looking for a free display. "-a" alone starts every search at 99, and
+    /// two searches that run at once (test classes in parallel, other test runs on the machine) can
+    /// both take the same number: the game then opens the other run's screen, which goes away under
+    /// it. Starting each search at its own number, spread by process, keeps them apart.
+    /// </summary>
+    private static string NextDisplayNumber()
+    {
+        var asked = Interlocked.Increment(ref displaysAsked);
+        var number = 200 + ((Environment.ProcessId % 500) * 20) + (asked % 20);
+        return number.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public static string? FindOnPath(string name) =>

@@ -120,6 +120,40 @@ public class PreferenceStoreProcessTests
     }
 
     [Fact]
+    public void Two_stores_opened_together_on_a_new_folder_without_the_lock_both_find_one_sound_database()
+    {
+        // The table and its schema version come in one transaction: neither store can see a
+        // database half made by the other and take it for a foreign or damaged one.
+        const int Trials = 40;
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        Parallel.For(0, Trials, new ParallelOptions { MaxDegreeOfParallelism = 4 }, trial =>
+        {
+            using var folder = new TempFolder();
+            var data = Path.Combine(folder.Path, "neuf");
+            using var a = PrefsChild.Start(["open", data, "A"]);
+            using var b = PrefsChild.Start(["open", data, "B"]);
+            var runs = new[] { a, b }.Select(child =>
+            {
+                child.StandardInput.Close();
+                var errors = child.StandardError.ReadToEnd();
+                child.WaitForExit();
+                return (child.ExitCode, errors);
+            }).ToList();
+            using var log = new CapturedLog();
+            using var store = PreferenceStore.Open(data, log.Log);
+            var damaged = Directory.GetFiles(data).Count(f => f.Contains(".damaged-", StringComparison.Ordinal));
+            // A flush may find the file held by the other and wait for a later one: that is all.
+            if (runs.Any(r => r.ExitCode != 0 || r.errors.Contains("ERROR", StringComparison.Ordinal) || r.errors.Contains("moved it aside", StringComparison.Ordinal))
+                || damaged > 0 || store.GetString("ouvert par A") != "A" || store.GetString("ouvert par B") != "B")
+            {
+                failures.Enqueue($"trial {trial}: {string.Join("; ", runs)}; {damaged} moved aside; {string.Join(' ', log.Lines)}");
+            }
+        });
+
+        Assert.True(failures.IsEmpty, string.Join("\n", failures));
+    }
+
+    [Fact]
     public void A_database_another_program_holds_locked_never_holds_up_a_frame_and_the_changes_land_once_it_is_free()
     {
         using var folder = new TempFolder();

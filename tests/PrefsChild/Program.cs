@@ -8,6 +8,8 @@ using Microsoft.Data.Sqlite;
 //   PrefsChild game FOLDER ID   starts as the game does (the folder's lock, then the store), adds
 //                               one to "parties", writes "partie ID", saves for a few frames and
 //                               ends; "already running" and exit 1 when the folder is held.
+//   PrefsChild open FOLDER ID   opens the store without the folder's lock, as a program that
+//                               does not know of it would, writes "ouvert par ID" and ends.
 //   PrefsChild hold FOLDER      holds the database's write lock, as another program might, from
 //                               "held" on standard output until standard input closes.
 //   PrefsChild read FOLDER KEY… starts as the game does and prints "persistent True|False" and
@@ -16,6 +18,7 @@ return args switch
 {
     [var folder] => WriteForEver(folder),
     ["game", var folder, var id] => PlayOnce(folder, id),
+    ["open", var folder, var id] => OpenOnly(folder, id),
     ["hold", var folder] => Hold(folder),
     ["read", var folder, .. var keys] => Read(folder, keys),
     _ => Usage(),
@@ -23,7 +26,7 @@ return args switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: PrefsChild FOLDER | game FOLDER ID | hold FOLDER | read FOLDER KEY...");
+    Console.Error.WriteLine("usage: PrefsChild FOLDER | game FOLDER ID | open FOLDER ID | hold FOLDER | read FOLDER KEY...");
     return 2;
 }
 
@@ -82,6 +85,21 @@ static int PlayOnce(string folder, string id)
     }
 
     Console.Out.WriteLine("saved");
+    return 0;
+}
+
+static int OpenOnly(string folder, string id)
+{
+    using var log = new Log(null);
+    using var store = PreferenceStore.Open(folder, log);
+    if (!store.IsPersistent)
+    {
+        return 3;
+    }
+
+    // The other copy may hold the file for this flush: the closing one then waits for it.
+    store.SetString($"ouvert par {id}", id);
+    store.Flush();
     return 0;
 }
 

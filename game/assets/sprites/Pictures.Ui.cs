@@ -13,6 +13,15 @@ public static partial class Pictures
     /// <summary>On-screen jump button, 24 x 24: round, with an up arrow.</summary>
     public static Sprite JumpButton => jumpButton.Value;
 
+    /// <summary>Large on-screen left button, 32 x 32: the same key cap drawn with more pixels, not blown up.</summary>
+    public static Sprite ArrowLeftLarge => arrowLeftLarge.Value;
+
+    /// <summary>Large on-screen right button, 32 x 32.</summary>
+    public static Sprite ArrowRightLarge => arrowRightLarge.Value;
+
+    /// <summary>Large on-screen jump button, 32 x 32.</summary>
+    public static Sprite JumpButtonLarge => jumpButtonLarge.Value;
+
     /// <summary>Pause button, 24 x 24: two bars on a key cap.</summary>
     public static Sprite PauseButton => pauseButton.Value;
 
@@ -50,12 +59,21 @@ public static partial class Pictures
     public static Sprite MarkWorn => markWorn.Value;
 
     private const int ButtonSize = 24;
+    private const int ArrowSize = 11;
+    private const int LargeButtonSize = 32;
+    private const int LargeArrowSize = 15;
 
-    private static readonly Lazy<Sprite> arrowLeft = new(() => KeyCap("ArrowLeft", Mirrored(ArrowGlyph())));
+    private static readonly Lazy<Sprite> arrowLeft = new(() => KeyCap("ArrowLeft", Mirrored(ArrowGlyph(ArrowSize))));
 
-    private static readonly Lazy<Sprite> arrowRight = new(() => KeyCap("ArrowRight", ArrowGlyph()));
+    private static readonly Lazy<Sprite> arrowRight = new(() => KeyCap("ArrowRight", ArrowGlyph(ArrowSize)));
 
-    private static readonly Lazy<Sprite> jumpButton = new(BuildJumpButton);
+    private static readonly Lazy<Sprite> jumpButton = new(() => BuildJumpButton("JumpButton", ButtonSize, ArrowSize));
+
+    private static readonly Lazy<Sprite> arrowLeftLarge = new(() => KeyCap("ArrowLeftLarge", Mirrored(ArrowGlyph(LargeArrowSize)), LargeButtonSize));
+
+    private static readonly Lazy<Sprite> arrowRightLarge = new(() => KeyCap("ArrowRightLarge", ArrowGlyph(LargeArrowSize), LargeButtonSize));
+
+    private static readonly Lazy<Sprite> jumpButtonLarge = new(() => BuildJumpButton("JumpButtonLarge", LargeButtonSize, LargeArrowSize));
 
     private static readonly Lazy<Sprite> pauseButton = new(() =>
     {
@@ -182,16 +200,19 @@ public static partial class Pictures
         "..........",
     ], diagonals: true));
 
-    /// <summary>A chunky right-pointing arrow, 11 x 11, in the dark blue of the key glyphs.</summary>
-    private static PixelImage ArrowGlyph()
+    /// <summary>A chunky right-pointing arrow, <paramref name="size"/> pixels square (odd), in the dark blue of the key glyphs.</summary>
+    private static PixelImage ArrowGlyph(int size)
     {
-        var glyph = new PixelImage(11, 11);
+        var glyph = new PixelImage(size, size);
+        var middle = size / 2;
+        // The shaft is a little under half the arrow's height, as thick as the head is deep.
+        var halfShaft = size / 5;
         for (var y = 0; y < glyph.Height; y++)
         {
             for (var x = 0; x < glyph.Width; x++)
             {
-                var head = x >= 5 && Math.Abs(y - 5) <= 10 - x;
-                var shaft = x < 5 && y >= 3 && y <= 7;
+                var head = x >= middle && Math.Abs(y - middle) <= size - 1 - x;
+                var shaft = x < middle && Math.Abs(y - middle) <= halfShaft;
                 if (head || shaft)
                 {
                     glyph[x, y] = Colour('d');
@@ -231,32 +252,48 @@ public static partial class Pictures
     /// A square key cap with a glyph: cream face, a white glint on the top-left and a tan lip
     /// below, so it reads as something to press. The glyph sits a little high, over the lip.
     /// </summary>
-    private static Sprite KeyCap(string name, PixelImage glyph)
+    private static Sprite KeyCap(string name, PixelImage glyph, int size = ButtonSize)
     {
-        var image = new PixelImage(ButtonSize, ButtonSize);
-        image.FillRoundedRect(0, 0, ButtonSize, ButtonSize, 5, OutlineColour);
-        image.FillRoundedRect(1, 1, ButtonSize - 2, ButtonSize - 2, 4, Colour('A'));
-        image.FillRoundedRect(1, 1, ButtonSize - 2, ButtonSize - 5, 4, Colour('C'));
-        image.FillRect(4, 2, ButtonSize - 9, 1, Colour('w'));
-        image.FillRect(2, 4, 1, 6, Colour('w'));
-        image.Stamp(glyph, (ButtonSize - glyph.Width) / 2, (ButtonSize - 3 - glyph.Height) / 2);
+        // The large cap keeps the small one's proportions: a rounder corner, a deeper lip.
+        var large = size > ButtonSize;
+        var corner = large ? 6 : 5;
+        var lip = large ? 4 : 3;
+        var image = new PixelImage(size, size);
+        image.FillRoundedRect(0, 0, size, size, corner, OutlineColour);
+        image.FillRoundedRect(1, 1, size - 2, size - 2, corner - 1, Colour('A'));
+        image.FillRoundedRect(1, 1, size - 2, size - 2 - lip, corner - 1, Colour('C'));
+        image.FillRect(corner - 1, 2, size - (2 * corner) + 1, 1, Colour('w'));
+        image.FillRect(2, corner - 1, 1, large ? 8 : 6, Colour('w'));
+        image.Stamp(glyph, (size - glyph.Width) / 2, (size - lip - glyph.Height) / 2);
         return image.ToSprite(name);
     }
 
-    private static Sprite BuildJumpButton()
+    private static Sprite BuildJumpButton(string name, int size, int arrowSize)
     {
-        var image = new PixelImage(ButtonSize, ButtonSize);
-        const float centre = ButtonSize / 2f;
+        var image = new PixelImage(size, size);
+        var centre = size / 2f;
+        var large = size > ButtonSize;
+        var lip = large ? 4 : 3;
         image.FillDisc(centre, centre, centre, OutlineColour);
         image.FillDisc(centre, centre, centre - 1, Colour('A'));
-        image.FillDisc(centre, centre - 1.5f, centre - 2.5f, Colour('C'));
-        image.FillRect(7, 3, 5, 1, Colour('w'));
-        image.FillRect(4, 6, 1, 4, Colour('w'));
-        image.FillRect(5, 4, 1, 2, Colour('w'));
-        var arrow = Transposed(Mirrored(ArrowGlyph()));
+        image.FillDisc(centre, centre - (lip / 2f), centre - 1 - (lip / 2f), Colour('C'));
+        if (large)
+        {
+            image.FillRect(10, 3, 7, 1, Colour('w'));
+            image.FillRect(5, 8, 1, 6, Colour('w'));
+            image.FillRect(6, 5, 1, 3, Colour('w'));
+            image.FillRect(7, 4, 2, 1, Colour('w'));
+        }
+        else
+        {
+            image.FillRect(7, 3, 5, 1, Colour('w'));
+            image.FillRect(4, 6, 1, 4, Colour('w'));
+            image.FillRect(5, 4, 1, 2, Colour('w'));
+        }
+        var arrow = Transposed(Mirrored(ArrowGlyph(arrowSize)));
         arrow.Recolour(Colour('d'), Colour('n'));
-        image.Stamp(arrow, (ButtonSize - arrow.Width) / 2, (ButtonSize - 3 - arrow.Height) / 2);
-        return image.ToSprite("JumpButton");
+        image.Stamp(arrow, (size - arrow.Width) / 2, (size - lip - arrow.Height) / 2);
+        return image.ToSprite(name);
     }
 
     /// <summary>The panel's rim, in pixels: the outline, the tan band, the inner line and the glint.</summary>

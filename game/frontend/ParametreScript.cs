@@ -1,0 +1,87 @@
+using Grimpe.Core;
+using Grimpe.Platform.Objects;
+using Grimpe.Platform.Ui;
+
+namespace Grimpe.Frontend;
+
+/// <summary>
+/// The settings scene "Paramètre": the music and sound-effect volumes, the language, the panels
+/// it opens and closes, its links and the way back to the menu.
+/// </summary>
+public sealed class ParametreScript : Component
+{
+    /// <summary>Music volume, 0 to 1.</summary>
+    public UiSlider? sld_volumeMusique;
+
+    /// <summary>Sound-effect volume, 0 to 1.</summary>
+    public UiSlider? sld_volumeBruitages;
+
+    /// <summary>Number of languages in the dictionary.</summary>
+    public int nbr_Langue = 3;
+
+    /// <summary>
+    /// Puts the stored volumes on the sliders. Both are read before either slider is set: setting
+    /// a slider stores both sliders' values, and the effects slider still shows its first value
+    /// when the music slider is set.
+    /// </summary>
+    protected override void OnStart()
+    {
+        var musique = Prefs.GetFloat(Keys.VolumeMusique);
+        var bruitages = Prefs.GetFloat(Keys.VolumeBruitages);
+        if (sld_volumeMusique is not null)
+        {
+            sld_volumeMusique.Value = musique;
+        }
+        if (sld_volumeBruitages is not null)
+        {
+            sld_volumeBruitages.Value = bruitages;
+        }
+    }
+
+    /// <summary>
+    /// Either slider moved: stores both volumes, whichever moved, and gives the music its new
+    /// volume at once. Sound effects take theirs when their scene starts.
+    /// </summary>
+    public void SliderValueChanged()
+    {
+        if (sld_volumeMusique is not null)
+        {
+            Prefs.SetFloat(Keys.VolumeMusique, sld_volumeMusique.Value);
+        }
+        if (sld_volumeBruitages is not null)
+        {
+            Prefs.SetFloat(Keys.VolumeBruitages, sld_volumeBruitages.Value);
+        }
+        Scene.Find(ObjectNames.MusicPlayer)?.GetComponent<Musique>()?.VolumeChanged();
+    }
+
+    /// <summary>
+    /// Steps the language by <paramref name="c"/> (−1 or +1) with wrap-around, and loads the
+    /// settings again so that their texts are read anew in the new language. A stored language out
+    /// of range comes back into range: below 0 becomes the last, the count or more becomes 0.
+    /// </summary>
+    public void LangueChanged(int c)
+    {
+        var x = Prefs.GetInt(Keys.Langue) + c;
+        if (x < 0)
+        {
+            x = nbr_Langue - 1;
+        }
+        if (x >= nbr_Langue)
+        {
+            x = 0;
+        }
+        Prefs.SetInt(Keys.Langue, x);
+        Engine.LoadScene(SceneNames.Paramètre);
+    }
+
+    /// <summary>Shows a hidden panel, or hides a shown one.</summary>
+    public void SwitchObj(GameObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        obj.SetActive(!obj.ActiveSelf);
+    }
+
+    /// <summary>Back to the menu.</summary>
+    public void GoMenu() => Engine.LoadScene(SceneNames.Menu);
+}

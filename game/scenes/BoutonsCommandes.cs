@@ -1,0 +1,79 @@
+using System.Numerics;
+using Grimpe.Assets;
+using Grimpe.Frontend;
+using Grimpe.Platform.Objects;
+using Grimpe.Platform.Rendering;
+using Grimpe.Platform.Ui;
+
+namespace Grimpe.Scenes;
+
+/// <summary>The small on-screen buttons of a scene, as its builder made them.</summary>
+/// <param name="Gauche">The small left arrow.</param>
+/// <param name="Droite">The small right arrow.</param>
+/// <param name="Saut">The small jump button.</param>
+internal readonly record struct PetitsBoutons(UiImage Gauche, UiImage Droite, UiImage Saut);
+
+/// <summary>
+/// The large on-screen buttons beside the small ones, and the <see cref="OnGameOptions"/> that
+/// shows the size the player chose at the offset they chose. Canvas units, +y up.
+/// </summary>
+internal static class BoutonsCommandes
+{
+    /// <summary>Side of a small button, in canvas units: 5 units clear of the screen's edge at its place.</summary>
+    public static readonly Vector2 PetiteTaille = new(140f, 140f);
+
+    /// <summary>Side of a large button, in canvas units: 5 clear of the edge, 10 between the two arrows.</summary>
+    public static readonly Vector2 GrandeTaille = new(220f, 220f);
+
+    /// <summary>
+    /// Adds the large twins of the small buttons to <paramref name="parent"/> (call it right
+    /// after making the small ones, so that they draw at the same depth), doing what the small
+    /// ones do, and an <see cref="OnGameOptions"/> on <paramref name="parent"/> over all six.
+    /// </summary>
+    public static OnGameOptions Ajouter(GameObject parent, PetitsBoutons petits)
+    {
+        var options = new OnGameOptions
+        {
+            img_petitGauche = petits.Gauche,
+            img_petitDroit = petits.Droite,
+            img_petitHaut = petits.Saut,
+            img_grandGauche = Grand(parent, "Grande Flèche Gauche", Anchor.BottomLeft, petits.Gauche),
+            img_grandDroit = Grand(parent, "Grande Flèche Droite", Anchor.BottomLeft, petits.Droite),
+            img_grandHaut = Grand(parent, "Grand Saut", Anchor.BottomRight, petits.Saut),
+        };
+        return parent.AddComponent(options);
+    }
+
+    /// <summary>Each small picture and the large one drawn for it (the arrows swap pictures while the controls are turned round).</summary>
+    private static readonly (Sprite, Sprite)[] Correspondances =
+    [
+        (Pictures.ArrowLeft, Pictures.ArrowLeftLarge),
+        (Pictures.ArrowRight, Pictures.ArrowRightLarge),
+        (Pictures.JumpButton, Pictures.JumpButtonLarge),
+    ];
+
+    /// <summary>A large button doing what the small one does, hidden until the layout shows it.</summary>
+    private static UiImage Grand(GameObject parent, string name, Anchor anchor, UiImage petit)
+    {
+        var (image, bouton) = UiKit.PictureButton(parent, name, new Place(anchor, Vector2.Zero, GrandeTaille), Grande(petit.Sprite));
+        var petitBouton = petit.GetComponent<UiButton>();
+        bouton.OnPress = petitBouton?.OnPress;
+        bouton.OnRelease = petitBouton?.OnRelease;
+        bouton.OnClick = petitBouton?.OnClick;
+        image.GameObject.AddComponent(new ImageJumelle { img_petite = petit, correspondances = Correspondances });
+        image.GameObject.SetActive(false);
+        return image;
+    }
+
+    private static Sprite Grande(Sprite? petite)
+    {
+        foreach (var (p, g) in Correspondances)
+        {
+            if (ReferenceEquals(p, petite))
+            {
+                return g;
+            }
+        }
+        return petite ?? throw new ArgumentException("a small button without a picture has no large twin", nameof(petite));
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Grimpe.Assets;
+using Grimpe.Frontend;
+using Grimpe.Localisation;
+using Grimpe.Platform.Objects;
+using Grimpe.Platform.Rendering;
+using Grimpe.Platform.Ui;
+
+namespace Grimpe.Scenes;
+
+/// <summary>
+/// The settings scene "Paramètre": the two volumes, the language, the size and offset of the
+/// on-screen buttons (shown at the bottom corners, moving as the player sets them), the controls
+/// and credits panels, and the way back to the menu. Canvas units: 1080 x 1920, +y up.
+/// </summary>
+internal static class ParametreScene
+{
+    internal const string NomTraduction = "Traduction";
+    internal const string NomScript = "Script Paramètre";
+    internal const string NomCanvas = "Canvas";
+    internal const string NomPanneauCommandes = "Panneau Commandes";
+    internal const string NomPanneauCrédits = "Panneau Crédits";
+
+    /// <summary>Languages in the dictionary: French, English, Spanish.</summary>
+    private const int Langues = 3;
+
+    /// <summary>The offset setting runs from 0 to 1: at most 150 units, so the large arrows never meet the large jump button.</summary>
+    private const float DécalageMax = 1f;
+
+    // The settings card, centred a little above the middle to leave the bottom to the buttons.
+    private static readonly Vector2 CartePosition = new(0f, 30f);
+    private static readonly Vector2 CarteTaille = new(960f, 1250f);
+    private static readonly Vector2 TitrePosition = new(0f, -200f);
+    private static readonly Vector2 TitreTaille = new(900f, 130f);
+    private static readonly Vector2 RetourPosition = new(190f, -80f);
+    private static readonly Vector2 RetourTaille = new(300f, 110f);
+
+    // Rows of the card, from the top: a caption over each control.
+    private const float LigneMusique = 450f;
+    private const float LigneBruitages = 270f;
+    private const float LigneLangue = 90f;
+    private const float LigneGrands = -90f;
+    private const float LigneDécalage = -260f;
+    private const float LignePanneaux = -460f;
+    private const float LégendeAuDessus = 65f;
+    private static readonly Vector2 LégendeTaille = new(820f, 70f);
+    private static readonly Vector2 CurseurTaille = new(720f, 70f);
+    private static readonly Vector2 FlècheLangueTaille = new(110f, 110f);
+    private const float FlècheLangueX = 330f;
+    private static readonly Vector2 NomLangueTaille = new(500f, 100f);
+    private static readonly Vector2 InterrupteurTaille = new(196f, 112f);
+    private const float InterrupteurX = 270f;
+    private static readonly Vector2 LégendeInterrupteurTaille = new(560f, 100f);
+    private static readonly Vector2 BoutonPanneauTaille = new(420f, 130f);
+    private const float BoutonPanneauX = 225f;
+
+    // The panels opened from the card.
+    private static readonly Vector2 PanneauTaille = new(900f, 1300f);
+    private static readonly Vector2 PanneauTitrePosition = new(0f, 540f);
+    private static readonly Vector2 PanneauTexteTaille = new(780f, 900f);
+    private static readonly Vector2 PanneauTextePosition = new(0f, 20f);
+    private static readonly Vector2 FermerPosition = new(0f, -540f);
+    private static readonly Vector2 FermerTaille = new(420f, 130f);
+
+    private static readonly Rgba TexteClair = Rgba.White;
+    private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
+    private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.6f);
+    private static readonly TextStyle StyleTitre = new(96f, TexteClair);
+    private static readonly TextStyle StyleLégende = new(52f, TexteSombre);
+    private static readonly TextStyle StyleLangue = new(64f, TexteSombre);
+    private static readonly TextStyle StyleBouton = new(48f, TexteClair);
+    private static readonly TextStyle StylePanneauTitre = new(80f, TexteSombre);
+    private static readonly TextStyle StylePanneauTexte = new(44f, TexteSombre, TextAlign.Left);
+
+    /// <summary>Builds the scene, top to bottom.</summary>
+    public static void Build(Scene scene)
+    {
+        scene.Add(LecteurMusique.Build());
+        var kit = new UiKit(NomTraduction);
+        scene.Add(kit.Traduction);
+        scene.Add(Caméra());
+
+        var script = new GameObject(NomScript).AddComponent(new ParametreScript { nbr_Langue = Langues });
+        var canvas = UiKit.Canvas(UiLayer.Screen, NomCanvas);
+        kit.Label(canvas, "Titre", new Place(Anchor.Top, TitrePosition, TitreTaille), StyleTitre, TextRefs.Parametres_Titre);
+        kit.TextButton(canvas, "Retour", new Place(Anchor.TopLeft, RetourPosition, RetourTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, script.GoMenu);
+
+        var carte = UiKit.Panel(canvas, "Carte", Place.Centre(CartePosition, CarteTaille), Pictures.PanelBackground).GameObject;
+        Légende(kit, carte, "Légende Musique", LigneMusique, TextRefs.Parametres_Musique);
+        script.sld_volumeMusique = UiKit.Slider(carte, "Volume Musique", Place.Centre(new Vector2(0f, LigneMusique), CurseurTaille), 0f, 1f, 0f, _ => script.SliderValueChanged());
+        Légende(kit, carte, "Légende Bruitages", LigneBruitages, TextRefs.Parametres_Bruitages);
+        script.sld_volumeBruitages = UiKit.Slider(carte, "Volume Bruitages", Place.Centre(new Vector2(0f, LigneBruitages), CurseurTaille), 0f, 1f, 0f, _ => script.SliderValueChanged());
+
+        Légende(kit, carte, "Légende Langue", LigneLangue, TextRefs.Parametres_Langue);
+        UiKit.PictureButton(carte, "Langue Précédente", Place.Centre(new Vector2(-FlècheLangueX, LigneLangue - 10f), FlècheLangueTaille), Pictures.ArrowLeft, () => script.LangueChanged(-1));
+        kit.Label(carte, "Nom Langue", Place.Centre(new Vector2(0f, LigneLangue - 10f), NomLangueTaille), StyleLangue, TextRefs.Parametres_NomLangue);
+        UiKit.PictureButton(carte, "Langue Suivante", Place.Centre(new Vector2(FlècheLangueX, LigneLangue - 10f), FlècheLangueTaille), Pictures.ArrowRight, () => script.LangueChanged(1));
+
+        // The on-screen buttons: the toggle and the offset here, the buttons themselves at the
+        // bottom corners where they stand in a run.
+        kit.Label(carte, "Légende Grands Boutons", Place.Centre(new Vector2(-InterrupteurX + 140f, LigneGrands), LégendeInterrupteurTaille), StyleLégende with { Align = TextAlign.Left }, TextRefs.Parametres_GrandsBoutons);
+        var interrupteur = UiKit.PictureButton(carte, "Grands Boutons", Place.Centre(new Vector2(InterrupteurX + 60f, LigneGrands), InterrupteurTaille), Pictures.SwitchOff);
+        Légende(kit, carte, "Légende Décalage", LigneDécalage, TextRefs.Parametres_DecalageBoutons);
+        var décalage = UiKit.Slider(carte, "Décalage", Place.Centre(new Vector2(0f, LigneDécalage), CurseurTaille), 0f, DécalageMax, 0f);
+
+        var commandes = PanneauTexte(kit, canvas, NomPanneauCommandes, TextRefs.Parametres_Controles, TextRefs.Parametres_ControlesTexte, script);
+        var crédits = PanneauTexte(kit, canvas, NomPanneauCrédits, TextRefs.Parametres_Credits, TextRefs.Parametres_CreditsTexte, script);
+        kit.TextButton(carte, "Commandes", Place.Centre(new Vector2(-BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Controles, () => script.SwitchObj(commandes));
+        kit.TextButton(carte, "Crédits", Place.Centre(new Vector2(BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Credits, () => script.SwitchObj(crédits));
+
+        var petits = Aperçu(canvas);
+        var options = BoutonsCommandes.Ajouter(canvas, petits);
+        options.spr_checked = Pictures.SwitchOn;
+        options.spr_unChecked = Pictures.SwitchOff;
+        options.btn_agrandirFleche = interrupteur.Button;
+        options.sld_decallageX = décalage;
+        interrupteur.Button.OnClick = options.ChangeAgrandissement;
+        décalage.OnValueChanged = _ => options.ChangeDecallageX();
+
+        scene.Add(script.GameObject);
+        scene.Add(canvas);
+    }
+
+    /// <summary>The sky behind the settings, as in a run.</summary>
+    private static GameObject Caméra()
+    {
+        var caméra = new GameObject("Main Camera");
+        caméra.AddComponent(new Camera { ViewHeight = WorldTemplates.CameraViewHeightUnits, Background = Pictures.SkyColour });
+        return caméra;
+    }
+
+    private static void Légende(UiKit kit, GameObject carte, string name, float ligne, string textRef) =>
+        kit.Label(carte, name, Place.Centre(new Vector2(0f, ligne + LégendeAuDessus), LégendeTaille), StyleLégende, textRef);
+
+    /// <summary>The small on-screen buttons as they stand in a run: pictures only, nothing to press here.</summary>
+    private static PetitsBoutons Aperçu(GameObject canvas)
+    {
+        var taille = BoutonsCommandes.PetiteTaille;
+        var gauche = UiKit.Panel(canvas, "Flèche Gauche", new Place(Anchor.BottomLeft, Vector2.Zero, taille), Pictures.ArrowLeft);
+        var droite = UiKit.Panel(canvas, "Flèche Droite", new Place(Anchor.BottomLeft, Vector2.Zero, taille), Pictures.ArrowRight);
+        var saut = UiKit.Panel(canvas, "Saut", new Place(Anchor.BottomRight, Vector2.Zero, taille), Pictures.JumpButton);
+        return new PetitsBoutons(gauche, droite, saut);
+    }
+
+    /// <summary>
+    /// A modal panel of text over the settings, hidden until its button opens it; its close
+    /// button and its own button both go through <see cref="ParametreScript.SwitchObj"/>.
+    /// </summary>
+    /// <remarks>The controls panel's text block is where a list of keys to rebind would go.</remarks>
+    private static GameObject PanneauTexte(UiKit kit, GameObject canvas, string name, string titre, string texte, ParametreScript script)
+    {
+        var voile = UiKit.ModalPanel(canvas, name, UiLayer.Panels, CouleurVoile);
+        var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauTaille), Pictures.PanelBackground).GameObject;
+        kit.Label(panneau, "Titre", Place.Centre(PanneauTitrePosition, new Vector2(PanneauTexteTaille.X, 120f)), StylePanneauTitre, titre);
+        var corps = kit.Label(panneau, "Texte", Place.Centre(PanneauTextePosition, PanneauTexteTaille), StylePanneauTexte, texte);
+        corps.VerticalAlign = TextVerticalAlign.Top;
+        kit.TextButton(panneau, "Fermer", Place.Centre(FermerPosition, FermerTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => script.SwitchObj(voile));
+        voile.SetActive(false);
+        return voile;
+    }
+}

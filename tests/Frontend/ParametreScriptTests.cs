@@ -1,0 +1,149 @@
+using Grimpe.Core;
+using Grimpe.Platform.Ui;
+using Grimpe.Scenes;
+using Grimpe.Tests.Support;
+
+namespace Grimpe.Tests.Frontend;
+
+public class ParametreScriptTests
+{
+    private const string Musique = "Carte/Volume Musique";
+    private const string Bruitages = "Carte/Volume Bruitages";
+
+    [Fact]
+    public void The_settings_start_with_the_stored_volumes_and_keep_the_stored_effects_volume()
+    {
+        var engine = SettingsFixture.Paramètre(prefs =>
+        {
+            prefs.SetFloat(Keys.VolumeMusique, 0.4f);
+            prefs.SetFloat(Keys.VolumeBruitages, 0.7f);
+        });
+
+        // Setting the music slider stored both sliders while the effects slider still showed 0:
+        // the effects volume survives only because both were read first.
+        Assert.Equal(0.4f, engine.Element<UiSlider>(Musique).Value);
+        Assert.Equal(0.7f, engine.Element<UiSlider>(Bruitages).Value);
+        Assert.Equal(0.4f, engine.Prefs.GetFloat(Keys.VolumeMusique));
+        Assert.Equal(0.7f, engine.Prefs.GetFloat(Keys.VolumeBruitages));
+        Assert.Equal(0.4f, engine.Musique().Volume);
+    }
+
+    [Fact]
+    public void Moving_only_the_effects_slider_stores_the_music_slider_too()
+    {
+        var engine = SettingsFixture.Paramètre(prefs =>
+        {
+            prefs.SetFloat(Keys.VolumeMusique, 0.4f);
+            prefs.SetFloat(Keys.VolumeBruitages, 0.7f);
+        });
+        // Something else changed the stored music volume behind the settings' back.
+        engine.Prefs.SetFloat(Keys.VolumeMusique, 0.05f);
+
+        var bruitages = engine.Element<UiSlider>(Bruitages);
+        engine.Drag(bruitages.At(0.7f), bruitages.At(0.25f));
+
+        Assert.Equal(0.25f, engine.Prefs.GetFloat(Keys.VolumeBruitages), 0.001f);
+        Assert.Equal(0.4f, engine.Prefs.GetFloat(Keys.VolumeMusique));
+    }
+
+    [Fact]
+    public void Dragging_the_music_slider_reaches_the_surviving_music_player_at_once()
+    {
+        // The survivor comes from the play scene; the settings' own music object hands over to it.
+        var engine = GameFixture.NewEngine(prefs: p => p.SetFloat(Keys.VolumeMusique, 0.9f));
+        engine.LoadSceneNow(SceneNames.Jeu);
+        engine.Step();
+        var survivor = engine.Musique();
+        engine.LoadScene(SceneNames.Paramètre);
+        engine.Step(2);
+
+        var musique = engine.Element<UiSlider>(Musique);
+        engine.Input.PointerPosition = musique.At(0.9f);
+        engine.Input.PointerDown(musique.At(0.9f));
+        engine.Step();
+        engine.Input.PointerPosition = musique.At(0.3f);
+        engine.Step();
+
+        // Still held: the volume changed in the frame the pointer moved.
+        Assert.Same(survivor, engine.Musique());
+        Assert.Equal(0.3f, survivor.Volume, 0.001f);
+        Assert.Equal(0.3f, engine.Prefs.GetFloat(Keys.VolumeMusique), 0.001f);
+    }
+
+    [Theory]
+    [InlineData(0, -1, 2)]
+    [InlineData(2, 1, 0)]
+    [InlineData(0, 1, 1)]
+    [InlineData(2, -1, 1)]
+    [InlineData(7, 1, 0)]
+    [InlineData(5, -1, 0)]
+    [InlineData(-4, 1, 2)]
+    public void The_language_steps_round_and_comes_back_into_range(int stored, int step, int expected)
+    {
+        var engine = SettingsFixture.Paramètre(prefs => prefs.SetInt(Keys.Langue, stored));
+        var before = engine.Named(ParametreScene.NomScript);
+
+        engine.Script().LangueChanged(step);
+        engine.Step();
+
+        Assert.Equal(expected, engine.Prefs.GetInt(Keys.Langue));
+        // The settings were loaded again, so their texts are read in the new language.
+        Assert.Equal(SceneNames.Paramètre, engine.Scene.Name);
+        Assert.False(before.IsLive);
+    }
+
+    [Fact]
+    public void The_language_arrows_reload_the_settings_in_the_next_language()
+    {
+        var engine = SettingsFixture.Paramètre();
+        Assert.Equal("Français", engine.Element<UiText>("Carte/Nom Langue").Text);
+
+        engine.Click(engine.Element("Carte/Langue Suivante"));
+        engine.Step();
+        Assert.Equal("English", engine.Element<UiText>("Carte/Nom Langue").Text);
+        Assert.Equal("Settings", engine.Element<UiText>("Titre").Text);
+
+        engine.Click(engine.Element("Carte/Langue Suivante"));
+        engine.Step();
+        Assert.Equal("Español", engine.Element<UiText>("Carte/Nom Langue").Text);
+
+        engine.Click(engine.Element("Carte/Langue Précédente"));
+        engine.Click(engine.Element("Carte/Langue Précédente"));
+        engine.Click(engine.Element("Carte/Langue Précédente"));
+        engine.Step();
+        Assert.Equal(2, engine.Prefs.GetInt(Keys.Langue));
+    }
+
+    [Fact]
+    public void The_panel_buttons_open_their_panel_over_the_card_and_its_close_button_shuts_it()
+    {
+        var engine = SettingsFixture.Paramètre();
+        var commandes = engine.Element(ParametreScene.NomPanneauCommandes);
+        Assert.False(commandes.ActiveSelf);
+
+        engine.Click(engine.Element("Carte/Commandes"));
+        Assert.True(commandes.ActiveSelf);
+        Assert.Contains("Espace", commandes.Find("Panneau/Texte")!.GetComponent<UiText>()!.Text);
+        // The veil keeps the card from the pointer while the panel is open.
+        var volume = engine.Element<UiSlider>(Musique);
+        Assert.Null(UiLayout.HitTest(engine.Scene, volume.At(0.5f)));
+
+        engine.Click(commandes.Find("Panneau/Fermer")!);
+        Assert.False(commandes.ActiveSelf);
+
+        engine.Click(engine.Element("Carte/Crédits"));
+        Assert.True(engine.Element(ParametreScene.NomPanneauCrédits).ActiveSelf);
+    }
+
+    [Fact]
+    public void Switching_an_object_twice_leaves_it_as_it_was()
+    {
+        var engine = SettingsFixture.Paramètre();
+        var panneau = engine.Element(ParametreScene.NomPanneauCrédits);
+
+        engine.Script().SwitchObj(panneau);
+        Assert.True(panneau.ActiveSelf);
+        engine.Script().SwitchObj(panneau);
+        Assert.False(panneau.ActiveSelf);
+    }
+}
