@@ -44,7 +44,11 @@ public sealed partial class UiSystem
     private static readonly Vector2 LeftDirection = new(-1f, 0f);
     private static readonly Vector2 RightDirection = new(1f, 0f);
 
+    private static readonly (Key, bool)[] NoKeys = [];
+    private static readonly (PadButton, bool)[] NoPad = [];
+
     private readonly List<(Component Control, CanvasRect Rect)> focusScratch = [];
+    private string? capturedIn;
     private Component? focused;
     private bool keyboardMode = true;
 
@@ -57,6 +61,13 @@ public sealed partial class UiSystem
         Activate,
         Back,
     }
+
+    /// <summary>
+    /// True leaves every key and gamepad button to the game: the focus neither moves nor clicks
+    /// (a controls panel waiting for the key to bind wants Enter, Space and the arrows too). The
+    /// pointer still works. Cleared when the scene changes.
+    /// </summary>
+    public bool KeysCaptured { get; set; }
 
     /// <summary>The focused button or slider, or null.</summary>
     public Component? Focused => focused;
@@ -115,8 +126,13 @@ public sealed partial class UiSystem
             focused = null;
         }
 
+        if (scene.Name != capturedIn)
+        {
+            KeysCaptured = false;
+            capturedIn = scene.Name;
+        }
         var acted = false;
-        var keys = input.KeyEvents;
+        var keys = KeysCaptured ? NoKeys : input.KeyEvents;
         for (var i = 0; i < keys.Count; i++)
         {
             var (key, down) = keys[i];
@@ -141,7 +157,7 @@ public sealed partial class UiSystem
                 acted = true;
             }
         }
-        var pad = input.PadEvents;
+        var pad = KeysCaptured ? NoPad : input.PadEvents;
         for (var i = 0; i < pad.Count; i++)
         {
             var (button, down) = pad[i];
