@@ -277,6 +277,7 @@ internal static class JeuScene
     // A falling block's own look: the mark on its landing place, under everything on the piles,
     // and the streak of air above it.
     private const int OrderRepère = -1;
+    private const int OrderContour = OrderBlocs + 1;
     private static readonly Vector2 TailleRepère = new(0.96f, 0.25f);
     private static readonly Vector2 TailleTraînée = new(0.96f, 1.2f);
 
@@ -290,7 +291,10 @@ internal static class JeuScene
         repère.AddComponent(new SpriteRenderer { Sprite = Pictures.LandingMark, Size = TailleRepère, Order = OrderRepère });
         var traînée = bloc.AddChild(new GameObject("Traînée") { LocalPosition = new Vector2(0f, (BlocPicture.Y + TailleTraînée.Y) / 2f) });
         traînée.AddComponent(new SpriteRenderer { Sprite = Pictures.FallStreak, Size = TailleTraînée, Order = OrderRepère });
-        bloc.AddComponent(new MarqueurDeChute { repère = repère, aspectDeChute = traînée, hauteurRepère = TailleRepère.Y });
+        // Shown only for players who asked for outlined falling blocks.
+        var contour = bloc.AddChild(new GameObject("Contour"));
+        contour.AddComponent(new SpriteRenderer { Sprite = Pictures.FallOutline, Size = BlocPicture, Order = OrderContour });
+        bloc.AddComponent(new MarqueurDeChute { repère = repère, aspectDeChute = traînée, contour = contour, hauteurRepère = TailleRepère.Y });
     }
 
     /// <summary>

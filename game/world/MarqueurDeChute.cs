@@ -25,6 +25,9 @@ public sealed class MarqueurDeChute : Component
     /// <summary>The falling look (the streak): a child of the block; null for none.</summary>
     public GameObject? aspectDeChute;
 
+    /// <summary>A dark outline over the block, shown while it falls when the player asked for it; null for none.</summary>
+    public GameObject? contour;
+
     /// <summary>Half a block: a block's centre stands this far above the surface it rests on.</summary>
     private const float DemiBloc = 0.5f;
 
@@ -43,6 +46,7 @@ public sealed class MarqueurDeChute : Component
             Finir();
             return;
         }
+        contour?.SetActive(Prefs.GetInt(ClésBureau.BlocsCernés) == 1);
         var moi = GameObject.Position;
         var rang = 0;
         foreach (var objet in Scene.Objects)
@@ -75,6 +79,7 @@ public sealed class MarqueurDeChute : Component
     {
         repère.SetActive(false);
         aspectDeChute?.SetActive(false);
+        contour?.SetActive(false);
         Remove();
     }
 }
