@@ -40,7 +40,7 @@ internal sealed class DesktopWindow
     private bool fullscreen;
     private bool wasFocused;
     private bool padWasThere;
-    private Vector2 lastPointerOnDesktop;
+    private Vector2 lastPointerInWindow;
     private double pointerSettlesAt;
 
     public DesktopWindow(Log log)
@@ -157,14 +157,15 @@ internal sealed class DesktopWindow
         wasFocused = focusedNow;
 
         var pointer = box.ToCanvas(Raylib.GetMousePosition());
-        // Only a move of the pointer on the desktop is the player's: a window that is resized,
-        // filled to the screen or moved under a still pointer must not take the focus from the keys.
-        var onDesktop = Raylib.GetWindowPosition() + Raylib.GetMousePosition();
-        if (onDesktop != lastPointerOnDesktop && Raylib.GetTime() >= pointerSettlesAt)
+        // A window that fills the screen or comes back moves under a still pointer: for a moment
+        // after, the pointer's apparent move is the window's and must not take the focus from the
+        // keys.
+        var inWindow = Raylib.GetMousePosition();
+        if (inWindow != lastPointerInWindow && Raylib.GetTime() >= pointerSettlesAt)
         {
             input.PointerPosition = pointer;
         }
-        lastPointerOnDesktop = onDesktop;
+        lastPointerInWindow = inWindow;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             input.PointerDown(pointer);

@@ -39,6 +39,13 @@ public sealed partial class UiSystem
     /// </summary>
     private const double PointerSettleSeconds = 0.5;
 
+    /// <summary>
+    /// Seconds of real time after the focus set changes (a panel opens, a scene comes) during
+    /// which Enter, Space and the south button click nothing: a Space meant as a jump at the
+    /// moment the game-over panel comes up must not spend a dollar on a continue.
+    /// </summary>
+    public const double ActivationGuardSeconds = 0.4;
+
     private static readonly Vector2 UpDirection = new(0f, 1f);
     private static readonly Vector2 DownDirection = new(0f, -1f);
     private static readonly Vector2 LeftDirection = new(-1f, 0f);
@@ -49,6 +56,8 @@ public sealed partial class UiSystem
 
     private readonly List<(Component Control, CanvasRect Rect)> focusScratch = [];
     private string? capturedIn;
+    private GameObject? lastFocusRoot;
+    private double focusRootSince;
     private Component? focused;
     private bool keyboardMode = true;
 
@@ -126,11 +135,13 @@ public sealed partial class UiSystem
             focused = null;
         }
 
-        if (scene.Name != capturedIn)
+        var sceneChanged = scene.Name != capturedIn;
+        if (sceneChanged)
         {
             KeysCaptured = false;
             capturedIn = scene.Name;
         }
+        NoteFocusRoot(scene, engine.Clock.RealTime, sceneChanged);
         var acted = false;
         var keys = KeysCaptured ? NoKeys : input.KeyEvents;
         for (var i = 0; i < keys.Count; i++)
@@ -151,7 +162,7 @@ public sealed partial class UiSystem
                 Key.Escape => (Command.Back, Vector2.Zero),
                 _ => (Command.None, Vector2.Zero),
             };
-            if (Run(scene, command, direction))
+            if (Run(scene, command, direction, engine.Clock.RealTime))
             {
                 input.HandleKey(i);
                 acted = true;
@@ -175,7 +186,7 @@ public sealed partial class UiSystem
                 PadButton.East => (Command.Back, Vector2.Zero),
                 _ => (Command.None, Vector2.Zero),
             };
-            if (Run(scene, command, direction))
+            if (Run(scene, command, direction, engine.Clock.RealTime))
             {
                 input.HandlePad(i);
                 acted = true;
@@ -196,7 +207,7 @@ public sealed partial class UiSystem
     }
 
     /// <summary>Carries out one command; true when the interface used the key.</summary>
-    private bool Run(Scene scene, Command command, Vector2 direction)
+    private bool Run(Scene scene, Command command, Vector2 direction, double now)
     {
         if (command == Command.None)
         {
@@ -239,11 +250,33 @@ public sealed partial class UiSystem
             case Command.Direction:
                 focused = Nearest(index, direction) ?? focused;
                 break;
-            case Command.Activate when focused is UiButton button:
+            case Command.Activate when focused is UiButton button && now - focusRootSince >= ActivationGuardSeconds:
                 Click(button);
                 break;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Notes when the topmost open modal group (or the scene, when none) came: the activation
+    /// guard counts from then.
+    /// </summary>
+    private void NoteFocusRoot(Scene scene, double now, bool sceneChanged)
+    {
+        var roots = UiLayers.Collect(scene);
+        GameObject? top = null;
+        for (var i = roots.Count - 1; i >= 0 && top is null; i--)
+        {
+            if (roots[i].Modal)
+            {
+                top = roots[i].Root;
+            }
+        }
+        if (top != lastFocusRoot || sceneChanged)
+        {
+            lastFocusRoot = top;
+            focusRootSince = now;
+        }
     }
 
     /// <summary>The same actions, in the same order, as a pointer's press and release on the button.</summary>
@@ -277,7 +310,8 @@ public sealed partial class UiSystem
     /// <summary>The control nearest the focused one in a direction, or null when none lies that way.</summary>
     private Component? Nearest(int from, Vector2 direction)
     {
-        var origin = focusScratch[from].Rect.Center;
+        var from_ = focusScratch[from].Rect;
+        var origin = from_.Center;
         Component? best = null;
         var bestScore = float.MaxValue;
         for (var i = 0; i < focusScratch.Count; i++)
@@ -286,13 +320,17 @@ public sealed partial class UiSystem
             {
                 continue;
             }
-            var delta = focusScratch[i].Rect.Center - origin;
+            var rect = focusScratch[i].Rect;
+            var delta = rect.Center - origin;
             var along = Vector2.Dot(delta, direction);
             if (along < DirectionSlack)
             {
                 continue;
             }
-            var sideways = MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X));
+            // Sideways, the gap between the two controls' edges: a wide slider under a narrow
+            // button lies straight below it, though their centres stand apart.
+            var halfWidths = direction.Y != 0f ? (from_.Width + rect.Width) / 2f : (from_.Height + rect.Height) / 2f;
+            var sideways = MathF.Max(0f, MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X)) - halfWidths);
             var score = along + (SidewaysWeight * sideways);
             if (score < bestScore)
             {

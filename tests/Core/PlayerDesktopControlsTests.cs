@@ -41,6 +41,7 @@ public class PlayerDesktopControlsTests
 
         // Enter on the focused resume button does what a click does; Down reaches the way out.
         Tap(engine, Key.Escape);
+        engine.RunSeconds(1f);
         Tap(engine, Key.Enter);
         Assert.False(player.go_Pause.ActiveSelf);
         Tap(engine, Key.Escape);
@@ -63,6 +64,7 @@ public class PlayerDesktopControlsTests
         f.Engine.Run(30);
         Assert.True(f.Manager.grounded);
         Tap(f.Engine, Key.Escape);
+        f.Engine.RunSeconds(1f);
 
         Tap(f.Engine, Key.Space);
 

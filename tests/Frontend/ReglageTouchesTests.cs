@@ -36,6 +36,10 @@ public class ReglageTouchesTests
     {
         var (engine, panel) = Open();
         engine.Ui.Focus(panel.Find("Panneau/Ligne Saut/Touche")!.GetComponent<UiButton>()!);
+        for (var i = 0; i < 60; i++)
+        {
+            engine.Step();
+        }
 
         Tap(engine, Key.Enter);
         Assert.Equal("...", Shown(panel, Commande.Saut));

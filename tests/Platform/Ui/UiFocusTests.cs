@@ -192,6 +192,7 @@ public class UiFocusTests
         pointer.Engine.Click(centre.X, centre.Y);
 
         clicked.Key(Key.Down);
+        clicked.Engine.RunSeconds(1f);
         if (key is { } k)
         {
             clicked.Key(k);
@@ -204,6 +205,22 @@ public class UiFocusTests
         Assert.Equal(["TL.press", "TL.release", "TL.click"], pointer.Journal.Events);
         Assert.Equal(pointer.Journal.Events, clicked.Journal.Events);
         Assert.True(pad is not null || clicked.Engine.Input.IsKeyHandled(0), "the interface took the key: the game below does not see it");
+    }
+
+    [Fact]
+    public void A_panel_that_has_just_opened_takes_no_click_from_the_keys_for_a_moment()
+    {
+        var screen = new Screen();
+        screen.Engine.RunSeconds(1f);
+        screen.Panel.SetActive(true);
+
+        screen.Key(Key.Space);
+        Assert.Empty(screen.Journal.Events);
+        Assert.True(screen.Engine.Input.IsKeyHandled(0), "the Space meant for the game is not the game's either");
+
+        screen.Engine.RunSeconds((float)UiSystem.ActivationGuardSeconds);
+        screen.Key(Key.Space);
+        Assert.Equal(["yes.press", "yes.release", "yes.click"], screen.Journal.Events);
     }
 
     [Fact]
