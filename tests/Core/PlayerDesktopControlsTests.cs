@@ -108,6 +108,20 @@ public class PlayerDesktopControlsTests
         Assert.Equal(state == "run", player.go_Pause!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_scene_without_a_pause_panel_is_not_frozen_by_the_pause_key_nor_by_losing_the_window()
+    {
+        using var f = PlayerFixture.Build();
+        f.Engine.Run(5);
+
+        Tap(f.Engine, Key.P);
+        Tap(f.Engine, Key.Escape);
+        f.Engine.Input.ReportFocusLost();
+        f.Engine.RunFrame(GameFixture.Frame);
+
+        Assert.True(f.Engine.Clock.Scale > 0f);
+    }
+
     [Theory]
     [InlineData(Key.Left, null, "gauche")]
     [InlineData(Key.A, null, "gauche")]
