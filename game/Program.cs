@@ -38,11 +38,15 @@ internal static class Program
         var folders = DataFolders.Resolve(line.DataDir);
         using var log = new Log(folders.LogFile);
         // Before anything is opened: the window library crashes on a display it cannot reach.
-        if (!line.Headless && DisplayCheck.WhyNoWindow() is { } why)
+        // The display stays held until the process ends, so that the window's own check and
+        // opening never meet a virtual screen resetting itself for want of clients.
+        IDisposable? display = null;
+        if (!line.Headless && DisplayCheck.WhyNoWindow(out display) is { } why)
         {
             log.Error(WindowRunner.NoWindowMessage + why);
             return WindowRunner.NoDisplayExitCode;
         }
+        using var heldDisplay = display;
 
         // Held until the process ends, after the engine's last flush.
         using var instance = LockDataFolder(folders, log, out var alreadyRunning);
@@ -62,6 +66,12 @@ internal static class Program
             return 2;
         }
         log.Info($"grimpe {Version} starting in \"{scene}\", seed {engine.Random.Seed}, data in {folders.Data ?? "memory only"}");
+        if (scene != StartScene)
+        {
+            // The language chooser starts the advertising service at every start; a start in
+            // another scene skips it, and the shop's and the missions' videos would never load.
+            engine.Ads.Initialize(Réglages.IdentifiantPublicité, testMode: true);
+        }
 
         return LastHandler.Run(engine, () => line.Headless ? RunHeadless(engine, scene, line) : RunWindowed(engine, scene, line));
     }

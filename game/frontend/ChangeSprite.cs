@@ -26,6 +26,12 @@ public sealed class ChangeSprite : Component
     private CollisionManager? collisions;
     private Skin? porté;
 
+    /// <summary>
+    /// The character has stood once. Until then nothing says it is in the air: a scene that starts
+    /// frozen (the tutorial) runs no physics step, and the character would hang in its jump.
+    /// </summary>
+    private bool aDéjàTouchéLeSol;
+
     /// <summary>The skin the character wears, once started; null before, or in a scene without a table.</summary>
     public Skin? Porté => porté;
 
@@ -69,7 +75,12 @@ public sealed class ChangeSprite : Component
         {
             return skin.spr_Écrasé ?? skin.spr;
         }
-        if (player is { grounded: false })
+        if (player is null)
+        {
+            return skin.spr;
+        }
+        aDéjàTouchéLeSol |= player.grounded;
+        if (aDéjàTouchéLeSol && !player.grounded)
         {
             return skin.spr_Saut ?? skin.spr;
         }

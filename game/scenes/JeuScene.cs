@@ -291,10 +291,16 @@ internal static class JeuScene
         repère.AddComponent(new SpriteRenderer { Sprite = Pictures.LandingMark, Size = TailleRepère, Order = OrderRepère });
         var traînée = bloc.AddChild(new GameObject("Traînée") { LocalPosition = new Vector2(0f, (BlocPicture.Y + TailleTraînée.Y) / 2f) });
         traînée.AddComponent(new SpriteRenderer { Sprite = Pictures.FallStreak, Size = TailleTraînée, Order = OrderRepère });
-        // Shown only for players who asked for outlined falling blocks.
-        var contour = bloc.AddChild(new GameObject("Contour"));
-        contour.AddComponent(new SpriteRenderer { Sprite = Pictures.FallOutline, Size = BlocPicture, Order = OrderContour });
-        bloc.AddComponent(new MarqueurDeChute { repère = repère, aspectDeChute = traînée, contour = contour, hauteurRepère = TailleRepère.Y });
+        // The outline is made only for players who asked for outlined falling blocks.
+        bloc.AddComponent(new MarqueurDeChute
+        {
+            repère = repère,
+            aspectDeChute = traînée,
+            hauteurRepère = TailleRepère.Y,
+            contourImage = Pictures.FallOutline,
+            contourTaille = BlocPicture,
+            contourOrdre = OrderContour,
+        });
     }
 
     /// <summary>

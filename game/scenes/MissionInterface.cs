@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Grimpe.Assets;
 using Grimpe.Core;
+using Grimpe.Frontend;
 using Grimpe.Localisation;
 using Grimpe.Missions;
 using Grimpe.Platform.Objects;
@@ -74,7 +75,13 @@ internal static class MissionInterface
     private const float HauteurCompte = 40f;
     private const float CompteFontSize = 36f;
     private static readonly Vector2 TailleSkip = new(LargeurColonneDroite, 76f);
-    private const float SkipFontSize = 36f;
+    private const float SkipFontSize = 28f;
+
+    /// <summary>
+    /// The rewarded placement of each slot's skip, by slot: a video skips the mission of its own
+    /// slot only, so one video never skips two missions.
+    /// </summary>
+    internal static readonly string[] PlacementsSkip = ["rewardedSkip0", "rewardedSkip1", "rewardedSkip2"];
     private const float DoneFontSize = 36f;
 
     // The list's button, at the left end of the title row; it stays when the list is put away.
@@ -110,6 +117,7 @@ internal static class MissionInterface
     private static readonly TextStyle StyleTexte = new(TexteFontSize, CouleurTexte, TextAlign.Left);
     private static readonly TextStyle StyleCompte = new(CompteFontSize, CouleurCompte, TextAlign.Left);
     private static readonly TextStyle StyleSkip = new(SkipFontSize, Rgba.White);
+    private static readonly TextStyle StyleSkipChargement = new(SkipFontSize, Rgba.White.WithAlpha(0.45f));
     private static readonly TextStyle StyleFait = new(DoneFontSize, CouleurFait);
     private static readonly TextStyle StyleBoutonMissions = new(BoutonMissionsFontSize, Rgba.White);
     private static readonly TextStyle StyleTitreFinie = new(TitreFinieFontSize, CouleurTitreFinie);
@@ -179,7 +187,22 @@ internal static class MissionInterface
         UiKit.Text(compte, ObjectNames.Text, Place.Fill, StyleCompte);
 
         var droite = new Place(Anchor.Right, new Vector2(-(MargeRebord - Marge) - (LargeurColonneDroite / 2f), 0f), TailleSkip);
-        var skip = kit.TextButton(panneau, ObjectNames.Skip, droite, Pictures.ButtonBackground, StyleSkip, TextRefs.Missions_Passer, () => compteurs.SkipMission(slot)).GameObject;
+        // Skipping costs a rewarded video watched to its end: a free skip would pay the set's 100
+        // coins for three presses, over and over.
+        var (_, boutonSkip) = UiKit.PictureButton(panneau, ObjectNames.Skip, droite, Pictures.ButtonBackground);
+        var skip = boutonSkip.GameObject;
+        // While its video loads, the button is greyed out and its words dimmed: "Loading..." would not fit.
+        var chargement = kit.Label(skip, "Chargement", Place.Fill, StyleSkipChargement, TextRefs.Missions_Passer).GameObject;
+        var prête = kit.Label(skip, "Libellé", Place.Fill, StyleSkip, TextRefs.Missions_Passer).GameObject;
+        prête.SetActive(false);
+        var pub = skip.AddComponent(new AdsButton
+        {
+            mySurfacingId = PlacementsSkip[slot],
+            go_adsLoading = chargement,
+            go_adsReady = prête,
+            actionToDo = () => compteurs.SkipMission(slot),
+        });
+        boutonSkip.OnClick = pub.ShowRewardedVideo;
         var done = UiKit.Element(panneau, ObjectNames.Done, droite);
         kit.Label(done, "Libellé", Place.Fill, StyleFait, TextRefs.Missions_Fait);
         // Until the manager has drawn the slot, neither mark is right.

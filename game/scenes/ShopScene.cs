@@ -91,14 +91,17 @@ internal static class ShopScene
     // The new-skin panel and the messages, centred.
     private static readonly Vector2 NouveauTaille = new(760f, 900f);
     private static readonly Vector2 NouveauImageTaille = new(Pictures.SkinWidth * 24f, Pictures.SkinHeight * 24f);
-    private static readonly Vector2 MessageTaille = new(800f, 150f);
+    private static readonly Vector2 MessageTaille = new(820f, 200f);
+
+    /// <summary>Keeps a message's text off its panel's rims, so that a long one wraps inside.</summary>
+    private static readonly Vector2 MargeTexteMessage = new(-90f, -40f);
     private static readonly Vector2 MessagePosition = new(0f, 160f);
 
-    // Particles of a won skin, in canvas units: a wide burst of gold and white around the picture.
+    // Particles of a won skin, in canvas units: a wide burst of gold and confetti around the picture.
     private const int ParticulesNombre = 80;
     private const float ParticulesVitesse = 900f;
     private const float ParticulesDurée = 1.6f;
-    private const float ParticulesTaille = 16f;
+    private const float ParticulesTaille = 20f;
     private const float ParticulesGravité = 500f;
 
     private static readonly Rgba Fond = Rgba.FromHex(0x7EC8E8);
@@ -256,7 +259,7 @@ internal static class ShopScene
     private static GameObject Message(UiKit kit, GameObject canvas, string name, string textRef)
     {
         var message = UiKit.OnLayer(UiKit.Panel(canvas, name, Place.Centre(MessagePosition, MessageTaille), Pictures.PanelBackground).GameObject, UiLayer.Notices);
-        kit.Label(message, "Texte", Place.Fill, StyleMessage, textRef);
+        kit.Label(message, "Texte", new Place(Anchor.Stretch, Vector2.Zero, MargeTexteMessage), StyleMessage, textRef);
         message.SetActive(false);
         return message;
     }
@@ -275,7 +278,7 @@ internal static class ShopScene
         shop.particles = particules.AddComponent(new ParticleBurst
         {
             Count = ParticulesNombre,
-            Colors = [.. Pictures.CoinSparkleColours],
+            Colors = [.. Pictures.CoinSparkleColours, .. Pictures.BlockColours],
             Speed = ParticulesVitesse,
             Lifetime = ParticulesDurée,
             Size = ParticulesTaille,

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grimpe.Core;
 using Grimpe.Platform.Objects;
+using Grimpe.Platform.Rendering;
 
 namespace Grimpe.World;
 
@@ -25,8 +26,19 @@ public sealed class MarqueurDeChute : Component
     /// <summary>The falling look (the streak): a child of the block; null for none.</summary>
     public GameObject? aspectDeChute;
 
-    /// <summary>A dark outline over the block, shown while it falls when the player asked for it; null for none.</summary>
-    public GameObject? contour;
+    /// <summary>
+    /// The outline laid over the block while it falls, for players who asked for outlined falling
+    /// blocks (made then, so that a run without it holds no more objects); null for none.
+    /// </summary>
+    public Sprite? contourImage;
+
+    /// <summary>Size of the outline, in world units.</summary>
+    public Vector2 contourTaille = Vector2.One;
+
+    /// <summary>Drawing order of the outline: over the block.</summary>
+    public int contourOrdre = 1;
+
+    private GameObject? contour;
 
     /// <summary>Half a block: a block's centre stands this far above the surface it rests on.</summary>
     private const float DemiBloc = 0.5f;
@@ -46,7 +58,11 @@ public sealed class MarqueurDeChute : Component
             Finir();
             return;
         }
-        contour?.SetActive(Prefs.GetInt(ClésBureau.BlocsCernés) == 1);
+        if (contourImage is not null && Prefs.GetInt(ClésBureau.BlocsCernés) == 1)
+        {
+            contour = GameObject.AddChild(new GameObject("Contour"));
+            contour.AddComponent(new SpriteRenderer { Sprite = contourImage, Size = contourTaille, Order = contourOrdre });
+        }
         var moi = GameObject.Position;
         var rang = 0;
         foreach (var objet in Scene.Objects)
@@ -77,9 +93,11 @@ public sealed class MarqueurDeChute : Component
 
     private void Finir()
     {
-        repère.SetActive(false);
-        aspectDeChute?.SetActive(false);
-        contour?.SetActive(false);
+        // Destroyed, not hidden: a run keeps every block it lands, and two hidden pieces per
+        // block would treble the objects a long run holds.
+        repère.Destroy();
+        aspectDeChute?.Destroy();
+        contour?.Destroy();
         Remove();
     }
 }

@@ -43,16 +43,18 @@ public class ComfortOptionsTests
         for (var i = 0; i < 600 && bloc is null; i++)
         {
             engine.RunFrame(GameFixture.Frame);
-            bloc = engine.Scene.Objects.FirstOrDefault(o => o.IsLive && o.GetComponent<MarqueurDeChute>() is { IsLive: true } && o.Find("Contour") is not null && o.Position.Y > 3f);
+            bloc = engine.Scene.Objects.FirstOrDefault(o => o.IsLive && o.GetComponent<MarqueurDeChute>() is { IsLive: true } && o.Position.Y > 3f);
         }
         Assert.NotNull(bloc);
-        var contour = bloc.Find("Contour")!;
-        Assert.Equal(option == 1, contour.ActiveSelf);
+        var contour = bloc.Find("Contour");
+        Assert.Equal(option == 1, contour is not null);
 
         for (var i = 0; i < 1200 && bloc.GetComponent<MarqueurDeChute>() is { IsLive: true }; i++)
         {
             engine.RunFrame(GameFixture.Frame);
         }
-        Assert.False(contour.ActiveSelf, "a stopped block reads as the pile again");
+        engine.RunFrame(GameFixture.Frame);
+        Assert.Null(bloc.Find("Contour"));
+        Assert.True(contour is null || !contour.IsLive, "a stopped block reads as the pile again");
     }
 }

@@ -277,7 +277,9 @@ public class GenerationTests
         var generation = engine.Generation();
         var before = engine.Scene.FindWithTag(Tags.Coin).ToHashSet();
         var blocs = generation.nbrParEndroit.Sum();
-        var objects = engine.Scene.ObjectCount;
+        // A falling block's mark and streak go when it lands: what came is counted without them.
+        int Comptés() => engine.Scene.Objects.Count(o => o.Name is not ("Repère" or "Traînée"));
+        var objects = Comptés();
 
         generation.PluieDePiece();
         engine.StepUntil(() => engine.Scene.FindWithTag(Tags.Coin).Count() > before.Count, maxSeconds: 3);
@@ -285,7 +287,7 @@ public class GenerationTests
         var rain = engine.Scene.FindWithTag(Tags.Coin).Where(c => !before.Contains(c)).ToList();
         Assert.Equal(Enumerable.Range(-10, 20).Select(x => (float)x), rain.Select(c => c.Position.X).Order());
         Assert.All(rain, c => Assert.Equal(generation.HighPlace + 15, c.Position.Y, 1));
-        Assert.Equal(objects + rain.Sum(c => c.SelfAndDescendants().Count()), engine.Scene.ObjectCount);
+        Assert.Equal(objects + rain.Sum(c => c.SelfAndDescendants().Count()), Comptés());
         Assert.False(generation.pluieActive);
 
         // 1.2 s later the rain scores like a step; nothing else came meanwhile.

@@ -4,6 +4,7 @@ using Grimpe.Platform;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Rendering;
 using Grimpe.Platform.Services;
+using Grimpe.Platform.Services.Ads;
 using Grimpe.Platform.Ui;
 using Grimpe.Scenes;
 
@@ -48,6 +49,8 @@ internal sealed class MissionFixture : IDisposable
     {
         var engine = new Engine(new EngineOptions { Seed = seed, Log = new Log(null, echoToStderr: false) });
         prefs?.Invoke(engine.Prefs);
+        // The skips are rewarded videos: the test service plays them, as the game's start does.
+        engine.Ads.Initialize("test", testMode: true);
         MissionInterfaceObjects? ui = null;
         engine.RegisterScene("Missions", scene =>
         {
@@ -89,6 +92,39 @@ internal sealed class MissionFixture : IDisposable
         Engine.Input.PointerDown(centre);
         Engine.Input.PointerUp(centre);
         Engine.RunFrame(0f);
+    }
+
+    /// <summary>
+    /// Runs frames of real time (the adverts' own clock) for <paramref name="seconds"/>, the game
+    /// frozen meanwhile, so that no score or count moves while the test waits for a video.
+    /// </summary>
+    public void Attendre(float seconds)
+    {
+        const float Pas = 0.05f;
+        var échelle = Engine.Clock.Scale;
+        Engine.Clock.Scale = 0f;
+        for (var t = 0f; t < seconds; t += Pas)
+        {
+            Engine.RunFrame(Pas);
+        }
+        Engine.Clock.Scale = échelle;
+    }
+
+    /// <summary>Opens the list and waits until every skip has its video loaded.</summary>
+    public void OuvrirListeEtCharger()
+    {
+        if (!Ui.ListeMissions.ActiveSelf)
+        {
+            Toucher(Ui.BoutonMissions);
+        }
+        Attendre(AdvertisingService.LoadSeconds + 0.1f);
+    }
+
+    /// <summary>A touch on the skip of <paramref name="slot"/>, then its video watched to the end.</summary>
+    public void PasserParPub(int slot)
+    {
+        Toucher(Child(slot, ObjectNames.Skip));
+        Attendre(AdvertisingService.AdvertSeconds + 0.1f);
     }
 
     /// <summary>Skips the open slots of the current set, as the player's buttons would, until the next set comes.</summary>

@@ -1,4 +1,7 @@
 using Grimpe.Core;
+using Grimpe.Frontend;
+using Grimpe.Platform.Services.Ads;
+using Grimpe.Scenes;
 
 namespace Grimpe.Tests.Missions;
 
@@ -169,8 +172,8 @@ public class MissionProgressTests
         using var f = MissionFixture.Start(MissionFixture.Set(1, (1, 0, 1), (2, 0, 25), (3, 4, 10)));
         Assert.False(f.Child(0, ObjectNames.Skip).ActiveSelf);
 
-        f.Toucher(f.Ui.BoutonMissions);
-        f.Toucher(f.Child(2, ObjectNames.Skip));
+        f.OuvrirListeEtCharger();
+        f.PasserParPub(2);
 
         Assert.Equal(100, f.Player.money);
         Assert.Equal(2, f.Booster);
@@ -183,13 +186,33 @@ public class MissionProgressTests
     {
         using var f = MissionFixture.Start();
 
-        f.Toucher(f.Ui.BoutonMissions);
-        f.Toucher(f.Child(1, ObjectNames.Skip));
+        f.OuvrirListeEtCharger();
+        f.PasserParPub(1);
 
         Assert.Equal([(1, 1, 1), (2, 0, 25), (3, 10, 10)], f.Slots);
         Assert.Equal(0, f.Player.money);
         Assert.Equal(1, f.Booster);
         Assert.True(f.Child(1, ObjectNames.Done).ActiveSelf);
         Assert.True(f.Ui.go_missionFinie.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_mission_is_skipped_only_by_a_video_of_its_own_slot_watched_to_its_end()
+    {
+        using var f = MissionFixture.Start();
+        f.OuvrirListeEtCharger();
+        var avant = f.Slots;
+        var pub = f.Child(0, ObjectNames.Skip).GetComponent<AdsButton>()!;
+
+        pub.OnAdsDidFinish(pub.mySurfacingId, ShowResult.Skipped);
+        pub.OnAdsDidFinish(pub.mySurfacingId, ShowResult.Failed);
+        pub.OnAdsDidFinish("rewardedVideo", ShowResult.Finished);
+        Assert.Equal(avant, f.Slots);
+
+        f.PasserParPub(2);
+        Assert.Equal(avant[..2], f.Slots[..2]);
+        Assert.Equal(0, f.Slots[2].Restant);
+        Assert.All(new[] { 0, 1, 2 }, s => Assert.Equal(MissionInterface.PlacementsSkip[s], f.Child(s, ObjectNames.Skip).GetComponent<AdsButton>()!.mySurfacingId));
+        Assert.Equal(3, MissionInterface.PlacementsSkip.Distinct().Count());
     }
 }

@@ -10,12 +10,13 @@ public class PlayInterfaceLayersTests
     public void A_mission_skip_pressed_while_paused_or_after_a_game_over_does_nothing_and_works_again_on_resuming()
     {
         using var f = MissionFixture.Start();
-        f.Toucher(f.Ui.BoutonMissions);
+        f.OuvrirListeEtCharger();
         var skip = f.Child(1, ObjectNames.Skip);
         var avant = f.Slots;
 
         f.Player.Pause();
         f.Toucher(skip);
+        Assert.False(f.Engine.Ads.IsShowing, "a skip under the pause panel started its video");
         f.Toucher(f.Ui.BoutonMissions);
         Assert.Equal(avant, f.Slots);
         Assert.True(f.Ui.ListeMissions.ActiveSelf, "the list's button is under the pause panel too");
@@ -26,7 +27,7 @@ public class PlayInterfaceLayersTests
         Assert.Equal(avant, f.Slots);
 
         f.Player.go_perdu.SetActive(false);
-        f.Toucher(skip);
+        f.PasserParPub(1);
         Assert.NotEqual(avant, f.Slots);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Xml;
 using Grimpe.Core;
+using Grimpe.Frontend;
 using Grimpe.Localisation;
 using Grimpe.Missions;
 using Grimpe.Platform;
@@ -47,13 +48,19 @@ return TextFit.InHiddenWindow(log, fit =>
                 engine.LoadSceneNow(scene);
                 // Before the first frame every label gets its text; no time passes.
                 engine.RunFrame(0f);
-                foreach (var (width, height) in sizes)
+                // The shop writes the selected skin's rarity and description: every skin in turn.
+                var shop = first == 0 ? engine.Scene.Find("Shop Manager")?.GetComponent<ShopManager>() : null;
+                for (var skin = 0; skin < (shop?.AvailibleSkins.Length ?? 1); skin++)
                 {
-                    foreach (var o in fit.Check(engine.Scene, width, height))
+                    shop?.ClickOnSprite(skin);
+                    foreach (var (width, height) in sizes)
                     {
-                        problems++;
-                        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                            $"scene \"{scene}\", language {language}, {width}x{height}: \"{o.Text}\" at {o.Path} takes {o.Needed.Width:0}x{o.Needed.Height:0} px in a box of {o.Box.Width:0}x{o.Box.Height:0}"));
+                        foreach (var o in fit.Check(engine.Scene, width, height))
+                        {
+                            problems++;
+                            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                                $"scene \"{scene}\", language {language}, {width}x{height}: \"{o.Text}\" at {o.Path} takes {o.Needed.Width:0}x{o.Needed.Height:0} px in a box of {o.Box.Width:0}x{o.Box.Height:0}"));
+                        }
                     }
                 }
                 checkedTexts++;
