@@ -145,6 +145,10 @@ internal sealed class DesktopWindow
             {
                 input.Release(key);
             }
+            else if (!pressed && key is (Key.Up or Key.Down or Key.Left or Key.Right or Key.Tab) && Raylib.IsKeyPressedRepeat(raylibKey))
+            {
+                input.Repeat(key);
+            }
         }
 
         CollectPad(input);

@@ -53,6 +53,7 @@ public sealed partial class UiSystem
 
     private static readonly (Key, bool)[] NoKeys = [];
     private static readonly (PadButton, bool)[] NoPad = [];
+    private static readonly Key[] NoRepeats = [];
 
     private readonly List<(Component Control, CanvasRect Rect)> focusScratch = [];
     private string? capturedIn;
@@ -167,6 +168,21 @@ public sealed partial class UiSystem
                 input.HandleKey(i);
                 acted = true;
             }
+        }
+        // A held arrow or Tab goes on moving the focus, as the keyboard repeats it.
+        var repeats = KeysCaptured ? NoRepeats : input.KeyRepeats;
+        for (var i = 0; i < repeats.Count; i++)
+        {
+            var (command, direction) = repeats[i] switch
+            {
+                Key.Tab => (input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift) ? Command.Previous : Command.Next, Vector2.Zero),
+                Key.Up => (Command.Direction, UpDirection),
+                Key.Down => (Command.Direction, DownDirection),
+                Key.Left => (Command.Direction, LeftDirection),
+                Key.Right => (Command.Direction, RightDirection),
+                _ => (Command.None, Vector2.Zero),
+            };
+            acted |= Run(scene, command, direction, engine.Clock.RealTime);
         }
         var pad = KeysCaptured ? NoPad : input.PadEvents;
         for (var i = 0; i < pad.Count; i++)

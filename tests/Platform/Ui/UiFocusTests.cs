@@ -118,6 +118,19 @@ public class UiFocusTests
     }
 
     [Fact]
+    public void A_held_arrow_goes_on_moving_the_focus_as_the_keyboard_repeats_it()
+    {
+        var screen = new Screen();
+        screen.Engine.Input.Press(Key.Down);
+        screen.Engine.RunFrame(EngineFixture.Frame);
+        screen.Engine.Input.Repeat(Key.Down);
+        screen.Engine.RunFrame(EngineFixture.Frame);
+
+        Assert.Equal("BL", screen.Focused);
+        Assert.Empty(screen.Engine.Input.KeyEvents);
+    }
+
+    [Fact]
     public void An_open_panel_holds_the_focus_and_no_key_reaches_a_control_behind_it()
     {
         var screen = new Screen();
