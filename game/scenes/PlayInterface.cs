@@ -40,7 +40,7 @@ internal static class PlayInterface
     internal const float HauteurRangée = 116f;
     private const float LégendeY = -28f;
     private const float LégendeHauteur = 40f;
-    private const float LégendePolice = 32f;
+    private const float LégendePolice = 36f;
     private const float ValeurY = -80f;
     private const float ValeurHauteur = 70f;
     private const float ValeurPolice = 64f;
@@ -55,8 +55,7 @@ internal static class PlayInterface
     private const float ScoreCentreX = 420f;
     private const float ScoreLargeur = 340f;
     private const float EspaceMultiplicateur = 14f;
-    private const float MultiplicateurLargeur = 130f;
-    private const float MultiplicateurPolice = 56f;
+    private const float MultiplicateurLargeur = 150f;
 
     // Effect timers, under the coins, left to right: shown only while an effect runs.
     private static readonly Vector2 PremierMinuteur = new(65f, -HauteurRangée - 50f);
@@ -109,7 +108,7 @@ internal static class PlayInterface
 
     private static readonly TextStyle StyleLégende = new(LégendePolice, TexteClair, Outline: ContourHud);
     private static readonly TextStyle StyleScore = new(ValeurPolice, TexteClair, TextAlign.Right, ContourHud);
-    private static readonly TextStyle StyleMultiplicateur = new(MultiplicateurPolice, Doré, TextAlign.Left, ContourHud);
+    private static readonly TextStyle StyleMultiplicateur = new(ValeurPolice, Doré, TextAlign.Left, ContourHud);
     private static readonly TextStyle StylePièces = new(ValeurPolice, TexteClair, TextAlign.Left, ContourHud);
     private static readonly TextStyle StyleTitre = new(TitrePolice, TexteSombre);
     private static readonly TextStyle StyleTexte = new(TextePolice, TexteSombre);
