@@ -40,7 +40,7 @@ internal static class Program
 
         // A first pass that nobody reads: the runtime compiles the hot paths before the figures count.
         WithCharacter(blocks: 100, scale: 1, frames: 1000, quiet: true);
-        Console.WriteLine("the real character played by the scripted player; piles held within 10 % of their size (a new run is grown when they pass it):");
+        Console.WriteLine("the real character played by the scripted player (a loss is continued); piles held within 10 % of their size (a new run is grown when they pass it):");
         var ratios = new List<string>();
         foreach (var scale in new[] { 1, 5, 20 })
         {
@@ -95,11 +95,11 @@ internal static class Program
         return 0;
     }
 
-    /// <summary>bench soak --difficulty D --seed S --minutes M [--check]; bench ghost --seed S --until-scale X [--check].</summary>
+    /// <summary>bench soak --difficulty D --seed S --minutes M [--continue] [--check]; bench ghost --seed S --until-scale X [--check].</summary>
     private static int SoakCommand(string[] args)
     {
         var ghost = args[0] == "ghost";
-        var (difficulte, seed, minutes, until, check) = (1, 1, 30.0, 40f, false);
+        var (difficulte, seed, minutes, until, check, continues) = (1, 1, 30.0, 40f, false, false);
         for (var i = 1; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : "";
@@ -110,19 +110,20 @@ internal static class Program
                 case "--minutes": minutes = double.Parse(value, CultureInfo.InvariantCulture); i++; break;
                 case "--until-scale": until = float.Parse(value, CultureInfo.InvariantCulture); i++; break;
                 case "--check": check = true; break;
+                case "--continue": continues = true; break;
                 default:
-                    Console.Error.WriteLine($"bench: unknown option {args[i]}; soak takes --difficulty D --seed S --minutes M [--check], ghost takes --seed S --until-scale X [--check]");
+                    Console.Error.WriteLine($"bench: unknown option {args[i]}; soak takes --difficulty D --seed S --minutes M [--continue] [--check], ghost takes --seed S --until-scale X [--check]");
                     return 2;
             }
         }
-        return Soak.Run(difficulte, seed, minutes, ghost, until, check);
+        return Soak.Run(difficulte, seed, minutes, ghost, until, check, continues);
     }
 
     /// <summary>
     /// The real character, played by the scripted player, over piles of about
     /// <paramref name="blocks"/> blocks at a pinned time scale: the piles are grown with the
     /// ghost, the character comes back on the tallest column, and frames are timed until the
-    /// piles have grown by a tenth or the run is lost; then a new run is grown.
+    /// piles have grown by a tenth (a loss is continued); then a new run is grown.
     /// </summary>
     private static FrameStats WithCharacter(int blocks, int scale, int frames, bool quiet = false)
     {
@@ -144,8 +145,13 @@ internal static class Program
                 var player = engine.Scene.Find(ObjectNames.Player)!;
                 var manager = player.GetComponent<PlayerManager>()!;
                 var collision = player.GetComponent<CollisionManager>()!;
-                while (costs.Count < frames && BlockCount(engine) < limit && !collision.DoPerdu)
+                while (costs.Count < frames && BlockCount(engine) < limit)
                 {
+                    if (collision.DoPerdu)
+                    {
+                        // A continue: the piles stay as they are and the character plays on.
+                        manager.ReVivre();
+                    }
                     engine.Clock.Scale = scale;
                     joueur.Jouer(engine, manager);
                     watch.Start();

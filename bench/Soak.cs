@@ -25,7 +25,8 @@ internal static class Soak
     /// Plays <paramref name="minutes"/> minutes of game time at a difficulty and a seed; with
     /// <paramref name="ghost"/>, the ghost climber instead, until the time scale reaches <paramref name="untilScale"/>.
     /// </summary>
-    public static int Run(int difficulte, int seed, double minutes, bool ghost, float untilScale, bool checkInvariants)
+    /// <remarks>With <paramref name="continues"/>, the scripted player spends a continue on every loss and the run goes on at its speed.</remarks>
+    public static int Run(int difficulte, int seed, double minutes, bool ghost, float untilScale, bool checkInvariants, bool continues = false)
     {
         var bands = new Band[Bands.Length];
         for (var i = 0; i < bands.Length; i++)
@@ -52,6 +53,12 @@ internal static class Soak
             if (climber is not null)
             {
                 climber.Stand(engine);
+            }
+            else if (continues && engine.Scene.Find(ObjectNames.Player) is { } perdant && perdant.GetComponent<CollisionManager>() is { DoPerdu: true })
+            {
+                // A player with dollars to spare: the cause of the loss goes and the run goes on.
+                perdant.GetComponent<PlayerManager>()!.ReVivre();
+                runs++;
             }
             else if (engine.Scene.Find(ObjectNames.Player)?.GetComponent<CollisionManager>() is { DoPerdu: true })
             {
@@ -96,7 +103,7 @@ internal static class Soak
         peakMemory = Math.Max(peakMemory, Environment.WorkingSet);
 
         Console.WriteLine(Invariant(
-            $"soak: {(ghost ? "ghost climber" : "scripted player")}, difficulty {difficulte}, seed {seed}: {engine.Clock.GameTime:0} s of game time, {frames} frames in {watch.Elapsed.TotalSeconds:0.0} s ({frames / watch.Elapsed.TotalSeconds:0} frames per real second), {runs} runs, peak time scale {peakScale:0.0}"));
+            $"soak: {(ghost ? "ghost climber" : continues ? "scripted player with continues" : "scripted player")}, difficulty {difficulte}, seed {seed}: {engine.Clock.GameTime:0} s of game time, {frames} frames in {watch.Elapsed.TotalSeconds:0.0} s ({frames / watch.Elapsed.TotalSeconds:0} frames per real second), {runs} {(continues ? "losses continued" : "runs")}, peak time scale {peakScale:0.0}"));
         Console.WriteLine("  band   frames     mean µs   p99 µs   max µs  colliders(mean/max)  bodies(mean/max)  objects(mean/max)");
         for (var i = 0; i < bands.Length; i++)
         {

@@ -36,13 +36,14 @@ public static class Invariants
             {
                 continue;
             }
-            if (obj.GetComponent<Rigidbody>() is not null)
+            if (obj.Name == "Bloc" && obj.GetComponent<BlocOptimization>() is not null)
             {
                 // Landed, not settled yet: ground for what settles on it, where it stands now.
-                if (obj.Name == "Bloc")
-                {
-                    landed.Add(((int)MathF.Round(obj.Position.X), (int)MathF.Round(obj.Position.Y)));
-                }
+                landed.Add(((int)MathF.Round(obj.Position.X), (int)MathF.Round(obj.Position.Y)));
+                continue;
+            }
+            if (obj.GetComponent<Rigidbody>() is not null)
+            {
                 continue;
             }
             if (obj.GetComponent<Money>() is not null)
@@ -71,13 +72,21 @@ public static class Invariants
                     .Select(o => Say($"{o.Name}/{o.Tag} at {o.Position.X:0.00},{o.Position.Y:0.00}{(o.GetComponent<Rigidbody>() is null ? "" : " moving")}")));
                 return Say($"settled block over empty space at {x}, {y} (near: {near})");
             }
-            if (bloc.GetComponent<BoxCollider>() is { IsAttached: true })
+            // A block that settled on one still landing keeps its own small collider until that
+            // one settles under it: a passing state, not a second column collider.
+            if (bloc.GetComponent<BoxCollider>() is { IsAttached: true } && !landed.Contains((x, y - 1)))
             {
                 collidersPerColumn.TryGetValue(x, out var n);
                 if (n == 1)
                 {
                     var all = string.Join(" ", settled.Where(b => MathF.Round(b.Position.X) == x && b.GetComponent<BoxCollider>() is { IsAttached: true }).Select(b => b.Position.Y.ToString("0", CultureInfo.InvariantCulture) + "/" + b.GetComponent<BoxCollider>()!.Size.Y.ToString("0.0", CultureInfo.InvariantCulture)));
-                    return Say($"column {x} keeps two colliders on its settled blocks (y/height: {all})");
+                    var under = string.Join("; ", engine.Scene.Objects.Where(o => o.Parent is null && MathF.Abs(o.Position.X - x) < 0.6f && o.Tag == Tags.BlocStoppé && o.Name == "Bloc" && o.GetComponent<BoxCollider>() is { IsAttached: true } && o.GetComponent<BoxCollider>()!.Size.Y < 2).Select(o =>
+                    {
+                        var below = engine.Scene.Objects.FirstOrDefault(b => b.Parent is null && MathF.Abs(b.Position.X - x) < 0.6f && MathF.Abs(b.Position.Y - (o.Position.Y - 1)) < 0.6f && b.Name == "Bloc");
+                        var bo = below?.GetComponent<BlocOptimization>();
+                        return Say($"small at {o.Position.Y:0.00}: below {below?.Tag} at {below?.Position.X:0.000},{below?.Position.Y:0.000} body {below?.GetComponent<Rigidbody>() is not null} v {below?.GetComponent<Rigidbody>()?.Velocity} landed {bo?.atterriAuPas} dessous {bo?.dessous?.Name}@{bo?.dessous?.Position} collider {below?.GetComponent<BoxCollider>()?.IsAttached}");
+                    }));
+                    return Say($"column {x} keeps two colliders on its settled blocks (y/height: {all}) [{under}]");
                 }
                 collidersPerColumn[x] = n + 1;
             }
@@ -91,7 +100,7 @@ public static class Invariants
             for (var dx = -1; dx <= 1 && !onBlock; dx++)
             {
                 var top = MathF.Round(bottom + 0.5f) - 1;
-                onBlock = blocs.Contains((column + dx, (int)top)) && MathF.Abs(coin.Position.X - (column + dx)) < 0.9f && MathF.Abs((top + 0.5f) - bottom) < 0.1f;
+                onBlock = (blocs.Contains((column + dx, (int)top)) || landed.Contains((column + dx, (int)top))) && MathF.Abs(coin.Position.X - (column + dx)) < 0.9f && MathF.Abs((top + 0.5f) - bottom) < 0.1f;
             }
             if (!onGround && !onBlock && !CoinUnder(coins, coin.Position.X, bottom, coin))
             {

@@ -33,18 +33,24 @@ internal static class JeuScene
     /// <summary>Blocks stand on integer y: the ground's top is half a block below 0.</summary>
     private const float GroundTop = -0.5f;
 
-    /// <summary>Thick enough to fill the bottom of the view with the camera at its lowest (0.22, half a view above its bottom).</summary>
-    private const float GroundThickness = 16f;
+    /// <summary>
+    /// Thick enough to fill the bottom of the view: the character never stands below the ground,
+    /// so the camera never sits lower than 2.23 (1.28 over a tracked point at most 1 under the
+    /// character standing at -0.05), and the view's bottom, half a view under it, stays above
+    /// the ground's bottom at -14.5.
+    /// </summary>
+    private const float GroundThickness = 14f;
 
     /// <summary>Ground reaching this far past the outer columns, in world units (under the walls too).</summary>
     private const float GroundOverhang = 2f;
 
     /// <summary>
     /// How far the world's pictures reach past the walls, in world units: the camera may stand 2
-    /// units beyond the outer column (its dead zone), and half a view (9 units) more is seen
-    /// from there, so the ground and the walls run to the edge of any view.
+    /// units beyond the character against a wall (its dead zone), and half a view (9 units) more
+    /// is seen from there, 21.2 from the middle at most, so the ground and the walls run to the
+    /// edge of any view.
     /// </summary>
-    private const float DecorBeyondWalls = 12f;
+    private const float DecorBeyondWalls = 10f;
 
     /// <summary>Space between the outer columns and the walls, in world units: a block never touches a wall.</summary>
     private const float WallGap = 0.1f;

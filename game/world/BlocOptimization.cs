@@ -7,9 +7,9 @@ using Grimpe.Platform.Routines;
 namespace Grimpe.World;
 
 /// <summary>
-/// Lands a falling block on stopped ground and, once it has settled, folds the collider of the
-/// pile beneath into its own: each column of stopped blocks keeps a single collider, on its top
-/// block, however high the pile grows.
+/// Lands a falling block on stopped ground, freezing it there on its cell of the grid, and once
+/// it has settled (1.5 s later) folds the collider of the pile beneath into its own: each column
+/// of stopped blocks keeps a single collider, on its top block, however high the pile grows.
 /// </summary>
 /// <remarks>
 /// What the block lands on is judged as it was before the contact step: a block that stopped in
@@ -21,12 +21,6 @@ public sealed class BlocOptimization : Component
 {
     /// <summary>Seconds of game time between landing and settling.</summary>
     private const float SettlingSeconds = 1.5f;
-
-    /// <summary>A landed block that still moves faster than this, in units per second, is not settled yet.</summary>
-    private const float AuRepos = 0.2f;
-
-    /// <summary>Seconds of game time between two looks at a landed block that still moves.</summary>
-    private const float EncoreUnPeu = 0.1f;
 
     /// <summary>What lies under a block's centre lies at least this far below it, in world units.</summary>
     private const float SousLeBloc = 0.25f;
@@ -59,6 +53,9 @@ public sealed class BlocOptimization : Component
     /// <summary>The column the block falls down, its x; taken from where it was dropped.</summary>
     private float? colonne;
 
+    /// <summary>The cell of the grid the block landed on; null while it falls.</summary>
+    private Vector2? cellule;
+
     /// <summary>A settled block resting on this one before it settled itself: it takes over the column then.</summary>
     private GameObject? dessusPosé;
 
@@ -77,6 +74,16 @@ public sealed class BlocOptimization : Component
         {
             return;
         }
+        if (cellule is { } ici)
+        {
+            // Landed, its body going at the end of the frame: nothing moves it meanwhile.
+            corps.Velocity = Vector2.Zero;
+            if (GameObject.Position != ici)
+            {
+                GameObject.Position = ici;
+            }
+            return;
+        }
         var vitesse = corps.Velocity;
         if (vitesse.X != 0f)
         {
@@ -92,23 +99,13 @@ public sealed class BlocOptimization : Component
 
     protected override void OnContactPersist(Contact contact) => Toucher(contact.Other);
 
-    protected override void OnContactEnd(Contact contact)
-    {
-        // Lifted off what it rested on (the character jumping into it from below, a block
-        // shoved away): it rests on nothing until it touches ground again.
-        if (contact.Other == dessous)
-        {
-            dessous = null;
-        }
-    }
-
     private void Toucher(GameObject autre)
     {
-        if (posé)
+        if (atterriAuPas >= 0)
         {
             return;
         }
-        if (atterriAuPas < 0 && autre.Tag == Tags.BlocStoppé && autre.GetComponent<Money>() is { } pièce
+        if (autre.Tag == Tags.BlocStoppé && autre.GetComponent<Money>() is { } pièce
             && autre.Position.Y < GameObject.Position.Y - SousLeBloc)
         {
             // A landed coin is no ground for a falling block, even off the grid under its edge:
@@ -127,14 +124,21 @@ public sealed class BlocOptimization : Component
             return;
         }
         dessous = autre;
-        if (atterriAuPas >= 0)
-        {
-            return;
-        }
         atterriAuPas = Clock.StepCount;
         StartRoutine(Settle());
         // Stopped at once, so that the next block lands on it without waiting for it to settle.
         GameObject.Tag = Tags.BlocStoppé;
+        // Frozen at once on its cell of the grid: a landed block that kept its body could be
+        // shoved or lifted by the character and leave the block settling on it over empty space.
+        cellule = new Vector2(colonne ?? MathF.Round(GameObject.Position.X), MathF.Round(GameObject.Position.Y));
+        GameObject.Position = cellule.Value;
+        if (GetComponent<Rigidbody>() is { } corps)
+        {
+            // The body only goes at the end of the frame; more steps may run before.
+            corps.GravityScale = 0f;
+            corps.Velocity = Vector2.Zero;
+            corps.Remove();
+        }
         if (!dejaTouché)
         {
             go_collision = autre;
@@ -160,12 +164,6 @@ public sealed class BlocOptimization : Component
     private IEnumerator<Wait> Settle()
     {
         yield return Wait.Seconds(SettlingSeconds);
-        // It settles only at rest on what it landed on: if that went (a coin crushed under it,
-        // a block taken away by a continue), it falls on until it rests on the next.
-        while (GetComponent<Rigidbody>() is { } corps && (corps.Velocity.Length() > AuRepos || !GameObject.Live(dessous)))
-        {
-            yield return Wait.Seconds(EncoreUnPeu);
-        }
         if (posé)
         {
             yield break;
@@ -173,7 +171,7 @@ public sealed class BlocOptimization : Component
         posé = true;
         GetComponent<Rigidbody>()?.Remove();
         // On the grid: a column x, resting on an integer y.
-        GameObject.Position = new Vector2(colonne ?? MathF.Round(GameObject.Position.X), MathF.Round(GameObject.Position.Y));
+        GameObject.Position = cellule ?? new Vector2(colonne ?? MathF.Round(GameObject.Position.X), MathF.Round(GameObject.Position.Y));
         var support = GameObject.Live(dessous) ? dessous : null;
         // The column's top: this block, or a block that settled on this one while it still moved.
         var sommet = GameObject.Live(dessusPosé) ? dessusPosé : GameObject;

@@ -129,7 +129,7 @@ public class PlayerMovementTests
         JumpRightOnto(un);
         Assert.True(un.Player.Position.Y > 0.5f, $"at {un.Player.Position}");
         Assert.True(un.Player.Position.X > 1.8f, $"stuck at x = {un.Player.Position.X}");
-        Assert.True(un.Player.Position.Y > 0.5f);
+        Assert.True(un.Manager.grounded, "it stands on the step");
 
         using var deux = PlayerFixture.Build(colonnes: Marche(2));
         JumpRightOnto(deux);

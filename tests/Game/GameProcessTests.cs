@@ -132,7 +132,7 @@ internal static class GameProcess
     /// both take the same number: the game then opens the other run's screen, which goes away under
     /// it. Starting each search at its own number, spread by process, keeps them apart.
     /// </summary>
-    private static string NextDisplayNumber()
+    public static string NextDisplayNumber()
     {
         var asked = Interlocked.Increment(ref displaysAsked);
         var number = 200 + ((Environment.ProcessId % 500) * 20) + (asked % 20);

@@ -19,7 +19,7 @@ public class TextFitTests
         Skip.If(GameProcess.FindOnPath("xvfb-run") is null, "xvfb-run is not installed: no virtual screen to lay the texts out on");
         var dll = typeof(TextFitTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "TextFitChildDll").Value!;
         Assert.True(File.Exists(dll), $"TextFitChild was not built at {dll}");
-        var start = new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 720x1280x24", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", dll])
+        var start = new ProcessStartInfo("xvfb-run", ["-a", "-n", GameProcess.NextDisplayNumber(), "-s", "-screen 0 720x1280x24", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", dll])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

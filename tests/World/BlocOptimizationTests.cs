@@ -16,7 +16,7 @@ public class BlocOptimizationTests
     private static readonly Vector2 SettledOffset = new(0f, -9.5f);
 
     [Fact]
-    public void A_block_that_lands_on_the_ground_stops_at_once_and_settles_1_5_s_later_leaving_the_ground_its_collider()
+    public void A_block_that_lands_on_the_ground_stops_and_freezes_at_once_and_settles_1_5_s_later_leaving_the_ground_its_collider()
     {
         using var engine = GameFixture.QuietJeu();
         var sol = engine.Named(ObjectNames.Sol);
@@ -26,13 +26,15 @@ public class BlocOptimizationTests
         var landedAt = Land(engine, bloc);
 
         Assert.Same(sol, bloc.GetComponent<BlocOptimization>()!.go_collision);
-        // Still a body until the settling wait is over, then none, exactly then.
+        // Frozen on its cell from the end of its landing frame: nothing can shove it any more.
+        Assert.Null(bloc.GetComponent<Rigidbody>());
+        Assert.Equal(new Vector2(-5, 0), bloc.Position);
+        // Landed until the settling wait is over, then settled, exactly then.
         while (engine.Clock.GameTime < landedAt + 1.5 - 1e-6)
         {
-            Assert.NotNull(bloc.GetComponent<Rigidbody>());
+            Assert.NotNull(bloc.GetComponent<BlocOptimization>());
             engine.Step();
         }
-        Assert.Null(bloc.GetComponent<Rigidbody>());
         Assert.Null(bloc.GetComponent<BlocOptimization>());
         Assert.Equal(Tags.BlocStoppé, bloc.Tag);
         AssertSettledCollider(bloc);
@@ -81,7 +83,7 @@ public class BlocOptimizationTests
         Land(engine, bloc);
         Near(0f, bloc.Position.Y);
         Assert.Same(engine.Named(ObjectNames.Sol), bloc.GetComponent<BlocOptimization>()!.go_collision);
-        engine.StepUntil(() => bloc.GetComponent<Rigidbody>() is null, maxSeconds: 3);
+        engine.StepUntil(() => bloc.GetComponent<BlocOptimization>() is null, maxSeconds: 3);
 
         Assert.NotNull(pilier.GetComponent<BoxCollider>());
         Assert.NotNull(engine.Named(ObjectNames.Sol).GetComponent<BoxCollider>());
@@ -89,26 +91,21 @@ public class BlocOptimizationTests
     }
 
     [Fact]
-    public void A_block_whose_first_stopped_object_is_gone_folds_the_pile_it_came_to_rest_on()
+    public void A_block_that_meets_a_landed_coin_on_a_pile_crushes_it_and_lands_on_the_pile()
     {
         using var engine = GameFixture.QuietJeu();
         var dessous = Drop(engine, 3, 2);
         Land(engine, dessous);
         engine.StepUntil(() => dessous.GetComponent<BlocOptimization>() is null);
+        var pièce = engine.Scene.Instantiate(engine.Generation().go_Pièce, new Vector2(3, 1.5f));
+        engine.StepUntil(() => pièce.GetComponent<Rigidbody>() is null, maxSeconds: 4);
 
-        // The block lands on a landed coin first; the coin is gone before the block settles
-        // (crushed, taken...), so the block comes down on the pile and rests there.
-        var pièce = new GameObject("Pièce posée", Tags.BlocStoppé) { LocalPosition = new Vector2(3, 1.1f) };
-        pièce.AddComponent(new BoxCollider { Size = new Vector2(0.75f, 0.2f) });
-        engine.Scene.Add(pièce);
-        var dessus = Drop(engine, 3, 3);
+        var dessus = Drop(engine, 3, 4);
         Land(engine, dessus);
-        Assert.Same(pièce, dessus.GetComponent<BlocOptimization>()!.go_collision);
-        pièce.Destroy();
-        engine.StepUntil(() => dessus.GetComponent<Rigidbody>() is null, maxSeconds: 3);
-        engine.Step();
+        engine.StepUntil(() => dessus.GetComponent<BlocOptimization>() is null, maxSeconds: 3);
 
-        Near(1f, dessus.Position.Y);
+        Assert.False(pièce.IsLive);
+        Assert.Equal(new Vector2(3, 1), dessus.Position);
         Assert.Null(dessous.GetComponent<BoxCollider>());
         AssertSettledCollider(dessus);
     }
@@ -174,11 +171,11 @@ public class BlocOptimizationTests
 
         engine.Clock.Scale = 0;
         engine.Step(600);
-        Assert.NotNull(bloc.GetComponent<Rigidbody>());
+        Assert.NotNull(bloc.GetComponent<BlocOptimization>());
 
         engine.Clock.Scale = 1;
         engine.StepGameSeconds(1.5);
-        Assert.Null(bloc.GetComponent<Rigidbody>());
+        Assert.Null(bloc.GetComponent<BlocOptimization>());
     }
 
     private static GameObject Drop(Engine engine, float x, float y) =>
