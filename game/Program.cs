@@ -38,11 +38,15 @@ internal static class Program
         var folders = DataFolders.Resolve(line.DataDir);
         using var log = new Log(folders.LogFile);
         // Before anything is opened: the window library crashes on a display it cannot reach.
-        if (!line.Headless && DisplayCheck.WhyNoWindow() is { } why)
+        // The display stays held until the process ends, so that the window's own check and
+        // opening never meet a virtual screen resetting itself for want of clients.
+        IDisposable? display = null;
+        if (!line.Headless && DisplayCheck.WhyNoWindow(out display) is { } why)
         {
             log.Error(WindowRunner.NoWindowMessage + why);
             return WindowRunner.NoDisplayExitCode;
         }
+        using var heldDisplay = display;
 
         // Held until the process ends, after the engine's last flush.
         using var instance = LockDataFolder(folders, log, out var alreadyRunning);

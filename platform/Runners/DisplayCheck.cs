@@ -16,13 +16,24 @@ public static class DisplayCheck
     /// the other Unix systems the X display named by DISPLAY is opened and closed again (the
     /// window library draws through X11, so WAYLAND_DISPLAY alone is not enough).
     /// </summary>
-    public static string? WhyNoWindow() =>
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-            ? null
-            : WhyNoWindow(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    private static unsafe string? WhyNoWindow(string? display, string? wayland)
+    /// <remarks>
+    /// The display the check opened is handed back open, in <paramref name="held"/>: the caller
+    /// keeps it until the window is open, then disposes of it. An X server with no other client
+    /// (a virtual screen) resets itself when its last client leaves, and a window asked for
+    /// during that reset fails to open, which the window library does not survive.
+    /// </remarks>
+    /// <param name="held">The open display connection (null when there is none to keep); dispose of it once the window is open.</param>
+    public static string? WhyNoWindow(out IDisposable? held)
     {
+        held = null;
+        return OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+            ? null
+            : WhyNoWindow(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), out held);
+    }
+
+    private static unsafe string? WhyNoWindow(string? display, string? wayland, out IDisposable? held)
+    {
+        held = null;
         if (string.IsNullOrEmpty(display))
         {
             return string.IsNullOrEmpty(wayland)
@@ -50,7 +61,22 @@ public static class DisplayCheck
             return $"the X display \"{display}\" cannot be opened (no X server answers there, or it refuses this user)";
         }
 
-        _ = ((delegate* unmanaged<nint, int>)close)(connection);
+        held = new Connection(connection, close);
         return null;
+    }
+
+    /// <summary>An open X display connection, closed on disposal.</summary>
+    private sealed unsafe class Connection(nint display, nint close) : IDisposable
+    {
+        private nint display = display;
+
+        public void Dispose()
+        {
+            if (display != 0)
+            {
+                _ = ((delegate* unmanaged<nint, int>)close)(display);
+                display = 0;
+            }
+        }
     }
 }

@@ -43,7 +43,7 @@ public static class WindowRunner
         ArgumentNullException.ThrowIfNull(options);
         var log = engine.Log;
         // Raylib ends or crashes the process, with no exception, when it cannot reach the display.
-        if (DisplayCheck.WhyNoWindow() is { } why)
+        if (DisplayCheck.WhyNoWindow(out var display) is { } why)
         {
             log.Error(NoWindowMessage + why);
             return NoDisplayExitCode;
@@ -54,6 +54,8 @@ public static class WindowRunner
         var remembered = options.PlacementKey is { } key ? WindowPlacement.Read(engine.Prefs, key) : null;
         var (width, height) = options.SizeGiven || remembered is null ? (options.Width, options.Height) : (remembered.Value.Window.Width, remembered.Value.Window.Height);
         Raylib.InitWindow(Math.Max(MinimumWindowWidth, width), Math.Max(MinimumWindowHeight, height), options.Title);
+        // The window has its own connection to the display now.
+        display?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             log.Error(NoWindowMessage + "the window library could not open one on this display (run with --headless to play without a window)");

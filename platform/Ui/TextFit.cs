@@ -36,7 +36,7 @@ public sealed class TextFit
     {
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(check);
-        if (DisplayCheck.WhyNoWindow() is { } why)
+        if (DisplayCheck.WhyNoWindow(out var display) is { } why)
         {
             log.Error(WindowRunner.NoWindowMessage + why);
             return WindowRunner.NoDisplayExitCode;
@@ -44,6 +44,7 @@ public sealed class TextFit
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, "text fit");
+        display?.Dispose();
         try
         {
             return check(new TextFit(new UiRenderer()));
