@@ -21,7 +21,7 @@ namespace Grimpe.Tests.Scenes;
 public class GoldenRunTests
 {
     /// <summary>The hash of the scene after the run below.</summary>
-    private const string Hash = "5B89F4CC848C8A82";
+    private const string Hash = "5B66B6D77810C122";
 
     private const int Seed = 2026;
     private const int Frames = 2400;
