@@ -427,8 +427,8 @@ public sealed class Engine : IDisposable
     /// <summary>What this engine carries into its next frame besides its scene and store.</summary>
     public EngineStart CaptureStart()
     {
-        var (pointer, seen, keyboard) = Ui.PointerMemory;
-        return new EngineStart(Clock.State, Input.HeldKeys(), pointer, seen, keyboard, Ads.State);
+        var (pointer, keyboard) = Ui.PointerMemory;
+        return new EngineStart(Clock.State, Input.HeldKeys(), pointer, keyboard, Ads.State);
     }
 
     /// <summary>Takes up another engine's <see cref="CaptureStart"/>: its clock, held keys, pointer and advertising service.</summary>
@@ -438,7 +438,7 @@ public sealed class Engine : IDisposable
         Clock.State = start.Clock;
         Input.RestoreHeld(start.HeldKeys);
         Input.PointerPosition = start.Pointer;
-        Ui.PointerMemory = (start.Pointer, start.PointerSeen, start.KeyboardMode);
+        Ui.PointerMemory = (start.Pointer, start.KeyboardMode);
         Ads.State = start.Ads;
     }
 

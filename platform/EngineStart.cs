@@ -14,8 +14,7 @@ namespace Grimpe.Platform;
 /// <param name="Clock">The clock between two frames.</param>
 /// <param name="HeldKeys">The keys held.</param>
 /// <param name="Pointer">Where the pointer was, in canvas units.</param>
-/// <param name="PointerSeen">Whether the interface has seen the pointer yet (its first position is no move).</param>
 /// <param name="KeyboardMode">Whether the interface's focus was last moved by keys rather than the pointer.</param>
 /// <param name="Ads">The advertising service: its loads, the advert showing, the notices waiting.</param>
-public sealed record EngineStart(ClockState Clock, IReadOnlyList<Key> HeldKeys, Vector2 Pointer, bool PointerSeen, bool KeyboardMode, AdvertState Ads);
+public sealed record EngineStart(ClockState Clock, IReadOnlyList<Key> HeldKeys, Vector2 Pointer, bool KeyboardMode, AdvertState Ads);
 

@@ -126,7 +126,6 @@ public sealed class Enregistrement
             }
             w.Write(Départ.Pointer.X);
             w.Write(Départ.Pointer.Y);
-            w.Write(Départ.PointerSeen);
             w.Write(Départ.KeyboardMode);
             ÉcrirePub(w, Départ.Ads);
             w.Write(Clés.Count);
@@ -283,7 +282,6 @@ public sealed class Enregistrement
         {
             throw new InvalidDataException("a pointer off any screen");
         }
-        var vu = r.ReadBoolean();
         var clavier = r.ReadBoolean();
         var pub = LirePub(r);
         var nombreClés = Compte(r.ReadInt32(), 100_000);
@@ -323,7 +321,7 @@ public sealed class Enregistrement
             Empreinte = empreinte,
             Pièces = pièces,
             SecondesSurvécues = secondes,
-            Départ = new EngineStart(horloge, touches, pointeur, vu, clavier, pub),
+            Départ = new EngineStart(horloge, touches, pointeur, clavier, pub),
             Clés = clés,
             NombreDImages = nombreDImages,
             Images = images,
