@@ -29,11 +29,13 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
     public const string Missions = "missions_completed";
 
     private readonly Log log;
+    private readonly Engine engine;
 
     /// <summary>The archives of one engine: best replays under <paramref name="dataFolder"/> (null: in memory), records beside the engine's store.</summary>
     public ArchivesDesParties(Engine engine, string? dataFolder)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        this.engine = engine;
         log = engine.Log;
         Enregistreur = new Enregistreur(engine.Random.Seed);
         Meilleurs = new MeilleursReplays(dataFolder, log);
@@ -62,8 +64,15 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
     /// <inheritdoc/>
     public void Quitting(Engine engine) => Enregistreur.Quitting(engine);
 
-    /// <inheritdoc/>
-    public void Dispose() => Records.Dispose();
+    /// <summary>Keeps a run still being recorded (the engine has not quit yet), then closes the records.</summary>
+    public void Dispose()
+    {
+        if (Enregistreur.EnCours)
+        {
+            Enregistreur.Quitting(engine);
+        }
+        Records.Dispose();
+    }
 
     private void Garder(Enregistrement partie, BilanDePartie bilan)
     {
