@@ -129,22 +129,29 @@ internal static class Window
             Console.WriteLine(Invariant(
                 $"window: {(climber is null ? "scripted player" : "ghost climber")}, difficulty {options.Difficulte}, seed {options.Seed}, {frames} frames in {seconds:0.0} s ({frames / seconds:0} frames/s{(options.Fps > 0 ? Invariant($", paced at {options.Fps}") : ", unpaced")}), {losses} {(options.Continues ? "losses continued" : "losses")}; at the end {engine.Scene.ObjectCount} objects, {Blocks(engine)} blocks, time scale {engine.Clock.Scale:0.0}"));
             Console.WriteLine(Invariant($"  after the first {WarmUpFrames} frames, milliseconds of real time per frame:"));
-            Line("update", update);
-            Line("draw", draw);
-            Line("present", present);
+            Line("update", update, 0);
+            Line("draw", draw, 0);
+            Line("present", present, 0);
+            // Late in the run, where the piles are tallest.
+            var lastTenth = update.Count - (update.Count / 10);
+            Console.WriteLine(Invariant($"  the last tenth of the frames ({update.Count - lastTenth}):"));
+            Line("update", update, lastTenth);
+            Line("draw", draw, lastTenth);
+            Line("present", present, lastTenth);
             Console.WriteLine(Invariant($"  peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MiB; exceptions caught {engine.Faults.Caught}"));
         }
 
-        private static void Line(string name, List<double> costs)
+        private static void Line(string name, List<double> costs, int from)
         {
-            if (costs.Count == 0)
+            if (costs.Count <= from)
             {
                 return;
             }
-            var sorted = costs.ToArray();
+            var sorted = costs.GetRange(from, costs.Count - from).ToArray();
+            var mean = sorted.Average();
             Array.Sort(sorted);
             Console.WriteLine(Invariant(
-                $"  {name,-8} mean {costs.Average(),7:0.000}  p99 {sorted[(int)(sorted.Length * 0.99)],7:0.000}  max {sorted[^1],8:0.000}"));
+                $"  {name,-8} mean {mean,7:0.000}  p99 {sorted[(int)(sorted.Length * 0.99)],7:0.000}  max {sorted[^1],8:0.000}"));
         }
 
         private static int Blocks(Engine engine) =>
