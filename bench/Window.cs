@@ -72,6 +72,8 @@ internal static class Window
         private readonly List<double> present = new(options.Frames);
         private readonly Stopwatch watch = Stopwatch.StartNew();
         private double nextMemory;
+        private long allocatedBefore;
+        private long allocatedInFrames;
         private int frames;
         private int losses;
 
@@ -84,8 +86,17 @@ internal static class Window
             if (climber is not null)
             {
                 climber.Stand(engine);
-                return;
             }
+            else
+            {
+                Play(engine);
+            }
+            // What the scripted player allocates is not the frame's.
+            allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        private void Play(Engine engine)
+        {
             var player = engine.Scene.Find(ObjectNames.Player);
             if (player?.GetComponent<CollisionManager>() is { DoPerdu: true })
             {
@@ -111,6 +122,7 @@ internal static class Window
             frames++;
             if (frames > WarmUpFrames)
             {
+                allocatedInFrames += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 update.Add(cost.Update * 1000);
                 draw.Add(cost.Draw * 1000);
                 present.Add(cost.Present * 1000);
@@ -138,6 +150,7 @@ internal static class Window
             Line("update", update, lastTenth);
             Line("draw", draw, lastTenth);
             Line("present", present, lastTenth);
+            Console.WriteLine(Invariant($"  managed memory allocated per frame (update and draw, the scripted player left out): {allocatedInFrames / (double)Math.Max(1, update.Count):0} bytes"));
             Console.WriteLine(Invariant($"  peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MiB; exceptions caught {engine.Faults.Caught}"));
         }
 
