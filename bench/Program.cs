@@ -34,6 +34,10 @@ internal static class Program
         {
             return WindowCommand(args);
         }
+        if (args.Length > 0 && args[0] == "visibility")
+        {
+            return Visibility(args);
+        }
         var measured = args.Length > 0 && int.TryParse(args[0], out var n) ? n : MeasuredFrames;
         Console.WriteLine(Invariant($"Grimpe benchmark: seed {Seed}, {measured} measured frames of {FrameDelta * 1000:0.00} ms real time each, store on disk"));
         Console.WriteLine();
@@ -64,6 +68,34 @@ internal static class Program
         ScriptedPlayer.TenMinutes(seed: 1);
         Console.WriteLine();
         ScriptedPlayer.Missions(seeds: 3);
+        return 0;
+    }
+
+    /// <summary>
+    /// bench visibility [--minutes M]: how long a falling block is seen before it reaches the
+    /// character's head, at every difficulty, at the first time scale of a run and at two later ones.
+    /// </summary>
+    private static int Visibility(string[] args)
+    {
+        var minutes = 1.0;
+        if (args.Length == 3 && args[1] == "--minutes")
+        {
+            minutes = double.Parse(args[2], CultureInfo.InvariantCulture);
+        }
+        else if (args.Length != 1)
+        {
+            Console.Error.WriteLine("bench: visibility takes [--minutes M] (real minutes played per case)");
+            return 2;
+        }
+        Console.WriteLine(Invariant($"falling blocks seen before they reach the character's head, scripted player, {minutes:0.#} real minutes per case (seconds are real time):"));
+        Console.WriteLine(VisibiliteDesChutes.EnTête);
+        for (var difficulte = 0; difficulte <= 4; difficulte++)
+        {
+            foreach (var scale in new[] { 1f, 3f, 10f })
+            {
+                Console.WriteLine(VisibiliteDesChutes.Mesurer(difficulte, scale, minutes * 60 * scale, Seed));
+            }
+        }
         return 0;
     }
 

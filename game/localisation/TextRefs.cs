@@ -228,6 +228,46 @@ public static class TextRefs
     /// <summary>Who made the game, and how.</summary>
     public const string Parametres_CreditsTexte = "Parametres_CreditsTexte";
 
+    // Settings "Paramètre": the controls panel (keys to rebind) and the comfort options.
+
+    /// <summary>The commands, as the controls panel lists them.</summary>
+    public const string Commandes_Gauche = "Commandes_Gauche";
+    public const string Commandes_Droite = "Commandes_Droite";
+    public const string Commandes_Saut = "Commandes_Saut";
+    public const string Commandes_Pause = "Commandes_Pause";
+
+    /// <summary>The fixed second keys beside the ones the player chooses.</summary>
+    public const string Commandes_Secondes = "Commandes_Secondes";
+
+    /// <summary>A command's button was pressed: the next key will be its key.</summary>
+    public const string Commandes_AppuieSurUneTouche = "Commandes_AppuieSurUneTouche";
+
+    /// <summary>Esc ended the wait.</summary>
+    public const string Commandes_Annule = "Commandes_Annule";
+
+    /// <summary>A key another command has: followed by that command's name.</summary>
+    public const string Commandes_DejaPrise = "Commandes_DejaPrise";
+
+    /// <summary>A key the game keeps for itself (F11).</summary>
+    public const string Commandes_Reservee = "Commandes_Reservee";
+
+    /// <summary>The reset button, and what it says once done.</summary>
+    public const string Commandes_ParDefaut = "Commandes_ParDefaut";
+    public const string Commandes_ParDefautFait = "Commandes_ParDefautFait";
+
+    /// <summary>The comfort options.</summary>
+    public const string Confort_Clignotements = "Confort_Clignotements";
+    public const string Confort_BlocsCernes = "Confort_BlocsCernes";
+
+    /// <summary>Names of the keys that are not a letter or a number.</summary>
+    public const string Touche_Gauche = "Touche_Gauche";
+    public const string Touche_Droite = "Touche_Droite";
+    public const string Touche_Haut = "Touche_Haut";
+    public const string Touche_Bas = "Touche_Bas";
+    public const string Touche_Espace = "Touche_Espace";
+    public const string Touche_Entree = "Touche_Entree";
+    public const string Touche_Tab = "Touche_Tab";
+
     // Tutorial "Tuto": the instructions, in the order they are shown.
 
     /// <summary>Before the first frame: the falling blocks and the controls.</summary>

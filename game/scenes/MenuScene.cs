@@ -120,7 +120,7 @@ internal static class MenuScene
             var place = Place.Centre(new Vector2(0f, 370f - (niveau * 165f)), BoutonNiveauTaille);
             kit.TextButton(panneau, "Niveau " + niveau, place, Pictures.ButtonBackground, StyleBouton, RéférencesNiveaux[niveau], () => menu.DifficultéChoisie(difficulté));
         }
-        kit.TextButton(panneau, "Retour", Place.Centre(new Vector2(0f, -530f), BoutonNiveauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, menu.BackToMenu);
+        kit.TextButton(panneau, "Retour", Place.Centre(new Vector2(0f, -530f), BoutonNiveauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, menu.BackToMenu).Back = true;
         voile.SetActive(false);
         return voile;
     }
@@ -164,7 +164,7 @@ internal static class MenuScene
         texte.VerticalAlign = TextVerticalAlign.Top;
         kit.TextButton(panneau, "Lien", Place.Centre(new Vector2(0f, -330f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Politique_Lien,
             () => menu.OpenURLInBroswer(Réglages.AdressePolitiqueDeConfidentialité));
-        kit.TextButton(panneau, "Retour", Place.Centre(new Vector2(0f, -490f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => voile.SetActive(false));
+        kit.TextButton(panneau, "Retour", Place.Centre(new Vector2(0f, -490f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => voile.SetActive(false)).Back = true;
         voile.SetActive(false);
         return voile;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grimpe.Core;
 using Grimpe.Platform.Objects;
+using Grimpe.Platform.Rendering;
 
 namespace Grimpe.World;
 
@@ -26,6 +27,20 @@ public sealed class MarqueurDeChute : Component
     /// <summary>The falling look (the streak): a child of the block; null for none.</summary>
     public GameObject? aspectDeChute;
 
+    /// <summary>
+    /// The outline laid over the block while it falls, for players who asked for outlined falling
+    /// blocks (made then, so that a run without it holds no more objects); null for none.
+    /// </summary>
+    public Sprite? contourImage;
+
+    /// <summary>Size of the outline, in world units.</summary>
+    public Vector2 contourTaille = Vector2.One;
+
+    /// <summary>Drawing order of the outline: over the block.</summary>
+    public int contourOrdre = 1;
+
+    private GameObject? contour;
+
     /// <summary>Half a block: a block's centre stands this far above the surface it rests on.</summary>
     private const float DemiBloc = 0.5f;
 
@@ -40,6 +55,11 @@ public sealed class MarqueurDeChute : Component
         {
             Finir();
             return;
+        }
+        if (contourImage is not null && Prefs.GetInt(ClésBureau.BlocsCernés) == 1)
+        {
+            contour = GameObject.AddChild(new GameObject("Contour"));
+            contour.AddComponent(new SpriteRenderer { Sprite = contourImage, Size = contourTaille, Order = contourOrdre });
         }
         // Every other live block of the column lies below this one and lands first.
         var rang = GetComponent<BlocDeLaColonne>()?.BlocsDessous ?? 0;
@@ -66,6 +86,7 @@ public sealed class MarqueurDeChute : Component
         // block would treble the objects a long run holds.
         repère.Destroy();
         aspectDeChute?.Destroy();
+        contour?.Destroy();
         Remove();
     }
 }
