@@ -39,6 +39,10 @@ internal static class Program
             Replays.Measure();
             return 0;
         }
+        if (args.Length > 0 && args[0] is "window")
+        {
+            return WindowCommand(args);
+        }
         if (args.Length > 0 && args[0] == "visibility")
         {
             return Visibility(args);
@@ -128,6 +132,33 @@ internal static class Program
             }
         }
         return Soak.Run(difficulte, seed, minutes, ghost, until, check, continues);
+    }
+
+    /// <summary>bench window [--frames N] [--seed S] [--difficulty D] [--scale X] [--continue] [--ghost] [--fps F] [--delta S] [--memory-every S] [--screenshot FILE].</summary>
+    private static int WindowCommand(string[] args)
+    {
+        var options = new Window.Options();
+        for (var i = 1; i < args.Length; i++)
+        {
+            var value = i + 1 < args.Length ? args[i + 1] : "";
+            switch (args[i])
+            {
+                case "--frames": options = options with { Frames = int.Parse(value, CultureInfo.InvariantCulture) }; i++; break;
+                case "--seed": options = options with { Seed = int.Parse(value, CultureInfo.InvariantCulture) }; i++; break;
+                case "--difficulty": options = options with { Difficulte = int.Parse(value, CultureInfo.InvariantCulture) }; i++; break;
+                case "--scale": options = options with { Scale = float.Parse(value, CultureInfo.InvariantCulture) }; i++; break;
+                case "--fps": options = options with { Fps = int.Parse(value, CultureInfo.InvariantCulture) }; i++; break;
+                case "--delta": options = options with { Delta = float.Parse(value, CultureInfo.InvariantCulture) }; i++; break;
+                case "--memory-every": options = options with { MemoryEverySeconds = double.Parse(value, CultureInfo.InvariantCulture) }; i++; break;
+                case "--screenshot": options = options with { Screenshot = Path.GetFullPath(value) }; i++; break;
+                case "--continue": options = options with { Continues = true }; break;
+                case "--ghost": options = options with { Ghost = true }; break;
+                default:
+                    Console.Error.WriteLine($"bench: unknown option {args[i]}; window takes --frames N --seed S --difficulty D [--scale X] [--continue] [--ghost] [--fps F] [--delta S] [--memory-every S] [--screenshot FILE]");
+                    return 2;
+            }
+        }
+        return Window.Run(options);
     }
 
     /// <summary>

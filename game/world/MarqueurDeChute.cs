@@ -13,8 +13,9 @@ namespace Grimpe.World;
 /// <remarks>
 /// <para>Blocks stack on whole rows, the first one on the ground at y = 0, and every block
 /// lower in the same column (stopped, or falling ahead of this one) lands first: the landing row
-/// is the number of them. They are counted once, when the block appears; after that the mark
-/// costs a position per frame.</para>
+/// is the number of them, which the generator keeps per column (<see cref="BlocDeLaColonne"/>),
+/// so that the mark costs the same on the tallest piles. It is read once, when the block
+/// appears; after that the mark costs a position per frame.</para>
 /// <para>A block copied for the backdrop, which never lands, loses its
 /// <see cref="BlocOptimization"/> before its first frame, and the mark and streak go with it.</para>
 /// </remarks>
@@ -43,9 +44,6 @@ public sealed class MarqueurDeChute : Component
     /// <summary>Half a block: a block's centre stands this far above the surface it rests on.</summary>
     private const float DemiBloc = 0.5f;
 
-    /// <summary>How far apart two objects may stand and still be in the same column, in world units.</summary>
-    private const float MêmeColonne = 0.25f;
-
     /// <summary>Height of the mark, in world units; it lies on the surface.</summary>
     public float hauteurRepère = 0.25f;
 
@@ -63,17 +61,8 @@ public sealed class MarqueurDeChute : Component
             contour = GameObject.AddChild(new GameObject("Contour"));
             contour.AddComponent(new SpriteRenderer { Sprite = contourImage, Size = contourTaille, Order = contourOrdre });
         }
-        var moi = GameObject.Position;
-        var rang = 0;
-        foreach (var objet in Scene.Objects)
-        {
-            if (objet != GameObject && objet.IsLive && objet.ActiveSelf && objet.Name == GameObject.Name
-                && (objet.Tag == Tags.Bloc || objet.Tag == Tags.BlocStoppé)
-                && MathF.Abs(objet.Position.X - moi.X) < MêmeColonne && objet.Position.Y < moi.Y)
-            {
-                rang++;
-            }
-        }
+        // Every other live block of the column lies below this one and lands first.
+        var rang = GetComponent<BlocDeLaColonne>()?.BlocsDessous ?? 0;
         surface = rang - DemiBloc;
         Placer();
     }

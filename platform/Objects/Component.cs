@@ -82,6 +82,12 @@ public abstract class Component
 
     internal void MarkDead() => IsLive = false;
 
+    /// <summary>The object, or null before the component is attached.</summary>
+    internal GameObject? AttachedTo => gameObject;
+
+    /// <summary>Creation order among the scene's drawables: equal drawing orders draw in it.</summary>
+    internal uint DrawSerial { get; set; }
+
     /// <summary>Whether this component currently takes callbacks (live, object shown).</summary>
     internal bool Receives => IsLive && gameObject is { IsLive: true, ActiveInHierarchy: true };
 
