@@ -31,6 +31,8 @@ public sealed class RunRecords : IDisposable
     /// <summary>Runs kept per difficulty.</summary>
     public const int KeptPerDifficulty = 10;
 
+    private const int SqliteDone = 101;
+
     // Milliseconds the last write, at quit, may wait for a locked file: nothing comes after it.
     private const int QuitBusyMilliseconds = 2000;
 
@@ -226,11 +228,20 @@ public sealed class RunRecords : IDisposable
         }
         try
         {
-            using var transaction = connection.BeginTransaction();
+            // BEGIN goes straight to SQLite: the provider's own retry on a busy file would wait in the frame.
+            var started = raw.sqlite3_prepare_v2(connection.Handle, "BEGIN IMMEDIATE;", out var begin);
+            if (started == 0)
+            {
+                started = raw.sqlite3_step(begin);
+            }
+            begin?.Dispose();
+            if (started != SqliteDone)
+            {
+                SqliteException.ThrowExceptionForRC(started, connection.Handle);
+            }
             foreach (var run in pendingRuns)
             {
                 using var insert = connection.CreateCommand();
-                insert.Transaction = transaction;
                 insert.CommandText = "INSERT INTO runs (difficulty, score, date, seed, coins, seconds) VALUES ($d, $s, $t, $g, $c, $n);";
                 insert.Parameters.AddWithValue("$d", run.Difficulty);
                 insert.Parameters.AddWithValue("$s", run.Score);
@@ -240,7 +251,6 @@ public sealed class RunRecords : IDisposable
                 insert.Parameters.AddWithValue("$n", run.Seconds);
                 insert.ExecuteNonQuery();
                 using var cap = connection.CreateCommand();
-                cap.Transaction = transaction;
                 // Ties go the same way as in memory: the earlier run (the lower row) stays.
                 cap.CommandText = "DELETE FROM runs WHERE difficulty = $d AND rowid NOT IN "
                     + "(SELECT rowid FROM runs WHERE difficulty = $d ORDER BY score DESC, date ASC, rowid ASC LIMIT $k);";
@@ -251,14 +261,13 @@ public sealed class RunRecords : IDisposable
             foreach (var (name, value) in pendingCounts)
             {
                 using var add = connection.CreateCommand();
-                add.Transaction = transaction;
                 add.CommandText = "INSERT INTO lifetime (name, value) VALUES ($n, $v) ON CONFLICT (name) DO UPDATE SET value = "
                     + "CASE WHEN $v > 0 AND value > 9223372036854775807 - $v THEN 9223372036854775807 ELSE value + $v END;";
                 add.Parameters.AddWithValue("$n", name);
                 add.Parameters.AddWithValue("$v", value);
                 add.ExecuteNonQuery();
             }
-            transaction.Commit();
+            Execute("COMMIT;");
             pendingRuns.Clear();
             pendingCounts.Clear();
             if (waitingReported)
@@ -269,6 +278,7 @@ public sealed class RunRecords : IDisposable
         }
         catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is 5 or 6 or 13)
         {
+            TryRollback();
             // Locked by another program, or a full disk: kept for the next write.
             if (!waitingReported)
             {
@@ -278,11 +288,27 @@ public sealed class RunRecords : IDisposable
         }
         catch (SqliteException e)
         {
+            TryRollback();
             log.Error($"records: cannot write ({e.Message}); the best runs and lifetime counts are kept in memory only from now on");
             connection.Dispose();
             connection = null;
             pendingRuns.Clear();
             pendingCounts.Clear();
+        }
+    }
+
+    private void TryRollback()
+    {
+        if (connection is not null && raw.sqlite3_get_autocommit(connection.Handle) == 0)
+        {
+            try
+            {
+                Execute("ROLLBACK;");
+            }
+            catch (SqliteException)
+            {
+                // Nothing was written: the next write starts afresh.
+            }
         }
     }
 

@@ -127,6 +127,36 @@ public class KeepingTests
     }
 
     [Fact]
+    public void A_run_ended_while_another_program_holds_the_database_keeps_its_record_and_saves_it_later()
+    {
+        using var dossier = new TempFolder();
+        using var journal = new CapturedLog();
+        using (var store = PreferenceStore.Open(dossier.Path, journal.Log))
+        using (var records = RunRecords.Open(store, journal.Log))
+        {
+            records.Add(new RunRecord(1, 100, DateTime.UtcNow, 1, 0, 1), new Dictionary<string, long> { ["runs"] = 1 });
+            using (var holder = PrefsChild.Start(["hold", dossier.Path]))
+            {
+                Assert.Equal("held", holder.StandardOutput.ReadLine());
+                var chrono = Stopwatch.StartNew();
+                records.Add(new RunRecord(1, 200, DateTime.UtcNow, 2, 0, 1), new Dictionary<string, long> { ["runs"] = 1 });
+                // The run's end does not wait for the file.
+                Assert.True(chrono.ElapsedMilliseconds < 1000, $"{chrono.ElapsedMilliseconds} ms");
+                Assert.Equal([200, 100], records.Top(1).Select(r => r.Score));
+                Assert.Contains("cannot save for now", Assert.Single(journal.Level("WARNING")));
+                holder.StandardInput.Close();
+                Assert.True(holder.WaitForExit(PrefsChild.Patience));
+            }
+            records.Add(new RunRecord(1, 300, DateTime.UtcNow, 3, 0, 1), new Dictionary<string, long> { ["runs"] = 1 });
+        }
+
+        using var relu = PreferenceStore.Open(dossier.Path, journal.Log);
+        using var relus = RunRecords.Open(relu, journal.Log);
+        Assert.Equal([300, 200, 100], relus.Top(1).Select(r => r.Score));
+        Assert.Equal(3, relus.Count("runs"));
+    }
+
+    [Fact]
     public void Watching_a_run_again_leaves_the_players_saved_data_byte_for_byte_as_it_was()
     {
         using var dossier = new TempFolder();
