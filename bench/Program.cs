@@ -30,6 +30,23 @@ internal static class Program
         {
             return SoakCommand(args);
         }
+        if (args is ["replay-fixture", var fixture])
+        {
+            return Replays.RecordFixture(fixture);
+        }
+        if (args is ["replays"])
+        {
+            Replays.Measure();
+            return 0;
+        }
+        if (args.Length > 0 && args[0] is "window")
+        {
+            return WindowCommand(args);
+        }
+        if (args.Length > 0 && args[0] == "visibility")
+        {
+            return Visibility(args);
+        }
         var measured = args.Length > 0 && int.TryParse(args[0], out var n) ? n : MeasuredFrames;
         Console.WriteLine(Invariant($"Grimpe benchmark: seed {Seed}, {measured} measured frames of {FrameDelta * 1000:0.00} ms real time each, store on disk"));
         Console.WriteLine();
@@ -60,6 +77,36 @@ internal static class Program
         ScriptedPlayer.TenMinutes(seed: 1);
         Console.WriteLine();
         ScriptedPlayer.Missions(seeds: 3);
+        Console.WriteLine();
+        Replays.Measure();
+        return 0;
+    }
+
+    /// <summary>
+    /// bench visibility [--minutes M]: how long a falling block is seen before it reaches the
+    /// character's head, at every difficulty, at the first time scale of a run and at two later ones.
+    /// </summary>
+    private static int Visibility(string[] args)
+    {
+        var minutes = 1.0;
+        if (args.Length == 3 && args[1] == "--minutes")
+        {
+            minutes = double.Parse(args[2], CultureInfo.InvariantCulture);
+        }
+        else if (args.Length != 1)
+        {
+            Console.Error.WriteLine("bench: visibility takes [--minutes M] (real minutes played per case)");
+            return 2;
+        }
+        Console.WriteLine(Invariant($"falling blocks seen before they reach the character's head, scripted player, {minutes:0.#} real minutes per case (seconds are real time):"));
+        Console.WriteLine(VisibiliteDesChutes.EnTête);
+        for (var difficulte = 0; difficulte <= 4; difficulte++)
+        {
+            foreach (var scale in new[] { 1f, 3f, 10f })
+            {
+                Console.WriteLine(VisibiliteDesChutes.Mesurer(difficulte, scale, minutes * 60 * scale, Seed));
+            }
+        }
         return 0;
     }
 
@@ -85,6 +132,33 @@ internal static class Program
             }
         }
         return Soak.Run(difficulte, seed, minutes, ghost, until, check, continues);
+    }
+
+    /// <summary>bench window [--frames N] [--seed S] [--difficulty D] [--scale X] [--continue] [--ghost] [--fps F] [--delta S] [--memory-every S] [--screenshot FILE].</summary>
+    private static int WindowCommand(string[] args)
+    {
+        var options = new Window.Options();
+        for (var i = 1; i < args.Length; i++)
+        {
+            var value = i + 1 < args.Length ? args[i + 1] : "";
+            switch (args[i])
+            {
+                case "--frames": options = options with { Frames = int.Parse(value, CultureInfo.InvariantCulture) }; i++; break;
+                case "--seed": options = options with { Seed = int.Parse(value, CultureInfo.InvariantCulture) }; i++; break;
+                case "--difficulty": options = options with { Difficulte = int.Parse(value, CultureInfo.InvariantCulture) }; i++; break;
+                case "--scale": options = options with { Scale = float.Parse(value, CultureInfo.InvariantCulture) }; i++; break;
+                case "--fps": options = options with { Fps = int.Parse(value, CultureInfo.InvariantCulture) }; i++; break;
+                case "--delta": options = options with { Delta = float.Parse(value, CultureInfo.InvariantCulture) }; i++; break;
+                case "--memory-every": options = options with { MemoryEverySeconds = double.Parse(value, CultureInfo.InvariantCulture) }; i++; break;
+                case "--screenshot": options = options with { Screenshot = Path.GetFullPath(value) }; i++; break;
+                case "--continue": options = options with { Continues = true }; break;
+                case "--ghost": options = options with { Ghost = true }; break;
+                default:
+                    Console.Error.WriteLine($"bench: unknown option {args[i]}; window takes --frames N --seed S --difficulty D [--scale X] [--continue] [--ghost] [--fps F] [--delta S] [--memory-every S] [--screenshot FILE]");
+                    return 2;
+            }
+        }
+        return Window.Run(options);
     }
 
     /// <summary>

@@ -69,6 +69,9 @@ public sealed class Generation : Component
     /// <summary>Blocks recorded in each column, by column index; only ever grows.</summary>
     public int[] nbrParEndroit = new int[Columns];
 
+    /// <summary>Live blocks in each column, falling or stopped, by column index (<see cref="BlocDeLaColonne"/>).</summary>
+    internal readonly int[] blocsEnColonne = new int[Columns];
+
     /// <summary>The player character.</summary>
     public required GameObject Player;
 
@@ -256,6 +259,7 @@ public sealed class Generation : Component
         nbrParEndroit[x - FirstColumnX]++;
         UpdateLastPlaces(x);
         var bloc = Drop(go_Bloc, x);
+        Compter(bloc, x - FirstColumnX);
         Paint(bloc);
         if (differentesSpeed)
         {
@@ -288,6 +292,7 @@ public sealed class Generation : Component
         nbrParEndroit[p]++;
         UpdateLastPlaces(p);
         var bloc = Drop(go_Bloc, p + FirstColumnX);
+        Compter(bloc, p);
         Paint(bloc);
         MarkFirst(bloc);
     }
@@ -380,6 +385,13 @@ public sealed class Generation : Component
     /// </summary>
     private GameObject Drop(Template template, int x) =>
         Scene.Instantiate(template, new Vector2(x, MathF.Max(HighPlace + DropHeight, nbrParEndroit[x - FirstColumnX] + AboveTheColumn)));
+
+    /// <summary>Counts a dropped block in its column until it is destroyed.</summary>
+    private void Compter(GameObject bloc, int colonne)
+    {
+        blocsEnColonne[colonne]++;
+        bloc.AddComponent(new BlocDeLaColonne { compte = blocsEnColonne, colonne = colonne });
+    }
 
     private void Paint(GameObject bloc) =>
         bloc.GetComponent<SpriteRenderer>()!.Color = co_ColorsBloc[Random.Range(0, co_ColorsBloc.Length)];

@@ -130,25 +130,17 @@ public sealed partial class PlayerManager
     {
         if (img_flecheGauche is not null)
         {
-            StartRoutine(FaireClignoterRouge(img_flecheGauche));
+            StartRoutine(FaireClignoterRouge(img_flecheGauche, Clignotement.Réduit(Prefs)));
         }
         if (img_flecheDroite is not null)
         {
-            StartRoutine(FaireClignoterRouge(img_flecheDroite));
+            StartRoutine(FaireClignoterRouge(img_flecheDroite, Clignotement.Réduit(Prefs)));
         }
     }
 
-    /// <summary>Red, then white, three times over, in game time; the image ends white.</summary>
-    private static IEnumerator<Wait> FaireClignoterRouge(UiImage img)
-    {
-        for (var i = 0; i < Clignotements; i++)
-        {
-            img.Color = Rgba.Red;
-            yield return Wait.Seconds(DemiClignotement);
-            img.Color = Rgba.White;
-            yield return Wait.Seconds(DemiClignotement);
-        }
-    }
+    /// <summary>Red, then white, three times over, in game time (steady red with reduced flashing); the image ends white.</summary>
+    private static IEnumerator<Wait> FaireClignoterRouge(UiImage img, bool réduit) =>
+        Clignotement.Rouge(img, Clignotements, DemiClignotement, réduit);
 
     /// <summary>Gives the effect the lowest free timer slot, unless it holds one already.</summary>
     internal void CreerEmplacementTimer(string str)

@@ -192,8 +192,9 @@ public sealed partial class PlayerManager
     /// True while a run is being played: neither paused nor over, and no advert over it (the
     /// keys, the pad and the window then leave it as it is).
     /// </summary>
+    /// <remarks>A scene without a pause panel (the tutorial) is never paused: nothing would resume it.</remarks>
     internal bool PeutPauser =>
-        !(go_Pause?.ActiveSelf ?? false) && !(go_perdu?.ActiveSelf ?? false) && !Engine.Ads.IsShowing;
+        go_Pause is { ActiveSelf: false } && !(go_perdu?.ActiveSelf ?? false) && !Engine.Ads.IsShowing;
 
     /// <summary>The pause key and the Start button: pause the run, or resume it when paused.</summary>
     internal void BasculerPause()

@@ -4,7 +4,6 @@ using Grimpe.Core;
 using Grimpe.Localisation;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Rendering;
-using Grimpe.Platform.Routines;
 using Grimpe.Platform.Ui;
 
 namespace Grimpe.Frontend;
@@ -160,18 +159,7 @@ public sealed class Menu : Component
     public void OpenURLInBroswer(string url) => Engine.Urls.Open(url);
 
     /// <summary>Blinks a check box red three times. Blinks are not guarded: a second one overlaps the first.</summary>
-    public void FaireClignoter(UiImage img) => StartRoutine(Clignoter(img));
-
-    private static IEnumerator<Wait> Clignoter(UiImage img)
-    {
-        for (var i = 0; i < Clignotements; i++)
-        {
-            img.Color = Rgba.Red;
-            yield return Wait.Seconds(DemiClignotement);
-            img.Color = Rgba.White;
-            yield return Wait.Seconds(DemiClignotement);
-        }
-    }
+    public void FaireClignoter(UiImage img) => StartRoutine(Clignotement.Rouge(img, Clignotements, DemiClignotement, Clignotement.Réduit(Prefs)));
 
     private void Cocher(UiImage? img, bool coché)
     {

@@ -228,6 +228,46 @@ public static class TextRefs
     /// <summary>Who made the game, and how.</summary>
     public const string Parametres_CreditsTexte = "Parametres_CreditsTexte";
 
+    // Settings "Paramètre": the controls panel (keys to rebind) and the comfort options.
+
+    /// <summary>The commands, as the controls panel lists them.</summary>
+    public const string Commandes_Gauche = "Commandes_Gauche";
+    public const string Commandes_Droite = "Commandes_Droite";
+    public const string Commandes_Saut = "Commandes_Saut";
+    public const string Commandes_Pause = "Commandes_Pause";
+
+    /// <summary>The fixed second keys beside the ones the player chooses.</summary>
+    public const string Commandes_Secondes = "Commandes_Secondes";
+
+    /// <summary>A command's button was pressed: the next key will be its key.</summary>
+    public const string Commandes_AppuieSurUneTouche = "Commandes_AppuieSurUneTouche";
+
+    /// <summary>Esc ended the wait.</summary>
+    public const string Commandes_Annule = "Commandes_Annule";
+
+    /// <summary>A key another command has: followed by that command's name.</summary>
+    public const string Commandes_DejaPrise = "Commandes_DejaPrise";
+
+    /// <summary>A key the game keeps for itself (F11).</summary>
+    public const string Commandes_Reservee = "Commandes_Reservee";
+
+    /// <summary>The reset button, and what it says once done.</summary>
+    public const string Commandes_ParDefaut = "Commandes_ParDefaut";
+    public const string Commandes_ParDefautFait = "Commandes_ParDefautFait";
+
+    /// <summary>The comfort options.</summary>
+    public const string Confort_Clignotements = "Confort_Clignotements";
+    public const string Confort_BlocsCernes = "Confort_BlocsCernes";
+
+    /// <summary>Names of the keys that are not a letter or a number.</summary>
+    public const string Touche_Gauche = "Touche_Gauche";
+    public const string Touche_Droite = "Touche_Droite";
+    public const string Touche_Haut = "Touche_Haut";
+    public const string Touche_Bas = "Touche_Bas";
+    public const string Touche_Espace = "Touche_Espace";
+    public const string Touche_Entree = "Touche_Entree";
+    public const string Touche_Tab = "Touche_Tab";
+
     // Tutorial "Tuto": the instructions, in the order they are shown.
 
     /// <summary>Before the first frame: the falling blocks and the controls.</summary>
@@ -278,6 +318,83 @@ public static class TextRefs
 
     /// <summary>The skip button before it is offered; the seconds left follow it after a space.</summary>
     public const string Pub_PasserDans = "Pub_PasserDans";
+
+    // Replays and records: the replay screen, the menu's watch buttons, the records screen, the seed on the game-over panel.
+
+    /// <summary>Text reference "Replay_Bandeau".</summary>
+    public const string Replay_Bandeau = "Replay_Bandeau";
+
+    /// <summary>Text reference "Replay_Pause".</summary>
+    public const string Replay_Pause = "Replay_Pause";
+
+    /// <summary>Text reference "Replay_Lecture".</summary>
+    public const string Replay_Lecture = "Replay_Lecture";
+
+    /// <summary>Text reference "Replay_Vitesse1".</summary>
+    public const string Replay_Vitesse1 = "Replay_Vitesse1";
+
+    /// <summary>Text reference "Replay_Vitesse2".</summary>
+    public const string Replay_Vitesse2 = "Replay_Vitesse2";
+
+    /// <summary>Text reference "Replay_Vitesse4".</summary>
+    public const string Replay_Vitesse4 = "Replay_Vitesse4";
+
+    /// <summary>Text reference "Replay_Quitter".</summary>
+    public const string Replay_Quitter = "Replay_Quitter";
+
+    /// <summary>Text reference "Replay_Fin".</summary>
+    public const string Replay_Fin = "Replay_Fin";
+
+    /// <summary>Text reference "Replay_Revoir".</summary>
+    public const string Replay_Revoir = "Replay_Revoir";
+
+    /// <summary>Text reference "Menu_Records".</summary>
+    public const string Menu_Records = "Menu_Records";
+
+    /// <summary>Text reference "Records_Titre".</summary>
+    public const string Records_Titre = "Records_Titre";
+
+    /// <summary>Text reference "Records_ColScore".</summary>
+    public const string Records_ColScore = "Records_ColScore";
+
+    /// <summary>Text reference "Records_ColDate".</summary>
+    public const string Records_ColDate = "Records_ColDate";
+
+    /// <summary>Text reference "Records_ColGraine".</summary>
+    public const string Records_ColGraine = "Records_ColGraine";
+
+    /// <summary>Text reference "Records_ColPieces".</summary>
+    public const string Records_ColPieces = "Records_ColPieces";
+
+    /// <summary>Text reference "Records_ColTemps".</summary>
+    public const string Records_ColTemps = "Records_ColTemps";
+
+    /// <summary>Text reference "Records_Aucune".</summary>
+    public const string Records_Aucune = "Records_Aucune";
+
+    /// <summary>Text reference "Records_Vie".</summary>
+    public const string Records_Vie = "Records_Vie";
+
+    /// <summary>Text reference "Records_Parties".</summary>
+    public const string Records_Parties = "Records_Parties";
+
+    /// <summary>Text reference "Records_Temps".</summary>
+    public const string Records_Temps = "Records_Temps";
+
+    /// <summary>Text reference "Records_Pieces".</summary>
+    public const string Records_Pieces = "Records_Pieces";
+
+    /// <summary>Text reference "Records_Blocs".</summary>
+    public const string Records_Blocs = "Records_Blocs";
+
+    /// <summary>Text reference "Records_Ennemis".</summary>
+    public const string Records_Ennemis = "Records_Ennemis";
+
+    /// <summary>Text reference "Records_Missions".</summary>
+    public const string Records_Missions = "Records_Missions";
+
+    /// <summary>Text reference "Perdu_Graine".</summary>
+    public const string Perdu_Graine = "Perdu_Graine";
 
     /// <summary>Every text of the advert overlay.</summary>
     public static IReadOnlyList<string> Pub { get; } =

@@ -21,10 +21,24 @@ internal static class JeuScene
     private const float ColumnsLeftEdge = FirstColumnX - 0.5f;
     private const float ColumnsRightEdge = LastColumnX + 0.5f;
 
+    /// <summary>
+    /// Height of the view, in world units (the width follows the 9:16 portrait: 18, the twenty
+    /// columns but one). Blocks appear 15 units above the character at its highest, and just
+    /// after a climb the camera sits 0.72 below it, so the view's top is then 15.3 above the
+    /// character: a block comes into sight about as it appears, and under the interface's top
+    /// row (116 canvas units, 1.9 world units) about half a second into its 1.7 s fall to the head.
+    /// </summary>
+    internal const float VueHauteur = 32f;
+
     /// <summary>Blocks stand on integer y: the ground's top is half a block below 0.</summary>
     private const float GroundTop = -0.5f;
 
-    /// <summary>Thick enough to fill the bottom of the view with the camera at its lowest.</summary>
+    /// <summary>
+    /// Thick enough to fill the bottom of the view: the character never stands below the ground,
+    /// so the camera never sits lower than 2.23 (1.28 over a tracked point at most 1 under the
+    /// character standing at -0.05), and the view's bottom, half a view under it, stays above
+    /// the ground's bottom at -14.5.
+    /// </summary>
     private const float GroundThickness = 14f;
 
     /// <summary>Ground reaching this far past the outer columns, in world units (under the walls too).</summary>
@@ -32,8 +46,9 @@ internal static class JeuScene
 
     /// <summary>
     /// How far the world's pictures reach past the walls, in world units: the camera may stand 2
-    /// units beyond the outer column (its dead zone), and half a view (7.3 units) more is seen
-    /// from there, so the ground and the walls run to the edge of any view.
+    /// units beyond the character against a wall (its dead zone), and half a view (9 units) more
+    /// is seen from there, 21.2 from the middle at most, so the ground and the walls run to the
+    /// edge of any view.
     /// </summary>
     private const float DecorBeyondWalls = 10f;
 
@@ -51,7 +66,7 @@ internal static class JeuScene
     /// The wall pictures: a column of one-unit tiles a little taller than the view, moved with
     /// the camera in whole units so that they look like one endless wall standing on the ground.
     /// </summary>
-    private const int WallTilesInView = (int)WorldTemplates.CameraViewHeightUnits + 4;
+    private const int WallTilesInView = (int)VueHauteur + 4;
     private const float WallTilesLowestY = GroundTop + 0.5f;
 
     /// <summary>
@@ -235,7 +250,7 @@ internal static class JeuScene
     private static (GameObject Camera, GameObject Décor) Camera(GameObject player)
     {
         var camera = new GameObject(NomCamera) { LocalPosition = PlayerStart };
-        camera.AddComponent(new Camera { ViewHeight = WorldTemplates.CameraViewHeightUnits, Background = Pictures.SkyColour });
+        camera.AddComponent(new Camera { ViewHeight = VueHauteur, Background = Pictures.SkyColour });
         camera.AddComponent(new CameraFollow { Player = player });
         var murs = new GameObject("Décor des murs") { LocalPosition = new Vector2(0f, WallTilesLowestY) };
         for (var i = 0; i < WallTilesInView; i++)
@@ -277,6 +292,7 @@ internal static class JeuScene
     // A falling block's own look: the mark on its landing place, under everything on the piles,
     // and the streak of air above it.
     private const int OrderRepère = -1;
+    private const int OrderContour = OrderBlocs + 1;
     private static readonly Vector2 TailleRepère = new(0.96f, 0.25f);
     private static readonly Vector2 TailleTraînée = new(0.96f, 1.2f);
 
@@ -290,7 +306,16 @@ internal static class JeuScene
         repère.AddComponent(new SpriteRenderer { Sprite = Pictures.LandingMark, Size = TailleRepère, Order = OrderRepère });
         var traînée = bloc.AddChild(new GameObject("Traînée") { LocalPosition = new Vector2(0f, (BlocPicture.Y + TailleTraînée.Y) / 2f) });
         traînée.AddComponent(new SpriteRenderer { Sprite = Pictures.FallStreak, Size = TailleTraînée, Order = OrderRepère });
-        bloc.AddComponent(new MarqueurDeChute { repère = repère, aspectDeChute = traînée, hauteurRepère = TailleRepère.Y });
+        // The outline is made only for players who asked for outlined falling blocks.
+        bloc.AddComponent(new MarqueurDeChute
+        {
+            repère = repère,
+            aspectDeChute = traînée,
+            hauteurRepère = TailleRepère.Y,
+            contourImage = Pictures.FallOutline,
+            contourTaille = BlocPicture,
+            contourOrdre = OrderContour,
+        });
     }
 
     /// <summary>

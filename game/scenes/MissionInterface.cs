@@ -37,22 +37,20 @@ internal sealed record MissionInterfaceObjects(
 /// </summary>
 /// <remarks>
 /// Canvas units, +y up, 1080 x 1920. Blocks come in from the top of the view and the character
-/// climbs in the middle of it, so the list stays put away until its button is touched, and
-/// everything here lives in one band under the labels and timers of the top edge (which end 287
-/// below it). The panels are cream, so their texts are dark. A mission's panel fades (to alpha
+/// climbs in the middle of it, so the list stays put away until its button (in the play
+/// interface's top row) is touched, and hangs just under that row when it is out. The panels are cream, so their texts are dark. A mission's panel fades (to alpha
 /// 0.7) once done; it starts fully opaque so that the fade shows.
 /// </remarks>
 internal static class MissionInterface
 {
-    /// <summary>Top of the band the missions live in, from the canvas's top edge: under the effect timers.</summary>
-    private const float HautDeLaBande = -310f;
+    /// <summary>Top of the list, from the canvas's top edge: just under the play interface's top row.</summary>
+    private const float HautDeLaBande = -PlayInterface.HauteurRangée;
 
-    // The list: the row of its button, then the three slot panels one under the other.
+    // The list: the three slot panels one under the other.
     private const float LargeurListe = 1000f;
-    private const float HauteurRangBouton = 64f;
     private const float HauteurPanneau = 152f;
     private const float EspacePanneaux = 8f;
-    private const float HauteurListe = HauteurRangBouton + (3 * (HauteurPanneau + EspacePanneaux));
+    private const float HauteurListe = 3 * (HauteurPanneau + EspacePanneaux);
 
     // Inside a slot panel: the mission's text above its count, the skip button or the done mark on
     // the right. No letters under 36 units: at the default window (540 x 960) smaller ones fall to
@@ -84,9 +82,8 @@ internal static class MissionInterface
     internal static readonly string[] PlacementsSkip = ["rewardedSkip0", "rewardedSkip1", "rewardedSkip2"];
     private const float DoneFontSize = 36f;
 
-    // The list's button, at the left end of the title row; it stays when the list is put away.
-    private static readonly Vector2 TailleBoutonMissions = new(240f, HauteurRangBouton);
-    private const float BoutonMissionsFontSize = 38f;
+    // The list's button, in the play interface's top row; it stays when the list is put away.
+    private const float BoutonMissionsFontSize = 36f;
 
     // The mission-finished panel, and what follows a completed set: low on the screen, just
     // above the on-screen controls (which end 145 above the bottom edge), under the character's
@@ -154,7 +151,7 @@ internal static class MissionInterface
         return new MissionInterfaceObjects(script, compteurs, liste, bouton, panneaux, finie, toutes, [.. kit.Traductions.Skip(premier)]);
     }
 
-    /// <summary>The three slot panels, in the band, under the row of the list's button.</summary>
+    /// <summary>The three slot panels, under the top row.</summary>
     private static (GameObject Liste, GameObject[] Panneaux) Liste(UiKit kit, UpdateMission compteurs)
     {
         var liste = UiKit.Element(null, NomListe, new Place(Anchor.Top, new Vector2(0f, HautDeLaBande - (HauteurListe / 2f)), new Vector2(LargeurListe, HauteurListe)));
@@ -163,7 +160,7 @@ internal static class MissionInterface
         var panneaux = new GameObject[MissionManager.NombreDeSlots];
         for (var slot = 0; slot < panneaux.Length; slot++)
         {
-            var haut = HauteurRangBouton + (slot * (HauteurPanneau + EspacePanneaux)) + EspacePanneaux;
+            var haut = (slot * (HauteurPanneau + EspacePanneaux)) + EspacePanneaux;
             panneaux[slot] = SlotPanneau(kit, liste, slot, -haut - (HauteurPanneau / 2f), compteurs);
         }
         return (liste, panneaux);
@@ -214,11 +211,7 @@ internal static class MissionInterface
     /// <summary>The button that brings the list out and puts it away.</summary>
     private static GameObject BoutonListe(UiKit kit, GameObject liste)
     {
-        var place = new Place(
-            Anchor.Top,
-            new Vector2((-LargeurListe / 2f) + (TailleBoutonMissions.X / 2f), HautDeLaBande - (HauteurRangBouton / 2f)),
-            TailleBoutonMissions);
-        var bouton = UiKit.PictureButton(null, NomBoutonMissions, place, Pictures.ButtonBackground, () => liste.SetActive(!liste.ActiveSelf)).Button.GameObject;
+        var bouton = UiKit.PictureButton(null, NomBoutonMissions, PlayInterface.BoutonMissionsPlace, Pictures.ButtonBackground, () => liste.SetActive(!liste.ActiveSelf)).Button.GameObject;
         kit.Label(bouton, "Libellé", Place.Fill, StyleBoutonMissions, TextRefs.Missions_Titre);
         return bouton;
     }

@@ -83,7 +83,7 @@ internal static class ParametreScene
         var script = new GameObject(NomScript).AddComponent(new ParametreScript { nbr_Langue = Langues });
         var canvas = UiKit.Canvas(UiLayer.Screen, NomCanvas);
         kit.Label(canvas, "Titre", new Place(Anchor.Top, TitrePosition, TitreTaille), StyleTitre, TextRefs.Parametres_Titre);
-        kit.TextButton(canvas, "Retour", new Place(Anchor.TopLeft, RetourPosition, RetourTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, script.GoMenu);
+        kit.TextButton(canvas, "Retour", new Place(Anchor.TopLeft, RetourPosition, RetourTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, script.GoMenu).Back = true;
 
         var carte = UiKit.Panel(canvas, "Carte", Place.Centre(CartePosition, CarteTaille), Pictures.PanelBackground).GameObject;
         Légende(kit, carte, "Légende Musique", LigneMusique, TextRefs.Parametres_Musique);
@@ -103,7 +103,7 @@ internal static class ParametreScene
         Légende(kit, carte, "Légende Décalage", LigneDécalage, TextRefs.Parametres_DecalageBoutons);
         var décalage = UiKit.Slider(carte, "Décalage", Place.Centre(new Vector2(0f, LigneDécalage), CurseurTaille), 0f, DécalageMax, 0f);
 
-        var commandes = PanneauTexte(kit, canvas, NomPanneauCommandes, TextRefs.Parametres_Controles, TextRefs.Parametres_ControlesTexte, script);
+        var commandes = PanneauCommandes.Build(kit, canvas, CouleurVoile, script.SwitchObj);
         var crédits = PanneauTexte(kit, canvas, NomPanneauCrédits, TextRefs.Parametres_Credits, TextRefs.Parametres_CreditsTexte, script);
         kit.TextButton(carte, "Commandes", Place.Centre(new Vector2(-BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Controles, () => script.SwitchObj(commandes));
         kit.TextButton(carte, "Crédits", Place.Centre(new Vector2(BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Credits, () => script.SwitchObj(crédits));
@@ -146,7 +146,6 @@ internal static class ParametreScene
     /// A modal panel of text over the settings, hidden until its button opens it; its close
     /// button and its own button both go through <see cref="ParametreScript.SwitchObj"/>.
     /// </summary>
-    /// <remarks>The controls panel's text block is where a list of keys to rebind would go.</remarks>
     private static GameObject PanneauTexte(UiKit kit, GameObject canvas, string name, string titre, string texte, ParametreScript script)
     {
         var voile = UiKit.ModalPanel(canvas, name, UiLayer.Panels, CouleurVoile);
@@ -154,7 +153,7 @@ internal static class ParametreScene
         kit.Label(panneau, "Titre", Place.Centre(PanneauTitrePosition, new Vector2(PanneauTexteTaille.X, 120f)), StylePanneauTitre, titre);
         var corps = kit.Label(panneau, "Texte", Place.Centre(PanneauTextePosition, PanneauTexteTaille), StylePanneauTexte, texte);
         corps.VerticalAlign = TextVerticalAlign.Top;
-        kit.TextButton(panneau, "Fermer", Place.Centre(FermerPosition, FermerTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => script.SwitchObj(voile));
+        kit.TextButton(panneau, "Fermer", Place.Centre(FermerPosition, FermerTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => script.SwitchObj(voile)).Back = true;
         voile.SetActive(false);
         return voile;
     }

@@ -33,25 +33,34 @@ internal sealed record PlayInterfaceObjects(
 /// </summary>
 internal static class PlayInterface
 {
-    // Labels along the top.
-    private static readonly Vector2 LégendeScorePosition = new(0f, -45f);
-    private static readonly Vector2 LégendeScoreTaille = new(400f, 50f);
-    private const float LégendeScorePolice = 40f;
-    private static readonly Vector2 ScorePosition = new(0f, -125f);
-    private static readonly Vector2 ScoreTaille = new(700f, 110f);
-    private const float ScorePolice = 96f;
-    private static readonly Vector2 MultiplicateurPosition = new(0f, -215f);
-    private static readonly Vector2 MultiplicateurTaille = new(400f, 70f);
-    private const float MultiplicateurPolice = 60f;
-    private static readonly Vector2 LégendePiècesPosition = new(190f, -45f);
-    private static readonly Vector2 PiècesPosition = new(190f, -110f);
-    private static readonly Vector2 PiècesTaille = new(320f, 70f);
-    private const float PiècesPolice = 60f;
+    // The top row: coins on the left, the score with its multiplier, the missions' button and
+    // the pause button on the right, all within the row's height, so that the band where falling
+    // blocks come into the view stays open under it. Each value sits under its caption.
+    /// <summary>Height of the top row, from the canvas's top edge.</summary>
+    internal const float HauteurRangée = 116f;
+    private const float LégendeY = -28f;
+    private const float LégendeHauteur = 40f;
+    private const float LégendePolice = 36f;
+    private const float ValeurY = -80f;
+    private const float ValeurHauteur = 70f;
+    private const float ValeurPolice = 64f;
 
-    // Effect timers, under the coins, left to right.
-    private static readonly Vector2 PremierMinuteur = new(95f, -230f);
-    private const float EspaceMinuteurs = 135f;
-    private static readonly Vector2 MinuteurTaille = new(115f, 115f);
+    private const float PiècesX = 20f;
+    private const float PiècesLargeur = 230f;
+
+    /// <summary>
+    /// The score, a little left of centre, its digits ending where the multiplier begins, so that
+    /// they read as one ("4227 x20"); its caption is centred over both.
+    /// </summary>
+    private const float ScoreCentreX = 420f;
+    private const float ScoreLargeur = 340f;
+    private const float EspaceMultiplicateur = 14f;
+    private const float MultiplicateurLargeur = 150f;
+
+    // Effect timers, under the coins, left to right: shown only while an effect runs.
+    private static readonly Vector2 PremierMinuteur = new(65f, -HauteurRangée - 50f);
+    private const float EspaceMinuteurs = 100f;
+    private static readonly Vector2 MinuteurTaille = new(88f, 88f);
     private const int Minuteurs = 3;
 
     // On-screen controls, small layout: both arrows from the lower-left corner, the jump button
@@ -60,14 +69,22 @@ internal static class PlayInterface
     private static readonly Vector2 FlècheDroitePosition = new(225f, 75f);
     private static readonly Vector2 SautPosition = new(-75f, 75f);
 
-    private static readonly Vector2 PausePosition = new(-85f, -85f);
-    private static readonly Vector2 PauseTaille = new(120f, 120f);
+    private static readonly Vector2 PauseTaille = new(100f, 100f);
+    private const float PauseMarge = 12f;
+    private static readonly Vector2 PausePosition = new(-PauseMarge - (PauseTaille.X / 2f), -HauteurRangée / 2f);
+
+    /// <summary>The missions' button, in the top row left of the pause button (the missions' interface makes it).</summary>
+    internal static readonly Vector2 BoutonMissionsTaille = new(190f, 76f);
+    internal static readonly Place BoutonMissionsPlace = new(
+        Anchor.TopRight,
+        new Vector2(-PauseMarge - PauseTaille.X - PauseMarge - (BoutonMissionsTaille.X / 2f), -HauteurRangée / 2f),
+        BoutonMissionsTaille);
 
     // Panels, centred on the canvas.
     private static readonly Vector2 PanneauPauseTaille = new(720f, 680f);
     /// <summary>
     /// The game-over panel stands low, its top under the character's lowest place in the view
-    /// (the camera keeps the character's feet at least 758 above the bottom edge), so that the
+    /// (the camera keeps the character's feet at least 796 above the bottom edge), so that the
     /// character and the block that came down on it stay in sight.
     /// </summary>
     private static readonly Vector2 PanneauPerduTaille = new(860f, 700f);
@@ -75,6 +92,7 @@ internal static class PlayInterface
     private static readonly Vector2 BoutonPerduTaille = new(620f, 110f);
     private static readonly Vector2 BoutonTexteTaille = new(620f, 140f);
     private const float TitrePolice = 88f;
+    private const float ScoreFiniPolice = 96f;
     private const float TextePolice = 52f;
     private const float BoutonPolice = 48f;
     private static readonly Vector2 AvisPosition = new(0f, -700f);
@@ -88,13 +106,13 @@ internal static class PlayInterface
     /// <summary>The HUD's letters are rimmed in this, so that they read over the sky and the piles alike.</summary>
     private static readonly Rgba ContourHud = Rgba.FromHex(0x1E2A3A);
 
-    private static readonly TextStyle StyleLégende = new(LégendeScorePolice, TexteClair, Outline: ContourHud);
-    private static readonly TextStyle StyleScore = new(ScorePolice, TexteClair, Outline: ContourHud);
-    private static readonly TextStyle StyleMultiplicateur = new(MultiplicateurPolice, Doré, Outline: ContourHud);
-    private static readonly TextStyle StylePièces = new(PiècesPolice, TexteClair, TextAlign.Left, ContourHud);
+    private static readonly TextStyle StyleLégende = new(LégendePolice, TexteClair, Outline: ContourHud);
+    private static readonly TextStyle StyleScore = new(ValeurPolice, TexteClair, TextAlign.Right, ContourHud);
+    private static readonly TextStyle StyleMultiplicateur = new(ValeurPolice, Doré, TextAlign.Left, ContourHud);
+    private static readonly TextStyle StylePièces = new(ValeurPolice, TexteClair, TextAlign.Left, ContourHud);
     private static readonly TextStyle StyleTitre = new(TitrePolice, TexteSombre);
     private static readonly TextStyle StyleTexte = new(TextePolice, TexteSombre);
-    private static readonly TextStyle StyleScoreFini = new(ScorePolice, TexteSombre);
+    private static readonly TextStyle StyleScoreFini = new(ScoreFiniPolice, TexteSombre);
     private static readonly TextStyle StyleRecord = new(TextePolice, Rgba.FromHex(0xC0392B));
     private static readonly TextStyle StyleBouton = new(BoutonPolice, TexteClair);
 
@@ -112,11 +130,15 @@ internal static class PlayInterface
         masque.SetActive(false);
         player.go_masqueEnnemi3 = masque;
 
-        kit.Label(canvas, "Légende Score", new(Anchor.Top, LégendeScorePosition, LégendeScoreTaille), StyleLégende, TextRefs.Jeu_Score);
-        var score = UiKit.Text(canvas, "Score", new(Anchor.Top, ScorePosition, ScoreTaille), StyleScore);
-        var multiplicateur = UiKit.Text(canvas, "Multiplicateur", new(Anchor.Top, MultiplicateurPosition, MultiplicateurTaille), StyleMultiplicateur);
-        kit.Label(canvas, "Légende Pièces", new(Anchor.TopLeft, LégendePiècesPosition, PiècesTaille), StyleLégende with { Align = TextAlign.Left }, TextRefs.Jeu_Pieces);
-        var pièces = UiKit.Text(canvas, "Pièces", new(Anchor.TopLeft, PiècesPosition, PiècesTaille), StylePièces);
+        var largeurLégende = ScoreLargeur + EspaceMultiplicateur + MultiplicateurLargeur;
+        var xLégende = ScoreCentreX - (ScoreLargeur / 2f) + (largeurLégende / 2f);
+        kit.Label(canvas, "Légende Score", Rangée(xLégende, LégendeY, largeurLégende, LégendeHauteur), StyleLégende, TextRefs.Jeu_Score);
+        var score = UiKit.Text(canvas, "Score", Rangée(ScoreCentreX, ValeurY, ScoreLargeur, ValeurHauteur), StyleScore);
+        var xMultiplicateur = ScoreCentreX + (ScoreLargeur / 2f) + EspaceMultiplicateur + (MultiplicateurLargeur / 2f);
+        var multiplicateur = UiKit.Text(canvas, "Multiplicateur", Rangée(xMultiplicateur, ValeurY, MultiplicateurLargeur, ValeurHauteur), StyleMultiplicateur);
+        var xPièces = PiècesX + (PiècesLargeur / 2f);
+        kit.Label(canvas, "Légende Pièces", Rangée(xPièces, LégendeY, PiècesLargeur, LégendeHauteur), StyleLégende with { Align = TextAlign.Left }, TextRefs.Jeu_Pieces);
+        var pièces = UiKit.Text(canvas, "Pièces", Rangée(xPièces, ValeurY, PiècesLargeur, ValeurHauteur), StylePièces);
         pièces.Text = "0<sprite=1>";
         player.txt_money = pièces;
 
@@ -191,10 +213,18 @@ internal static class PlayInterface
         player.txt_dollar = UiKit.Text(panneau, "Dollars", Place.Centre(new Vector2(200f, -50f), demiLigne), StyleTexte with { Align = TextAlign.Left });
         BoutonTexte(kit, panneau, "Continuer", new Vector2(0f, -145f), BoutonPerduTaille, TextRefs.Perdu_Continuer, player.DollarContreVie);
         BoutonTexte(kit, panneau, "Quitter", new Vector2(0f, -260f), BoutonPerduTaille, TextRefs.Perdu_Quitter, player.GoMenu);
+        // The run's seed, small in the top corner: the same seed plays the same run again.
+        kit.Label(panneau, "Légende Graine", Place.Centre(new Vector2(60f, 318f), new Vector2(200f, 44f)), StyleTexte with { FontSize = 32f, Align = TextAlign.Right }, TextRefs.Perdu_Graine);
+        UiKit.Text(panneau, "Graine", Place.Centre(new Vector2(300f, 318f), new Vector2(260f, 44f)), StyleTexte with { FontSize = 32f, Align = TextAlign.Left })
+            .GameObject.AddComponent(new Frontend.GraineDeLaPartie());
         voile.AddComponent(new EntréeDuPanneau { panneau = panneau.GetComponent<UiRect>()! });
         voile.SetActive(false);
         return voile;
     }
+
+    /// <summary>A place in the top row: centre x from the canvas's left edge, centre y from its top edge.</summary>
+    private static Place Rangée(float x, float y, float largeur, float hauteur) =>
+        new(Anchor.TopLeft, new Vector2(x, y), new Vector2(largeur, hauteur));
 
     private static UiButton BoutonTexte(UiKit kit, GameObject panneau, string name, Vector2 position, string textRef, Action onClick) =>
         BoutonTexte(kit, panneau, name, position, BoutonTexteTaille, textRef, onClick);

@@ -164,7 +164,7 @@ internal static class ShopScene
 
     private static void Entête(UiKit kit, GameObject canvas, ShopManager shop)
     {
-        kit.TextButton(canvas, NomRetour, new(Anchor.TopLeft, RetourPosition, RetourTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, shop.GoMenu);
+        kit.TextButton(canvas, NomRetour, new(Anchor.TopLeft, RetourPosition, RetourTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, shop.GoMenu).Back = true;
         kit.Label(canvas, "Titre", new(Anchor.Top, TitrePosition, TitreTaille), StyleTitre, TextRefs.Boutique_Titre);
         shop.txt_Argent = UiKit.Text(canvas, "Pièces", new(Anchor.TopRight, PiècesPosition, ComptesTaille), StyleComptes);
         shop.txt_Dollar = UiKit.Text(canvas, "Dollars", new(Anchor.TopRight, DollarsPosition, ComptesTaille), StyleComptes);
@@ -271,7 +271,7 @@ internal static class ShopScene
     private static void NouveauSkin(UiKit kit, GameObject canvas, ShopManager shop)
     {
         var fond = UiKit.ModalPanel(canvas, NomNouveauSkin, UiLayer.Panels, CouleurVoile);
-        fond.AddComponent(new UiButton { OnClick = shop.CacherPanelNewSkin });
+        fond.AddComponent(new UiButton { OnClick = shop.CacherPanelNewSkin, Back = true });
         var panneau = UiKit.Panel(fond, "Panneau", Place.Centre(Vector2.Zero, NouveauTaille), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", new(Anchor.Top, new Vector2(0f, -90f), new Vector2(NouveauTaille.X - 80f, 110f)), StyleNouveauTitre, TextRefs.Boutique_NouveauSkin);
         var particules = UiKit.Element(panneau, "Particules", Place.Centre(new Vector2(0f, 20f), Vector2.One));

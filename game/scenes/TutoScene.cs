@@ -80,6 +80,9 @@ internal static class TutoScene
     private static readonly Vector2 PremierMinuteur = new(95f, -95f);
     private const float EspaceMinuteurs = 135f;
     private static readonly Vector2 MinuteurTaille = new(115f, 115f);
+
+    /// <summary>The way back to the menu, in the top-right corner, clear of the timers on the left.</summary>
+    private static readonly Place RetourPlace = new(Anchor.TopRight, new Vector2(-150f, -80f), new Vector2(260f, 110f));
     private const int Minuteurs = 3;
 
     private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
@@ -169,6 +172,10 @@ internal static class TutoScene
         tuto.text = UiKit.Text(panneau, "Texte", InstructionPlace, StyleInstruction);
         kit.TextButton(panneau, "Continuer", ContinuerPlace, Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Continuer, tuto.Continue);
         tuto.go_text = panneau;
+
+        // With the controls, out of the focus set: Enter and Space stay on the instruction's
+        // Continue; Esc still finds it, as it finds a run's pause button.
+        kit.TextButton(canvas, "Retour", RetourPlace, Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, tuto.Quitter).Back = true;
 
         var voile = UiKit.ModalPanel(canvas, "Panneau Perdu", UiLayer.Panels, CouleurVoile);
         var perdu = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauPerduTaille), Pictures.PanelBackground).GameObject;

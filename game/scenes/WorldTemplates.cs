@@ -20,11 +20,9 @@ namespace Grimpe.Scenes;
 internal static class WorldTemplates
 {
     /// <summary>
-    /// Height of the camera's view, in world units (the width follows the 9:16 portrait: 14.6).
-    /// Blocks appear 15 units above the character at its highest, and just after a climb the
-    /// camera sits 0.72 below it. With this height a block's lower edge enters the view 12.3
-    /// above the character, about 1 second of game time before it reaches the character's
-    /// head, and the view holds seven columns on either side.
+    /// Height of the camera's view in the menus, the tutorial and the shop, in world units (the
+    /// width follows the 9:16 portrait: 14.6). The play scene sees more (<see cref="JeuScene.VueHauteur"/>),
+    /// so that blocks coming down are seen for most of their fall.
     /// </summary>
     public const float CameraViewHeightUnits = 26f;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grimpe.Core;
 using Grimpe.Platform.Objects;
+using Grimpe.Platform.Rendering;
 
 namespace Grimpe.World;
 
@@ -12,8 +13,9 @@ namespace Grimpe.World;
 /// <remarks>
 /// <para>Blocks stack on whole rows, the first one on the ground at y = 0, and every block
 /// lower in the same column (stopped, or falling ahead of this one) lands first: the landing row
-/// is the number of them. They are counted once, when the block appears; after that the mark
-/// costs a position per frame.</para>
+/// is the number of them, which the generator keeps per column (<see cref="BlocDeLaColonne"/>),
+/// so that the mark costs the same on the tallest piles. It is read once, when the block
+/// appears; after that the mark costs a position per frame.</para>
 /// <para>A block copied for the backdrop, which never lands, loses its
 /// <see cref="BlocOptimization"/> before its first frame, and the mark and streak go with it.</para>
 /// </remarks>
@@ -25,11 +27,22 @@ public sealed class MarqueurDeChute : Component
     /// <summary>The falling look (the streak): a child of the block; null for none.</summary>
     public GameObject? aspectDeChute;
 
+    /// <summary>
+    /// The outline laid over the block while it falls, for players who asked for outlined falling
+    /// blocks (made then, so that a run without it holds no more objects); null for none.
+    /// </summary>
+    public Sprite? contourImage;
+
+    /// <summary>Size of the outline, in world units.</summary>
+    public Vector2 contourTaille = Vector2.One;
+
+    /// <summary>Drawing order of the outline: over the block.</summary>
+    public int contourOrdre = 1;
+
+    private GameObject? contour;
+
     /// <summary>Half a block: a block's centre stands this far above the surface it rests on.</summary>
     private const float DemiBloc = 0.5f;
-
-    /// <summary>How far apart two objects may stand and still be in the same column, in world units.</summary>
-    private const float MêmeColonne = 0.25f;
 
     /// <summary>Height of the mark, in world units; it lies on the surface.</summary>
     public float hauteurRepère = 0.25f;
@@ -43,17 +56,13 @@ public sealed class MarqueurDeChute : Component
             Finir();
             return;
         }
-        var moi = GameObject.Position;
-        var rang = 0;
-        foreach (var objet in Scene.Objects)
+        if (contourImage is not null && Prefs.GetInt(ClésBureau.BlocsCernés) == 1)
         {
-            if (objet != GameObject && objet.IsLive && objet.ActiveSelf && objet.Name == GameObject.Name
-                && (objet.Tag == Tags.Bloc || objet.Tag == Tags.BlocStoppé)
-                && MathF.Abs(objet.Position.X - moi.X) < MêmeColonne && objet.Position.Y < moi.Y)
-            {
-                rang++;
-            }
+            contour = GameObject.AddChild(new GameObject("Contour"));
+            contour.AddComponent(new SpriteRenderer { Sprite = contourImage, Size = contourTaille, Order = contourOrdre });
         }
+        // Every other live block of the column lies below this one and lands first.
+        var rang = GetComponent<BlocDeLaColonne>()?.BlocsDessous ?? 0;
         surface = rang - DemiBloc;
         Placer();
     }
@@ -77,6 +86,7 @@ public sealed class MarqueurDeChute : Component
         // block would treble the objects a long run holds.
         repère.Destroy();
         aspectDeChute?.Destroy();
+        contour?.Destroy();
         Remove();
     }
 }

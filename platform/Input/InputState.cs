@@ -235,6 +235,8 @@ public sealed class InputState
     private readonly List<(Key Key, bool Down)> queuedKeys = [];
     private readonly List<(Key Key, bool Down)> frameKeys = [];
     private readonly List<bool> keyHandled = [];
+    private readonly List<Key> queuedRepeats = [];
+    private readonly List<Key> frameRepeats = [];
     private readonly List<(PadButton Button, bool Down)> queuedPad = [];
     private readonly List<(PadButton Button, bool Down)> framePad = [];
     private readonly List<bool> padHandled = [];
@@ -254,6 +256,12 @@ public sealed class InputState
 
     /// <summary>Queues a key release for the next frame.</summary>
     public void Release(Key key) => queuedKeys.Add((key, false));
+
+    /// <summary>
+    /// Queues the key's repeat (the key held down, as the keyboard repeats it) for the next frame:
+    /// the interface moves the focus on with it, the game ignores it (a held Space is one jump).
+    /// </summary>
+    public void Repeat(Key key) => queuedRepeats.Add(key);
 
     /// <summary>Queues a gamepad button press for the next frame.</summary>
     public void Press(PadButton button) => queuedPad.Add((button, true));
@@ -343,6 +351,9 @@ public sealed class InputState
     /// <summary>The key events of this frame, in the order they came.</summary>
     public IReadOnlyList<(Key Key, bool Down)> KeyEvents => frameKeys;
 
+    /// <summary>The keys the keyboard repeated during this frame, held down.</summary>
+    public IReadOnlyList<Key> KeyRepeats => frameRepeats;
+
     /// <summary>The gamepad button events of this frame, in the order they came (the stick's directions included).</summary>
     public IReadOnlyList<(PadButton Button, bool Down)> PadEvents => framePad;
 
@@ -370,6 +381,48 @@ public sealed class InputState
     /// <summary>Where the pointer is, in canvas units (windowed only).</summary>
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>The keys held now, in <see cref="Key"/> order.</summary>
+    public List<Key> HeldKeys()
+    {
+        var keys = new List<Key>();
+        for (var i = 0; i < held.Length; i++)
+        {
+            if (held[i])
+            {
+                keys.Add((Key)i);
+            }
+        }
+        return keys;
+    }
+
+    /// <summary>Holds exactly these keys, as if pressed in an earlier frame (a run taken up in another engine).</summary>
+    public void RestoreHeld(IEnumerable<Key> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        Array.Clear(held);
+        foreach (var key in keys)
+        {
+            if ((int)key >= 0 && (int)key < held.Length)
+            {
+                held[(int)key] = true;
+            }
+        }
+        Array.Copy(held, heldAtStart, held.Length);
+    }
+
+    /// <summary>Forgets the events of this frame (they were another scene's); what they changed in the held keys stays.</summary>
+    internal void DropFrameEvents()
+    {
+        frameKeys.Clear();
+        keyHandled.Clear();
+        framePad.Clear();
+        padHandled.Clear();
+        framePointer.Clear();
+        Array.Copy(held, heldAtStart, held.Length);
+        FocusLost = false;
+        PadUnplugged = false;
+    }
+
     internal void BeginFrame()
     {
         frameKeys.Clear();
@@ -382,6 +435,9 @@ public sealed class InputState
             keyHandled.Add(false);
             held[(int)frameKeys[i].Key] = frameKeys[i].Down;
         }
+        frameRepeats.Clear();
+        frameRepeats.AddRange(queuedRepeats);
+        queuedRepeats.Clear();
         framePad.Clear();
         framePad.AddRange(queuedPad);
         queuedPad.Clear();

@@ -77,6 +77,7 @@ public sealed class GameObject
             if (IsLive)
             {
                 Engine.Physics.ObjectMoved(this);
+                Engine.Scene.SpriteGrid?.Moved(this);
             }
         }
     }
@@ -89,8 +90,14 @@ public sealed class GameObject
     }
 
     /// <summary>Moves the object without telling physics (the body itself moved it).</summary>
-    internal void SetPositionFromBody(Vector2 world) =>
+    internal void SetPositionFromBody(Vector2 world)
+    {
         localPosition = Parent is null ? world : world - Parent.Position;
+        engine?.Scene.SpriteGrid?.Moved(this);
+    }
+
+    /// <summary>True while the object waits in the sprite grid's list of objects to file again.</summary>
+    internal bool MovedSinceDraw { get; set; }
 
     /// <summary>Adds a child; a child added to a live object enters the scene with it.</summary>
     public GameObject AddChild(GameObject child)

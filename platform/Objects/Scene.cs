@@ -15,6 +15,9 @@ public sealed class Scene
     private readonly List<Component> stepList = [];
     private readonly List<Component> lateList = [];
     private readonly List<Component> drawables = [];
+    private readonly List<Rendering.Camera> cameras = [];
+    private readonly List<Ui.Canvas> canvases = [];
+    private uint nextDrawSerial;
     private List<Component> pendingStart = [];
     private List<Component> stillHidden = [];
     private readonly List<Component> awaitingCreation = [];
@@ -52,6 +55,34 @@ public sealed class Scene
 
     /// <summary>Components that draw (sprites, interface elements), in creation order.</summary>
     public IReadOnlyList<Component> Drawables => drawables;
+
+    /// <summary>The cameras, in creation order (dead ones until the next compaction).</summary>
+    internal IReadOnlyList<Rendering.Camera> Cameras => cameras;
+
+    /// <summary>The canvases, in creation order (dead ones until the next compaction).</summary>
+    internal IReadOnlyList<Ui.Canvas> Canvases => canvases;
+
+    /// <summary>The world's sprites filed by height, made by the first draw; null in a scene never drawn.</summary>
+    internal Rendering.SpriteGrid? SpriteGrid { get; private set; }
+
+    /// <summary>The sprite grid, made and filled at the first call.</summary>
+    internal Rendering.SpriteGrid DrawingGrid()
+    {
+        if (SpriteGrid is { } grid)
+        {
+            return grid;
+        }
+        grid = new Rendering.SpriteGrid();
+        foreach (var drawable in drawables)
+        {
+            if (drawable.IsLive)
+            {
+                grid.Add(drawable);
+            }
+        }
+        SpriteGrid = grid;
+        return grid;
+    }
 
     /// <summary>Number of live objects, for the benchmark.</summary>
     public int ObjectCount => objects.Count - deadObjects;
@@ -162,7 +193,18 @@ public sealed class Scene
         }
         if (component is Rendering.IDrawable)
         {
+            component.DrawSerial = nextDrawSerial++;
             drawables.Add(component);
+            switch (component)
+            {
+                case Rendering.Camera camera:
+                    cameras.Add(camera);
+                    break;
+                case Ui.Canvas canvas:
+                    canvases.Add(canvas);
+                    break;
+            }
+            SpriteGrid?.Add(component);
         }
         pendingStart.Add(component);
     }
@@ -352,6 +394,7 @@ public sealed class Scene
             foreach (var component in obj.Components)
             {
                 component.MarkDead();
+                SpriteGrid?.Forget(component);
             }
         }
         for (var i = tree.Count - 1; i >= 0; i--)
@@ -380,6 +423,7 @@ public sealed class Scene
                 break;
         }
         component.MarkDead();
+        SpriteGrid?.Forget(component);
         if (component.GameObject.IsLive)
         {
             component.GameObject.RemoveComponentEntry(component);
@@ -405,6 +449,8 @@ public sealed class Scene
         stepList.RemoveAll(static c => !c.IsLive);
         lateList.RemoveAll(static c => !c.IsLive);
         drawables.RemoveAll(static c => !c.IsLive);
+        cameras.RemoveAll(static c => !c.IsLive);
+        canvases.RemoveAll(static c => !c.IsLive);
     }
 
     /// <summary>Components that asked for the application-quit callback.</summary>

@@ -29,10 +29,10 @@ public sealed class Camera : Component, IDrawable
     /// <summary>The first live, shown camera of a scene, or null.</summary>
     public static Camera? Main(Scene scene)
     {
-        var drawables = scene.Drawables;
-        for (var i = 0; i < drawables.Count; i++)
+        var cameras = scene.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (drawables[i] is Camera camera && camera.Receives)
+            if (cameras[i] is { Receives: true } camera)
             {
                 return camera;
             }

@@ -9,14 +9,15 @@ namespace Grimpe.Platform.Rendering;
 /// <see cref="ParticleBurst"/> inside the view, by order then creation order.
 /// </summary>
 /// <remarks>
-/// The scene may hold thousands of settled blocks: one pass over the drawables keeps the ones in
-/// view, and the few hundred left are sorted only when they are not already in order. Nothing is
-/// allocated per frame once the buffers have grown.
+/// The scene may hold tens of thousands of settled blocks: only the rows of the scene's sprite
+/// grid that the view meets are read (<see cref="SpriteGrid"/>), and the few hundred sprites
+/// that show are sorted. Nothing is allocated per frame once the buffers have grown.
 /// </remarks>
 internal sealed class WorldRenderer
 {
     private long[] keys = new long[512];
     private Component[] items = new Component[512];
+    private int count;
 
     public void Draw(Scene scene, TextureCache textures, int width, int height)
     {
@@ -31,44 +32,10 @@ internal sealed class WorldRenderer
         var max = min + size;
         var view = new View(min.X, max.Y, width / size.X, height / size.Y);
 
-        var count = 0;
-        var sorted = true;
-        var previous = long.MinValue;
-        var drawables = scene.Drawables;
-        for (var i = 0; i < drawables.Count; i++)
-        {
-            int order;
-            switch (drawables[i])
-            {
-                case SpriteRenderer sprite when sprite.Visible && sprite.Color.A > 0 && sprite.Receives:
-                    var (center, extent) = sprite.Bounds();
-                    var half = extent / 2;
-                    if (center.X + half.X < min.X || center.X - half.X > max.X || center.Y + half.Y < min.Y || center.Y - half.Y > max.Y)
-                    {
-                        continue;
-                    }
-                    order = sprite.Order;
-                    break;
-                case ParticleBurst burst when burst.IsPlaying && burst.Receives && !burst.OnInterface:
-                    order = burst.Order;
-                    break;
-                default:
-                    continue;
-            }
-            // Order in the high half, creation order (the drawables list is in creation order) in the low half.
-            var key = ((long)order << 32) | (uint)i;
-            sorted &= key >= previous;
-            previous = key;
-            if (count == keys.Length)
-            {
-                Array.Resize(ref keys, count * 2);
-                Array.Resize(ref items, count * 2);
-            }
-            keys[count] = key;
-            items[count] = drawables[i];
-            count++;
-        }
-        if (!sorted)
+        count = 0;
+        var collector = new Collector(this, min, max);
+        scene.DrawingGrid().Candidates(min, max, ref collector);
+        if (count > 1)
         {
             Array.Sort(keys, items, 0, count);
         }
@@ -86,6 +53,43 @@ internal sealed class WorldRenderer
         }
         // Let go of the references until the next frame: destroyed objects must not linger here.
         Array.Clear(items, 0, count);
+    }
+
+    /// <summary>Keeps a candidate of the sprite grid when it shows inside the view.</summary>
+    private void Consider(Component drawable, Vector2 min, Vector2 max)
+    {
+        int order;
+        switch (drawable)
+        {
+            case SpriteRenderer sprite when sprite.Visible && sprite.Color.A > 0 && sprite.Receives:
+                var (center, extent) = sprite.Bounds();
+                var half = extent / 2;
+                if (center.X + half.X < min.X || center.X - half.X > max.X || center.Y + half.Y < min.Y || center.Y - half.Y > max.Y)
+                {
+                    return;
+                }
+                order = sprite.Order;
+                break;
+            case ParticleBurst burst when burst.IsPlaying && burst.Receives && !burst.OnInterface:
+                order = burst.Order;
+                break;
+            default:
+                return;
+        }
+        if (count == keys.Length)
+        {
+            Array.Resize(ref keys, count * 2);
+            Array.Resize(ref items, count * 2);
+        }
+        // Order in the high half, creation order in the low half.
+        keys[count] = ((long)order << 32) | drawable.DrawSerial;
+        items[count] = drawable;
+        count++;
+    }
+
+    private readonly struct Collector(WorldRenderer owner, Vector2 min, Vector2 max) : ICandidateVisitor
+    {
+        public void Visit(Component drawable) => owner.Consider(drawable, min, max);
     }
 
     private static void DrawSprite(SpriteRenderer sprite, TextureCache textures, View view)

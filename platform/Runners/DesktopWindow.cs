@@ -15,6 +15,9 @@ internal sealed class DesktopWindow
 {
     private const int Pad = 0;
 
+    /// <summary>Seconds after the window fills the screen or comes back during which the pointer's apparent moves are the window's.</summary>
+    private const double PointerSettleSeconds = 0.5;
+
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = KeyTable();
 
     private static readonly (PadButton Button, GamepadButton Raylib)[] PadButtons =
@@ -37,6 +40,8 @@ internal sealed class DesktopWindow
     private bool fullscreen;
     private bool wasFocused;
     private bool padWasThere;
+    private Vector2 lastPointerInWindow;
+    private double pointerSettlesAt;
 
     public DesktopWindow(Log log)
     {
@@ -91,14 +96,22 @@ internal sealed class DesktopWindow
         // other windows stay where they were.
         Raylib.ToggleBorderlessWindowed();
         fullscreen = !fullscreen;
+        if (!fullscreen)
+        {
+            // Back where and as large as it was, whatever the window system chose.
+            Raylib.SetWindowSize(windowed.Width, windowed.Height);
+            Raylib.SetWindowPosition(windowed.X, windowed.Y);
+        }
+        pointerSettlesAt = Raylib.GetTime() + PointerSettleSeconds;
         log.Info(fullscreen ? "window: full screen" : "window: back to a window");
     }
 
     /// <summary>Queues the frame's keys, gamepad and focus changes, and carries out the window's own keys.</summary>
     public void CollectInput(InputState input, Letterbox box)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        // A chord typed quickly may press and release the modifier within one frame: it still counts.
+        var alt = Touched(KeyboardKey.LeftAlt) || Touched(KeyboardKey.RightAlt);
+        var control = Touched(KeyboardKey.LeftControl) || Touched(KeyboardKey.RightControl);
 
         // Presses come from Raylib's queue too, so that a key tapped within one frame is not lost.
         Array.Clear(queued);
@@ -132,6 +145,10 @@ internal sealed class DesktopWindow
             {
                 input.Release(key);
             }
+            else if (!pressed && key is (Key.Up or Key.Down or Key.Left or Key.Right or Key.Tab) && Raylib.IsKeyPressedRepeat(raylibKey))
+            {
+                input.Repeat(key);
+            }
         }
 
         CollectPad(input);
@@ -144,7 +161,15 @@ internal sealed class DesktopWindow
         wasFocused = focusedNow;
 
         var pointer = box.ToCanvas(Raylib.GetMousePosition());
-        input.PointerPosition = pointer;
+        // A window that fills the screen or comes back moves under a still pointer: for a moment
+        // after, the pointer's apparent move is the window's and must not take the focus from the
+        // keys.
+        var inWindow = Raylib.GetMousePosition();
+        if (inWindow != lastPointerInWindow && Raylib.GetTime() >= pointerSettlesAt)
+        {
+            input.PointerPosition = pointer;
+        }
+        lastPointerInWindow = inWindow;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             input.PointerDown(pointer);
@@ -154,6 +179,8 @@ internal sealed class DesktopWindow
             input.PointerUp(pointer);
         }
     }
+
+    private static bool Touched(KeyboardKey key) => Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key) || Raylib.IsKeyReleased(key);
 
     private void CollectPad(InputState input)
     {

@@ -53,4 +53,7 @@ public sealed class WindowOptions
 
     /// <summary>False never opens the audio device: the game runs silent.</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>Plays before and is told the cost of every frame (a scripted run, a benchmark); null for none.</summary>
+    public IWindowProbe? Probe { get; init; }
 }

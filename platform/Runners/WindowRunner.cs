@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Grimpe.Platform.Audio;
@@ -86,11 +87,14 @@ public static class WindowRunner
             // The close button and Ctrl+Q end the loop at once; the store is flushed on the way out.
             while (!Raylib.WindowShouldClose() && !engine.HasQuit && !desktop.QuitAsked)
             {
+                options.Probe?.BeforeFrame(engine);
+                var updateStart = Stopwatch.GetTimestamp();
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 desktop.CollectInput(engine.Input, box);
                 engine.RunFrame(options.FixedDelta ?? Raylib.GetFrameTime());
                 audio?.Update();
                 frames++;
+                var drawStart = Stopwatch.GetTimestamp();
 
                 if (target.Texture.Width != box.Width || target.Texture.Height != box.Height)
                 {
@@ -102,19 +106,37 @@ public static class WindowRunner
                     Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
                 }
                 Raylib.BeginTextureMode(target);
-                renderer.Draw(engine.Scene, box.Width, box.Height);
+                if (engine.Guest is { } guest)
+                {
+                    // A run watched again: its world and interface, then ours over them.
+                    renderer.Draw(guest.Scene, box.Width, box.Height);
+                    renderer.DrawInterface(engine.Scene, box.Width, box.Height);
+                }
+                else
+                {
+                    renderer.Draw(engine.Scene, box.Width, box.Height);
+                }
                 adOverlay.Draw(engine.Ads, box.Width, box.Height);
                 Raylib.EndTextureMode();
 
                 var last = options.MaxFrames is { } max && frames >= max;
                 lastShot = WriteShots(target, options, frames, last, log);
 
+                var presentStart = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 // Render textures are stored bottom row first: the negative height flips them upright.
                 Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, box.Width, -box.Height),
                     new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, Color.White);
                 Raylib.EndDrawing();
+                if (options.Probe is { } probe)
+                {
+                    var end = Stopwatch.GetTimestamp();
+                    probe.AfterFrame(engine, new FrameCost(
+                        Stopwatch.GetElapsedTime(updateStart, drawStart).TotalSeconds,
+                        Stopwatch.GetElapsedTime(drawStart, presentStart).TotalSeconds,
+                        Stopwatch.GetElapsedTime(presentStart, end).TotalSeconds));
+                }
                 if (last)
                 {
                     break;

@@ -97,6 +97,13 @@ internal static class UiLayers
         return list;
     }
 
+    /// <summary>
+    /// False for the play's own layers, the HUD and the missions over it: a run is played with the
+    /// game's keys, and their buttons (the arrows, jump, pause, the mission list) are the
+    /// pointer's. Every other layer's controls take the focus.
+    /// </summary>
+    public static bool TakesFocus(UiLayer layer) => layer is not (UiLayer.Hud or UiLayer.Missions);
+
     /// <summary>The group an object starts, or null when it belongs to the group above it.</summary>
     public static UiLayerGroup? GroupOf(GameObject obj)
     {

@@ -148,10 +148,10 @@ internal static class CanvasList
     {
         var list = scene.Engine.Ui.CanvasScratch;
         list.Clear();
-        var drawables = scene.Drawables;
-        for (var i = 0; i < drawables.Count; i++)
+        var canvases = scene.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
-            if (drawables[i] is Canvas canvas && canvas.Receives && canvas.GameObject.Parent?.GetComponentInParent<Canvas>() is null)
+            if (canvases[i] is { Receives: true } canvas && canvas.GameObject.Parent?.GetComponentInParent<Canvas>() is null)
             {
                 list.Add(canvas);
             }

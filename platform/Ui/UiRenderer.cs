@@ -23,8 +23,8 @@ internal sealed class UiRenderer
     // The focus mark: a light frame in a dark one around the focused control, in canvas units,
     // thick enough to read at a glance on any background.
     private const float FocusGap = 8f;
-    private const float FocusLight = 10f;
-    private const float FocusDark = 6f;
+    private const float FocusLight = 14f;
+    private const float FocusDark = 8f;
     private static readonly Rgba FocusLightColor = Rgba.FromHex(0xFFE14D);
     private static readonly Rgba FocusDarkColor = Rgba.FromHex(0x1A1A1A);
 

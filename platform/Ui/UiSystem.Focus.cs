@@ -6,10 +6,11 @@ namespace Grimpe.Platform.Ui;
 
 // Focus: the keyboard's and the gamepad's way through the interface, with no code in the screens.
 //
-// The focus set is the interactable buttons and sliders of the topmost open modal layer (the
-// screen's own layer when no modal group is open) that the pointer could reach at their centre:
-// a control under a veil, behind a panel or on a lower layer is never in it, and the play HUD
-// (its arrows, jump and pause buttons stand on a layer above the screen's) never is. Arrows, Tab
+// The focus set is the interactable buttons and sliders that the pointer could reach at their
+// centre, on the topmost open modal layer and above (every layer when no modal group is open):
+// a control under a veil, behind a panel or on a lower layer is never in it. The play's own
+// layers never take the focus (UiLayers.TakesFocus): a run's arrows, jump and pause buttons and
+// its mission list are the pointer's, and its keys are the game's. Arrows, Tab
 // and Shift+Tab, the D-pad and the left stick move the focus; Enter, Space and the south button
 // click the focused button through the same actions as the pointer; Left and Right move a focused
 // slider; Esc and the east button click the topmost reachable button marked Back.
@@ -31,15 +32,35 @@ public sealed partial class UiSystem
     /// </summary>
     private const float SidewaysWeight = 2f;
 
+    /// <summary>
+    /// Seconds of real time after the engine starts during which the pointer's moves do not take
+    /// the focus: the window library learns where the pointer already stood only after its first
+    /// frames, and that is no move of the player's.
+    /// </summary>
+    private const double PointerSettleSeconds = 0.5;
+
+    /// <summary>
+    /// Seconds of real time after the focus set changes (a panel opens, a scene comes) during
+    /// which Enter, Space and the south button click nothing: a Space meant as a jump at the
+    /// moment the game-over panel comes up must not spend a dollar on a continue.
+    /// </summary>
+    public const double ActivationGuardSeconds = 0.4;
+
     private static readonly Vector2 UpDirection = new(0f, 1f);
     private static readonly Vector2 DownDirection = new(0f, -1f);
     private static readonly Vector2 LeftDirection = new(-1f, 0f);
     private static readonly Vector2 RightDirection = new(1f, 0f);
 
+    private static readonly (Key, bool)[] NoKeys = [];
+    private static readonly (PadButton, bool)[] NoPad = [];
+    private static readonly Key[] NoRepeats = [];
+
     private readonly List<(Component Control, CanvasRect Rect)> focusScratch = [];
+    private string? capturedIn;
+    private GameObject? lastFocusRoot;
+    private double focusRootSince;
     private Component? focused;
     private bool keyboardMode = true;
-    private bool pointerSeen;
 
     private enum Command
     {
@@ -50,6 +71,13 @@ public sealed partial class UiSystem
         Activate,
         Back,
     }
+
+    /// <summary>
+    /// True leaves every key and gamepad button to the game: the focus neither moves nor clicks
+    /// (a controls panel waiting for the key to bind wants Enter, Space and the arrows too). The
+    /// pointer still works. Cleared when the scene changes.
+    /// </summary>
+    public bool KeysCaptured { get; set; }
 
     /// <summary>The focused button or slider, or null.</summary>
     public Component? Focused => focused;
@@ -99,19 +127,24 @@ public sealed partial class UiSystem
     {
         var scene = engine.Scene;
         var input = engine.Input;
-        // The first frame's pointer position is where the pointer already was, not a move.
-        if (pointerMoved && pointerSeen)
+        if (pointerMoved && engine.Clock.RealTime >= PointerSettleSeconds)
         {
             PointerTook(scene, UiLayout.HitTest(scene, input.PointerPosition));
         }
-        pointerSeen = true;
         if (focused is not null && !IsFocusable(scene, focused))
         {
             focused = null;
         }
 
+        var sceneChanged = scene.Name != capturedIn;
+        if (sceneChanged)
+        {
+            KeysCaptured = false;
+            capturedIn = scene.Name;
+        }
+        NoteFocusRoot(scene, engine.Clock.RealTime, sceneChanged);
         var acted = false;
-        var keys = input.KeyEvents;
+        var keys = KeysCaptured ? NoKeys : input.KeyEvents;
         for (var i = 0; i < keys.Count; i++)
         {
             var (key, down) = keys[i];
@@ -130,13 +163,28 @@ public sealed partial class UiSystem
                 Key.Escape => (Command.Back, Vector2.Zero),
                 _ => (Command.None, Vector2.Zero),
             };
-            if (Run(scene, command, direction))
+            if (Run(scene, command, direction, engine.Clock.RealTime))
             {
                 input.HandleKey(i);
                 acted = true;
             }
         }
-        var pad = input.PadEvents;
+        // A held arrow or Tab goes on moving the focus, as the keyboard repeats it.
+        var repeats = KeysCaptured ? NoRepeats : input.KeyRepeats;
+        for (var i = 0; i < repeats.Count; i++)
+        {
+            var (command, direction) = repeats[i] switch
+            {
+                Key.Tab => (input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift) ? Command.Previous : Command.Next, Vector2.Zero),
+                Key.Up => (Command.Direction, UpDirection),
+                Key.Down => (Command.Direction, DownDirection),
+                Key.Left => (Command.Direction, LeftDirection),
+                Key.Right => (Command.Direction, RightDirection),
+                _ => (Command.None, Vector2.Zero),
+            };
+            acted |= Run(scene, command, direction, engine.Clock.RealTime);
+        }
+        var pad = KeysCaptured ? NoPad : input.PadEvents;
         for (var i = 0; i < pad.Count; i++)
         {
             var (button, down) = pad[i];
@@ -154,7 +202,7 @@ public sealed partial class UiSystem
                 PadButton.East => (Command.Back, Vector2.Zero),
                 _ => (Command.None, Vector2.Zero),
             };
-            if (Run(scene, command, direction))
+            if (Run(scene, command, direction, engine.Clock.RealTime))
             {
                 input.HandlePad(i);
                 acted = true;
@@ -175,7 +223,7 @@ public sealed partial class UiSystem
     }
 
     /// <summary>Carries out one command; true when the interface used the key.</summary>
-    private bool Run(Scene scene, Command command, Vector2 direction)
+    private bool Run(Scene scene, Command command, Vector2 direction, double now)
     {
         if (command == Command.None)
         {
@@ -218,11 +266,33 @@ public sealed partial class UiSystem
             case Command.Direction:
                 focused = Nearest(index, direction) ?? focused;
                 break;
-            case Command.Activate when focused is UiButton button:
+            case Command.Activate when focused is UiButton button && now - focusRootSince >= ActivationGuardSeconds:
                 Click(button);
                 break;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Notes when the topmost open modal group (or the scene, when none) came: the activation
+    /// guard counts from then.
+    /// </summary>
+    private void NoteFocusRoot(Scene scene, double now, bool sceneChanged)
+    {
+        var roots = UiLayers.Collect(scene);
+        GameObject? top = null;
+        for (var i = roots.Count - 1; i >= 0 && top is null; i--)
+        {
+            if (roots[i].Modal)
+            {
+                top = roots[i].Root;
+            }
+        }
+        if (top != lastFocusRoot || sceneChanged)
+        {
+            lastFocusRoot = top;
+            focusRootSince = now;
+        }
     }
 
     /// <summary>The same actions, in the same order, as a pointer's press and release on the button.</summary>
@@ -256,7 +326,8 @@ public sealed partial class UiSystem
     /// <summary>The control nearest the focused one in a direction, or null when none lies that way.</summary>
     private Component? Nearest(int from, Vector2 direction)
     {
-        var origin = focusScratch[from].Rect.Center;
+        var from_ = focusScratch[from].Rect;
+        var origin = from_.Center;
         Component? best = null;
         var bestScore = float.MaxValue;
         for (var i = 0; i < focusScratch.Count; i++)
@@ -265,13 +336,17 @@ public sealed partial class UiSystem
             {
                 continue;
             }
-            var delta = focusScratch[i].Rect.Center - origin;
+            var rect = focusScratch[i].Rect;
+            var delta = rect.Center - origin;
             var along = Vector2.Dot(delta, direction);
             if (along < DirectionSlack)
             {
                 continue;
             }
-            var sideways = MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X));
+            // Sideways, the gap between the two controls' edges: a wide slider under a narrow
+            // button lies straight below it, though their centres stand apart.
+            var halfWidths = direction.Y != 0f ? (from_.Width + rect.Width) / 2f : (from_.Height + rect.Height) / 2f;
+            var sideways = MathF.Max(0f, MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X)) - halfWidths);
             var score = along + (SidewaysWeight * sideways);
             if (score < bestScore)
             {
@@ -290,7 +365,8 @@ public sealed partial class UiSystem
             return false;
         }
         var roots = UiLayers.Collect(scene);
-        if (LayerOf(control.GameObject) != UiLayers.PointerFloor(roots))
+        var layer = LayerOf(control.GameObject);
+        if (layer < UiLayers.PointerFloor(roots) || !UiLayers.TakesFocus(layer))
         {
             return false;
         }
@@ -321,7 +397,7 @@ public sealed partial class UiSystem
         var floor = UiLayers.PointerFloor(roots);
         for (var i = 0; i < roots.Count; i++)
         {
-            if (roots[i].Layer == floor)
+            if (roots[i].Layer >= floor && UiLayers.TakesFocus(roots[i].Layer))
             {
                 Gather(roots[i].Root, isRoot: true);
             }

@@ -41,6 +41,7 @@ public class PlayerDesktopControlsTests
 
         // Enter on the focused resume button does what a click does; Down reaches the way out.
         Tap(engine, Key.Escape);
+        engine.RunSeconds(1f);
         Tap(engine, Key.Enter);
         Assert.False(player.go_Pause.ActiveSelf);
         Tap(engine, Key.Escape);
@@ -63,6 +64,7 @@ public class PlayerDesktopControlsTests
         f.Engine.Run(30);
         Assert.True(f.Manager.grounded);
         Tap(f.Engine, Key.Escape);
+        f.Engine.RunSeconds(1f);
 
         Tap(f.Engine, Key.Space);
 
@@ -104,6 +106,20 @@ public class PlayerDesktopControlsTests
         engine.RunFrame(GameFixture.Frame);
 
         Assert.Equal(state == "run", player.go_Pause!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_scene_without_a_pause_panel_is_not_frozen_by_the_pause_key_nor_by_losing_the_window()
+    {
+        using var f = PlayerFixture.Build();
+        f.Engine.Run(5);
+
+        Tap(f.Engine, Key.P);
+        Tap(f.Engine, Key.Escape);
+        f.Engine.Input.ReportFocusLost();
+        f.Engine.RunFrame(GameFixture.Frame);
+
+        Assert.True(f.Engine.Clock.Scale > 0f);
     }
 
     [Theory]

@@ -123,7 +123,7 @@ public class ParametreScriptTests
 
         engine.Click(engine.Element("Carte/Commandes"));
         Assert.True(commandes.ActiveSelf);
-        Assert.Contains("Espace", commandes.Find("Panneau/Texte")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("Espace", commandes.Find("Panneau/Ligne Saut/Touche/Texte")!.GetComponent<UiText>()!.Text);
         // The veil keeps the card from the pointer while the panel is open.
         var volume = engine.Element<UiSlider>(Musique);
         Assert.Null(UiLayout.HitTest(engine.Scene, volume.At(0.5f)));

@@ -103,6 +103,27 @@ public static partial class Pictures
     /// </summary>
     public static Sprite LandingMark => landingMark.Value;
 
+    /// <summary>
+    /// A dark frame, 16 x 16, two pixels wide, clear inside: laid over a falling block when the
+    /// player asks for outlined falling blocks, so that it reads apart from the pile without colour.
+    /// </summary>
+    public static Sprite FallOutline => fallOutline.Value;
+
+    private static readonly Lazy<Sprite> fallOutline = new(BuildFallOutline);
+
+    private static Sprite BuildFallOutline()
+    {
+        const int size = 16;
+        const int side = 2;
+        var image = new PixelImage(size, size);
+        var sombre = Rgba.FromHex(0x0B0B12);
+        image.FillRect(0, 0, size, side, sombre);
+        image.FillRect(0, size - side, size, side, sombre);
+        image.FillRect(0, 0, side, size, sombre);
+        image.FillRect(size - side, 0, side, size, sombre);
+        return image.ToSprite("FallOutline");
+    }
+
     private static readonly Lazy<Sprite> fallStreak = new(BuildFallStreak);
     private static readonly Lazy<Sprite> landingMark = new(BuildLandingMark);
 

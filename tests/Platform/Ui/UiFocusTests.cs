@@ -118,6 +118,19 @@ public class UiFocusTests
     }
 
     [Fact]
+    public void A_held_arrow_goes_on_moving_the_focus_as_the_keyboard_repeats_it()
+    {
+        var screen = new Screen();
+        screen.Engine.Input.Press(Key.Down);
+        screen.Engine.RunFrame(EngineFixture.Frame);
+        screen.Engine.Input.Repeat(Key.Down);
+        screen.Engine.RunFrame(EngineFixture.Frame);
+
+        Assert.Equal("BL", screen.Focused);
+        Assert.Empty(screen.Engine.Input.KeyEvents);
+    }
+
+    [Fact]
     public void An_open_panel_holds_the_focus_and_no_key_reaches_a_control_behind_it()
     {
         var screen = new Screen();
@@ -152,6 +165,33 @@ public class UiFocusTests
         Assert.Equal(["back", "TR", "BR"], screen.Engine.Ui.FocusSet(screen.Engine.Scene).Select(c => c.GameObject.Name));
     }
 
+    [Fact]
+    public void The_play_layers_never_take_the_focus_and_a_panel_over_them_does_without_being_modal()
+    {
+        GameObject? panel = null;
+        var engine = UiFixture.WithUi(scene =>
+        {
+            var hud = scene.Add(UiFixture.NewCanvas());
+            hud.GetComponent<Canvas>()!.Layer = UiLayer.Hud;
+            hud.Element("Arrow", Anchor.BottomLeft, new Vector2(100, 100), new Vector2(150, 150)).AddComponent(new UiButton());
+            var missions = hud.Element("Missions", Anchor.Top, new Vector2(0, -100), new Vector2(300, 100));
+            missions.AddComponent(new UiLayerGroup { Layer = UiLayer.Missions });
+            missions.AddComponent(new UiButton());
+            panel = hud.Element("Instructions", Anchor.Center, Vector2.Zero, new Vector2(600, 400));
+            panel.AddComponent(new UiLayerGroup { Layer = UiLayer.Panels });
+            panel.Element("Continue", Anchor.Bottom, new Vector2(0, 80), new Vector2(300, 120)).AddComponent(new UiButton());
+        });
+        engine.RunFrame(EngineFixture.Frame);
+        Assert.Equal(["Continue"], engine.Ui.FocusSet(engine.Scene).Select(c => c.GameObject.Name));
+
+        panel!.SetActive(false);
+        engine.Input.Press(Key.Left);
+        engine.RunFrame(EngineFixture.Frame);
+        Assert.Empty(engine.Ui.FocusSet(engine.Scene));
+        Assert.Null(engine.Ui.Focused);
+        Assert.False(engine.Input.IsKeyHandled(0), "the run's keys are the game's");
+    }
+
     [Theory]
     [InlineData(Key.Enter, null)]
     [InlineData(Key.Space, null)]
@@ -165,6 +205,7 @@ public class UiFocusTests
         pointer.Engine.Click(centre.X, centre.Y);
 
         clicked.Key(Key.Down);
+        clicked.Engine.RunSeconds(1f);
         if (key is { } k)
         {
             clicked.Key(k);
@@ -177,6 +218,22 @@ public class UiFocusTests
         Assert.Equal(["TL.press", "TL.release", "TL.click"], pointer.Journal.Events);
         Assert.Equal(pointer.Journal.Events, clicked.Journal.Events);
         Assert.True(pad is not null || clicked.Engine.Input.IsKeyHandled(0), "the interface took the key: the game below does not see it");
+    }
+
+    [Fact]
+    public void A_panel_that_has_just_opened_takes_no_click_from_the_keys_for_a_moment()
+    {
+        var screen = new Screen();
+        screen.Engine.RunSeconds(1f);
+        screen.Panel.SetActive(true);
+
+        screen.Key(Key.Space);
+        Assert.Empty(screen.Journal.Events);
+        Assert.True(screen.Engine.Input.IsKeyHandled(0), "the Space meant for the game is not the game's either");
+
+        screen.Engine.RunSeconds((float)UiSystem.ActivationGuardSeconds);
+        screen.Key(Key.Space);
+        Assert.Equal(["yes.press", "yes.release", "yes.click"], screen.Journal.Events);
     }
 
     [Fact]
@@ -231,7 +288,8 @@ public class UiFocusTests
         Assert.Equal("BR", screen.Focused);
         Assert.False(screen.Engine.Ui.FocusShown, "the mark hides while the pointer is used");
 
-        // A move onto another control hands it the focus too.
+        // A move onto another control hands it the focus too (once the window has settled).
+        screen.Engine.RunSeconds(1f);
         var tl = UiLayout.Rectangle(screen.Buttons["TL"].GameObject).Center;
         screen.Engine.Input.PointerPosition = tl;
         screen.Engine.RunFrame(EngineFixture.Frame);

@@ -1,0 +1,36 @@
+using Grimpe.Platform.Rendering;
+using Grimpe.Platform.Routines;
+using Grimpe.Platform.Services;
+using Grimpe.Platform.Ui;
+
+namespace Grimpe.Core;
+
+/// <summary>
+/// The game's red blinks (the arrows when the controls turn round, the consent's empty boxes):
+/// red, then white, so many times over, in game time. With reduced flashing on, the image stays
+/// red for the same time and then turns white: the same warning, with nothing flashing.
+/// </summary>
+internal static class Clignotement
+{
+    /// <summary>True when the player asked for reduced flashing.</summary>
+    public static bool Réduit(PreferenceStore prefs) => prefs.GetInt(ClésBureau.ClignotementsRéduits) == 1;
+
+    /// <summary>The blink as a routine; the image ends white.</summary>
+    public static IEnumerator<Wait> Rouge(UiImage img, int fois, float demi, bool réduit)
+    {
+        if (réduit)
+        {
+            img.Color = Rgba.Red;
+            yield return Wait.Seconds(2f * demi * fois);
+            img.Color = Rgba.White;
+            yield break;
+        }
+        for (var i = 0; i < fois; i++)
+        {
+            img.Color = Rgba.Red;
+            yield return Wait.Seconds(demi);
+            img.Color = Rgba.White;
+            yield return Wait.Seconds(demi);
+        }
+    }
+}
