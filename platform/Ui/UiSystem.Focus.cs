@@ -323,13 +323,19 @@ public sealed partial class UiSystem
         return -1;
     }
 
-    /// <summary>The control nearest the focused one in a direction, or null when none lies that way.</summary>
+    /// <summary>
+    /// The control nearest the focused one in a direction, or null when none lies that way. A
+    /// control more ahead than aside (within 45 degrees of the direction, edge to edge) comes
+    /// before any other: Right from a row's first button goes to the row's last one, not to a
+    /// button a pixel to the right two rows up. Only when none lies so does the nearest aside count.
+    /// </summary>
     private Component? Nearest(int from, Vector2 direction)
     {
         var from_ = focusScratch[from].Rect;
         var origin = from_.Center;
         Component? best = null;
         var bestScore = float.MaxValue;
+        var bestAhead = false;
         for (var i = 0; i < focusScratch.Count; i++)
         {
             if (i == from)
@@ -348,9 +354,11 @@ public sealed partial class UiSystem
             var halfWidths = direction.Y != 0f ? (from_.Width + rect.Width) / 2f : (from_.Height + rect.Height) / 2f;
             var sideways = MathF.Max(0f, MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X)) - halfWidths);
             var score = along + (SidewaysWeight * sideways);
-            if (score < bestScore)
+            var ahead = sideways <= along;
+            if ((ahead && !bestAhead) || (ahead == bestAhead && score < bestScore))
             {
                 bestScore = score;
+                bestAhead = ahead;
                 best = focusScratch[i].Control;
             }
         }

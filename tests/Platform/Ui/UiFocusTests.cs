@@ -118,6 +118,31 @@ public class UiFocusTests
     }
 
     [Fact]
+    public void An_arrow_prefers_the_control_ahead_in_its_row_to_one_barely_that_way_rows_above()
+    {
+        // A heading row with a back button at the left edge, over a row of two small arrows: the
+        // back button's centre stands a few units right of the left arrow's.
+        var journal = new ButtonJournal();
+        var engine = UiFixture.WithUi(scene =>
+        {
+            var canvas = scene.Add(UiFixture.NewCanvas());
+            canvas.Element("back", Anchor.Center, new Vector2(-250, 300), new Vector2(300, 120)).AddComponent(journal.Button("back"));
+            canvas.Element("prev", Anchor.Center, new Vector2(-260, 0), new Vector2(100, 100)).AddComponent(journal.Button("prev"));
+            canvas.Element("next", Anchor.Center, new Vector2(260, 0), new Vector2(100, 100)).AddComponent(journal.Button("next"));
+        });
+        engine.RunFrame(EngineFixture.Frame);
+        var path = new List<string?>();
+        foreach (var key in new[] { Key.Down, Key.Right, Key.Left, Key.Up })
+        {
+            engine.Input.Press(key);
+            engine.Input.Release(key);
+            engine.RunFrame(EngineFixture.Frame);
+            path.Add(engine.Ui.Focused?.GameObject.Name);
+        }
+        Assert.Equal(["prev", "next", "prev", "back"], path);
+    }
+
+    [Fact]
     public void A_held_arrow_goes_on_moving_the_focus_as_the_keyboard_repeats_it()
     {
         var screen = new Screen();
