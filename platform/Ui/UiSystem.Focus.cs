@@ -62,6 +62,12 @@ public sealed partial class UiSystem
     private Component? focused;
     private bool keyboardMode = true;
 
+    // The button the keys last pressed, and for each modal group open above another the button
+    // that opened it: closing the group gives the focus back there, so that Esc out of a panel
+    // leaves Enter on the button that opened it, not on the screen's first control.
+    private Component? activated;
+    private readonly Stack<(GameObject Root, Component? Opener)> openers = new();
+
     private enum Command
     {
         None,
@@ -267,6 +273,7 @@ public sealed partial class UiSystem
                 focused = Nearest(index, direction) ?? focused;
                 break;
             case Command.Activate when focused is UiButton button && now - focusRootSince >= ActivationGuardSeconds:
+                activated = button;
                 Click(button);
                 break;
         }
@@ -290,9 +297,52 @@ public sealed partial class UiSystem
         }
         if (top != lastFocusRoot || sceneChanged)
         {
+            if (sceneChanged)
+            {
+                openers.Clear();
+            }
+            else
+            {
+                GiveFocusBack(scene, roots, top);
+            }
             lastFocusRoot = top;
             focusRootSince = now;
         }
+        activated = null;
+    }
+
+    /// <summary>
+    /// The topmost modal group changed to <paramref name="top"/>: the groups that closed give the
+    /// focus back to the button that opened them (when it can still take it), and a group that
+    /// opened notes the button the keys pressed to open it.
+    /// </summary>
+    private void GiveFocusBack(Scene scene, List<UiLayerRoot> roots, GameObject? top)
+    {
+        Component? back = null;
+        while (openers.Count > 0 && !IsOpenModal(roots, openers.Peek().Root))
+        {
+            back = openers.Pop().Opener;
+        }
+        if (top is not null && (openers.Count == 0 || openers.Peek().Root != top))
+        {
+            openers.Push((top, activated));
+        }
+        if (back is { IsLive: true } && IsFocusable(scene, back))
+        {
+            focused = back;
+        }
+    }
+
+    private static bool IsOpenModal(List<UiLayerRoot> roots, GameObject root)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].Modal && roots[i].Root == root)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The same actions, in the same order, as a pointer's press and release on the button.</summary>

@@ -262,6 +262,45 @@ public class UiFocusTests
     }
 
     [Fact]
+    public void Closing_a_panel_gives_the_focus_back_to_the_button_that_opened_it()
+    {
+        var screen = new Screen();
+        screen.Buttons["BR"].OnClick = () => screen.Panel.SetActive(true);
+        screen.Engine.RunSeconds(1f);
+        screen.Key(Key.Tab);
+        screen.Key(Key.Tab, shift: true);
+        screen.Key(Key.Tab, shift: true);
+        Assert.Equal("BR", screen.Focused);
+
+        screen.Key(Key.Enter);
+        screen.Engine.RunSeconds((float)UiSystem.ActivationGuardSeconds);
+        Assert.True(screen.Panel.ActiveSelf);
+        Assert.Equal("yes", screen.Focused);
+
+        // Esc and a click on the panel's own way back alike.
+        screen.Key(Key.Escape);
+        screen.Engine.RunFrame(EngineFixture.Frame);
+        Assert.False(screen.Panel.ActiveSelf);
+        Assert.Equal("BR", screen.Focused);
+
+        screen.Engine.RunSeconds(1f);
+        screen.Key(Key.Enter);
+        screen.Engine.RunSeconds(1f);
+        screen.Key(Key.Down);
+        screen.Key(Key.Enter);
+        screen.Engine.RunFrame(EngineFixture.Frame);
+        Assert.False(screen.Panel.ActiveSelf);
+        Assert.Equal("BR", screen.Focused);
+
+        // A panel opened by other means than a key leaves the focus on the screen's first control.
+        screen.Panel.SetActive(true);
+        screen.Engine.RunFrame(EngineFixture.Frame);
+        screen.Panel.SetActive(false);
+        screen.Engine.RunFrame(EngineFixture.Frame);
+        Assert.Equal("back", screen.Focused);
+    }
+
+    [Fact]
     public void Esc_and_the_east_button_click_the_topmost_way_back()
     {
         var screen = new Screen();
