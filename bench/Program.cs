@@ -30,6 +30,15 @@ internal static class Program
         {
             return SoakCommand(args);
         }
+        if (args is ["replay-fixture", var fixture])
+        {
+            return Replays.RecordFixture(fixture);
+        }
+        if (args is ["replays"])
+        {
+            Replays.Measure();
+            return 0;
+        }
         if (args.Length > 0 && args[0] is "window")
         {
             return WindowCommand(args);
@@ -68,6 +77,8 @@ internal static class Program
         ScriptedPlayer.TenMinutes(seed: 1);
         Console.WriteLine();
         ScriptedPlayer.Missions(seeds: 3);
+        Console.WriteLine();
+        Replays.Measure();
         return 0;
     }
 

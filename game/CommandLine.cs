@@ -20,6 +20,10 @@ internal sealed record CommandLine
           --fullscreen      in a window: fill the screen (F11 or Alt+Enter toggles it)
           --window WxH      in a window: open it WIDTH x HEIGHT pixels (for example 720x1280)
           --mute            start silent
+          --replay FILE     watch a replay file in the window; with --headless, play it
+                            without one, print its final score and state hash, and exit 3
+                            when they differ from what the file says (2: not a playable replay)
+          --export-replay D FILE  copy the best run kept for difficulty D (0 to 4) to FILE
           --help            show this help and exit
           --version         show the version and exit
         """;
@@ -35,6 +39,8 @@ internal sealed record CommandLine
     public bool Fullscreen { get; init; }
     public (int Width, int Height)? Window { get; init; }
     public bool Mute { get; init; }
+    public string? Replay { get; init; }
+    public (int Difficulty, string File)? ExportReplay { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 
@@ -90,6 +96,21 @@ internal sealed record CommandLine
                         return (null, $"--window needs a size WIDTHxHEIGHT, each {MinWindowSide} to {MaxWindowSide} pixels (for example --window 720x1280)");
                     }
                     line = line with { Window = size };
+                    break;
+                case "--replay":
+                    if (Value() is not { Length: > 0 } replay)
+                    {
+                        return (null, "--replay needs a replay file");
+                    }
+                    line = line with { Replay = Path.GetFullPath(replay) };
+                    break;
+                case "--export-replay":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var difficulty) || difficulty is < 0 or > 4
+                        || Value() is not { Length: > 0 } target)
+                    {
+                        return (null, "--export-replay needs a difficulty 0 to 4 and a file (for example --export-replay 1 best.grimpe-replay)");
+                    }
+                    line = line with { ExportReplay = (difficulty, Path.GetFullPath(target)) };
                     break;
                 case "--headless":
                     line = line with { Headless = true };
@@ -147,9 +168,9 @@ internal sealed record CommandLine
                     return (null, $"unknown option '{arg}'");
             }
         }
-        if (line.Headless && line.Frames is null && !line.Help && !line.Version)
+        if (line.Headless && line.Frames is null && line.Replay is null && !line.Help && !line.Version)
         {
-            return (null, "--headless needs --frames N");
+            return (null, "--headless needs --frames N (or --replay FILE)");
         }
         return (line, null);
     }

@@ -5,6 +5,7 @@ using Grimpe.Core;
 using Grimpe.Platform;
 using Grimpe.Platform.Runners;
 using Grimpe.Platform.Services;
+using Grimpe.Replays;
 using Grimpe.Scenes;
 
 namespace Grimpe;
@@ -35,7 +36,31 @@ internal static class Program
             return 0;
         }
 
+        // Checking a replay touches no saved data: no folder, no lock, no store.
+        if (line.Replay is { } replayFile && line.Headless)
+        {
+            return ReplayCheck.Run(replayFile);
+        }
+
         var folders = DataFolders.Resolve(line.DataDir);
+        if (line.ExportReplay is { } export)
+        {
+            return ReplayCheck.Export(folders.Data, export.Difficulty, export.File);
+        }
+        Enregistrement? toWatch = null;
+        if (line.Replay is { } watched)
+        {
+            try
+            {
+                toWatch = Enregistrement.LireFichier(watched);
+            }
+            catch (ReplayRefusé e)
+            {
+                Console.Error.WriteLine($"grimpe: cannot play {watched}: {e.Message}");
+                return ReplayCheck.NotAReplayExitCode;
+            }
+        }
+
         using var log = new Log(folders.LogFile);
         // Before anything is opened: the window library crashes on a display it cannot reach.
         // The display stays held until the process ends, so that the window's own check and
@@ -58,8 +83,12 @@ internal static class Program
         var prefs = folders.Data is null ? PreferenceStore.InMemory(log) : PreferenceStore.Open(folders.Data, log);
         using var engine = new Engine(new EngineOptions { Log = log, Prefs = prefs, Seed = line.Seed });
         GameScenes.RegisterAll(engine);
+        // Opened after the store: the records share its file, which the store must recognise first.
+        using var archives = new ArchivesDesParties(engine, folders.Data);
+        engine.AddTap(archives);
+        archives.ÀRegarder = toWatch;
 
-        var scene = line.Scene ?? StartScene;
+        var scene = line.Scene ?? (toWatch is null ? StartScene : SceneNames.Revoir);
         if (!engine.HasScene(scene))
         {
             Console.Error.WriteLine($"grimpe: no scene named \"{scene}\"; scenes: {string.Join(", ", engine.SceneNames.Select(n => $"\"{n}\""))}");

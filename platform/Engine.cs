@@ -39,8 +39,10 @@ public sealed class Engine : IDisposable
     private readonly List<GameObject> destructions = [];
     private readonly List<Component> removals = [];
     private readonly List<IFrameService> services = [];
+    private readonly List<IFrameTap> taps = [];
     private string? pendingScene;
     private bool quitting;
+    private bool lastFrameSuspended;
 
     /// <summary>Makes an engine with no scene loaded.</summary>
     public Engine(EngineOptions? options = null)
@@ -53,13 +55,26 @@ public sealed class Engine : IDisposable
         SystemLanguage = options.SystemLanguage ?? SystemLanguage.FromEnvironment();
         Urls = options.Urls ?? new UrlOpener(Log);
         Random = new GameRandom(options.Seed);
-        CosmeticRandom = new GameRandom(Random.Seed ^ 0x5EED);
+        CosmeticRandom = new GameRandom(Random.Seed ^ CosmeticSeedMask);
         Faults = new Faults(Log);
         Clock = new GameClock();
         Routines = new RoutineRunner(Clock, Faults);
         Physics = new PhysicsWorld(Faults);
         Scene = new Scene(this);
     }
+
+    // The cosmetic source's seed is the game's, changed, so that the two never draw alike.
+    private const int CosmeticSeedMask = 0x5EED;
+
+    /// <summary>Starts both random sources again from a seed, as a new engine made with that seed has them.</summary>
+    public void Reseed(int seed)
+    {
+        Random.Reseed(seed);
+        CosmeticRandom.Reseed(seed ^ CosmeticSeedMask);
+    }
+
+    /// <summary>True while <see cref="RunFrame"/> runs.</summary>
+    public bool InFrame { get; private set; }
 
     /// <summary>Exceptions thrown by component callbacks and routines, contained and counted.</summary>
     public Faults Faults { get; }
@@ -113,6 +128,43 @@ public sealed class Engine : IDisposable
         services.Add(service);
     }
 
+    /// <summary>Adds a tap that watches the frames (<see cref="IFrameTap"/>), after those already there.</summary>
+    public void AddTap(IFrameTap tap)
+    {
+        ArgumentNullException.ThrowIfNull(tap);
+        taps.Add(tap);
+    }
+
+    /// <summary>The first service or tap of type <typeparamref name="T"/> added to this engine, or null.</summary>
+    public T? FindService<T>() where T : class
+    {
+        foreach (var service in services)
+        {
+            if (service is T found)
+            {
+                return found;
+            }
+        }
+        foreach (var tap in taps)
+        {
+            if (tap is T found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The scene asked for by <see cref="LoadScene"/> and not built yet, or null.</summary>
+    public string? PendingScene => pendingScene;
+
+    /// <summary>
+    /// Another engine shown in this one's window under this one's interface (a run watched again):
+    /// the window draws the guest's world and interface, then this engine's interface on top, and
+    /// gives the input to this engine only. This engine runs the guest's frames itself.
+    /// </summary>
+    public Engine? Guest { get; set; }
+
     /// <summary>True once <see cref="Quit"/> has run.</summary>
     public bool HasQuit => quitting;
 
@@ -150,6 +202,30 @@ public sealed class Engine : IDisposable
 
     /// <summary>Runs one frame with the given real delta, in seconds.</summary>
     public void RunFrame(float realDelta)
+    {
+        InFrame = true;
+        try
+        {
+            RunFrameInOrder(realDelta);
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        for (var i = 0; i < taps.Count; i++)
+        {
+            try
+            {
+                taps[i].FrameEnded(this, realDelta, lastFrameSuspended);
+            }
+            catch (Exception e)
+            {
+                Faults.Contain(taps[i].GetType(), nameof(IFrameTap.FrameEnded), e);
+            }
+        }
+    }
+
+    private void RunFrameInOrder(float realDelta)
     {
         // 1. Input.
         Input.BeginFrame();
@@ -203,6 +279,7 @@ public sealed class Engine : IDisposable
         if (suspended)
         {
             EndFrame();
+            lastFrameSuspended = true;
             return;
         }
 
@@ -228,6 +305,7 @@ public sealed class Engine : IDisposable
 
         // 8. End of frame.
         EndFrame();
+        lastFrameSuspended = false;
     }
 
     /// <summary>Runs every application-quit callback and flushes the store.</summary>
@@ -238,6 +316,17 @@ public sealed class Engine : IDisposable
             return;
         }
         quitting = true;
+        foreach (var tap in taps)
+        {
+            try
+            {
+                tap.Quitting(this);
+            }
+            catch (Exception e)
+            {
+                Faults.Contain(tap.GetType(), nameof(IFrameTap.Quitting), e);
+            }
+        }
         foreach (var component in Scene.QuitListeners())
         {
             try
@@ -310,11 +399,47 @@ public sealed class Engine : IDisposable
 
     private void SwitchTo(string name)
     {
+        foreach (var tap in taps)
+        {
+            try
+            {
+                tap.SceneSwitching(this, name);
+            }
+            catch (Exception e)
+            {
+                Faults.Contain(tap.GetType(), nameof(IFrameTap.SceneSwitching), e);
+            }
+        }
         Scene.UnloadAll();
         destructions.RemoveAll(static o => !o.IsLive);
         removals.RemoveAll(static c => !c.IsLive);
+        // A new scene starts from physics as a new engine has it when the old one left nothing
+        // behind, so that a scene plays the same whatever ran before it (a run watched again
+        // runs in an engine of its own).
+        Physics.RenewIfEmpty();
+        // The frame's key, pad and pointer events were the old scene's: a click on "play" must
+        // not also act in the scene it opens. What is held stays held.
+        Input.DropFrameEvents();
         Scene.Name = name;
         Scene.Build(sceneBuilders[name]);
+    }
+
+    /// <summary>What this engine carries into its next frame besides its scene and store.</summary>
+    public EngineStart CaptureStart()
+    {
+        var (pointer, keyboard) = Ui.PointerMemory;
+        return new EngineStart(Clock.State, Input.HeldKeys(), pointer, keyboard, Ads.State);
+    }
+
+    /// <summary>Takes up another engine's <see cref="CaptureStart"/>: its clock, held keys, pointer and advertising service.</summary>
+    public void RestoreStart(EngineStart start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        Clock.State = start.Clock;
+        Input.RestoreHeld(start.HeldKeys);
+        Input.PointerPosition = start.Pointer;
+        Ui.PointerMemory = (start.Pointer, start.KeyboardMode);
+        Ads.State = start.Ads;
     }
 
     /// <summary>Loads a scene at once, outside any frame (the first scene of a run).</summary>

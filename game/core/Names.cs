@@ -62,6 +62,12 @@ public static class SceneNames
 
     /// <summary>The settings.</summary>
     public const string Paramètre = "Paramètre";
+
+    /// <summary>A run watched again.</summary>
+    public const string Revoir = "Revoir";
+
+    /// <summary>The top ten of each difficulty and the lifetime counts.</summary>
+    public const string Records = "Records";
 }
 
 /// <summary>Names and child paths of scene objects that code looks up or compares.</summary>

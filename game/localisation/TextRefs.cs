@@ -319,6 +319,83 @@ public static class TextRefs
     /// <summary>The skip button before it is offered; the seconds left follow it after a space.</summary>
     public const string Pub_PasserDans = "Pub_PasserDans";
 
+    // Replays and records: the replay screen, the menu's watch buttons, the records screen, the seed on the game-over panel.
+
+    /// <summary>Text reference "Replay_Bandeau".</summary>
+    public const string Replay_Bandeau = "Replay_Bandeau";
+
+    /// <summary>Text reference "Replay_Pause".</summary>
+    public const string Replay_Pause = "Replay_Pause";
+
+    /// <summary>Text reference "Replay_Lecture".</summary>
+    public const string Replay_Lecture = "Replay_Lecture";
+
+    /// <summary>Text reference "Replay_Vitesse1".</summary>
+    public const string Replay_Vitesse1 = "Replay_Vitesse1";
+
+    /// <summary>Text reference "Replay_Vitesse2".</summary>
+    public const string Replay_Vitesse2 = "Replay_Vitesse2";
+
+    /// <summary>Text reference "Replay_Vitesse4".</summary>
+    public const string Replay_Vitesse4 = "Replay_Vitesse4";
+
+    /// <summary>Text reference "Replay_Quitter".</summary>
+    public const string Replay_Quitter = "Replay_Quitter";
+
+    /// <summary>Text reference "Replay_Fin".</summary>
+    public const string Replay_Fin = "Replay_Fin";
+
+    /// <summary>Text reference "Replay_Revoir".</summary>
+    public const string Replay_Revoir = "Replay_Revoir";
+
+    /// <summary>Text reference "Menu_Records".</summary>
+    public const string Menu_Records = "Menu_Records";
+
+    /// <summary>Text reference "Records_Titre".</summary>
+    public const string Records_Titre = "Records_Titre";
+
+    /// <summary>Text reference "Records_ColScore".</summary>
+    public const string Records_ColScore = "Records_ColScore";
+
+    /// <summary>Text reference "Records_ColDate".</summary>
+    public const string Records_ColDate = "Records_ColDate";
+
+    /// <summary>Text reference "Records_ColGraine".</summary>
+    public const string Records_ColGraine = "Records_ColGraine";
+
+    /// <summary>Text reference "Records_ColPieces".</summary>
+    public const string Records_ColPieces = "Records_ColPieces";
+
+    /// <summary>Text reference "Records_ColTemps".</summary>
+    public const string Records_ColTemps = "Records_ColTemps";
+
+    /// <summary>Text reference "Records_Aucune".</summary>
+    public const string Records_Aucune = "Records_Aucune";
+
+    /// <summary>Text reference "Records_Vie".</summary>
+    public const string Records_Vie = "Records_Vie";
+
+    /// <summary>Text reference "Records_Parties".</summary>
+    public const string Records_Parties = "Records_Parties";
+
+    /// <summary>Text reference "Records_Temps".</summary>
+    public const string Records_Temps = "Records_Temps";
+
+    /// <summary>Text reference "Records_Pieces".</summary>
+    public const string Records_Pieces = "Records_Pieces";
+
+    /// <summary>Text reference "Records_Blocs".</summary>
+    public const string Records_Blocs = "Records_Blocs";
+
+    /// <summary>Text reference "Records_Ennemis".</summary>
+    public const string Records_Ennemis = "Records_Ennemis";
+
+    /// <summary>Text reference "Records_Missions".</summary>
+    public const string Records_Missions = "Records_Missions";
+
+    /// <summary>Text reference "Perdu_Graine".</summary>
+    public const string Perdu_Graine = "Perdu_Graine";
+
     /// <summary>Every text of the advert overlay.</summary>
     public static IReadOnlyList<string> Pub { get; } =
         [Pub_Titre, Pub_Recompensee, Pub_Interstitielle, Pub_JusquAuBout, Pub_Passer, Pub_PasserDans];

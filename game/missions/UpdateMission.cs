@@ -46,6 +46,12 @@ public sealed class UpdateMission : Component
     /// <summary>The object carrying the scene's translator.</summary>
     public GameObject? go_Traducteur;
 
+    /// <summary>Squash events heard in this run (the run's records count them).</summary>
+    public int EnnemisÉcrasés { get; private set; }
+
+    /// <summary>Missions completed in this run.</summary>
+    public int MissionsFinies { get; private set; }
+
     protected override void OnStart()
     {
         LoadMission();
@@ -66,6 +72,10 @@ public sealed class UpdateMission : Component
     /// <summary>One game event of mission kind <paramref name="id"/>: counts for every open slot of that id.</summary>
     public void EditMission(int id)
     {
+        if (id is MissionEvents.EnnemiÉcrasé or MissionEvents.AutreEnnemiÉcrasé)
+        {
+            EnnemisÉcrasés++;
+        }
         for (var s = 0; s < MissionManager.NombreDeSlots; s++)
         {
             if (missions[s, ColonneId] != id || missions[s, ColonneRestant] < 1)
@@ -135,6 +145,7 @@ public sealed class UpdateMission : Component
     /// </summary>
     private void Finir(int s, int n)
     {
+        MissionsFinies++;
         testIfAllMissionOk();
         if (go_missionFinie?.Find(ObjectNames.Text)?.GetComponent<UiText>() is { } texte)
         {

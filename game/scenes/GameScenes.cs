@@ -18,5 +18,7 @@ public static class GameScenes
         engine.RegisterScene(SceneNames.Tuto, TutoScene.Build);
         engine.RegisterScene(SceneNames.Shop, ShopScene.Build);
         engine.RegisterScene(SceneNames.Paramètre, ParametreScene.Build);
+        engine.RegisterScene(SceneNames.Revoir, RevoirScene.Build);
+        engine.RegisterScene(SceneNames.Records, RecordsScene.Build);
     }
 }

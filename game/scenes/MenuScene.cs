@@ -56,11 +56,12 @@ internal static class MenuScene
     private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.6f);
 
     /// <summary>
-    /// The board's letters, and its panel's tint: a dark slate, on which the scores' own colours
-    /// (green, yellow, orange-red, dark red, purple) all stand out.
+    /// The board's letters, and its panel's tint: near black, the one ground on which all the
+    /// scores' own colours stand out. On the slate it had, the dark red and the purple read at
+    /// 1.2:1 and 1.9:1; here at about 2.6:1 and 4.3:1, the green and yellow still above 14:1.
     /// </summary>
     private static readonly Rgba CouleurTableau = Rgba.White;
-    private static readonly Rgba TeinteTableau = Rgba.FromHex(0x4A5068);
+    private static readonly Rgba TeinteTableau = Rgba.FromHex(0x1A1C24);
 
     private static readonly TextStyle StyleNom = new(150f, Rgba.White);
     private static readonly TextStyle StyleTableau = new(56f, CouleurTableau);
@@ -91,12 +92,14 @@ internal static class MenuScene
         kit.Label(canvas, "Nom du jeu", TitrePlace, StyleNom, TextRefs.Menu_Titre);
         var tableau = UiKit.Panel(canvas, "Meilleurs Scores", TableauPlace, Pictures.PanelBackground, TeinteTableau).GameObject;
         menu.txt_bestScores = UiKit.Text(tableau, "Texte", Place.Centre(Vector2.Zero, TableauPlace.Size - new Vector2(120f, 100f)), StyleTableau);
+        var replays = BoutonsRevoir(kit, tableau);
 
         var principal = UiKit.Element(canvas, "Menu Principal", Place.Fill);
         Bouton(kit, principal, "Jouer", 0, TextRefs.Menu_Jouer, menu.Play);
         Bouton(kit, principal, "Boutique", 1, TextRefs.Menu_Boutique, menu.GoShop);
         Bouton(kit, principal, "Paramètres", 2, TextRefs.Menu_Parametres, menu.GoSetting);
-        Bouton(kit, principal, "Quitter", 3, TextRefs.Menu_Quitter, menu.Quitter);
+        Bouton(kit, principal, "Records", 3, TextRefs.Menu_Records, replays.GoRecords);
+        Bouton(kit, principal, "Quitter", 4, TextRefs.Menu_Quitter, menu.Quitter);
         menu.go_MainMenu = principal;
 
         menu.go_ChoixNiveau = ChoixNiveau(kit, canvas, menu);
@@ -104,8 +107,34 @@ internal static class MenuScene
 
         var objet = new GameObject("Menu");
         objet.AddComponent(menu);
+        objet.AddComponent(replays);
         scene.Add(canvas);
         scene.Add(objet);
+    }
+
+    // The board's lines are one font size high, the block of seven centred: the heading, a
+    // blank line, then a score per difficulty; a watch button stands at the end of each.
+    private static readonly float LigneTableau = StyleTableau.FontSize;
+    private const int LignesTableau = 7;
+    private const int PremièreLigneScore = 2;
+    private static readonly Vector2 RevoirTaille = new(170f, 56f);
+    private const float RevoirX = 250f;
+    private static readonly TextStyle StyleRevoir = new(36f, Rgba.White);
+
+    /// <summary>A watch button beside each difficulty's best score, shown when that difficulty has a replay.</summary>
+    private static MenuReplays BoutonsRevoir(UiKit kit, GameObject tableau)
+    {
+        var replays = new MenuReplays();
+        var boutons = new GameObject[RéférencesNiveaux.Length];
+        for (var niveau = 0; niveau < boutons.Length; niveau++)
+        {
+            var difficulté = niveau;
+            var y = (LignesTableau * LigneTableau / 2f) - (LigneTableau / 2f) - ((PremièreLigneScore + niveau) * LigneTableau);
+            boutons[niveau] = kit.TextButton(tableau, "Revoir " + niveau, Place.Centre(new Vector2(RevoirX, y), RevoirTaille), Pictures.ButtonBackground, StyleRevoir, TextRefs.Replay_Revoir, () => replays.Regarder(difficulté)).GameObject;
+            boutons[niveau].SetActive(false);
+        }
+        replays.go_Revoir = boutons;
+        return replays;
     }
 
     /// <summary>The difficulty panel: one button per difficulty, easiest on top, and back.</summary>

@@ -213,6 +213,10 @@ internal static class PlayInterface
         player.txt_dollar = UiKit.Text(panneau, "Dollars", Place.Centre(new Vector2(200f, -50f), demiLigne), StyleTexte with { Align = TextAlign.Left });
         BoutonTexte(kit, panneau, "Continuer", new Vector2(0f, -145f), BoutonPerduTaille, TextRefs.Perdu_Continuer, player.DollarContreVie);
         BoutonTexte(kit, panneau, "Quitter", new Vector2(0f, -260f), BoutonPerduTaille, TextRefs.Perdu_Quitter, player.GoMenu);
+        // The run's seed, small in the top corner: the same seed plays the same run again.
+        kit.Label(panneau, "Légende Graine", Place.Centre(new Vector2(60f, 318f), new Vector2(200f, 44f)), StyleTexte with { FontSize = 32f, Align = TextAlign.Right }, TextRefs.Perdu_Graine);
+        UiKit.Text(panneau, "Graine", Place.Centre(new Vector2(300f, 318f), new Vector2(260f, 44f)), StyleTexte with { FontSize = 32f, Align = TextAlign.Left })
+            .GameObject.AddComponent(new Frontend.GraineDeLaPartie());
         voile.AddComponent(new EntréeDuPanneau { panneau = panneau.GetComponent<UiRect>()! });
         voile.SetActive(false);
         return voile;

@@ -71,6 +71,9 @@ internal static class TutoScene
     private static readonly Place InstructionPlace = new(Anchor.Top, new Vector2(0f, -170f), new Vector2(800f, 260f));
     private static readonly Place ContinuerPlace = new(Anchor.Bottom, new Vector2(0f, 80f), new Vector2(560f, 130f));
     private static readonly Vector2 PanneauPerduTaille = new(820f, 620f);
+
+    /// <summary>The game-over panel stands in the sky, so that the character and what hit it stay in sight below it.</summary>
+    private static readonly Vector2 PanneauPerduPosition = new(0f, 380f);
     private static readonly Vector2 BoutonTaille = new(620f, 140f);
 
     // The controls where the run has them (small layout).
@@ -80,6 +83,9 @@ internal static class TutoScene
     private static readonly Vector2 PremierMinuteur = new(95f, -95f);
     private const float EspaceMinuteurs = 135f;
     private static readonly Vector2 MinuteurTaille = new(115f, 115f);
+
+    /// <summary>The way back to the menu, in the top-right corner, clear of the timers on the left.</summary>
+    private static readonly Place RetourPlace = new(Anchor.TopRight, new Vector2(-150f, -80f), new Vector2(260f, 110f));
     private const int Minuteurs = 3;
 
     private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
@@ -170,8 +176,12 @@ internal static class TutoScene
         kit.TextButton(panneau, "Continuer", ContinuerPlace, Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Continuer, tuto.Continue);
         tuto.go_text = panneau;
 
+        // With the controls, out of the focus set: Enter and Space stay on the instruction's
+        // Continue; Esc still finds it, as it finds a run's pause button.
+        kit.TextButton(canvas, "Retour", RetourPlace, Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, tuto.Quitter).Back = true;
+
         var voile = UiKit.ModalPanel(canvas, "Panneau Perdu", UiLayer.Panels, CouleurVoile);
-        var perdu = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauPerduTaille), Pictures.PanelBackground).GameObject;
+        var perdu = UiKit.Panel(voile, "Panneau", Place.Centre(PanneauPerduPosition, PanneauPerduTaille), Pictures.PanelBackground).GameObject;
         kit.Label(perdu, "Titre", Place.Centre(new Vector2(0f, 150f), new Vector2(740f, 140f)), StyleTitre, TextRefs.Perdu_Titre);
         kit.TextButton(perdu, "Réessayer", Place.Centre(new Vector2(0f, -130f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Tuto_Reessayer, tuto.Reessayer);
         voile.SetActive(false);

@@ -100,6 +100,9 @@ public sealed class Tuto : Component
     /// <summary>The retry button after a loss: the tutorial starts again, with nothing stored.</summary>
     public void Reessayer() => Engine.LoadScene(SceneNames.Tuto);
 
+    /// <summary>The back button: the player leaves the tutorial for the menu; nothing is stored, so play opens it again.</summary>
+    public void Quitter() => Engine.LoadScene(SceneNames.Menu);
+
     private IEnumerator<Wait> WaitASeconde(int id)
     {
         yield return Wait.RealSeconds(AttenteSecondesRéelles);

@@ -381,6 +381,48 @@ public sealed class InputState
     /// <summary>Where the pointer is, in canvas units (windowed only).</summary>
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>The keys held now, in <see cref="Key"/> order.</summary>
+    public List<Key> HeldKeys()
+    {
+        var keys = new List<Key>();
+        for (var i = 0; i < held.Length; i++)
+        {
+            if (held[i])
+            {
+                keys.Add((Key)i);
+            }
+        }
+        return keys;
+    }
+
+    /// <summary>Holds exactly these keys, as if pressed in an earlier frame (a run taken up in another engine).</summary>
+    public void RestoreHeld(IEnumerable<Key> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        Array.Clear(held);
+        foreach (var key in keys)
+        {
+            if ((int)key >= 0 && (int)key < held.Length)
+            {
+                held[(int)key] = true;
+            }
+        }
+        Array.Copy(held, heldAtStart, held.Length);
+    }
+
+    /// <summary>Forgets the events of this frame (they were another scene's); what they changed in the held keys stays.</summary>
+    internal void DropFrameEvents()
+    {
+        frameKeys.Clear();
+        keyHandled.Clear();
+        framePad.Clear();
+        padHandled.Clear();
+        framePointer.Clear();
+        Array.Copy(held, heldAtStart, held.Length);
+        FocusLost = false;
+        PadUnplugged = false;
+    }
+
     internal void BeginFrame()
     {
         frameKeys.Clear();

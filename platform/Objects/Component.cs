@@ -15,7 +15,10 @@ namespace Grimpe.Platform.Objects;
 /// <item>Input: key and pointer press/release events of the frame are collected and the
 /// user interface acts on them (button press, release and click actions, the topmost open modal
 /// layer only); a frame service that covers the screen (an advert) takes the pointer instead.</item>
-/// <item>A pending scene switch completes: the old scene is destroyed, the new one built.</item>
+/// <item>A pending scene switch completes: the frame taps (<see cref="Services.IFrameTap"/>) hear
+/// of it while the old scene is whole, the old scene is destroyed, a physics world left empty
+/// starts afresh, the frame's input events are dropped (they were the old scene's; held keys
+/// stay held), and the new scene is built.</item>
 /// <item>Time: real delta clamped to 0.1 s; game delta = real delta x time scale, clamped to
 /// 1/3 s of game time. The frame services (<see cref="Services.IFrameService"/>, the advertising
 /// service among them) advance in real time and deliver their notices.</item>
@@ -26,7 +29,8 @@ namespace Grimpe.Platform.Objects;
 /// <item>Timed routines whose wait is over resume.</item>
 /// <item><see cref="OnLateFrame"/> of every component (the camera follows here).</item>
 /// <item>End of frame: requested destructions and component removals take effect, then the
-/// preference store is flushed if anything was written.</item>
+/// preference store is flushed if anything was written; then the frame taps hear that the frame
+/// ended (a recorder of runs takes the frame's input there).</item>
 /// <item>Drawing: the world through the camera, then the user interface, layer by layer,
 /// then the advert overlay (windowed only).</item>
 /// </list>

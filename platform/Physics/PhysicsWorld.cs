@@ -29,7 +29,7 @@ public sealed class PhysicsWorld
         World = new AetherWorld(AetherVector2.Zero);
     }
 
-    internal AetherWorld World { get; }
+    internal AetherWorld World { get; private set; }
 
     /// <summary>Gravity, in world units per second squared (Aether has no gravity scale: it is applied per body).</summary>
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
@@ -42,6 +42,23 @@ public sealed class PhysicsWorld
 
     /// <summary>Number of touching pairs after the last step.</summary>
     public int PairCount => current.Count;
+
+    /// <summary>
+    /// With no body, collider or static host left (a scene switch unloaded them all), starts a
+    /// fresh Aether world and numbers colliders from 1 again: what the old world kept (its
+    /// pools and trees) then shapes nothing the next scene does.
+    /// </summary>
+    internal void RenewIfEmpty()
+    {
+        if (bodies.Count > 0 || staticHosts.Count > 0 || ColliderCount > 0 || World.BodyList.Count > 0)
+        {
+            return;
+        }
+        World = new AetherWorld(AetherVector2.Zero);
+        current.Clear();
+        previous.Clear();
+        lastColliderId = 0;
+    }
 
     internal static AetherVector2 ToAether(Vector2 v) => new(v.X, v.Y);
 

@@ -18,5 +18,8 @@ internal sealed class FrameRenderer : IDisposable
         ui.Draw(scene, textures, width, height);
     }
 
+    /// <summary>Draws only the scene's interface, over what the target already shows.</summary>
+    public void DrawInterface(Scene scene, int width, int height) => ui.Draw(scene, textures, width, height);
+
     public void Dispose() => textures.UnloadAll();
 }

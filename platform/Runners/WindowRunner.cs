@@ -106,7 +106,16 @@ public static class WindowRunner
                     Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
                 }
                 Raylib.BeginTextureMode(target);
-                renderer.Draw(engine.Scene, box.Width, box.Height);
+                if (engine.Guest is { } guest)
+                {
+                    // A run watched again: its world and interface, then ours over them.
+                    renderer.Draw(guest.Scene, box.Width, box.Height);
+                    renderer.DrawInterface(engine.Scene, box.Width, box.Height);
+                }
+                else
+                {
+                    renderer.Draw(engine.Scene, box.Width, box.Height);
+                }
                 adOverlay.Draw(engine.Ads, box.Width, box.Height);
                 Raylib.EndTextureMode();
 

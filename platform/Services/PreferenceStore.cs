@@ -158,6 +158,40 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The string held by a key; "" when the key was never written or holds another kind.</summary>
     public string GetString(string key) => Find(key, Kind.String, out var entry) ? entry.Text! : "";
 
+    /// <summary>Every key held and its value, in key order: what a run starts from.</summary>
+    public List<StoredValue> Snapshot()
+    {
+        var values = new List<StoredValue>(entries.Count);
+        foreach (var (key, entry) in entries)
+        {
+            values.Add(entry.Kind switch
+            {
+                Kind.Int => StoredValue.OfInt(key, entry.Int),
+                Kind.Float => StoredValue.OfFloat(key, entry.Float),
+                _ => StoredValue.OfString(key, entry.Text!),
+            });
+        }
+        values.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return values;
+    }
+
+    /// <summary>Writes one value of a <see cref="Snapshot"/> back.</summary>
+    public void Set(StoredValue value)
+    {
+        switch (value.Kind)
+        {
+            case StoredKind.Int:
+                SetInt(value.Key, value.Int);
+                break;
+            case StoredKind.Float:
+                SetFloat(value.Key, value.Float);
+                break;
+            default:
+                SetString(value.Key, value.Text ?? "");
+                break;
+        }
+    }
+
     /// <summary>Writes an int; it reaches the database at the next <see cref="Flush"/>.</summary>
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
 
@@ -847,4 +881,35 @@ public sealed class PreferenceStore : IDisposable
             }
         }
     }
+}
+
+/// <summary>The kind of value a key holds.</summary>
+public enum StoredKind
+{
+    /// <summary>An int.</summary>
+    Int = 1,
+
+    /// <summary>A float.</summary>
+    Float = 2,
+
+    /// <summary>A string.</summary>
+    String = 3,
+}
+
+/// <summary>One key of the store and its value.</summary>
+/// <param name="Key">The key.</param>
+/// <param name="Kind">What it holds.</param>
+/// <param name="Int">The int, for an int key.</param>
+/// <param name="Float">The float, for a float key.</param>
+/// <param name="Text">The string, for a string key.</param>
+public readonly record struct StoredValue(string Key, StoredKind Kind, int Int, float Float, string? Text)
+{
+    /// <summary>An int key.</summary>
+    public static StoredValue OfInt(string key, int value) => new(key, StoredKind.Int, value, 0f, null);
+
+    /// <summary>A float key.</summary>
+    public static StoredValue OfFloat(string key, float value) => new(key, StoredKind.Float, 0, value, null);
+
+    /// <summary>A string key.</summary>
+    public static StoredValue OfString(string key, string value) => new(key, StoredKind.String, 0, 0f, value);
 }

@@ -48,6 +48,21 @@ public sealed class GameClock
     /// <summary>Physics steps run since the engine started.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>What the clock carries from one frame to the next, to take a run up in another engine.</summary>
+    public ClockState State
+    {
+        get => new(scale, accumulator, GameTime, RealTime, FrameCount, StepCount);
+        set
+        {
+            Scale = value.Scale;
+            accumulator = value.Accumulator;
+            GameTime = value.GameTime;
+            RealTime = value.RealTime;
+            FrameCount = value.FrameCount;
+            StepCount = value.StepCount;
+        }
+    }
+
     /// <summary>A frame's real delta as the clock takes it: within [0, <see cref="MaxRealDelta"/>] seconds.</summary>
     internal static float ClampRealDelta(float realDelta) => Math.Clamp(realDelta, 0f, MaxRealDelta);
 
@@ -81,3 +96,12 @@ public sealed class GameClock
         Delta = FrameDelta;
     }
 }
+
+/// <summary>The clock between two frames: its time scale, the game time not yet stepped (seconds), and its counts.</summary>
+/// <param name="Scale">The time scale.</param>
+/// <param name="Accumulator">Seconds of game time waiting for the next physics step.</param>
+/// <param name="GameTime">Seconds of game time since the engine started.</param>
+/// <param name="RealTime">Seconds of real time since the engine started.</param>
+/// <param name="FrameCount">Frames run.</param>
+/// <param name="StepCount">Physics steps run.</param>
+public readonly record struct ClockState(float Scale, float Accumulator, double GameTime, double RealTime, long FrameCount, long StepCount);

@@ -38,6 +38,13 @@ public sealed partial class UiSystem
     /// </summary>
     public IReadOnlyList<Sprite> Icons { get; set; } = [BuiltInIcons.Dollar, BuiltInIcons.Coin];
 
+    /// <summary>What the interface remembers of the pointer between frames, to take a run up in another engine.</summary>
+    internal (Vector2 LastPointer, bool KeyboardMode) PointerMemory
+    {
+        get => (lastPointer, keyboardMode);
+        set => (lastPointer, keyboardMode) = value;
+    }
+
     /// <summary>The button or slider the pointer pressed and has not yet released, or null.</summary>
     public Component? Held => held;
 

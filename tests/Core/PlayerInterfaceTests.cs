@@ -86,7 +86,8 @@ public class PlayerInterfaceTests
         using var f = PlayerFixture.Suspended(withInterface: true);
         var ui = f.Interface!;
         var traduits = ui.Traductions.Select(t => t.txt_label).ToHashSet();
-        var nombres = new UiText[] { ui.Score, ui.Multiplicateur, f.Manager.txt_money!, f.Manager.txt_scoreFini!, f.Manager.txt_dollar! };
+        var graine = f.Manager.go_perdu!.Find("Panneau/Graine")!.GetComponent<UiText>()!;
+        var nombres = new UiText[] { ui.Score, ui.Multiplicateur, f.Manager.txt_money!, f.Manager.txt_scoreFini!, f.Manager.txt_dollar!, graine };
 
         var libellés = ui.Canvas.SelfAndDescendants().Select(o => o.GetComponent<UiText>()).OfType<UiText>().ToList();
 

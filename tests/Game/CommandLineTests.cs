@@ -14,6 +14,9 @@ public class CommandLineTests
     [InlineData("--window 720", "--window needs a size WIDTHxHEIGHT")]
     [InlineData("--window 720x-5", "--window needs a size WIDTHxHEIGHT")]
     [InlineData("--window 20x20", "--window needs a size WIDTHxHEIGHT")]
+    [InlineData("--replay", "--replay needs a replay file")]
+    [InlineData("--export-replay 5 f", "--export-replay needs a difficulty 0 to 4 and a file")]
+    [InlineData("--export-replay 1", "--export-replay needs a difficulty 0 to 4 and a file")]
     public void A_bad_option_gives_a_clear_message(string args, string message)
     {
         var (line, error) = CommandLine.Parse(args.Split(' '));

@@ -12,6 +12,9 @@ using Microsoft.Data.Sqlite;
 //                               does not know of it would, writes "ouvert par ID" and ends.
 //   PrefsChild hold FOLDER      holds the database's write lock, as another program might, from
 //                               "held" on standard output until standard input closes.
+//   PrefsChild replace FILE     replaces FILE whole again and again (AtomicFile), with contents
+//                               of changing size that end with their own SHA-256, and reports
+//                               "replaced N" after each. Runs until killed.
 //   PrefsChild read FOLDER KEY… starts as the game does and prints "persistent True|False" and
 //                               "KEY=value" for each int key, then writes one key and quits.
 return args switch
@@ -21,8 +24,24 @@ return args switch
     ["open", var folder, var id] => OpenOnly(folder, id),
     ["hold", var folder] => Hold(folder),
     ["read", var folder, .. var keys] => Read(folder, keys),
+    ["replace", var file] => ReplaceForEver(file),
     _ => Usage(),
 };
+
+static int ReplaceForEver(string file)
+{
+    var random = new Random(7);
+    for (var n = 0; ; n++)
+    {
+        var body = new byte[random.Next(1, 256 * 1024)];
+        random.NextBytes(body);
+        var content = new byte[body.Length + 32];
+        body.CopyTo(content, 0);
+        System.Security.Cryptography.SHA256.HashData(body).CopyTo(content, body.Length);
+        AtomicFile.Write(file, content);
+        Console.Out.WriteLine($"replaced {n}");
+    }
+}
 
 static int Usage()
 {

@@ -21,7 +21,7 @@ namespace Grimpe.Tests.Scenes;
 public class GoldenRunTests
 {
     /// <summary>The hash of the scene after the run below.</summary>
-    private const string Hash = "A0C4DBB3DE0147D5";
+    private const string Hash = "F805FA5C6D903C90";
 
     private const int Seed = 2026;
     private const int Frames = 2400;

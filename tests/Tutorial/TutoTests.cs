@@ -241,4 +241,27 @@ public class TutoTests
         Assert.Equal("", engine.Prefs.GetString(Keys.Tuto));
         Assert.Equal(1, engine.Prefs.Count);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Back_or_Esc_leaves_the_tutorial_for_the_menu_with_nothing_stored(bool parLeClavier)
+    {
+        using var engine = Ouvrir();
+
+        if (parLeClavier)
+        {
+            engine.Input.Press(Grimpe.Platform.Input.Key.Escape);
+            engine.Input.Release(Grimpe.Platform.Input.Key.Escape);
+            engine.RunFrame(GameFixture.Frame);
+        }
+        else
+        {
+            engine.Click(engine.Path("Canvas/Retour"));
+        }
+        engine.Step();
+
+        Assert.Equal(SceneNames.Menu, engine.Scene.Name);
+        Assert.Equal("", engine.Prefs.GetString(Keys.Tuto));
+    }
 }

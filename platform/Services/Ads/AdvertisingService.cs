@@ -473,6 +473,54 @@ public sealed class AdvertisingService : IFrameService
         }
     }
 
+    /// <summary>
+    /// Everything the service carries from one frame to the next (whether it started, each
+    /// placement's load, the advert showing, the notices waiting), to take a run up in another engine.
+    /// </summary>
+    public AdvertState State
+    {
+        get
+        {
+            var états = new List<AdvertPlacementState>(placements.Count);
+            foreach (var placement in placements)
+            {
+                états.Add(new AdvertPlacementState(placement.Name, (int)placement.State, placement.LoadLeft));
+            }
+            var enAttente = new List<AdvertNoticeState>(notices.Count);
+            foreach (var notice in notices)
+            {
+                enAttente.Add(new AdvertNoticeState((int)notice.Kind, notice.Text, (int)notice.Result));
+            }
+            return new AdvertState(IsInitialized, GameId, états, showing?.Name, elapsed, SkipHeld, enAttente);
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (!value.IsSound)
+            {
+                throw new ArgumentException("an advertising state no service can be in", nameof(value));
+            }
+            placements.Clear();
+            placementsByName.Clear();
+            notices.Clear();
+            foreach (var état in value.Placements)
+            {
+                var placement = new Placement(état.Name) { State = (PlacementState)état.State, LoadLeft = état.LoadLeft };
+                placements.Add(placement);
+                placementsByName.Add(placement.Name, placement);
+            }
+            foreach (var notice in value.Notices)
+            {
+                notices.Enqueue(new Notice((NoticeKind)notice.Kind, notice.Text, (ShowResult)notice.Result));
+            }
+            IsInitialized = value.Initialized;
+            GameId = value.GameId;
+            showing = value.Showing is { } nom ? placementsByName[nom] : null;
+            elapsed = value.Elapsed;
+            SkipHeld = value.SkipHeld;
+        }
+    }
+
     /// <inheritdoc/>
     bool IFrameService.TakePointer(InputState input) => HandlePointer(input);
 
@@ -494,3 +542,59 @@ public sealed class AdvertisingService : IFrameService
         public double LoadLeft { get; set; }
     }
 }
+
+/// <summary>What an <see cref="AdvertisingService"/> carries between frames (see <see cref="AdvertisingService.State"/>).</summary>
+/// <param name="Initialized">Whether it was started.</param>
+/// <param name="GameId">The game's identifier it was started with.</param>
+/// <param name="Placements">Every placement known, in the order it became known.</param>
+/// <param name="Showing">The placement whose advert shows, or null.</param>
+/// <param name="Elapsed">Seconds of real time the advert showing has been up.</param>
+/// <param name="SkipHeld">Whether the pointer holds the skip button down.</param>
+/// <param name="Notices">Notices waiting for the next delivery, in order.</param>
+public sealed record AdvertState(bool Initialized, string? GameId, IReadOnlyList<AdvertPlacementState> Placements, string? Showing, double Elapsed, bool SkipHeld, IReadOnlyList<AdvertNoticeState> Notices)
+{
+    /// <summary>The state of a service that was never started.</summary>
+    public static AdvertState NotStarted { get; } = new(false, null, [], null, 0, false, []);
+
+    /// <summary>
+    /// True for a state a service can be in: placements named once each, states and results the
+    /// service knows, loads and the advert's time within their lengths, the advert showing a
+    /// placement in its showing state.
+    /// </summary>
+    public bool IsSound
+    {
+        get
+        {
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var placement in Placements)
+            {
+                if (placement.Name is null || !names.Add(placement.Name) || placement.State is < 0 or > 3
+                    || !double.IsFinite(placement.LoadLeft) || placement.LoadLeft < -1 || placement.LoadLeft > AdvertisingService.LoadSeconds + 1)
+                {
+                    return false;
+                }
+            }
+            foreach (var notice in Notices)
+            {
+                if (notice.Text is null || notice.Kind is < 0 or > 3 || !Enum.IsDefined((ShowResult)notice.Result))
+                {
+                    return false;
+                }
+            }
+            var showingSound = Showing is null || Placements.Any(p => p.Name == Showing && p.State == 3);
+            return showingSound && double.IsFinite(Elapsed) && Elapsed >= 0 && Elapsed <= AdvertisingService.AdvertSeconds + 1;
+        }
+    }
+}
+
+/// <summary>One placement of an <see cref="AdvertState"/>.</summary>
+/// <param name="Name">The placement.</param>
+/// <param name="State">Waiting 0, loading 1, ready 2, showing 3.</param>
+/// <param name="LoadLeft">Seconds of real time left to load.</param>
+public readonly record struct AdvertPlacementState(string Name, int State, double LoadLeft);
+
+/// <summary>One notice waiting in an <see cref="AdvertState"/>.</summary>
+/// <param name="Kind">Ready 0, error 1, start 2, finish 3.</param>
+/// <param name="Text">The placement, or an error's message.</param>
+/// <param name="Result">The result of a finish notice.</param>
+public readonly record struct AdvertNoticeState(int Kind, string Text, int Result);

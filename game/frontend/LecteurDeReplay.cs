@@ -1,0 +1,189 @@
+using System.Globalization;
+using Grimpe.Core;
+using Grimpe.Platform.Input;
+using Grimpe.Platform.Objects;
+using Grimpe.Platform.Rendering;
+using Grimpe.Platform.Ui;
+using Grimpe.Replays;
+
+namespace Grimpe.Frontend;
+
+/// <summary>
+/// The replay screen "Revoir": plays the run the archives hold to watch (<see cref="ArchivesDesParties.ÀRegarder"/>)
+/// in an engine of its own, shown under this scene's banner and controls: pause, x1, x2, x4, and
+/// leave (Esc). The run's frames keep the pace they were played at, times the speed.
+/// </summary>
+public sealed class LecteurDeReplay : Component
+{
+    /// <summary>The speeds offered, times the pace the run was played at.</summary>
+    internal static readonly int[] Vitesses = [1, 2, 4];
+
+    /// <summary>Most recorded frames played in one frame of the screen: a stall does not make the replay leap.</summary>
+    private const int ImagesParImageMax = 8;
+
+    /// <summary>Most frames of an advert gone through in one frame of the screen: an advert lasts 5 s, 300 frames at 60 a second.</summary>
+    private const int ImagesDePubMax = 2000;
+
+    private static readonly Rgba VitesseChoisie = Rgba.FromHex(0xFFD24A);
+
+    /// <summary>The banner's line that says what is watched.</summary>
+    public UiText? txt_Infos;
+
+    /// <summary>Shown once the run has been played to its end.</summary>
+    public GameObject? go_Fin;
+
+    /// <summary>The pause button's two labels: pause while playing, play while paused.</summary>
+    public GameObject? go_LibelléPause;
+
+    /// <summary>The play label of the pause button.</summary>
+    public GameObject? go_LibelléLecture;
+
+    /// <summary>The speed buttons' images, in the order of <see cref="Vitesses"/>.</summary>
+    public UiImage[] img_Vitesses = [];
+
+    private Rejoueur? rejoueur;
+    private double avance;
+
+    /// <summary>True while paused.</summary>
+    internal bool EnPause { get; private set; }
+
+    /// <summary>The speed, times the recorded pace.</summary>
+    internal int Vitesse { get; private set; } = 1;
+
+    /// <summary>The replay played, once started.</summary>
+    internal Rejoueur? Rejoueur => rejoueur;
+
+    protected override void OnCreate()
+    {
+        Clock.Scale = 1f;
+        var archives = Engine.FindService<ArchivesDesParties>();
+        if (archives?.ÀRegarder is not { } enregistrement)
+        {
+            Log.Warning("replays: nothing to watch; back to the menu");
+            Engine.LoadScene(SceneNames.Menu);
+            return;
+        }
+        archives.ÀRegarder = null;
+        rejoueur = new Rejoueur(enregistrement, Log, sansMusique: true);
+        Engine.Guest = rejoueur.Engine;
+    }
+
+    protected override void OnStart()
+    {
+        if (rejoueur is { } r && txt_Infos is not null)
+        {
+            var e = r.Enregistrement;
+            txt_Infos.Text = string.Create(CultureInfo.InvariantCulture, $"{e.Score}  ·  {e.Date.ToLocalTime():yyyy-MM-dd}  ·  #{e.Graine}");
+        }
+        MontrerVitesse();
+        MontrerPause();
+    }
+
+    protected override void OnFrame()
+    {
+        Touches();
+        if (rejoueur is not { } r)
+        {
+            return;
+        }
+        if (!EnPause && !r.Fini)
+        {
+            avance += Clock.RealDelta * Vitesse;
+            for (var n = 0; avance > 0 && !r.Fini && n < ImagesParImageMax * Vitesse; n++)
+            {
+                avance -= r.Avancer();
+            }
+            if (avance > 0)
+            {
+                // Behind after a stall: the time is not made up.
+                avance = 0;
+            }
+            // An advert in the run is not shown again: its frames go by at once (the run under it
+            // stood still anyway), and what it paid is paid.
+            for (var n = 0; r.Engine.Ads.IsShowing && !r.Fini && n < ImagesDePubMax; n++)
+            {
+                r.Avancer();
+            }
+        }
+        go_Fin?.SetActive(r.Fini);
+    }
+
+    protected override void OnDestroyed() => Arrêter();
+
+    /// <summary>The pause button, and P or Space: stops or goes on.</summary>
+    public void BasculerPause()
+    {
+        EnPause = !EnPause;
+        MontrerPause();
+    }
+
+    /// <summary>A speed button.</summary>
+    public void ChoisirVitesse(int vitesse)
+    {
+        Vitesse = vitesse;
+        MontrerVitesse();
+    }
+
+    /// <summary>The leave button and Esc: back to the menu.</summary>
+    public void Quitter()
+    {
+        Arrêter();
+        Engine.LoadScene(SceneNames.Menu);
+    }
+
+    private void Touches()
+    {
+        var input = Engine.Input;
+        for (var i = 0; i < input.KeyEvents.Count; i++)
+        {
+            var (key, down) = input.KeyEvents[i];
+            if (!down || input.IsKeyHandled(i))
+            {
+                continue;
+            }
+            switch (key)
+            {
+                case Key.P or Key.Space:
+                    BasculerPause();
+                    break;
+                case Key.D1:
+                    ChoisirVitesse(1);
+                    break;
+                case Key.D2:
+                    ChoisirVitesse(2);
+                    break;
+                case Key.D4:
+                    ChoisirVitesse(4);
+                    break;
+            }
+        }
+    }
+
+    private void MontrerPause()
+    {
+        go_LibelléPause?.SetActive(!EnPause);
+        go_LibelléLecture?.SetActive(EnPause);
+    }
+
+    private void MontrerVitesse()
+    {
+        for (var i = 0; i < img_Vitesses.Length && i < Vitesses.Length; i++)
+        {
+            img_Vitesses[i].Color = Vitesses[i] == Vitesse ? VitesseChoisie : Rgba.White;
+        }
+    }
+
+    private void Arrêter()
+    {
+        if (rejoueur is null)
+        {
+            return;
+        }
+        if (Engine.Guest == rejoueur.Engine)
+        {
+            Engine.Guest = null;
+        }
+        rejoueur.Dispose();
+        rejoueur = null;
+    }
+}

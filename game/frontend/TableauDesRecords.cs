@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Text;
+using Grimpe.Core;
+using Grimpe.Localisation;
+using Grimpe.Platform.Objects;
+using Grimpe.Platform.Services;
+using Grimpe.Platform.Ui;
+using Grimpe.Replays;
+
+namespace Grimpe.Frontend;
+
+/// <summary>
+/// The records screen: the top ten runs of one difficulty at a time (score, date, seed, coins,
+/// time survived), the arrows going through the difficulties, and the lifetime counts.
+/// </summary>
+public sealed class TableauDesRecords : Component
+{
+    /// <summary>Difficulties the screen goes through.</summary>
+    internal const int Difficultés = 5;
+
+    private static readonly string[] RéférencesNiveaux =
+        [TextRefs.Niveau_0, TextRefs.Niveau_1, TextRefs.Niveau_2, TextRefs.Niveau_3, TextRefs.Niveau_4];
+
+    /// <summary>The scene's dictionary.</summary>
+    public Translator? traducteur;
+
+    /// <summary>The difficulty's name.</summary>
+    public UiText? txt_Niveau;
+
+    /// <summary>The five columns of the table, one line per run: score, date, seed, coins, time.</summary>
+    public UiText[] txt_Colonnes = [];
+
+    /// <summary>Shown when the difficulty has no run yet.</summary>
+    public GameObject? go_Aucune;
+
+    /// <summary>The lifetime counts: their names, and their values beside them.</summary>
+    public UiText? txt_VieNoms;
+
+    /// <summary>The lifetime values.</summary>
+    public UiText? txt_VieValeurs;
+
+    /// <summary>The difficulty shown.</summary>
+    internal int Difficulté { get; private set; }
+
+    protected override void OnStart()
+    {
+        var stockée = Prefs.GetInt(Keys.Difficulte);
+        Difficulté = stockée is >= 0 and < Difficultés ? stockée : 1;
+        Remplir();
+    }
+
+    /// <summary>An arrow: the next or the previous difficulty, round.</summary>
+    public void Changer(int pas)
+    {
+        Difficulté = (((Difficulté + pas) % Difficultés) + Difficultés) % Difficultés;
+        Remplir();
+    }
+
+    /// <summary>The back button and Esc.</summary>
+    public void Retour() => Engine.LoadScene(SceneNames.Menu);
+
+    /// <summary>The table's lines for a difficulty, column by column.</summary>
+    internal static string[] Colonnes(IReadOnlyList<RunRecord> top)
+    {
+        var colonnes = new StringBuilder[5];
+        for (var c = 0; c < colonnes.Length; c++)
+        {
+            colonnes[c] = new StringBuilder();
+        }
+        foreach (var run in top)
+        {
+            colonnes[0].Append(run.Score.ToString(CultureInfo.InvariantCulture)).Append('\n');
+            colonnes[1].Append(run.Date.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)).Append('\n');
+            colonnes[2].Append(run.Seed.ToString(CultureInfo.InvariantCulture)).Append('\n');
+            colonnes[3].Append(run.Coins.ToString(CultureInfo.InvariantCulture)).Append('\n');
+            colonnes[4].Append(Durée(run.Seconds)).Append('\n');
+        }
+        return [.. colonnes.Select(static c => c.ToString().TrimEnd('\n'))];
+    }
+
+    /// <summary>Seconds as minutes and seconds, hours first when there are any: "3:07", "1:02:07".</summary>
+    internal static string Durée(double secondes)
+    {
+        var total = (long)Math.Max(0, Math.Floor(secondes));
+        var (h, m, s) = (total / 3600, total / 60 % 60, total % 60);
+        return h > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"{h}:{m:00}:{s:00}")
+            : string.Create(CultureInfo.InvariantCulture, $"{m}:{s:00}");
+    }
+
+    private void Remplir()
+    {
+        if (txt_Niveau is not null)
+        {
+            txt_Niveau.Text = traducteur?.Traduce(RéférencesNiveaux[Difficulté]) ?? "";
+        }
+        var archives = Engine.FindService<ArchivesDesParties>();
+        var top = archives?.Records.Top(Difficulté) ?? [];
+        var colonnes = Colonnes(top);
+        for (var c = 0; c < txt_Colonnes.Length && c < colonnes.Length; c++)
+        {
+            txt_Colonnes[c].Text = colonnes[c];
+        }
+        go_Aucune?.SetActive(top.Count == 0);
+        if (txt_VieNoms is null || txt_VieValeurs is null)
+        {
+            return;
+        }
+        long Compte(string nom) => archives?.Records.Count(nom) ?? 0;
+        var noms = new StringBuilder();
+        var valeurs = new StringBuilder();
+        void Ligne(string textRef, string valeur)
+        {
+            noms.Append(traducteur?.Traduce(textRef) ?? "").Append('\n');
+            valeurs.Append(valeur).Append('\n');
+        }
+        Ligne(TextRefs.Records_Parties, Compte(ArchivesDesParties.Parties).ToString(CultureInfo.InvariantCulture));
+        Ligne(TextRefs.Records_Temps, Durée(Compte(ArchivesDesParties.Millisecondes) / 1000.0));
+        Ligne(TextRefs.Records_Pieces, Compte(ArchivesDesParties.Pièces).ToString(CultureInfo.InvariantCulture));
+        Ligne(TextRefs.Records_Blocs, Compte(ArchivesDesParties.Blocs).ToString(CultureInfo.InvariantCulture));
+        Ligne(TextRefs.Records_Ennemis, Compte(ArchivesDesParties.Ennemis).ToString(CultureInfo.InvariantCulture));
+        Ligne(TextRefs.Records_Missions, Compte(ArchivesDesParties.Missions).ToString(CultureInfo.InvariantCulture));
+        txt_VieNoms.Text = noms.ToString().TrimEnd('\n');
+        txt_VieValeurs.Text = valeurs.ToString().TrimEnd('\n');
+    }
+}

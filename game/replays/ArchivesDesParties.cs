@@ -1,0 +1,93 @@
+using Grimpe.Platform;
+using Grimpe.Platform.Services;
+
+namespace Grimpe.Replays;
+
+/// <summary>
+/// Everything the game keeps of the runs played: the recorder, the best run of each difficulty,
+/// the top ten and the lifetime counts, and the run the player asked to watch next. One per
+/// engine that plays for real (a replay's engine has none: it keeps nothing).
+/// </summary>
+public sealed class ArchivesDesParties : IFrameTap, IDisposable
+{
+    /// <summary>Lifetime count: runs played.</summary>
+    public const string Parties = "runs";
+
+    /// <summary>Lifetime count: milliseconds of real time played in runs.</summary>
+    public const string Millisecondes = "milliseconds_played";
+
+    /// <summary>Lifetime count: coins taken in runs.</summary>
+    public const string Pièces = "coins";
+
+    /// <summary>Lifetime count: blocks climbed.</summary>
+    public const string Blocs = "blocks_climbed";
+
+    /// <summary>Lifetime count: enemies squashed.</summary>
+    public const string Ennemis = "enemies_squashed";
+
+    /// <summary>Lifetime count: missions completed.</summary>
+    public const string Missions = "missions_completed";
+
+    private readonly Log log;
+    private readonly Engine engine;
+
+    /// <summary>The archives of one engine: best replays under <paramref name="dataFolder"/> (null: in memory), records beside the engine's store.</summary>
+    public ArchivesDesParties(Engine engine, string? dataFolder)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        this.engine = engine;
+        log = engine.Log;
+        Enregistreur = new Enregistreur(engine.Random.Seed);
+        Meilleurs = new MeilleursReplays(dataFolder, log);
+        Records = RunRecords.Open(engine.Prefs, log);
+        Enregistreur.PartieFinie += Garder;
+    }
+
+    /// <summary>The recorder of the runs.</summary>
+    public Enregistreur Enregistreur { get; }
+
+    /// <summary>The best run of each difficulty.</summary>
+    public MeilleursReplays Meilleurs { get; }
+
+    /// <summary>The top ten of each difficulty and the lifetime counts.</summary>
+    public RunRecords Records { get; }
+
+    /// <summary>The run the replay screen plays next; set before loading it.</summary>
+    public Enregistrement? ÀRegarder { get; set; }
+
+    /// <inheritdoc/>
+    public void SceneSwitching(Engine engine, string name) => Enregistreur.SceneSwitching(engine, name);
+
+    /// <inheritdoc/>
+    public void FrameEnded(Engine engine, float realDelta, bool suspended) => Enregistreur.FrameEnded(engine, realDelta, suspended);
+
+    /// <inheritdoc/>
+    public void Quitting(Engine engine) => Enregistreur.Quitting(engine);
+
+    /// <summary>Keeps a run still being recorded (the engine has not quit yet), then closes the records.</summary>
+    public void Dispose()
+    {
+        if (Enregistreur.EnCours)
+        {
+            Enregistreur.Quitting(engine);
+        }
+        Records.Dispose();
+    }
+
+    private void Garder(Enregistrement partie, BilanDePartie bilan)
+    {
+        if (Meilleurs.Proposer(partie))
+        {
+            log.Info($"replays: new best run at difficulty {partie.Difficulté}: {partie.Score} points, seed {partie.Graine}");
+        }
+        Records.Add(new RunRecord(partie.Difficulté, partie.Score, partie.Date, partie.Graine, partie.Pièces, partie.SecondesSurvécues), new Dictionary<string, long>
+        {
+            [Parties] = 1,
+            [Millisecondes] = (long)Math.Round(partie.SecondesSurvécues * 1000),
+            [Pièces] = bilan.Pièces,
+            [Blocs] = bilan.BlocsGrimpés,
+            [Ennemis] = bilan.EnnemisÉcrasés,
+            [Missions] = bilan.MissionsFinies,
+        });
+    }
+}

@@ -1,0 +1,168 @@
+using Grimpe.Core;
+using Grimpe.Missions;
+using Grimpe.Platform;
+using Grimpe.Platform.Services;
+using Grimpe.Platform.Time;
+
+namespace Grimpe.Replays;
+
+/// <summary>
+/// Records every run of the play scene as it is played, from the frame that builds "Jeu" to the
+/// frame that asks for another scene, or the application closing. Each run starts from a seed of
+/// its own: the first is the engine's (the one <c>--seed</c> gives), the next ones come from a
+/// source seeded by it, so that a seeded session plays the same runs again.
+/// </summary>
+/// <remarks>
+/// Per frame it costs a few comparisons and, for a frame with input, a few bytes in a buffer;
+/// the run is compressed once, when it ends.
+/// </remarks>
+public sealed class Enregistreur : IFrameTap
+{
+    private readonly GameRandom graines;
+    private int? prochaineGraine;
+    private ImagesCodées.Codeur? codeur;
+    private EngineStart? départ;
+    private List<StoredValue>? clés;
+    private bool débutDansUneImage;
+    private int graine;
+    private int difficulté;
+    private double secondes;
+    private PlayerManager? joueur;
+    private UpdateMission? missions;
+    // Where the character stood when first seen: the height it climbed counts from there.
+    private float départY;
+    private float plusHaut;
+
+    /// <summary>A recorder whose first run plays from <paramref name="premièreGraine"/>.</summary>
+    public Enregistreur(int premièreGraine)
+    {
+        prochaineGraine = premièreGraine;
+        graines = new GameRandom(premièreGraine);
+    }
+
+    /// <summary>Hears every run recorded, as it ends.</summary>
+    public event Action<Enregistrement, BilanDePartie>? PartieFinie;
+
+    /// <summary>True while a run is being recorded.</summary>
+    public bool EnCours => codeur is not null;
+
+    /// <summary>Bytes the frames of the run being recorded take so far, before compression.</summary>
+    public long OctetsEnCours => codeur?.Octets ?? 0;
+
+    /// <summary>The last run recorded, once it has ended.</summary>
+    public Enregistrement? Dernière { get; private set; }
+
+    /// <summary>The seed the next run will play from, drawn now if need be.</summary>
+    public int ProchaineGraine => prochaineGraine ??= graines.Range(0, int.MaxValue);
+
+    /// <summary>Plays the next run from this seed (a run asked for again).</summary>
+    public void Imposer(int seed) => prochaineGraine = seed;
+
+    /// <inheritdoc/>
+    public void SceneSwitching(Engine engine, string name)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (EnCours)
+        {
+            Finir(engine);
+        }
+        if (name == SceneNames.Jeu)
+        {
+            Commencer(engine);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void FrameEnded(Engine engine, float realDelta, bool suspended)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (codeur is null)
+        {
+            return;
+        }
+        // Frames under an advert too: the replay's advertising service, taken up from this one's,
+        // suspends its scene for the same frames and pays the same rewards.
+        codeur.Ajouter(realDelta, engine.Input);
+        if (!suspended && engine.Clock.Scale > 0f)
+        {
+            secondes += Math.Clamp(realDelta, 0f, GameClock.MaxRealDelta);
+        }
+        if (joueur is null && engine.Scene.Find(ObjectNames.Player)?.GetComponent<PlayerManager>() is { } trouvé)
+        {
+            joueur = trouvé;
+            départY = trouvé.GameObject.Position.Y;
+        }
+        if (joueur is { IsLive: true })
+        {
+            missions ??= joueur.GetComponent<UpdateMission>();
+            plusHaut = MathF.Max(plusHaut, joueur.GameObject.Position.Y);
+        }
+        if (engine.PendingScene is not null)
+        {
+            Finir(engine);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Quitting(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (EnCours)
+        {
+            Finir(engine);
+        }
+    }
+
+    private void Commencer(Engine engine)
+    {
+        graine = ProchaineGraine;
+        prochaineGraine = null;
+        engine.Reseed(graine);
+        départ = engine.CaptureStart();
+        clés = engine.Prefs.Snapshot();
+        difficulté = engine.Prefs.GetInt(Keys.Difficulte);
+        débutDansUneImage = engine.InFrame;
+        codeur = new ImagesCodées.Codeur(départ.Pointer);
+        secondes = 0;
+        joueur = null;
+        missions = null;
+        départY = float.NaN;
+        plusHaut = float.MinValue;
+    }
+
+    private void Finir(Engine engine)
+    {
+        var images = codeur!;
+        codeur = null;
+        var pièces = joueur is { IsLive: true } j ? j.money : 0;
+        var enregistrement = new Enregistrement
+        {
+            Graine = graine,
+            Difficulté = difficulté,
+            Date = DateTime.UtcNow,
+            DébutDansUneImage = débutDansUneImage,
+            Départ = départ!,
+            Clés = clés!,
+            NombreDImages = images.Images,
+            Images = images.Terminer(),
+            Score = Empreinte.Score(engine),
+            Empreinte = Empreinte.De(engine),
+            Pièces = pièces,
+            SecondesSurvécues = secondes,
+        };
+        Dernière = enregistrement;
+        var bilan = new BilanDePartie(
+            Pièces: pièces,
+            BlocsGrimpés: joueur is null || plusHaut == float.MinValue ? 0 : Math.Max(0, (int)MathF.Round(plusHaut - départY)),
+            EnnemisÉcrasés: missions?.EnnemisÉcrasés ?? 0,
+            MissionsFinies: missions?.MissionsFinies ?? 0);
+        PartieFinie?.Invoke(enregistrement, bilan);
+    }
+}
+
+/// <summary>What a run adds to the lifetime counts.</summary>
+/// <param name="Pièces">Coins taken.</param>
+/// <param name="BlocsGrimpés">Blocks climbed: how far above the ground the character got, in blocks.</param>
+/// <param name="EnnemisÉcrasés">Enemies squashed.</param>
+/// <param name="MissionsFinies">Missions completed.</param>
+public readonly record struct BilanDePartie(int Pièces, int BlocsGrimpés, int EnnemisÉcrasés, int MissionsFinies);

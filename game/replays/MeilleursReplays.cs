@@ -1,0 +1,89 @@
+using System.Globalization;
+using Grimpe.Platform.Services;
+
+namespace Grimpe.Replays;
+
+/// <summary>
+/// The best run of each difficulty, kept in the data folder as a replay file
+/// (<c>replays/best-D.grimpe-replay</c>), replaced only by a run with a higher score, and written
+/// whole or not at all (<see cref="AtomicFile"/>). With no data folder they are kept in memory.
+/// </summary>
+public sealed class MeilleursReplays
+{
+    /// <summary>The folder inside the data folder.</summary>
+    public const string Dossier = "replays";
+
+    private readonly string? dossier;
+    private readonly Log log;
+    private readonly Dictionary<int, Enregistrement> connus = [];
+    private readonly HashSet<int> illisibles = [];
+
+    /// <summary>The best replays of a data folder; null keeps them in memory only.</summary>
+    public MeilleursReplays(string? dataFolder, Log log)
+    {
+        this.log = log ?? throw new ArgumentNullException(nameof(log));
+        if (dataFolder is not null)
+        {
+            dossier = Path.Combine(dataFolder, Dossier);
+            AtomicFile.RemoveLeftovers(dossier);
+        }
+    }
+
+    /// <summary>The file of a difficulty's best run; null with no data folder.</summary>
+    public string? Chemin(int difficulté) =>
+        dossier is null ? null : Path.Combine(dossier, "best-" + difficulté.ToString(CultureInfo.InvariantCulture) + Enregistrement.Extension);
+
+    /// <summary>The best run kept for a difficulty, or null when none is (or its file cannot be played).</summary>
+    public Enregistrement? Lire(int difficulté)
+    {
+        if (connus.TryGetValue(difficulté, out var connu))
+        {
+            return connu;
+        }
+        if (illisibles.Contains(difficulté) || Chemin(difficulté) is not { } chemin || !File.Exists(chemin))
+        {
+            return null;
+        }
+        try
+        {
+            var lu = Enregistrement.LireFichier(chemin);
+            connus[difficulté] = lu;
+            return lu;
+        }
+        catch (ReplayRefusé e)
+        {
+            // Another version's, or damaged: the next run of this difficulty takes its place.
+            log.Warning($"replays: the best run of difficulty {difficulté} cannot be played ({e.Message}); the next run replaces it");
+            illisibles.Add(difficulté);
+            return null;
+        }
+    }
+
+    /// <summary>True when a difficulty has a best run that can be watched.</summary>
+    public bool Existe(int difficulté) => Lire(difficulté) is not null;
+
+    /// <summary>Keeps a finished run when it beats the difficulty's best (or none is kept); true when it was kept.</summary>
+    public bool Proposer(Enregistrement partie)
+    {
+        ArgumentNullException.ThrowIfNull(partie);
+        if (Lire(partie.Difficulté) is { } meilleur && partie.Score <= meilleur.Score)
+        {
+            return false;
+        }
+        if (Chemin(partie.Difficulté) is { } chemin)
+        {
+            try
+            {
+                Directory.CreateDirectory(dossier!);
+                AtomicFile.Write(chemin, partie.ÉcrireOctets());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"replays: cannot keep the best run of difficulty {partie.Difficulté} in {chemin} ({e.Message}); it can be watched until the game closes");
+            }
+        }
+        connus[partie.Difficulté] = partie;
+        illisibles.Remove(partie.Difficulté);
+        return true;
+    }
+}

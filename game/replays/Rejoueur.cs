@@ -1,0 +1,112 @@
+using Grimpe.Core;
+using Grimpe.Platform;
+using Grimpe.Platform.Services;
+using Grimpe.Scenes;
+
+namespace Grimpe.Replays;
+
+/// <summary>
+/// Plays a recorded run again in an engine of its own, on a store in memory filled with what the
+/// run started from: watching it changes nothing the player has saved. The advertising service
+/// of that engine is never started, so no advert shows.
+/// </summary>
+public sealed class Rejoueur : IDisposable
+{
+    /// <summary>An empty scene the replay starts in when the run's scene was built inside a frame, as after a click in the menu.</summary>
+    private const string SceneDAvant = "Avant le replay";
+
+    private readonly ImagesCodées.Lecteur lecteur;
+
+    /// <summary>An engine ready to play <paramref name="enregistrement"/> from its first frame.</summary>
+    /// <param name="enregistrement">The run.</param>
+    /// <param name="log">The log its engine writes to; a quiet one when absent.</param>
+    /// <param name="sansMusique">
+    /// True keeps the run's music silent (its sounds still play): watched in the window, the
+    /// screen around it already plays the game's track. Only the music's volume changes, which
+    /// nothing in the run reads but the music player.
+    /// </param>
+    public Rejoueur(Enregistrement enregistrement, Log? log = null, bool sansMusique = false)
+    {
+        ArgumentNullException.ThrowIfNull(enregistrement);
+        Enregistrement = enregistrement;
+        log ??= new Log(null, echoToStderr: false);
+        Engine = new Engine(new EngineOptions
+        {
+            Log = log,
+            Prefs = PreferenceStore.InMemory(log),
+            Seed = enregistrement.Graine,
+            SystemLanguage = SystemLanguage.Fixed(null),
+            // A replay opens no web page.
+            Urls = new UrlOpener(log, static _ => { }, background: false),
+        });
+        foreach (var clé in enregistrement.Clés)
+        {
+            Engine.Prefs.Set(clé);
+        }
+        if (sansMusique)
+        {
+            Engine.Prefs.SetFloat(Keys.VolumeMusique, 0f);
+        }
+        Engine.Prefs.Flush();
+        GameScenes.RegisterAll(Engine);
+        Engine.RegisterScene(SceneDAvant, static _ => { });
+        Engine.RestoreStart(enregistrement.Départ);
+        if (enregistrement.DébutDansUneImage)
+        {
+            Engine.LoadSceneNow(SceneDAvant);
+            Engine.LoadScene(SceneNames.Jeu);
+        }
+        else
+        {
+            Engine.LoadSceneNow(SceneNames.Jeu);
+        }
+        lecteur = new ImagesCodées.Lecteur(enregistrement.Images, enregistrement.Départ.Pointer);
+    }
+
+    /// <summary>The run played.</summary>
+    public Enregistrement Enregistrement { get; }
+
+    /// <summary>The replay's own engine.</summary>
+    public Engine Engine { get; }
+
+    /// <summary>Frames played so far.</summary>
+    public int ImagesJouées { get; private set; }
+
+    /// <summary>True once every recorded frame has been played.</summary>
+    public bool Fini => ImagesJouées >= Enregistrement.NombreDImages;
+
+    /// <summary>Plays the next recorded frame, with its input and real delta; nothing once finished. Returns the frame's real delta, in seconds.</summary>
+    public float Avancer()
+    {
+        if (Fini)
+        {
+            return 0f;
+        }
+        var image = lecteur.Suivante();
+        image.Rejouer(Engine.Input);
+        Engine.RunFrame(image.Delta);
+        ImagesJouées++;
+        return image.Delta;
+    }
+
+    /// <summary>Plays every frame left.</summary>
+    public void JouerJusquAuBout()
+    {
+        while (!Fini)
+        {
+            Avancer();
+        }
+    }
+
+    /// <summary>The score now, whole points.</summary>
+    public int Score => Empreinte.Score(Engine);
+
+    /// <summary>The state hash now.</summary>
+    public string EmpreinteActuelle => Replays.Empreinte.De(Engine);
+
+    /// <summary>True when the replay, played to its end, ends as the file says it does.</summary>
+    public bool Concorde => Fini && Score == Enregistrement.Score && EmpreinteActuelle == Enregistrement.Empreinte;
+
+    /// <inheritdoc/>
+    public void Dispose() => Engine.Dispose();
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Grimpe.Assets;
+using Grimpe.Frontend;
+using Grimpe.Localisation;
+using Grimpe.Platform.Objects;
+using Grimpe.Platform.Rendering;
+using Grimpe.Platform.Ui;
+
+namespace Grimpe.Scenes;
+
+/// <summary>
+/// The records screen "Records": the top ten of a difficulty (arrows change it) and the lifetime
+/// counts, on a card over the menu's falling backdrop, with the way back. Canvas units: 1080 x
+/// 1920, +y up.
+/// </summary>
+internal static class RecordsScene
+{
+    private static readonly Place TitrePlace = new(Anchor.Top, new Vector2(0f, -110f), new Vector2(900f, 140f));
+    private static readonly Place RetourPlace = new(Anchor.TopLeft, new Vector2(150f, -110f), new Vector2(240f, 110f));
+    private static readonly Vector2 CarteTaille = new(1000f, 1600f);
+    private static readonly Vector2 CartePosition = new(0f, -90f);
+    private const float LigneNiveau = 690f;
+    private const float LigneEntêtes = 570f;
+    private const float HauteurTableau = 560f;
+    private const float CentreTableau = LigneEntêtes - 50f - (HauteurTableau / 2f);
+    private const float LigneVie = -300f;
+    private static readonly float[] ColonnesX = [-390f, -190f, 30f, 220f, 385f];
+    private static readonly float[] ColonnesLargeur = [180f, 240f, 220f, 170f, 150f];
+
+    private static readonly Rgba TexteClair = Rgba.White;
+    private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
+    private static readonly Rgba Entête = Rgba.FromHex(0x7A4A12);
+    private static readonly TextStyle StyleTitre = new(96f, TexteClair);
+    private static readonly TextStyle StyleBouton = new(48f, TexteClair);
+    private static readonly TextStyle StyleNiveau = new(60f, TexteSombre);
+    private static readonly TextStyle StyleEntête = new(36f, Entête);
+    private static readonly TextStyle StyleLigne = new(36f, TexteSombre);
+    private static readonly TextStyle StyleVie = new(46f, TexteSombre, TextAlign.Left);
+
+    /// <summary>Builds the scene, top to bottom.</summary>
+    public static void Build(Scene scene)
+    {
+        var kit = new UiKit(JeuScene.NomTraduction);
+        kit.Références([TextRefs.Niveau_0, TextRefs.Niveau_1, TextRefs.Niveau_2, TextRefs.Niveau_3, TextRefs.Niveau_4,
+            TextRefs.Records_Parties, TextRefs.Records_Temps, TextRefs.Records_Pieces, TextRefs.Records_Blocs, TextRefs.Records_Ennemis, TextRefs.Records_Missions]);
+        scene.Add(kit.Traduction);
+        scene.Add(LecteurMusique.Build());
+        scene.Add(MenuScene.Caméra());
+        scene.Add(MenuScene.FondDeBlocs());
+
+        var tableau = new TableauDesRecords { traducteur = kit.Traduction.GetComponent<Localisation.Translator>() };
+        var canvas = UiKit.Canvas(UiLayer.Screen);
+        kit.Label(canvas, "Titre", TitrePlace, StyleTitre, TextRefs.Records_Titre);
+        kit.TextButton(canvas, "Retour", RetourPlace, Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, tableau.Retour).Back = true;
+
+        var carte = UiKit.Panel(canvas, "Carte", Place.Centre(CartePosition, CarteTaille), Pictures.PanelBackground).GameObject;
+        UiKit.PictureButton(carte, "Niveau Précédent", Place.Centre(new Vector2(-400f, LigneNiveau), new Vector2(110f, 110f)), Pictures.ArrowLeft, () => tableau.Changer(-1));
+        tableau.txt_Niveau = UiKit.Text(carte, "Niveau", Place.Centre(new Vector2(0f, LigneNiveau), new Vector2(600f, 100f)), StyleNiveau);
+        UiKit.PictureButton(carte, "Niveau Suivant", Place.Centre(new Vector2(400f, LigneNiveau), new Vector2(110f, 110f)), Pictures.ArrowRight, () => tableau.Changer(1));
+
+        string[] entêtes = [TextRefs.Records_ColScore, TextRefs.Records_ColDate, TextRefs.Records_ColGraine, TextRefs.Records_ColPieces, TextRefs.Records_ColTemps];
+        var colonnes = new UiText[entêtes.Length];
+        for (var c = 0; c < entêtes.Length; c++)
+        {
+            kit.Label(carte, "Entête " + c, Place.Centre(new Vector2(ColonnesX[c], LigneEntêtes), new Vector2(ColonnesLargeur[c], 90f)), StyleEntête, entêtes[c]);
+            colonnes[c] = UiKit.Text(carte, "Colonne " + c, Place.Centre(new Vector2(ColonnesX[c], CentreTableau), new Vector2(ColonnesLargeur[c], HauteurTableau)), StyleLigne);
+            colonnes[c].VerticalAlign = TextVerticalAlign.Top;
+        }
+        tableau.txt_Colonnes = colonnes;
+        tableau.go_Aucune = kit.Label(carte, "Aucune", Place.Centre(new Vector2(0f, CentreTableau), new Vector2(900f, 80f)), StyleLigne, TextRefs.Records_Aucune).GameObject;
+
+        kit.Label(carte, "Titre Vie", Place.Centre(new Vector2(0f, LigneVie + 130f), new Vector2(900f, 80f)), StyleNiveau, TextRefs.Records_Vie);
+        tableau.txt_VieNoms = UiKit.Text(carte, "Vie Noms", Place.Centre(new Vector2(-120f, LigneVie - 200f), new Vector2(560f, 380f)), StyleVie);
+        tableau.txt_VieNoms.VerticalAlign = TextVerticalAlign.Top;
+        tableau.txt_VieValeurs = UiKit.Text(carte, "Vie Valeurs", Place.Centre(new Vector2(330f, LigneVie - 200f), new Vector2(240f, 380f)), StyleVie with { Align = TextAlign.Right });
+        tableau.txt_VieValeurs.VerticalAlign = TextVerticalAlign.Top;
+
+        scene.Add(canvas);
+        scene.Add(new GameObject("Records").AddComponent(tableau).GameObject);
+    }
+}

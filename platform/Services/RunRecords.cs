@@ -1,0 +1,321 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace Grimpe.Platform.Services;
+
+/// <summary>One finished run as the records keep it.</summary>
+/// <param name="Difficulty">The difficulty it was played at.</param>
+/// <param name="Score">Its final score.</param>
+/// <param name="Date">When it ended (UTC).</param>
+/// <param name="Seed">The seed it was played from.</param>
+/// <param name="Coins">The coins it took.</param>
+/// <param name="Seconds">Seconds of real time survived (paused and lost time not counted).</param>
+public sealed record RunRecord(int Difficulty, int Score, DateTime Date, int Seed, int Coins, double Seconds);
+
+/// <summary>
+/// The best runs of each difficulty and counts kept over the player's whole life with the game,
+/// in tables of their own in the preference database (<c>runs</c>, <c>lifetime</c>), apart from
+/// the preference keys. Only the best <see cref="KeptPerDifficulty"/> runs of a difficulty stay.
+/// </summary>
+/// <remarks>
+/// <para>Written once per run, when it ends, never in the middle of one. A file another program
+/// holds locked is not waited for: what could not be written stays in memory and goes with the
+/// next run's write, or at <see cref="Dispose"/>. When the store is not on a file (memory only,
+/// read-only, damaged), the records live in memory only, and the log says so once.</para>
+/// <para>Open it after the <see cref="PreferenceStore"/> of the same file: the store recognises
+/// the file as the game's by its own table, which must be there before ours.</para>
+/// </remarks>
+public sealed class RunRecords : IDisposable
+{
+    /// <summary>Runs kept per difficulty.</summary>
+    public const int KeptPerDifficulty = 10;
+
+    private const int SqliteDone = 101;
+
+    // Milliseconds the last write, at quit, may wait for a locked file: nothing comes after it.
+    private const int QuitBusyMilliseconds = 2000;
+
+    private const string CreateTables =
+        "CREATE TABLE IF NOT EXISTS runs (difficulty INTEGER NOT NULL, score INTEGER NOT NULL, date TEXT NOT NULL, seed INTEGER NOT NULL, coins INTEGER NOT NULL, seconds REAL NOT NULL);"
+        + "CREATE INDEX IF NOT EXISTS runs_by_score ON runs (difficulty, score DESC);"
+        + "CREATE TABLE IF NOT EXISTS lifetime (name TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL) WITHOUT ROWID;";
+
+    private readonly Log log;
+    private readonly List<RunRecord> runs = [];
+    private readonly Dictionary<string, long> lifetime = new(StringComparer.Ordinal);
+    private readonly List<RunRecord> pendingRuns = [];
+    private readonly Dictionary<string, long> pendingCounts = new(StringComparer.Ordinal);
+    private SqliteConnection? connection;
+    private bool waitingReported;
+
+    private RunRecords(Log log) => this.log = log;
+
+    /// <summary>Records beside the store's database, or in memory when the store has no file it writes.</summary>
+    public static RunRecords Open(PreferenceStore store, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(log);
+        var records = new RunRecords(log);
+        if (store.IsPersistent && store.FilePath is { } path)
+        {
+            records.Connect(path);
+        }
+        return records;
+    }
+
+    /// <summary>Records in memory only.</summary>
+    public static RunRecords InMemory(Log log) => new(log ?? throw new ArgumentNullException(nameof(log)));
+
+    /// <summary>Whether the records reach a file.</summary>
+    public bool IsPersistent => connection is not null;
+
+    /// <summary>The best runs of a difficulty, best first (higher score, then the earlier run), at most <see cref="KeptPerDifficulty"/>.</summary>
+    public List<RunRecord> Top(int difficulty)
+    {
+        var top = new List<RunRecord>();
+        foreach (var run in runs)
+        {
+            if (run.Difficulty == difficulty)
+            {
+                top.Add(run);
+            }
+        }
+        top.Sort(Better);
+        if (top.Count > KeptPerDifficulty)
+        {
+            top.RemoveRange(KeptPerDifficulty, top.Count - KeptPerDifficulty);
+        }
+        return top;
+    }
+
+    /// <summary>A lifetime count; 0 for one never added to.</summary>
+    public long Count(string name) => lifetime.TryGetValue(name, out var value) ? value : 0;
+
+    /// <summary>
+    /// Keeps a finished run when it is among the best of its difficulty and adds to the lifetime
+    /// counts, in one transaction.
+    /// </summary>
+    public void Add(RunRecord run, IReadOnlyDictionary<string, long> counts)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        ArgumentNullException.ThrowIfNull(counts);
+        runs.Add(run);
+        pendingRuns.Add(run);
+        Cap(runs, run.Difficulty);
+        foreach (var (name, value) in counts)
+        {
+            lifetime[name] = Saturating(Count(name), value);
+            pendingCounts[name] = pendingCounts.TryGetValue(name, out var held) ? Saturating(held, value) : value;
+        }
+        Write();
+    }
+
+    /// <summary>Writes what is still pending, waiting a little for a locked file, and closes it.</summary>
+    public void Dispose()
+    {
+        if (connection is not null)
+        {
+            raw.sqlite3_busy_timeout(connection.Handle, QuitBusyMilliseconds);
+            Write();
+            if (pendingRuns.Count > 0 || pendingCounts.Count > 0)
+            {
+                log.Error("records: the database stayed locked; the last run's records could not be saved");
+            }
+        }
+        connection?.Dispose();
+        connection = null;
+    }
+
+    private static long Saturating(long a, long b)
+    {
+        var sum = a + b;
+        return ((a ^ sum) & (b ^ sum)) < 0 ? (a < 0 ? long.MinValue : long.MaxValue) : sum;
+    }
+
+    private static int Better(RunRecord a, RunRecord b)
+    {
+        var byScore = b.Score.CompareTo(a.Score);
+        return byScore != 0 ? byScore : a.Date.CompareTo(b.Date);
+    }
+
+    private static void Cap(List<RunRecord> list, int difficulty)
+    {
+        var top = new List<RunRecord>();
+        foreach (var run in list)
+        {
+            if (run.Difficulty == difficulty)
+            {
+                top.Add(run);
+            }
+        }
+        if (top.Count <= KeptPerDifficulty)
+        {
+            return;
+        }
+        top.Sort(Better);
+        for (var i = KeptPerDifficulty; i < top.Count; i++)
+        {
+            list.Remove(top[i]);
+        }
+    }
+
+    private void Connect(string path)
+    {
+        try
+        {
+            connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
+            connection.DefaultTimeout = 5;
+            connection.Open();
+            Execute(CreateTables);
+            Load();
+            // From here on a busy file fails at once; the write is tried again later.
+            raw.sqlite3_busy_timeout(connection.Handle, 0);
+            connection.DefaultTimeout = 1;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or FormatException or InvalidCastException)
+        {
+            log.Error($"records: cannot use {path} ({e.Message}); the best runs and lifetime counts are kept in memory only");
+            connection?.Dispose();
+            connection = null;
+            runs.Clear();
+            lifetime.Clear();
+        }
+    }
+
+    private void Load()
+    {
+        using (var command = connection!.CreateCommand())
+        {
+            command.CommandText = "SELECT difficulty, score, date, seed, coins, seconds FROM runs;";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                // A row another program left in another shape is passed over.
+                if (reader.GetFieldType(0) != typeof(long) || reader.GetFieldType(1) != typeof(long) || reader.GetFieldType(3) != typeof(long)
+                    || reader.GetFieldType(4) != typeof(long) || reader.IsDBNull(2) || reader.IsDBNull(5)
+                    || !DateTime.TryParse(reader.GetString(2), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var date))
+                {
+                    continue;
+                }
+                runs.Add(new RunRecord((int)reader.GetInt64(0), ClampToInt(reader.GetInt64(1)), date, (int)reader.GetInt64(3), ClampToInt(reader.GetInt64(4)), reader.GetDouble(5)));
+            }
+        }
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name, value FROM lifetime WHERE typeof(value) = 'integer';";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                lifetime[reader.GetString(0)] = reader.GetInt64(1);
+            }
+        }
+    }
+
+    private static int ClampToInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
+    private void Write()
+    {
+        if (connection is null)
+        {
+            pendingRuns.Clear();
+            pendingCounts.Clear();
+            return;
+        }
+        if (pendingRuns.Count == 0 && pendingCounts.Count == 0)
+        {
+            return;
+        }
+        try
+        {
+            // BEGIN goes straight to SQLite: the provider's own retry on a busy file would wait in the frame.
+            var started = raw.sqlite3_prepare_v2(connection.Handle, "BEGIN IMMEDIATE;", out var begin);
+            if (started == 0)
+            {
+                started = raw.sqlite3_step(begin);
+            }
+            begin?.Dispose();
+            if (started != SqliteDone)
+            {
+                SqliteException.ThrowExceptionForRC(started, connection.Handle);
+            }
+            foreach (var run in pendingRuns)
+            {
+                using var insert = connection.CreateCommand();
+                insert.CommandText = "INSERT INTO runs (difficulty, score, date, seed, coins, seconds) VALUES ($d, $s, $t, $g, $c, $n);";
+                insert.Parameters.AddWithValue("$d", run.Difficulty);
+                insert.Parameters.AddWithValue("$s", run.Score);
+                insert.Parameters.AddWithValue("$t", run.Date.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
+                insert.Parameters.AddWithValue("$g", run.Seed);
+                insert.Parameters.AddWithValue("$c", run.Coins);
+                insert.Parameters.AddWithValue("$n", run.Seconds);
+                insert.ExecuteNonQuery();
+                using var cap = connection.CreateCommand();
+                // Ties go the same way as in memory: the earlier run (the lower row) stays.
+                cap.CommandText = "DELETE FROM runs WHERE difficulty = $d AND rowid NOT IN "
+                    + "(SELECT rowid FROM runs WHERE difficulty = $d ORDER BY score DESC, date ASC, rowid ASC LIMIT $k);";
+                cap.Parameters.AddWithValue("$d", run.Difficulty);
+                cap.Parameters.AddWithValue("$k", KeptPerDifficulty);
+                cap.ExecuteNonQuery();
+            }
+            foreach (var (name, value) in pendingCounts)
+            {
+                using var add = connection.CreateCommand();
+                add.CommandText = "INSERT INTO lifetime (name, value) VALUES ($n, $v) ON CONFLICT (name) DO UPDATE SET value = "
+                    + "CASE WHEN $v > 0 AND value > 9223372036854775807 - $v THEN 9223372036854775807 ELSE value + $v END;";
+                add.Parameters.AddWithValue("$n", name);
+                add.Parameters.AddWithValue("$v", value);
+                add.ExecuteNonQuery();
+            }
+            Execute("COMMIT;");
+            pendingRuns.Clear();
+            pendingCounts.Clear();
+            if (waitingReported)
+            {
+                waitingReported = false;
+                log.Info("records: the database can be written again; the records kept meanwhile are saved");
+            }
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is 5 or 6 or 13)
+        {
+            TryRollback();
+            // Locked by another program, or a full disk: kept for the next write.
+            if (!waitingReported)
+            {
+                waitingReported = true;
+                log.Warning($"records: cannot save for now ({e.Message}); kept and saved with the next run");
+            }
+        }
+        catch (SqliteException e)
+        {
+            TryRollback();
+            log.Error($"records: cannot write ({e.Message}); the best runs and lifetime counts are kept in memory only from now on");
+            connection.Dispose();
+            connection = null;
+            pendingRuns.Clear();
+            pendingCounts.Clear();
+        }
+    }
+
+    private void TryRollback()
+    {
+        if (connection is not null && raw.sqlite3_get_autocommit(connection.Handle) == 0)
+        {
+            try
+            {
+                Execute("ROLLBACK;");
+            }
+            catch (SqliteException)
+            {
+                // Nothing was written: the next write starts afresh.
+            }
+        }
+    }
+
+    private void Execute(string sql)
+    {
+        using var command = connection!.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}

@@ -1,0 +1,84 @@
+using Grimpe.Core;
+using Grimpe.Frontend;
+using Grimpe.Platform.Input;
+using Grimpe.Replays;
+using Grimpe.Scenes;
+using Grimpe.Tests.Support;
+using Grimpe.Tools;
+
+namespace Grimpe.Tests.Frontend;
+
+public class RevoirTests
+{
+    [Fact]
+    public void The_replay_screen_plays_at_the_speed_chosen_stops_on_pause_and_leaves_for_the_menu_with_Esc()
+    {
+        var partie = PartieEnregistrée.Jouer(13, 1, Replays.ReplayTests.Départ);
+        using var engine = GameFixture.NewEngine();
+        using var archives = new ArchivesDesParties(engine, dataFolder: null);
+        engine.AddTap(archives);
+        archives.ÀRegarder = partie.Enregistrement;
+        engine.LoadSceneNow(SceneNames.Revoir);
+        var lecteur = engine.Named(RevoirScene.NomLecteur).GetComponent<LecteurDeReplay>()!;
+
+        engine.Step(30);
+        var auPas = lecteur.Rejoueur!.ImagesJouées;
+        Assert.InRange(auPas, 27, 31);
+
+        engine.Click(engine.Path("Canvas/Commandes/Vitesse 4"));
+        var avant = lecteur.Rejoueur.ImagesJouées;
+        engine.Step(30);
+        Assert.InRange(lecteur.Rejoueur.ImagesJouées - avant, 110, 125);
+
+        engine.Input.Press(Key.P);
+        engine.Input.Release(Key.P);
+        engine.Step();
+        var enPause = lecteur.Rejoueur.ImagesJouées;
+        engine.Step(30);
+        Assert.True(lecteur.EnPause);
+        Assert.Equal(enPause, lecteur.Rejoueur.ImagesJouées);
+
+        var invité = engine.Guest;
+        Assert.NotNull(invité);
+        engine.Input.Press(Key.Escape);
+        engine.Input.Release(Key.Escape);
+        engine.Step(2);
+        Assert.Equal(SceneNames.Menu, engine.Scene.Name);
+        Assert.Null(engine.Guest);
+        // Nothing of the run watched was kept as a run played.
+        Assert.Null(archives.Enregistreur.Dernière);
+        Assert.Empty(archives.Records.Top(1));
+    }
+
+    [Fact]
+    public void An_advert_in_the_run_watched_goes_by_at_once()
+    {
+        var partie = PartieEnregistrée.Jouer(8, 1, Replays.ReplayTests.Départ, pauseÀ: 600, sauterUneMissionÀ: 30);
+        using var engine = GameFixture.NewEngine();
+        using var archives = new ArchivesDesParties(engine, dataFolder: null);
+        engine.AddTap(archives);
+        archives.ÀRegarder = partie.Enregistrement;
+        engine.LoadSceneNow(SceneNames.Revoir);
+        var lecteur = engine.Named(RevoirScene.NomLecteur).GetComponent<LecteurDeReplay>()!;
+
+        var images = 0;
+        while (!lecteur.Rejoueur!.Fini && images < partie.Images * 2)
+        {
+            Assert.False(lecteur.Rejoueur.Engine.Ads.IsShowing && images > 0 && lecteur.Rejoueur.ImagesJouées < partie.Images, "an advert is never left showing after a frame of the screen");
+            engine.Step();
+            images++;
+        }
+
+        Assert.True(lecteur.Rejoueur.Concorde);
+        // A rewarded video lasts 5 s: 300 recorded frames the screen did not spend.
+        Assert.True(images < partie.Images - 250, $"{images} frames of the screen for {partie.Images} recorded");
+    }
+
+    [Fact]
+    public void With_nothing_to_watch_the_replay_screen_goes_back_to_the_menu()
+    {
+        using var engine = GameFixture.Scene(SceneNames.Revoir);
+        engine.Step(2);
+        Assert.Equal(SceneNames.Menu, engine.Scene.Name);
+    }
+}

@@ -1,0 +1,145 @@
+using System.Text;
+using Grimpe.Replays;
+using Grimpe.Tests.Game;
+using Grimpe.Tests.Platform;
+using Grimpe.Tools;
+
+namespace Grimpe.Tests.Replays;
+
+/// <summary>Replay files as a player may hand them over: whole, cut, changed, of another version, or no replay at all.</summary>
+public class ReplayFileTests
+{
+    private static readonly Lazy<byte[]> Bon = new(() => PartieEnregistrée.Jouer(17, 1, ReplayTests.Départ).Enregistrement.ÉcrireOctets());
+
+    public static TheoryData<string> Mauvais => ["tronqué", "endommagé", "étranger", "vide", "autre version", "autre format"];
+
+    private static byte[] Fabriquer(string cas)
+    {
+        var bon = Bon.Value;
+        switch (cas)
+        {
+            case "tronqué":
+                return bon[..(bon.Length * 2 / 3)];
+            case "endommagé":
+                var changé = (byte[])bon.Clone();
+                changé[^5] ^= 0x10;
+                return changé;
+            case "étranger":
+                return Encoding.UTF8.GetBytes("\u0089PNG\r\n\u001a\n this is a picture, not a run");
+            case "vide":
+                return [];
+            case "autre version":
+                var e = Enregistrement.Lire(bon);
+                return new Enregistrement
+                {
+                    Version = "0.0.1",
+                    Graine = e.Graine,
+                    Départ = e.Départ,
+                    Clés = e.Clés,
+                    Images = e.Images,
+                    NombreDImages = e.NombreDImages,
+                }.ÉcrireOctets();
+            default:
+                var format = (byte[])bon.Clone();
+                format[Enregistrement.Signature.Length] = 9;
+                return format;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Mauvais))]
+    public void A_file_that_is_no_whole_replay_of_this_version_is_refused_with_a_reason(string cas)
+    {
+        var refus = Assert.Throws<ReplayRefusé>(() => Enregistrement.Lire(Fabriquer(cas)));
+        var attendu = cas switch
+        {
+            "tronqué" => RaisonDuRefus.Tronqué,
+            "endommagé" => RaisonDuRefus.Endommagé,
+            "étranger" or "vide" => RaisonDuRefus.PasUnReplay,
+            _ => RaisonDuRefus.AutreVersion,
+        };
+        Assert.Equal(attendu, refus.Raison);
+    }
+
+    [Fact]
+    public void Every_cut_of_a_replay_is_refused_and_never_crashes_the_reader()
+    {
+        var bon = Bon.Value;
+        for (var longueur = 0; longueur < bon.Length; longueur += Math.Max(1, bon.Length / 97))
+        {
+            Assert.Throws<ReplayRefusé>(() => Enregistrement.Lire(bon[..longueur]));
+        }
+        // And a flip of any one byte of the body.
+        for (var i = 24; i < bon.Length; i += Math.Max(1, bon.Length / 53))
+        {
+            var changé = (byte[])bon.Clone();
+            changé[i] ^= 0xFF;
+            Assert.Throws<ReplayRefusé>(() => Enregistrement.Lire(changé));
+        }
+    }
+
+    [Fact]
+    public void A_well_formed_file_with_impossible_contents_is_refused_before_it_plays()
+    {
+        // Its checksum is right (anyone can compute one): only its contents give it away.
+        var e = Enregistrement.Lire(Bon.Value);
+        var horloges = new[]
+        {
+            e.Départ.Clock with { Accumulator = float.NaN },
+            e.Départ.Clock with { Scale = float.PositiveInfinity },
+            e.Départ.Clock with { GameTime = -1 },
+        };
+        foreach (var horloge in horloges)
+        {
+            var faux = new Enregistrement { Graine = e.Graine, Départ = e.Départ with { Clock = horloge }, Clés = e.Clés, Images = e.Images, NombreDImages = e.NombreDImages };
+            Assert.Equal(RaisonDuRefus.Endommagé, Assert.Throws<ReplayRefusé>(() => Enregistrement.Lire(faux.ÉcrireOctets())).Raison);
+        }
+        var tropDImages = new Enregistrement { Graine = e.Graine, Départ = e.Départ, Clés = e.Clés, Images = e.Images, NombreDImages = e.NombreDImages + 1 };
+        Assert.Equal(RaisonDuRefus.Endommagé, Assert.Throws<ReplayRefusé>(() => Enregistrement.Lire(tropDImages.ÉcrireOctets())).Raison);
+    }
+
+    [Theory]
+    [InlineData("tronqué")]
+    [InlineData("endommagé")]
+    [InlineData("étranger")]
+    [InlineData("autre version")]
+    public void The_game_says_why_it_cannot_play_a_bad_file_and_exits_with_code_2(string cas)
+    {
+        using var dossier = new TempFolder();
+        var fichier = dossier.File("partie.grimpe-replay");
+        File.WriteAllBytes(fichier, Fabriquer(cas));
+
+        var run = GameProcess.Run(["--replay", fichier, "--headless"]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("cannot play", run.StdErr);
+        Assert.DoesNotContain("   at ", run.StdErr);
+    }
+
+    [Fact]
+    public void A_missing_file_exits_with_code_2_and_a_wrong_claim_with_code_3()
+    {
+        using var dossier = new TempFolder();
+        Assert.Equal(2, GameProcess.Run(["--replay", dossier.File("nulle-part.grimpe-replay"), "--headless"]).ExitCode);
+
+        var e = Enregistrement.Lire(Bon.Value);
+        var vantard = new Enregistrement
+        {
+            Graine = e.Graine,
+            Difficulté = e.Difficulté,
+            DébutDansUneImage = e.DébutDansUneImage,
+            Départ = e.Départ,
+            Clés = e.Clés,
+            Images = e.Images,
+            NombreDImages = e.NombreDImages,
+            Score = e.Score + 1000,
+            Empreinte = e.Empreinte,
+        };
+        var fichier = dossier.File("vantard.grimpe-replay");
+        File.WriteAllBytes(fichier, vantard.ÉcrireOctets());
+        var run = GameProcess.Run(["--replay", fichier, "--headless"]);
+        Assert.Equal(3, run.ExitCode);
+        Assert.Contains($"score {e.Score}", run.StdOut);
+        Assert.Contains("does not end as recorded", run.StdErr);
+    }
+}
