@@ -82,6 +82,12 @@ public sealed class ParametreScript : Component
         obj.SetActive(!obj.ActiveSelf);
     }
 
+    /// <summary>
+    /// Opens a web page in the browser (the link buttons). The engine's opener takes absolute
+    /// http and https addresses only and refuses anything else with a line in the log.
+    /// </summary>
+    public void OpenURLInBrowser(string url) => Engine.Urls.Open(url);
+
     /// <summary>Back to the menu.</summary>
     public void GoMenu() => Engine.LoadScene(SceneNames.Menu);
 }

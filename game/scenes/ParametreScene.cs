@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grimpe.Assets;
+using Grimpe.Core;
 using Grimpe.Frontend;
 using Grimpe.Localisation;
 using Grimpe.Platform.Objects;
@@ -62,6 +63,15 @@ internal static class ParametreScene
     private static readonly Vector2 FermerPosition = new(0f, -540f);
     private static readonly Vector2 FermerTaille = new(420f, 130f);
 
+    // The credits panel: the credits, then the privacy text the menu shows, and its web link.
+    private static readonly Vector2 CréditsTextePosition = new(0f, 290f);
+    private static readonly Vector2 CréditsTexteTaille = new(780f, 380f);
+    private static readonly Vector2 ConfidentialitéTitrePosition = new(0f, 55f);
+    private static readonly Vector2 ConfidentialitéTexteTaille = new(780f, 400f);
+    private static readonly Vector2 ConfidentialitéTextePosition = new(0f, -180f);
+    private static readonly Vector2 LienPosition = new(0f, -405f);
+    private static readonly Vector2 LienTaille = new(520f, 110f);
+
     private static readonly Rgba TexteClair = Rgba.White;
     private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
     private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.6f);
@@ -103,8 +113,9 @@ internal static class ParametreScene
         Légende(kit, carte, "Légende Décalage", LigneDécalage, TextRefs.Parametres_DecalageBoutons);
         var décalage = UiKit.Slider(carte, "Décalage", Place.Centre(new Vector2(0f, LigneDécalage), CurseurTaille), 0f, DécalageMax, 0f);
 
-        var commandes = PanneauTexte(kit, canvas, NomPanneauCommandes, TextRefs.Parametres_Controles, TextRefs.Parametres_ControlesTexte, script);
-        var crédits = PanneauTexte(kit, canvas, NomPanneauCrédits, TextRefs.Parametres_Credits, TextRefs.Parametres_CreditsTexte, script);
+        var commandes = PanneauTexte(kit, canvas, NomPanneauCommandes, TextRefs.Parametres_Controles, TextRefs.Parametres_ControlesTexte, PanneauTextePosition, PanneauTexteTaille, script);
+        var crédits = PanneauTexte(kit, canvas, NomPanneauCrédits, TextRefs.Parametres_Credits, TextRefs.Parametres_CreditsTexte, CréditsTextePosition, CréditsTexteTaille, script);
+        Confidentialité(kit, crédits.Find("Panneau")!, script);
         kit.TextButton(carte, "Commandes", Place.Centre(new Vector2(-BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Controles, () => script.SwitchObj(commandes));
         kit.TextButton(carte, "Crédits", Place.Centre(new Vector2(BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Credits, () => script.SwitchObj(crédits));
 
@@ -147,15 +158,25 @@ internal static class ParametreScene
     /// button and its own button both go through <see cref="ParametreScript.SwitchObj"/>.
     /// </summary>
     /// <remarks>The controls panel's text block is where a list of keys to rebind would go.</remarks>
-    private static GameObject PanneauTexte(UiKit kit, GameObject canvas, string name, string titre, string texte, ParametreScript script)
+    private static GameObject PanneauTexte(UiKit kit, GameObject canvas, string name, string titre, string texte, Vector2 position, Vector2 taille, ParametreScript script)
     {
         var voile = UiKit.ModalPanel(canvas, name, UiLayer.Panels, CouleurVoile);
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauTaille), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", Place.Centre(PanneauTitrePosition, new Vector2(PanneauTexteTaille.X, 120f)), StylePanneauTitre, titre);
-        var corps = kit.Label(panneau, "Texte", Place.Centre(PanneauTextePosition, PanneauTexteTaille), StylePanneauTexte, texte);
+        var corps = kit.Label(panneau, "Texte", Place.Centre(position, taille), StylePanneauTexte, texte);
         corps.VerticalAlign = TextVerticalAlign.Top;
         kit.TextButton(panneau, "Fermer", Place.Centre(FermerPosition, FermerTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => script.SwitchObj(voile));
         voile.SetActive(false);
         return voile;
+    }
+
+    /// <summary>The privacy text of the menu under the credits, and the link to the same text on the web.</summary>
+    private static void Confidentialité(UiKit kit, GameObject panneau, ParametreScript script)
+    {
+        kit.Label(panneau, "Titre Confidentialité", Place.Centre(ConfidentialitéTitrePosition, new Vector2(ConfidentialitéTexteTaille.X, 80f)), StyleLégende, TextRefs.Parametres_Confidentialite);
+        var texte = kit.Label(panneau, "Texte Confidentialité", Place.Centre(ConfidentialitéTextePosition, ConfidentialitéTexteTaille), StylePanneauTexte, TextRefs.Politique_Texte);
+        texte.VerticalAlign = TextVerticalAlign.Top;
+        kit.TextButton(panneau, "Lien Confidentialité", Place.Centre(LienPosition, LienTaille), Pictures.ButtonBackground, StyleBouton with { FontSize = 44f }, TextRefs.Politique_Lien,
+            () => script.OpenURLInBrowser(Réglages.AdressePolitiqueDeConfidentialité));
     }
 }

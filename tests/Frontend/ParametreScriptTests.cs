@@ -136,6 +136,23 @@ public class ParametreScriptTests
     }
 
     [Fact]
+    public void The_credits_show_the_menus_privacy_text_and_its_link_opens_the_policy_through_the_engine()
+    {
+        var links = new List<string>();
+        var engine = SettingsFixture.Paramètre(links: links);
+        engine.Click(engine.Element("Carte/Crédits"));
+        var panneau = engine.Element(ParametreScene.NomPanneauCrédits + "/Panneau");
+
+        Assert.Contains("ordinateur", panneau.Find("Texte Confidentialité")!.GetComponent<UiText>()!.Text);
+        engine.Click(panneau.Find("Lien Confidentialité")!);
+
+        Assert.Equal([Réglages.AdressePolitiqueDeConfidentialité], links);
+        // Anything but an http or https address is refused by the opener.
+        engine.Script().OpenURLInBrowser("file:///etc/passwd");
+        Assert.Single(links);
+    }
+
+    [Fact]
     public void Switching_an_object_twice_leaves_it_as_it_was()
     {
         var engine = SettingsFixture.Paramètre();
