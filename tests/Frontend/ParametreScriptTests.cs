@@ -153,6 +153,20 @@ public class ParametreScriptTests
     }
 
     [Fact]
+    public void The_back_button_returns_to_the_menu_with_the_music_playing_on()
+    {
+        var engine = SettingsFixture.Paramètre();
+        var musique = engine.Musique();
+
+        engine.Click(engine.Element("Retour"));
+        engine.Step();
+
+        Assert.Equal(SceneNames.Menu, engine.Scene.Name);
+        Assert.Same(musique, engine.Musique());
+        Assert.True(musique.IsPlaying);
+    }
+
+    [Fact]
     public void Switching_an_object_twice_leaves_it_as_it_was()
     {
         var engine = SettingsFixture.Paramètre();
