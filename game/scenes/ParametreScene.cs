@@ -60,16 +60,16 @@ internal static class ParametreScene
     private static readonly Vector2 PanneauTitrePosition = new(0f, 540f);
     private static readonly Vector2 PanneauTexteTaille = new(780f, 900f);
     private static readonly Vector2 PanneauTextePosition = new(0f, 20f);
-    private static readonly Vector2 FermerPosition = new(0f, -540f);
+    private static readonly Vector2 FermerPosition = new(0f, -560f);
     private static readonly Vector2 FermerTaille = new(420f, 130f);
 
     // The credits panel: the credits, then the privacy text the menu shows, and its web link.
-    private static readonly Vector2 CréditsTextePosition = new(0f, 290f);
-    private static readonly Vector2 CréditsTexteTaille = new(780f, 380f);
-    private static readonly Vector2 ConfidentialitéTitrePosition = new(0f, 55f);
-    private static readonly Vector2 ConfidentialitéTexteTaille = new(780f, 400f);
-    private static readonly Vector2 ConfidentialitéTextePosition = new(0f, -180f);
-    private static readonly Vector2 LienPosition = new(0f, -405f);
+    private static readonly Vector2 CréditsTextePosition = new(0f, 330f);
+    private static readonly Vector2 CréditsTexteTaille = new(780f, 300f);
+    private static readonly Vector2 ConfidentialitéTitrePosition = new(0f, 118f);
+    private static readonly Vector2 ConfidentialitéTexteTaille = new(780f, 480f);
+    private static readonly Vector2 ConfidentialitéTextePosition = new(0f, -150f);
+    private static readonly Vector2 LienPosition = new(0f, -435f);
     private static readonly Vector2 LienTaille = new(520f, 110f);
 
     private static readonly Rgba TexteClair = Rgba.White;
