@@ -270,8 +270,28 @@ internal static class JeuScene
         bloc.AddComponent(new Rigidbody { Mass = BlocMass });
         bloc.AddComponent(new BoxCollider { Size = BlocCollider });
         bloc.AddComponent(new BlocOptimization());
+        AspectDeChute(bloc);
         return bloc;
     });
+
+    // A falling block's own look: the mark on its landing place, under everything on the piles,
+    // and the streak of air above it.
+    private const int OrderRepère = -1;
+    private static readonly Vector2 TailleRepère = new(0.96f, 0.25f);
+    private static readonly Vector2 TailleTraînée = new(0.96f, 1.2f);
+
+    /// <summary>
+    /// The falling look of a block, a piece of its own: the streak above it while it falls and
+    /// the mark where it will land (<see cref="MarqueurDeChute"/>), both gone once it lands.
+    /// </summary>
+    private static void AspectDeChute(GameObject bloc)
+    {
+        var repère = bloc.AddChild(new GameObject("Repère"));
+        repère.AddComponent(new SpriteRenderer { Sprite = Pictures.LandingMark, Size = TailleRepère, Order = OrderRepère });
+        var traînée = bloc.AddChild(new GameObject("Traînée") { LocalPosition = new Vector2(0f, (BlocPicture.Y + TailleTraînée.Y) / 2f) });
+        traînée.AddComponent(new SpriteRenderer { Sprite = Pictures.FallStreak, Size = TailleTraînée, Order = OrderRepère });
+        bloc.AddComponent(new MarqueurDeChute { repère = repère, aspectDeChute = traînée, hauteurRepère = TailleRepère.Y });
+    }
 
     /// <summary>
     /// A pickup that falls through everything as a trigger, freezes where it meets stopped

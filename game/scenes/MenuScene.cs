@@ -39,26 +39,31 @@ internal static class MenuScene
     private const float AlphaBlocsDeFond = 0.55f;
 
     private static readonly Place TitrePlace = new(Anchor.Top, new Vector2(0f, -190f), new Vector2(1000f, 220f));
-    private static readonly Place TableauPlace = Place.Centre(new Vector2(0f, 330f), new Vector2(720f, 520f));
+    private static readonly Place TableauPlace = Place.Centre(new Vector2(0f, 330f), new Vector2(820f, 540f));
     private static readonly Vector2 BoutonTaille = new(620f, 140f);
     private const float PremierBoutonY = -110f;
     private const float EspaceBoutons = 175f;
 
     private static readonly Vector2 PanneauNiveauTaille = new(840f, 1320f);
     private static readonly Vector2 BoutonNiveauTaille = new(620f, 130f);
-    private static readonly Vector2 PanneauConsentementTaille = new(940f, 1080f);
+    /// <summary>Tall enough to hide the board behind it: only the consent shows.</summary>
+    private static readonly Vector2 PanneauConsentementTaille = new(940f, 1260f);
     private static readonly Vector2 CaseTaille = new(110f, 110f);
-    private static readonly Vector2 LibelléCaseTaille = new(660f, 170f);
-    private static readonly Vector2 PanneauPolitiqueTaille = new(960f, 1400f);
+    private static readonly Vector2 LibelléCaseTaille = new(600f, 170f);
+    private static readonly Vector2 PanneauPolitiqueTaille = new(960f, 1220f);
 
     private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
     private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.6f);
 
-    /// <summary>The board's own colour; the scores carry their difficulty's colour.</summary>
-    private static readonly Rgba CouleurTableau = Rgba.FromHex(0x1C1426);
+    /// <summary>
+    /// The board's letters, and its panel's tint: a dark slate, on which the scores' own colours
+    /// (green, yellow, orange-red, dark red, purple) all stand out.
+    /// </summary>
+    private static readonly Rgba CouleurTableau = Rgba.White;
+    private static readonly Rgba TeinteTableau = Rgba.FromHex(0x4A5068);
 
     private static readonly TextStyle StyleNom = new(150f, Rgba.White);
-    private static readonly TextStyle StyleTableau = new(64f, CouleurTableau);
+    private static readonly TextStyle StyleTableau = new(56f, CouleurTableau);
     private static readonly TextStyle StyleTitre = new(72f, TexteSombre);
     private static readonly TextStyle StyleTexte = new(46f, TexteSombre, TextAlign.Left);
     private static readonly TextStyle StyleBouton = new(52f, Rgba.White);
@@ -84,8 +89,8 @@ internal static class MenuScene
         };
         var canvas = UiKit.Canvas(UiLayer.Screen);
         kit.Label(canvas, "Nom du jeu", TitrePlace, StyleNom, TextRefs.Menu_Titre);
-        var tableau = UiKit.Panel(canvas, "Meilleurs Scores", TableauPlace, Pictures.PanelBackground).GameObject;
-        menu.txt_bestScores = UiKit.Text(tableau, "Texte", Place.Fill, StyleTableau);
+        var tableau = UiKit.Panel(canvas, "Meilleurs Scores", TableauPlace, Pictures.PanelBackground, TeinteTableau).GameObject;
+        menu.txt_bestScores = UiKit.Text(tableau, "Texte", Place.Centre(Vector2.Zero, TableauPlace.Size - new Vector2(120f, 100f)), StyleTableau);
 
         var principal = UiKit.Element(canvas, "Menu Principal", Place.Fill);
         Bouton(kit, principal, "Jouer", 0, TextRefs.Menu_Jouer, menu.Play);
@@ -128,13 +133,13 @@ internal static class MenuScene
     {
         var voile = UiKit.ModalPanel(canvas, "Confidentialité", UiLayer.Dialogs, CouleurVoile);
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauConsentementTaille), Pictures.PanelBackground).GameObject;
-        kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 420f), new Vector2(860f, 130f)), StyleTitre, TextRefs.Consentement_Titre);
-        menu.img_Age = Case(kit, panneau, "Âge", 210f, TextRefs.Consentement_Age, menu.SwitchAge);
-        menu.img_PolitiqueDeConfidentialité = Case(kit, panneau, "Politique", 10f, TextRefs.Consentement_Politique, menu.SwitchPolitiqueConfidentialité);
+        kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 470f), new Vector2(760f, 130f)), StyleTitre, TextRefs.Consentement_Titre);
+        menu.img_Age = Case(kit, panneau, "Âge", 260f, TextRefs.Consentement_Age, menu.SwitchAge);
+        menu.img_PolitiqueDeConfidentialité = Case(kit, panneau, "Politique", 50f, TextRefs.Consentement_Politique, menu.SwitchPolitiqueConfidentialité);
 
         var politique = Politique(kit, voile, menu);
-        kit.TextButton(panneau, "Lire la politique", Place.Centre(new Vector2(0f, -200f), new Vector2(780f, 130f)), Pictures.ButtonBackground, StyleBouton with { FontSize = 44f }, TextRefs.Consentement_LirePolitique, () => politique.SetActive(true));
-        kit.TextButton(panneau, "Continuer", Place.Centre(new Vector2(0f, -390f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Continuer, menu.Continuer);
+        kit.TextButton(panneau, "Lire la politique", Place.Centre(new Vector2(0f, -190f), new Vector2(800f, 130f)), Pictures.ButtonBackground, StyleBouton with { FontSize = 36f }, TextRefs.Consentement_LirePolitique, () => politique.SetActive(true));
+        kit.TextButton(panneau, "Continuer", Place.Centre(new Vector2(0f, -420f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Continuer, menu.Continuer);
         return voile;
     }
 
@@ -142,7 +147,7 @@ internal static class MenuScene
     private static UiImage Case(UiKit kit, GameObject panneau, string nom, float y, string textRef, Action basculer)
     {
         var (image, _) = UiKit.PictureButton(panneau, "Case " + nom, Place.Centre(new Vector2(-350f, y), CaseTaille), Pictures.CheckBoxEmpty, basculer);
-        var libellé = kit.Label(panneau, "Libellé " + nom, Place.Centre(new Vector2(75f, y), LibelléCaseTaille), StyleTexte, textRef);
+        var libellé = kit.Label(panneau, "Libellé " + nom, Place.Centre(new Vector2(55f, y), LibelléCaseTaille), StyleTexte, textRef);
         libellé.GameObject.AddComponent(new UiButton { OnClick = basculer });
         return image;
     }
@@ -154,12 +159,12 @@ internal static class MenuScene
         // On the consent's own layer: its veil keeps the pointer from the consent panel under it.
         voile.GetComponent<UiImage>()!.BlocksPointer = true;
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauPolitiqueTaille), Pictures.PanelBackground).GameObject;
-        kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 580f), new Vector2(880f, 130f)), StyleTitre with { FontSize = 60f }, TextRefs.Politique_Titre);
-        var texte = kit.Label(panneau, "Texte", Place.Centre(new Vector2(0f, 90f), new Vector2(840f, 820f)), StyleTexte, TextRefs.Politique_Texte);
+        kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 470f), new Vector2(760f, 130f)), StyleTitre with { FontSize = 60f }, TextRefs.Politique_Titre);
+        var texte = kit.Label(panneau, "Texte", Place.Centre(new Vector2(0f, 60f), new Vector2(760f, 660f)), StyleTexte, TextRefs.Politique_Texte);
         texte.VerticalAlign = TextVerticalAlign.Top;
-        kit.TextButton(panneau, "Lien", Place.Centre(new Vector2(0f, -420f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Politique_Lien,
+        kit.TextButton(panneau, "Lien", Place.Centre(new Vector2(0f, -330f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Politique_Lien,
             () => menu.OpenURLInBroswer(Réglages.AdressePolitiqueDeConfidentialité));
-        kit.TextButton(panneau, "Retour", Place.Centre(new Vector2(0f, -590f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => voile.SetActive(false));
+        kit.TextButton(panneau, "Retour", Place.Centre(new Vector2(0f, -490f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => voile.SetActive(false));
         voile.SetActive(false);
         return voile;
     }

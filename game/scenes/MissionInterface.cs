@@ -49,11 +49,13 @@ internal static class MissionInterface
     // The list: the row of its button, then the three slot panels one under the other.
     private const float LargeurListe = 1000f;
     private const float HauteurRangBouton = 64f;
-    private const float HauteurPanneau = 136f;
+    private const float HauteurPanneau = 152f;
     private const float EspacePanneaux = 8f;
     private const float HauteurListe = HauteurRangBouton + (3 * (HauteurPanneau + EspacePanneaux));
 
-    // Inside a slot panel: the mission's text above its count, the skip button or the done mark on the right.
+    // Inside a slot panel: the mission's text above its count, the skip button or the done mark on
+    // the right. No letters under 36 units: at the default window (540 x 960) smaller ones fall to
+    // one window pixel per font pixel, too small to read; the text has room for two lines.
     private const float Marge = 16f;
 
     /// <summary>
@@ -67,13 +69,13 @@ internal static class MissionInterface
     private const float MargeRebordBas = 20f;
     private const float LargeurColonneDroite = 170f;
     private const float LargeurTextes = LargeurListe - LargeurColonneDroite - (2 * MargeRebord) - Marge;
-    private const float HauteurTexte = 66f;
-    private const float TexteFontSize = 32f;
-    private const float HauteurCompte = 36f;
-    private const float CompteFontSize = 30f;
+    private const float HauteurTexte = 76f;
+    private const float TexteFontSize = 36f;
+    private const float HauteurCompte = 40f;
+    private const float CompteFontSize = 36f;
     private static readonly Vector2 TailleSkip = new(LargeurColonneDroite, 76f);
     private const float SkipFontSize = 36f;
-    private const float DoneFontSize = 34f;
+    private const float DoneFontSize = 36f;
 
     // The list's button, at the left end of the title row; it stays when the list is put away.
     private static readonly Vector2 TailleBoutonMissions = new(240f, HauteurRangBouton);
@@ -88,8 +90,9 @@ internal static class MissionInterface
     private static readonly Vector2 TailleMissionFinie = new(940f, 300f);
     private static readonly Vector2 TailleToutesFinies = new(940f, 300f);
     private const float TitreFinieFontSize = 52f;
+    private const float TitreToutesFiniesFontSize = 40f;
     private const float TexteFinieFontSize = 40f;
-    private const float IndiceFontSize = 30f;
+    private const float IndiceFontSize = 36f;
 
     private static readonly Rgba CouleurPanneau = Rgba.White;
     private static readonly Rgba CouleurTexte = Rgba.FromHex(0x4A3020);
@@ -223,7 +226,8 @@ internal static class MissionInterface
         toutes.AddComponent(new UiButton { OnClick = disactive.Desactiver });
         toutes.AddComponent(new FermerAprès { secondes = BandeauSecondes });
         var (titre, texte, indice) = Lignes(TailleToutesFinies);
-        kit.Label(toutes, "Titre", titre, StyleTitreFinie, TextRefs.MissionsFinies_Titre);
+        // Its title is the longest of the banners' ("Toutes les missions sont accomplies !"): a size smaller keeps it on one line.
+        kit.Label(toutes, "Titre", titre, StyleTitreFinie with { FontSize = TitreToutesFiniesFontSize }, TextRefs.MissionsFinies_Titre);
         kit.Label(toutes, "Récompense", texte, StyleTexteFinie, TextRefs.MissionsFinies_Recompense);
         kit.Label(toutes, "Indice", indice, StyleIndice, TextRefs.Commun_ToucherPourFermer);
         return toutes;

@@ -85,10 +85,13 @@ internal static class PlayInterface
     private static readonly Rgba Doré = Rgba.FromHex(0xFFD93B);
     private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.6f);
 
-    private static readonly TextStyle StyleLégende = new(LégendeScorePolice, TexteClair);
-    private static readonly TextStyle StyleScore = new(ScorePolice, TexteClair);
-    private static readonly TextStyle StyleMultiplicateur = new(MultiplicateurPolice, Doré);
-    private static readonly TextStyle StylePièces = new(PiècesPolice, TexteClair, TextAlign.Left);
+    /// <summary>The HUD's letters are rimmed in this, so that they read over the sky and the piles alike.</summary>
+    private static readonly Rgba ContourHud = Rgba.FromHex(0x1E2A3A);
+
+    private static readonly TextStyle StyleLégende = new(LégendeScorePolice, TexteClair, Outline: ContourHud);
+    private static readonly TextStyle StyleScore = new(ScorePolice, TexteClair, Outline: ContourHud);
+    private static readonly TextStyle StyleMultiplicateur = new(MultiplicateurPolice, Doré, Outline: ContourHud);
+    private static readonly TextStyle StylePièces = new(PiècesPolice, TexteClair, TextAlign.Left, ContourHud);
     private static readonly TextStyle StyleTitre = new(TitrePolice, TexteSombre);
     private static readonly TextStyle StyleTexte = new(TextePolice, TexteSombre);
     private static readonly TextStyle StyleScoreFini = new(ScorePolice, TexteSombre);

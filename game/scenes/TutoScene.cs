@@ -38,6 +38,9 @@ internal static class TutoScene
 
     private static readonly Vector2 DépartJoueur = new(0f, SolHaut + (PlayerObject.TailleCorps.Y / 2f));
 
+    /// <summary>Where the run's camera starts, 1.28 above the point it tracks: the same view of the ground.</summary>
+    private static readonly Vector2 CaméraPosition = new(0f, 0.96f + 1.28f);
+
     /// <summary>High in the sky, in the block's own column: it has a long, plain fall to land from.</summary>
     private static readonly Vector2 DépartBloc = new(-4f, 9f);
     private static readonly Vector2 BlocCollider = new(0.96f, 0.97f);
@@ -63,10 +66,10 @@ internal static class TutoScene
     private const int OrdreEnnemis = 2;
     private const int OrdreDécor = 4;
 
-    // Interface: the instruction panel over the ground, under the action and over the controls.
-    private static readonly Place PanneauPlace = new(Anchor.Bottom, new Vector2(0f, 520f), new Vector2(1000f, 560f));
-    private static readonly Place InstructionPlace = new(Anchor.Top, new Vector2(0f, -200f), new Vector2(920f, 360f));
-    private static readonly Place ContinuerPlace = new(Anchor.Bottom, new Vector2(0f, 95f), new Vector2(560f, 130f));
+    // Interface: the instruction panel over the ground, under the character and over the controls.
+    private static readonly Place PanneauPlace = new(Anchor.Bottom, new Vector2(0f, 460f), new Vector2(1000f, 440f));
+    private static readonly Place InstructionPlace = new(Anchor.Top, new Vector2(0f, -170f), new Vector2(800f, 260f));
+    private static readonly Place ContinuerPlace = new(Anchor.Bottom, new Vector2(0f, 80f), new Vector2(560f, 130f));
     private static readonly Vector2 PanneauPerduTaille = new(820f, 620f);
     private static readonly Vector2 BoutonTaille = new(620f, 140f);
 
@@ -93,6 +96,8 @@ internal static class TutoScene
         scene.Add(kit.Traduction);
         scene.Add(LecteurMusique.Build());
 
+        // The character wears the skin in use, from the scene's skin table.
+        scene.Add(SkinTable.DbSkins());
         scene.Add(Sol());
         scene.Add(Mur(JeuScene.NomMurGauche, -IntérieurMurs - (MurÉpaisseur / 2f)));
         scene.Add(Mur(JeuScene.NomMurDroit, IntérieurMurs + (MurÉpaisseur / 2f)));
@@ -130,7 +135,7 @@ internal static class TutoScene
         objet.AddComponent(tuto);
         scene.Add(canvas);
         scene.Add(objet);
-        scene.Add(Caméra(player));
+        scene.Add(Caméra());
     }
 
     private static GameObject Interface(UiKit kit, Tuto tuto, PlayerManager manager)
@@ -248,11 +253,14 @@ internal static class TutoScene
         return dj;
     });
 
-    private static GameObject Caméra(GameObject player)
+    /// <summary>
+    /// A camera that stays still: the whole room, wall to wall, is in view, so the player sees
+    /// the block, the enemy and the coin wherever the character goes.
+    /// </summary>
+    private static GameObject Caméra()
     {
-        var caméra = new GameObject(JeuScene.NomCamera) { LocalPosition = DépartJoueur };
+        var caméra = new GameObject(JeuScene.NomCamera) { LocalPosition = CaméraPosition };
         caméra.AddComponent(new Camera { ViewHeight = WorldTemplates.CameraViewHeightUnits, Background = Pictures.SkyColour });
-        caméra.AddComponent(new CameraFollow { Player = player });
         return caméra;
     }
 }

@@ -10,7 +10,8 @@ namespace Grimpe.Scenes;
 /// <param name="FontSize">Height of a line, in canvas units.</param>
 /// <param name="Color">Colour of the letters (rich-text colour tags aside).</param>
 /// <param name="Align">Horizontal alignment inside the label's rectangle.</param>
-internal readonly record struct TextStyle(float FontSize, Rgba Color, TextAlign Align = TextAlign.Center);
+/// <param name="Outline">A dark rim round the letters, for text over the world (the play HUD); null for none.</param>
+internal readonly record struct TextStyle(float FontSize, Rgba Color, TextAlign Align = TextAlign.Center, Rgba? Outline = null);
 
 /// <summary>Where an element hangs on its parent: the anchor, the offset of its centre and its size.</summary>
 /// <param name="Anchor">The anchor point on the parent's rectangle.</param>
@@ -150,7 +151,7 @@ internal sealed class UiKit
     public static UiText Text(GameObject parent, string name, Place place, TextStyle style)
     {
         var label = Element(parent, name, place);
-        return label.AddComponent(new UiText { FontSize = style.FontSize, Color = style.Color, Align = style.Align });
+        return label.AddComponent(new UiText { FontSize = style.FontSize, Color = style.Color, Align = style.Align, Outline = style.Outline });
     }
 
     /// <summary>

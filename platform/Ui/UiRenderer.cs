@@ -32,8 +32,6 @@ internal sealed class UiRenderer
     private const float TrackHeightShare = 0.3f;
     private const float KnobRadiusShare = 0.45f;
 
-    // From this many font pixels per pixel up, letters are drawn at a whole multiple of the font.
-    private const float SmallestWholeScale = 2f;
 
     // A whole multiple is taken from this fraction below it (2.75 draws at 3, 2.7 at 2).
     private const float RoundUpMargin = 0.25f;
@@ -309,17 +307,27 @@ internal sealed class UiRenderer
         Raylib.DrawCircleV(new Vector2(knobX, dest.Y + (dest.Height / 2)), dest.Height * KnobRadiusShare, slider.KnobColor.Shade(1, alpha).ToRaylib());
     }
 
-    private void DrawText(UiText text, UiPlacement placed)
+    /// <summary>
+    /// Sets the frame size in pixels for <see cref="Measure"/> outside a draw (the text-fit check).
+    /// </summary>
+    internal void SetFrameSize(Scene scene, int width, int height)
+    {
+        icons = scene.Engine.Ui.Icons;
+        unitX = width / Canvas.ReferenceWidth;
+        unitY = height / Canvas.ReferenceHeight;
+    }
+
+    /// <summary>
+    /// A text laid out as it is drawn at the current frame size: its lines, its box in pixels and
+    /// the height of a line in pixels; null when it has nothing to lay out.
+    /// </summary>
+    internal (TextLayout Layout, Rectangle Box, float LineHeight)? Measure(UiText text, UiPlacement placed)
     {
         var runs = text.Runs;
-        if (!text.Visible || text.Color.A == 0 || runs.Count == 0)
-        {
-            return;
-        }
         var lineHeight = text.FontSize * placed.Scale.Y * unitY;
-        if (lineHeight <= 0)
+        if (runs.Count == 0 || lineHeight <= 0)
         {
-            return;
+            return null;
         }
         var dest = Pixels(placed.Rect);
         var layout = text.LayoutCache as TextLayout;
@@ -332,6 +340,20 @@ internal sealed class UiRenderer
         {
             Lay(layout, runs, lineHeight / FontCell, dest.Width, text.WordWrap);
             layout.Stamp(text.LayoutVersion, dest.Width, lineHeight, text.WordWrap);
+        }
+        return (layout, dest, lineHeight);
+    }
+
+    private void DrawText(UiText text, UiPlacement placed)
+    {
+        var runs = text.Runs;
+        if (!text.Visible || text.Color.A == 0 || runs.Count == 0)
+        {
+            return;
+        }
+        if (Measure(text, placed) is not var (layout, dest, lineHeight))
+        {
+            return;
         }
         var scale = layout.Scale;
         var cell = FontCell * scale;
@@ -374,6 +396,10 @@ internal sealed class UiRenderer
                 }
                 else if (item.Codepoint != ' ')
                 {
+                    if (text.Outline is { } outline)
+                    {
+                        DrawOutline(item.Codepoint, new Vector2(x, top), cell, scale, outline.Shade(1, baseColor.A / 255f).ToRaylib());
+                    }
                     Raylib.DrawTextCodepoint(font, item.Codepoint, new Vector2(x, top), cell, color.ToRaylib());
                 }
                 if (run.Underline)
@@ -386,17 +412,35 @@ internal sealed class UiRenderer
     }
 
     /// <summary>
-    /// Lays a text out at the glyph scale it will be drawn at. From two font pixels per pixel up,
-    /// a whole multiple keeps the font crisp; below that, letters this small would jump between
-    /// sizes (one pixel per pixel is half of two), so they take the exact size asked. A whole multiple
-    /// larger than asked must not cost a line that the exact size did not need: then it is
-    /// rounded down instead.
+    /// The letter drawn off by half a font pixel (at least one window pixel) in the eight
+    /// directions: a rim of whole pixels round it, thin enough that the holes of the letters stay open.
+    /// </summary>
+    private void DrawOutline(int codepoint, Vector2 at, float cell, float fontScale, Color color)
+    {
+        var scale = MathF.Max(1f, MathF.Floor(fontScale / 2f));
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                if (dx != 0 || dy != 0)
+                {
+                    Raylib.DrawTextCodepoint(font, codepoint, at + new Vector2(dx * scale, dy * scale), cell, color);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lays a text out at the glyph scale it will be drawn at: always a whole number of window
+    /// pixels per font pixel, at least one, so that every letter is drawn with the same strokes
+    /// (a fractional scale makes some letters bold and others thin). A whole multiple larger than
+    /// asked must not cost a line that the exact size did not need: then it is rounded down instead.
     /// </summary>
     private void Lay(TextLayout layout, IReadOnlyList<RichRun> runs, float exact, float width, bool wrap)
     {
-        var scale = exact >= SmallestWholeScale ? MathF.Floor(exact + RoundUpMargin) : exact;
+        var scale = MathF.Max(1f, MathF.Floor(exact + RoundUpMargin));
         Build(layout, scale);
-        if (scale > exact && wrap)
+        if (scale > exact && scale > 1f && wrap)
         {
             scratch ??= new TextLayout();
             Build(scratch, exact);

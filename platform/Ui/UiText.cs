@@ -59,6 +59,12 @@ public sealed class UiText : Component, IDrawable
     /// <summary>True breaks lines at spaces to keep them within the rectangle's width.</summary>
     public bool WordWrap { get; set; } = true;
 
+    /// <summary>
+    /// A dark rim round every letter, half a font pixel wide (at least one window pixel), so that the text reads over any
+    /// background (a sky, a pile of blocks); null draws none. Its alpha follows the text's.
+    /// </summary>
+    public Rgba? Outline { get; set; }
+
     /// <summary>False hides the label without hiding the object.</summary>
     public bool Visible { get; set; } = true;
 

@@ -1,5 +1,7 @@
 using Grimpe.Core;
 using Grimpe.Frontend;
+using Grimpe.Localisation;
+using Grimpe.Platform.Objects;
 using Grimpe.Platform;
 using Grimpe.Platform.Ui;
 using Grimpe.Scenes;
@@ -134,5 +136,33 @@ public class ChoixLangueTests
         engine.Click(engine.Path("Canvas/Valider"));
 
         Assert.Equal(("no", 0), (engine.Prefs.GetString(Keys.FirstLaunch), engine.Prefs.GetInt(Keys.Langue)));
+    }
+
+    [Fact]
+    public void More_display_names_than_languages_leave_the_titles_incomplete_and_the_cycle_unstarted()
+    {
+        var titre = new UiText();
+        using var engine = GameFixture.WithScene(scene =>
+        {
+            var traduction = new GameObject(ObjectNames.TraductionText);
+            traduction.AddComponent(new Translator { dictionary = DictionaryAsset.Text, Reference = [TextRefs.txt_langue, TextRefs.valider] });
+            scene.Add(traduction);
+            var label = new GameObject("Titre");
+            label.AddComponent(titre);
+            scene.Add(label);
+            scene.Add(new GameObject("Choix Langue")).AddComponent(new ChoixLangueManager
+            {
+                LangueDisponible = ["Français", "English", "Español", "Deutsch"],
+                txt_Titre = titre,
+            });
+        });
+        var choix = Choix(engine);
+
+        engine.StepGameSeconds(3);
+
+        Assert.Equal(["Choisis ta langue", "Choose your language", "Elige tu idioma"], choix.title[..3]);
+        Assert.Null(choix.title[3]);
+        Assert.Equal("", titre.Text);
+        Assert.Equal(0, engine.Routines.Count);
     }
 }

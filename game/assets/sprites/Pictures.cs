@@ -91,6 +91,54 @@ public static partial class Pictures
     /// <summary>A falling block, 16 x 16, in greys for the renderer's tint to colour.</summary>
     public static Sprite Block => block.Value;
 
+    /// <summary>
+    /// The streak above a falling block, 16 x 16 in greys for the block's colour: three lines of
+    /// air fading upwards, so a falling block never reads as one resting on the pile.
+    /// </summary>
+    public static Sprite FallStreak => fallStreak.Value;
+
+    /// <summary>
+    /// Where a falling block will land, 16 x 4: a dark shadow with bright ends, laid on the top
+    /// of its column from the moment the block appears.
+    /// </summary>
+    public static Sprite LandingMark => landingMark.Value;
+
+    private static readonly Lazy<Sprite> fallStreak = new(BuildFallStreak);
+    private static readonly Lazy<Sprite> landingMark = new(BuildLandingMark);
+
+    private static Sprite BuildFallStreak()
+    {
+        const int size = 16;
+        var image = new PixelImage(size, size);
+        ReadOnlySpan<int> lines = [3, 8, 12];
+        for (var y = 0; y < size; y++)
+        {
+            // Solid near the block (the bottom rows), gone at the top.
+            var alpha = (float)(y + 1) / size * 0.55f;
+            foreach (var x in lines)
+            {
+                image[x, y] = Rgba.White.WithAlpha(alpha);
+            }
+        }
+        return image.ToSprite("FallStreak");
+    }
+
+    private static Sprite BuildLandingMark()
+    {
+        const int width = 16;
+        const int height = 4;
+        var image = new PixelImage(width, height);
+        var ombre = Rgba.FromHex(0x10161E).WithAlpha(0.55f);
+        var bord = Rgba.FromHex(0xFFF4C0).WithAlpha(0.9f);
+        image.FillRect(1, 0, width - 2, height, ombre);
+        // Bright corner ticks: the mark shows on a dark pile as well as on the grass.
+        image.FillRect(0, 0, 3, 1, bord);
+        image.FillRect(0, 0, 1, height, bord);
+        image.FillRect(width - 3, 0, 3, 1, bord);
+        image.FillRect(width - 1, 0, 1, height, bord);
+        return image.ToSprite("LandingMark");
+    }
+
     /// <summary>The ground under the piles, 16 x 16: grass over dirt, tiles left to right.</summary>
     public static Sprite Ground => ground.Value;
 
