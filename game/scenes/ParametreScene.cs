@@ -63,14 +63,18 @@ internal static class ParametreScene
     private static readonly Vector2 FermerPosition = new(0f, -560f);
     private static readonly Vector2 FermerTaille = new(420f, 130f);
 
-    // The credits panel: the credits, then the privacy text the menu shows, and its web link.
-    private static readonly Vector2 CréditsTextePosition = new(0f, 330f);
-    private static readonly Vector2 CréditsTexteTaille = new(780f, 300f);
-    private static readonly Vector2 ConfidentialitéTitrePosition = new(0f, 118f);
-    private static readonly Vector2 ConfidentialitéTexteTaille = new(780f, 480f);
-    private static readonly Vector2 ConfidentialitéTextePosition = new(0f, -150f);
-    private static readonly Vector2 LienPosition = new(0f, -435f);
-    private static readonly Vector2 LienTaille = new(520f, 110f);
+    // The credits panel, taller than the controls': the credits, then the privacy text the
+    // menu shows, and its web link above the close button.
+    private static readonly Vector2 PanneauCréditsTaille = new(940f, 1560f);
+    private static readonly Vector2 PanneauCréditsTitrePosition = new(0f, 680f);
+    private static readonly Vector2 CréditsTextePosition = new(0f, 445f);
+    private static readonly Vector2 CréditsTexteTaille = new(840f, 330f);
+    private static readonly Vector2 ConfidentialitéTitrePosition = new(0f, 235f);
+    private static readonly Vector2 ConfidentialitéTexteTaille = new(840f, 560f);
+    private static readonly Vector2 ConfidentialitéTextePosition = new(0f, -75f);
+    private static readonly Vector2 LienPosition = new(0f, -445f);
+    private static readonly Vector2 LienTaille = new(560f, 120f);
+    private static readonly Vector2 FermerCréditsPosition = new(0f, -630f);
 
     private static readonly Rgba TexteClair = Rgba.White;
     private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
@@ -113,8 +117,10 @@ internal static class ParametreScene
         Légende(kit, carte, "Légende Décalage", LigneDécalage, TextRefs.Parametres_DecalageBoutons);
         var décalage = UiKit.Slider(carte, "Décalage", Place.Centre(new Vector2(0f, LigneDécalage), CurseurTaille), 0f, DécalageMax, 0f);
 
-        var commandes = PanneauTexte(kit, canvas, NomPanneauCommandes, TextRefs.Parametres_Controles, TextRefs.Parametres_ControlesTexte, PanneauTextePosition, PanneauTexteTaille, script);
-        var crédits = PanneauTexte(kit, canvas, NomPanneauCrédits, TextRefs.Parametres_Credits, TextRefs.Parametres_CreditsTexte, CréditsTextePosition, CréditsTexteTaille, script);
+        var commandes = PanneauTexte(kit, canvas, NomPanneauCommandes, TextRefs.Parametres_Controles, TextRefs.Parametres_ControlesTexte,
+            new MiseEnPage(PanneauTaille, PanneauTitrePosition, PanneauTextePosition, PanneauTexteTaille, FermerPosition), script);
+        var crédits = PanneauTexte(kit, canvas, NomPanneauCrédits, TextRefs.Parametres_Credits, TextRefs.Parametres_CreditsTexte,
+            new MiseEnPage(PanneauCréditsTaille, PanneauCréditsTitrePosition, CréditsTextePosition, CréditsTexteTaille, FermerCréditsPosition), script);
         Confidentialité(kit, crédits.Find("Panneau")!, script);
         kit.TextButton(carte, "Commandes", Place.Centre(new Vector2(-BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Controles, () => script.SwitchObj(commandes));
         kit.TextButton(carte, "Crédits", Place.Centre(new Vector2(BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Credits, () => script.SwitchObj(crédits));
@@ -158,14 +164,14 @@ internal static class ParametreScene
     /// button and its own button both go through <see cref="ParametreScript.SwitchObj"/>.
     /// </summary>
     /// <remarks>The controls panel's text block is where a list of keys to rebind would go.</remarks>
-    private static GameObject PanneauTexte(UiKit kit, GameObject canvas, string name, string titre, string texte, Vector2 position, Vector2 taille, ParametreScript script)
+    private static GameObject PanneauTexte(UiKit kit, GameObject canvas, string name, string titre, string texte, MiseEnPage page, ParametreScript script)
     {
         var voile = UiKit.ModalPanel(canvas, name, UiLayer.Panels, CouleurVoile);
-        var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauTaille), Pictures.PanelBackground).GameObject;
-        kit.Label(panneau, "Titre", Place.Centre(PanneauTitrePosition, new Vector2(PanneauTexteTaille.X, 120f)), StylePanneauTitre, titre);
-        var corps = kit.Label(panneau, "Texte", Place.Centre(position, taille), StylePanneauTexte, texte);
+        var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, page.Panneau), Pictures.PanelBackground).GameObject;
+        kit.Label(panneau, "Titre", Place.Centre(page.Titre, new Vector2(page.TexteTaille.X, 120f)), StylePanneauTitre, titre);
+        var corps = kit.Label(panneau, "Texte", Place.Centre(page.Texte, page.TexteTaille), StylePanneauTexte, texte);
         corps.VerticalAlign = TextVerticalAlign.Top;
-        kit.TextButton(panneau, "Fermer", Place.Centre(FermerPosition, FermerTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => script.SwitchObj(voile));
+        kit.TextButton(panneau, "Fermer", Place.Centre(page.Fermer, FermerTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => script.SwitchObj(voile));
         voile.SetActive(false);
         return voile;
     }
@@ -179,4 +185,7 @@ internal static class ParametreScene
         kit.TextButton(panneau, "Lien Confidentialité", Place.Centre(LienPosition, LienTaille), Pictures.ButtonBackground, StyleBouton with { FontSize = 44f }, TextRefs.Politique_Lien,
             () => script.OpenURLInBrowser(Réglages.AdressePolitiqueDeConfidentialité));
     }
+
+    /// <summary>Where a text panel's parts stand, in canvas units from the panel's centre.</summary>
+    private readonly record struct MiseEnPage(Vector2 Panneau, Vector2 Titre, Vector2 Texte, Vector2 TexteTaille, Vector2 Fermer);
 }
