@@ -3,6 +3,7 @@ using Grimpe.Assets;
 using Grimpe.Core;
 using Grimpe.Frontend;
 using Grimpe.Localisation;
+using Grimpe.Platform.Audio;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Rendering;
 using Grimpe.Platform.Ui;
@@ -94,7 +95,9 @@ internal static class ParametreScene
         scene.Add(kit.Traduction);
         scene.Add(Caméra());
 
-        var script = new GameObject(NomScript).AddComponent(new ParametreScript { nbr_Langue = Langues });
+        var objetScript = new GameObject(NomScript);
+        objetScript.AddComponent(new AudioSource());
+        var script = objetScript.AddComponent(new ParametreScript { nbr_Langue = Langues, sound_exemple = Sounds.Coin });
         var canvas = UiKit.Canvas(UiLayer.Screen, NomCanvas);
         kit.Label(canvas, "Titre", new Place(Anchor.Top, TitrePosition, TitreTaille), StyleTitre, TextRefs.Parametres_Titre);
         kit.TextButton(canvas, "Retour", new Place(Anchor.TopLeft, RetourPosition, RetourTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, script.GoMenu);

@@ -44,6 +44,8 @@ public class ParametreScriptTests
 
         Assert.Equal(0.25f, engine.Prefs.GetFloat(Keys.VolumeBruitages), 0.001f);
         Assert.Equal(0.4f, engine.Prefs.GetFloat(Keys.VolumeMusique));
+        // The settings' own sample sound played at the volume being chosen.
+        Assert.Equal(0.25f, engine.Named(ParametreScene.NomScript).GetComponent<Grimpe.Platform.Audio.AudioSource>()!.Volume, 0.001f);
     }
 
     [Fact]
