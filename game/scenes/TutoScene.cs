@@ -168,6 +168,7 @@ internal static class TutoScene
         saut.Button.OnPress = manager.CheckIfJump;
         manager.img_flecheGauche = gauche.Image;
         manager.img_flecheDroite = droite.Image;
+        BoutonsCommandes.Ajouter(canvas, new PetitsBoutons(gauche.Image, droite.Image, saut.Image));
 
         // Shown from the start: the scene opens on the first instruction, frozen.
         // Not modal: the controls stay under the player's fingers while the game is frozen.
