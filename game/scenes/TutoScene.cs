@@ -104,7 +104,6 @@ internal static class TutoScene
         scene.Add(Sol());
         scene.Add(Mur(JeuScene.NomMurGauche, -IntérieurMurs - (MurÉpaisseur / 2f)));
         scene.Add(Mur(JeuScene.NomMurDroit, IntérieurMurs + (MurÉpaisseur / 2f)));
-        scene.Add(SkinTable.DbSkins());
 
         var tuto = new Tuto
         {
