@@ -190,9 +190,20 @@ public sealed class Generation : Component
                 yield return Wait.Seconds(sec);
                 continue;
             }
+            // A game over freezes the game from the frame's callbacks, after that frame's game time
+            // has run, so a step can fall due in the frame that froze it. It waits for the game to
+            // run again: else the score passes the final score the game-over panel shows.
+            while (Clock.Scale <= 0f)
+            {
+                yield return Wait.NextFrame;
+            }
             if (pluieActive)
             {
                 yield return Wait.Seconds(PluieAvant);
+                while (Clock.Scale <= 0f)
+                {
+                    yield return Wait.NextFrame;
+                }
                 for (var x = FirstColumnX; x < FirstColumnX + Columns; x++)
                 {
                     CreatBonus(go_Pièce, x);
@@ -200,6 +211,10 @@ public sealed class Generation : Component
                 // Cleared only once the coins are laid: a request made meanwhile joins this rain.
                 pluieActive = false;
                 yield return Wait.Seconds(PluieAprès);
+                while (Clock.Scale <= 0f)
+                {
+                    yield return Wait.NextFrame;
+                }
                 score += (float)scoreBoster * PointsPerStep;
                 yield return Wait.Seconds(sec);
                 continue;

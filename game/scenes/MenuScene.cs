@@ -56,11 +56,12 @@ internal static class MenuScene
     private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.6f);
 
     /// <summary>
-    /// The board's letters, and its panel's tint: a dark slate, on which the scores' own colours
-    /// (green, yellow, orange-red, dark red, purple) all stand out.
+    /// The board's letters, and its panel's tint: near black, the one ground on which all the
+    /// scores' own colours stand out. On the slate it had, the dark red and the purple read at
+    /// 1.2:1 and 1.9:1; here at about 2.6:1 and 4.3:1, the green and yellow still above 14:1.
     /// </summary>
     private static readonly Rgba CouleurTableau = Rgba.White;
-    private static readonly Rgba TeinteTableau = Rgba.FromHex(0x4A5068);
+    private static readonly Rgba TeinteTableau = Rgba.FromHex(0x1A1C24);
 
     private static readonly TextStyle StyleNom = new(150f, Rgba.White);
     private static readonly TextStyle StyleTableau = new(56f, CouleurTableau);

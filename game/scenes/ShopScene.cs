@@ -122,7 +122,8 @@ internal static class ShopScene
     private static readonly TextStyle StyleDéjàPorté = new(44f, CouleurDéjàPorté);
     private static readonly TextStyle StyleMessage = new(48f, CouleurAlerte);
     private static readonly TextStyle StyleNouveauTitre = new(72f, TexteSombre);
-    private static readonly TextStyle StyleIndice = new(34f, Rgba.FromHex(0x8A7050));
+    /// <summary>"Tap to close" under the new skin: at 34 it was smaller than every other hint and hard to read at a glance.</summary>
+    private static readonly TextStyle StyleIndice = new(40f, Rgba.FromHex(0x8A7050));
     private static readonly TextStyle StylePlusDeSkin = new(40f, TexteSombre);
 
     /// <summary>Builds the scene, top to bottom.</summary>

@@ -72,6 +72,9 @@ internal static class TutoScene
     private static readonly Place InstructionPlace = new(Anchor.Top, new Vector2(0f, -170f), new Vector2(800f, 260f));
     private static readonly Place ContinuerPlace = new(Anchor.Bottom, new Vector2(0f, 80f), new Vector2(560f, 130f));
     private static readonly Vector2 PanneauPerduTaille = new(820f, 620f);
+
+    /// <summary>The game-over panel stands in the sky, so that the character and what hit it stay in sight below it.</summary>
+    private static readonly Vector2 PanneauPerduPosition = new(0f, 380f);
     private static readonly Vector2 BoutonTaille = new(620f, 140f);
 
     // The controls where the run has them (small layout).
@@ -178,7 +181,7 @@ internal static class TutoScene
         kit.TextButton(canvas, "Retour", RetourPlace, Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, tuto.Quitter).Back = true;
 
         var voile = UiKit.ModalPanel(canvas, "Panneau Perdu", UiLayer.Panels, CouleurVoile);
-        var perdu = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauPerduTaille), Pictures.PanelBackground).GameObject;
+        var perdu = UiKit.Panel(voile, "Panneau", Place.Centre(PanneauPerduPosition, PanneauPerduTaille), Pictures.PanelBackground).GameObject;
         kit.Label(perdu, "Titre", Place.Centre(new Vector2(0f, 150f), new Vector2(740f, 140f)), StyleTitre, TextRefs.Perdu_Titre);
         kit.TextButton(perdu, "Réessayer", Place.Centre(new Vector2(0f, -130f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Tuto_Reessayer, tuto.Reessayer);
         voile.SetActive(false);

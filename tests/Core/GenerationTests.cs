@@ -137,6 +137,59 @@ public class GenerationTests
     }
 
     /// <summary>
+    /// A game over freezes the game from the frame's callbacks, after that frame's game time has
+    /// run: a step falling due in that same frame must wait for the game to run again, or the score
+    /// passes the final score the game-over panel shows and a block drops on a frozen game.
+    /// </summary>
+    [Fact]
+    public void A_step_due_in_the_frame_the_game_freezes_waits_until_the_game_runs_again()
+    {
+        // One freeze in each frame of a step interval (0.6 s at difficulty 0, 36 frames).
+        for (var décalage = 0; décalage < 40; décalage++)
+        {
+            using var engine = GameFixture.JeuWithoutMissions(prefs: p => p.SetInt(Keys.Booster, 1));
+            var gel = engine.Scene.Add(new GameObject("Gel")).AddComponent(new GelAuProchainFrame());
+            engine.StepGameSeconds(2);
+            engine.Step(décalage);
+            var generation = engine.Generation();
+            gel.generation = generation;
+
+            gel.Armé = true;
+            engine.Step();
+            var blocs = generation.nbrParEndroit.Sum();
+            var unFrame = 400f * engine.Clock.FrameDelta;
+            engine.Step(60);
+
+            Assert.Equal(0f, engine.Clock.Scale);
+            // At most the frame's own points, had the generator's frame come after the freeze.
+            Assert.InRange(generation.score - gel.scoreAuGel, 0f, unFrame + 0.01f);
+            Assert.Equal(blocs, generation.nbrParEndroit.Sum());
+
+            engine.Clock.Scale = 1f;
+            engine.StepGameSeconds(1);
+            Assert.True(generation.nbrParEndroit.Sum() > blocs);
+        }
+    }
+
+    /// <summary>Once armed, sets the time scale to 0 in its frame callback and notes the score, as a game over does.</summary>
+    private sealed class GelAuProchainFrame : Component
+    {
+        public bool Armé;
+        public Generation? generation;
+        public float scoreAuGel;
+
+        protected internal override void OnFrame()
+        {
+            if (Armé)
+            {
+                Clock.Scale = 0f;
+                scoreAuGel = generation!.score;
+                Armé = false;
+            }
+        }
+    }
+
+    /// <summary>
     /// Counts 5 everywhere except the columns given; <paramref name="flips"/> are the coin flips the
     /// search meets, in order ("0" takes the recent column, "1" keeps the current choice).
     /// </summary>

@@ -21,7 +21,7 @@ namespace Grimpe.Tests.Scenes;
 public class GoldenRunTests
 {
     /// <summary>The hash of the scene after the run below.</summary>
-    private const string Hash = "4CD015C5E30C035E";
+    private const string Hash = "F805FA5C6D903C90";
 
     private const int Seed = 2026;
     private const int Frames = 2400;
