@@ -44,6 +44,8 @@ public class ParametreScriptTests
 
         Assert.Equal(0.25f, engine.Prefs.GetFloat(Keys.VolumeBruitages), 0.001f);
         Assert.Equal(0.4f, engine.Prefs.GetFloat(Keys.VolumeMusique));
+        // The settings' own sample sound played at the volume being chosen.
+        Assert.Equal(0.25f, engine.Named(ParametreScene.NomScript).GetComponent<Grimpe.Platform.Audio.AudioSource>()!.Volume, 0.001f);
     }
 
     [Fact]
@@ -133,6 +135,37 @@ public class ParametreScriptTests
 
         engine.Click(engine.Element("Carte/Crédits"));
         Assert.True(engine.Element(ParametreScene.NomPanneauCrédits).ActiveSelf);
+    }
+
+    [Fact]
+    public void The_credits_show_the_menus_privacy_text_and_its_link_opens_the_policy_through_the_engine()
+    {
+        var links = new List<string>();
+        var engine = SettingsFixture.Paramètre(links: links);
+        engine.Click(engine.Element("Carte/Crédits"));
+        var panneau = engine.Element(ParametreScene.NomPanneauCrédits + "/Panneau");
+
+        Assert.Contains("ordinateur", panneau.Find("Texte Confidentialité")!.GetComponent<UiText>()!.Text);
+        engine.Click(panneau.Find("Lien Confidentialité")!);
+
+        Assert.Equal([Réglages.AdressePolitiqueDeConfidentialité], links);
+        // Anything but an http or https address is refused by the opener.
+        engine.Script().OpenURLInBrowser("file:///etc/passwd");
+        Assert.Single(links);
+    }
+
+    [Fact]
+    public void The_back_button_returns_to_the_menu_with_the_music_playing_on()
+    {
+        var engine = SettingsFixture.Paramètre();
+        var musique = engine.Musique();
+
+        engine.Click(engine.Element("Retour"));
+        engine.Step();
+
+        Assert.Equal(SceneNames.Menu, engine.Scene.Name);
+        Assert.Same(musique, engine.Musique());
+        Assert.True(musique.IsPlaying);
     }
 
     [Fact]

@@ -264,4 +264,20 @@ public class TutoTests
         Assert.Equal(SceneNames.Menu, engine.Scene.Name);
         Assert.Equal("", engine.Prefs.GetString(Keys.Tuto));
     }
+
+    [Fact]
+    public void The_instruction_stands_clear_of_the_continue_button_and_its_focus_frame_and_of_the_controls()
+    {
+        // The focus frame reaches 30 canvas units round the focused button (gap, light, dark rims),
+        // and Continue has the focus from the start.
+        const float CadreDuFocus = 30f;
+        using var engine = Ouvrir();
+        var texte = Grimpe.Platform.Ui.UiLayout.Rectangle(Tuto(engine).text!.GameObject);
+        var continuer = Grimpe.Platform.Ui.UiLayout.Rectangle(engine.Path(Continuer));
+        var panneau = Grimpe.Platform.Ui.UiLayout.Rectangle(Tuto(engine).go_text!);
+        var saut = Grimpe.Platform.Ui.UiLayout.Rectangle(engine.Path("Canvas/Saut"));
+
+        Assert.True(texte.Bottom >= continuer.Top + CadreDuFocus, $"text from {texte.Bottom} up, continue's frame to {continuer.Top + CadreDuFocus}");
+        Assert.True(panneau.Bottom > saut.Top, $"panel from {panneau.Bottom} up, jump button to {saut.Top}");
+    }
 }
