@@ -61,6 +61,8 @@ public sealed partial class UiSystem
     private double focusRootSince;
     private Component? focused;
     private bool keyboardMode = true;
+    private UiLayerGroup? focusGroup;
+    private bool awaitingChoice;
 
     private enum Command
     {
@@ -98,6 +100,7 @@ public sealed partial class UiSystem
         if (control.IsLive && IsFocusable(control.GameObject.Engine.Scene, control))
         {
             focused = control;
+            awaitingChoice = false;
         }
     }
 
@@ -120,6 +123,7 @@ public sealed partial class UiSystem
         if (target is not null && IsFocusable(scene, target))
         {
             focused = target;
+            awaitingChoice = false;
         }
     }
 
@@ -163,7 +167,7 @@ public sealed partial class UiSystem
                 Key.Escape => (Command.Back, Vector2.Zero),
                 _ => (Command.None, Vector2.Zero),
             };
-            if (Run(scene, command, direction, engine.Clock.RealTime))
+            if (Run(scene, command, direction, key, engine.Clock.RealTime))
             {
                 input.HandleKey(i);
                 acted = true;
@@ -182,7 +186,7 @@ public sealed partial class UiSystem
                 Key.Right => (Command.Direction, RightDirection),
                 _ => (Command.None, Vector2.Zero),
             };
-            acted |= Run(scene, command, direction, engine.Clock.RealTime);
+            acted |= Run(scene, command, direction, key: null, engine.Clock.RealTime);
         }
         var pad = KeysCaptured ? NoPad : input.PadEvents;
         for (var i = 0; i < pad.Count; i++)
@@ -202,7 +206,7 @@ public sealed partial class UiSystem
                 PadButton.East => (Command.Back, Vector2.Zero),
                 _ => (Command.None, Vector2.Zero),
             };
-            if (Run(scene, command, direction, engine.Clock.RealTime))
+            if (Run(scene, command, direction, key: null, engine.Clock.RealTime))
             {
                 input.HandlePad(i);
                 acted = true;
@@ -214,16 +218,17 @@ public sealed partial class UiSystem
         {
             focused = null;
         }
-        // A panel that opened, a scene that came: the keyboard player finds the focus on its first control.
-        if (keyboardMode && focused is null)
+        // A panel that opened, a scene that came: the keyboard player finds the focus on its
+        // first control, unless the panel came by itself and waits for the player to choose.
+        if (keyboardMode && focused is null && !awaitingChoice)
         {
             CollectFocusSet(scene);
             focused = focusScratch.Count > 0 ? focusScratch[0].Control : null;
         }
     }
 
-    /// <summary>Carries out one command; true when the interface used the key.</summary>
-    private bool Run(Scene scene, Command command, Vector2 direction, double now)
+    /// <summary>Carries out one command (<paramref name="key"/> the key that gave it, null for the gamepad); true when the interface used the key.</summary>
+    private bool Run(Scene scene, Command command, Vector2 direction, Key? key, double now)
     {
         if (command == Command.None)
         {
@@ -245,6 +250,12 @@ public sealed partial class UiSystem
             return false;
         }
         keyboardMode = true;
+        if (command == Command.Activate && (awaitingChoice || (key is { } k && focusGroup?.NeverClicksWith?.Invoke(k) == true)))
+        {
+            // Taken, so that the game below does not see it either, and nothing more.
+            return true;
+        }
+        awaitingChoice = false;
         var index = IndexOf(focused);
         if (index < 0)
         {
@@ -275,7 +286,7 @@ public sealed partial class UiSystem
 
     /// <summary>
     /// Notes when the topmost open modal group (or the scene, when none) came: the activation
-    /// guard counts from then.
+    /// guard counts from then, and a group that waits for the player's choice starts with no focus.
     /// </summary>
     private void NoteFocusRoot(Scene scene, double now, bool sceneChanged)
     {
@@ -292,6 +303,12 @@ public sealed partial class UiSystem
         {
             lastFocusRoot = top;
             focusRootSince = now;
+            focusGroup = top is null ? null : UiLayers.GroupOf(top);
+            awaitingChoice = focusGroup is { WaitsForChoice: true };
+            if (awaitingChoice)
+            {
+                focused = null;
+            }
         }
     }
 
