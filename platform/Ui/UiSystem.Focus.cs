@@ -63,6 +63,7 @@ public sealed partial class UiSystem
     private bool keyboardMode = true;
     private UiLayerGroup? focusGroup;
     private bool awaitingChoice;
+    private string? carriedFocusPath;
 
     private enum Command
     {
@@ -117,6 +118,35 @@ public sealed partial class UiSystem
         return list;
     }
 
+    /// <summary>
+    /// Called as the scene is about to be replaced by <paramref name="next"/>: a scene built again
+    /// (the settings after a change of language) keeps the focus on the control of the same path.
+    /// </summary>
+    internal void SceneSwitching(Scene scene, string next)
+    {
+        KeysCaptured = false;
+        carriedFocusPath = next == scene.Name && focused is { IsLive: true } control ? PathOf(control.GameObject) : null;
+    }
+
+    /// <summary>The names from the scene's root down to the object, joined with '/'.</summary>
+    private static string PathOf(GameObject obj) => obj.Parent is { } parent ? PathOf(parent) + "/" + obj.Name : obj.Name;
+
+    /// <summary>Puts the focus on the control the scene had before it was built again, if it has one of that path still.</summary>
+    private void TakeCarriedFocus(Scene scene)
+    {
+        var path = carriedFocusPath;
+        carriedFocusPath = null;
+        CollectFocusSet(scene);
+        for (var i = 0; i < focusScratch.Count; i++)
+        {
+            if (PathOf(focusScratch[i].Control.GameObject) == path)
+            {
+                focused = focusScratch[i].Control;
+                return;
+            }
+        }
+    }
+
     private void PointerTook(Scene scene, Component? target)
     {
         keyboardMode = false;
@@ -147,6 +177,10 @@ public sealed partial class UiSystem
             capturedIn = scene.Name;
         }
         NoteFocusRoot(scene, engine.Clock.RealTime, sceneChanged);
+        if (carriedFocusPath is not null)
+        {
+            TakeCarriedFocus(scene);
+        }
         var acted = false;
         var keys = KeysCaptured ? NoKeys : input.KeyEvents;
         for (var i = 0; i < keys.Count; i++)

@@ -95,6 +95,28 @@ public class ParametreScriptTests
     }
 
     [Fact]
+    public void After_a_change_of_language_by_keys_the_focus_stays_on_the_arrow_the_player_used()
+    {
+        var engine = SettingsFixture.Paramètre();
+        engine.Step(60);
+        engine.Ui.Focus(engine.Element<UiButton>("Carte/Langue Suivante"));
+
+        foreach (var expected in new[] { "English", "Español" })
+        {
+            engine.Input.Press(Grimpe.Platform.Input.Key.Enter);
+            engine.Step(2);
+            Assert.Equal(expected, engine.Element<UiText>("Carte/Nom Langue").Text);
+            Assert.Equal("Langue Suivante", engine.Ui.Focused?.GameObject.Name);
+            Assert.True(engine.Ui.FocusShown);
+        }
+
+        // Another scene starts from its own first control.
+        engine.Script().GoMenu();
+        engine.Step(2);
+        Assert.NotEqual("Langue Suivante", engine.Ui.Focused?.GameObject.Name);
+    }
+
+    [Fact]
     public void The_language_arrows_reload_the_settings_in_the_next_language()
     {
         var engine = SettingsFixture.Paramètre();
