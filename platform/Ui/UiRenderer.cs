@@ -77,7 +77,7 @@ internal sealed class UiRenderer
         var ui = scene.Engine.Ui;
         if (ui.FocusShown && ui.Focused is { } focused)
         {
-            DrawFocus(UiLayout.Rectangle(focused.GameObject));
+            DrawFocus(ui.FocusFrame(focused));
         }
     }
 

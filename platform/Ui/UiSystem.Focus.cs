@@ -105,6 +105,25 @@ public sealed partial class UiSystem
         }
     }
 
+    /// <summary>
+    /// Where the focus frame goes, in canvas units: round the focused control, and round the
+    /// button that is one control with it (<see cref="UiButton.FocusGoesTo"/>) when that is shown.
+    /// </summary>
+    internal CanvasRect FocusFrame(Component control)
+    {
+        var rect = UiLayout.Rectangle(control.GameObject);
+        if (control is UiButton { FocusAlsoFrames: { IsLive: true } part } && part.GameObject.IsLive && part.GameObject.ActiveInHierarchy)
+        {
+            var other = UiLayout.Rectangle(part.GameObject);
+            var left = MathF.Min(rect.X, other.X);
+            var bottom = MathF.Min(rect.Y, other.Y);
+            var right = MathF.Max(rect.X + rect.Width, other.X + other.Width);
+            var top = MathF.Max(rect.Y + rect.Height, other.Y + other.Height);
+            rect = new CanvasRect(left, bottom, right - left, top - bottom);
+        }
+        return rect;
+    }
+
     /// <summary>The controls the focus moves between now, in reading order (rows from the top, each from the left).</summary>
     public IReadOnlyList<Component> FocusSet(Scene scene)
     {
@@ -150,6 +169,10 @@ public sealed partial class UiSystem
     private void PointerTook(Scene scene, Component? target)
     {
         keyboardMode = false;
+        if (target is UiButton { FocusGoesTo: { } owner })
+        {
+            target = owner;
+        }
         if (target is not null && IsFocusable(scene, target))
         {
             focused = target;
@@ -411,7 +434,7 @@ public sealed partial class UiSystem
     /// <summary>True when the control is in the focus set: a target on the focus layer that the pointer reaches at its centre.</summary>
     private static bool IsFocusable(Scene scene, Component control)
     {
-        if (!UiLayout.IsTarget(control))
+        if (!UiLayout.IsTarget(control) || control is UiButton { FocusGoesTo: not null })
         {
             return false;
         }
@@ -499,7 +522,7 @@ public sealed partial class UiSystem
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (UiLayout.IsTarget(components[i]))
+            if (UiLayout.IsTarget(components[i]) && components[i] is not UiButton { FocusGoesTo: not null })
             {
                 focusScratch.Add((components[i], UiLayout.Rectangle(obj)));
                 break;
