@@ -32,7 +32,8 @@ internal static class ParametreScene
     // The settings card, centred a little above the middle to leave the bottom to the buttons.
     private static readonly Vector2 CartePosition = new(0f, 30f);
     private static readonly Vector2 CarteTaille = new(960f, 1250f);
-    private static readonly Vector2 TitrePosition = new(0f, -200f);
+    // Low enough that the focus frame round Retour leaves the title clear.
+    private static readonly Vector2 TitrePosition = new(0f, -212f);
     private static readonly Vector2 TitreTaille = new(900f, 130f);
     private static readonly Vector2 RetourPosition = new(190f, -80f);
     private static readonly Vector2 RetourTaille = new(300f, 110f);
@@ -42,9 +43,10 @@ internal static class ParametreScene
     private const float LigneBruitages = 270f;
     private const float LigneLangue = 90f;
     private const float LigneGrands = -90f;
-    private const float LigneDécalage = -260f;
+    private const float LigneDécalage = -275f;
     private const float LignePanneaux = -460f;
-    private const float LégendeAuDessus = 65f;
+    // Far enough above its slider that the focus frame round the slider leaves the caption clear.
+    private const float LégendeAuDessus = 80f;
     private static readonly Vector2 LégendeTaille = new(820f, 70f);
     private static readonly Vector2 CurseurTaille = new(720f, 70f);
     private static readonly Vector2 FlècheLangueTaille = new(110f, 110f);

@@ -198,6 +198,8 @@ internal static class PlayInterface
     private static GameObject PanneauPerdu(UiKit kit, GameObject canvas, PlayerManager player)
     {
         var voile = UiKit.ModalPanel(canvas, "Panneau Perdu", UiLayer.Panels, CouleurVoile);
+        // It comes while the player is still jumping: a Space must not pay for a continue.
+        UiKit.OpensByItself(voile, player.EstToucheDeSaut);
         var place = new Place(Anchor.Bottom, new Vector2(0f, PanneauPerduBas + (PanneauPerduTaille.Y / 2f)), PanneauPerduTaille);
         var panneau = UiKit.Panel(voile, "Panneau", place, Pictures.PanelBackground).GameObject;
         var ligne = new Vector2(780f, 60f);

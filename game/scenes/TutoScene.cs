@@ -182,6 +182,8 @@ internal static class TutoScene
         kit.TextButton(canvas, "Retour", RetourPlace, Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, tuto.Quitter).Back = true;
 
         var voile = UiKit.ModalPanel(canvas, "Panneau Perdu", UiLayer.Panels, CouleurVoile);
+        // It comes while the player is still jumping: no key of the run picks its answer.
+        UiKit.OpensByItself(voile, manager.EstToucheDeSaut);
         var perdu = UiKit.Panel(voile, "Panneau", Place.Centre(PanneauPerduPosition, PanneauPerduTaille), Pictures.PanelBackground).GameObject;
         kit.Label(perdu, "Titre", Place.Centre(new Vector2(0f, 150f), new Vector2(740f, 140f)), StyleTitre, TextRefs.Perdu_Titre);
         kit.TextButton(perdu, "Réessayer", Place.Centre(new Vector2(0f, -130f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Tuto_Reessayer, tuto.Reessayer);

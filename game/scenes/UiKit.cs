@@ -111,6 +111,18 @@ internal sealed class UiKit
     }
 
     /// <summary>
+    /// Makes a <see cref="ModalPanel"/> one that opens by itself during play (a game over): it
+    /// takes no focus when it opens and no key clicks it until the player moves the focus or
+    /// uses the pointer, and <paramref name="gameKeys"/> (the run's jump keys) never click it.
+    /// </summary>
+    public static void OpensByItself(GameObject modal, Func<Platform.Input.Key, bool> gameKeys)
+    {
+        var group = modal.GetComponent<UiLayerGroup>()!;
+        group.WaitsForChoice = true;
+        group.NeverClicksWith = gameKeys;
+    }
+
+    /// <summary>
     /// A panel: a picture (or a plain colour when <paramref name="picture"/> is null) over its
     /// rectangle. <paramref name="colour"/> tints the picture; white leaves it as drawn.
     /// </summary>

@@ -219,6 +219,36 @@ public class TutoTests
     }
 
     [Fact]
+    public void The_tutorial_s_game_over_panel_takes_no_jump_as_a_retry_and_waits_for_the_player_to_choose()
+    {
+        using var engine = Ouvrir();
+        JusquÀLEnnemi(engine);
+        engine.Click(engine.Path(Continuer));
+        var perdu = engine.Path("Canvas/Panneau Perdu");
+        JusquÀ(engine, () => perdu.ActiveSelf, seconds: 6);
+
+        for (var i = 0; i < 20; i++)
+        {
+            engine.Input.Press(Grimpe.Platform.Input.Key.Space);
+            engine.Input.Press(Grimpe.Platform.Input.PadButton.South);
+            engine.Step();
+            engine.Input.Release(Grimpe.Platform.Input.Key.Space);
+            engine.Input.Release(Grimpe.Platform.Input.PadButton.South);
+            engine.Step(5);
+        }
+        Assert.True(perdu.ActiveSelf);
+        Assert.Null(engine.Ui.Focused);
+
+        engine.Input.Press(Grimpe.Platform.Input.PadButton.Down);
+        engine.Step();
+        Assert.Equal("Réessayer", engine.Ui.Focused?.GameObject.Name);
+        engine.Input.Press(Grimpe.Platform.Input.Key.Enter);
+        engine.Step(2);
+        Assert.StartsWith("Des blocs tombent", Texte(engine), StringComparison.Ordinal);
+        Assert.False(engine.Path("Canvas/Panneau Perdu").ActiveSelf);
+    }
+
+    [Fact]
     public void A_loss_shows_the_game_over_panel_and_retry_starts_the_tutorial_again_with_nothing_stored()
     {
         using var engine = Ouvrir();
