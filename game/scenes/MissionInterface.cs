@@ -85,6 +85,9 @@ internal static class MissionInterface
     // The list's button, in the play interface's top row; it stays when the list is put away.
     private const float BoutonMissionsFontSize = 36f;
 
+    /// <summary>Canvas units per pixel of the button picture's rim on the small buttons of the missions.</summary>
+    private const float RebordBouton = 4f;
+
     // The mission-finished panel, and what follows a completed set: low on the screen, just
     // above the on-screen controls (which end 145 above the bottom edge), under the character's
     // place in the view, so that they never hide the blocks coming in from the top. Each goes by
@@ -211,9 +214,11 @@ internal static class MissionInterface
     /// <summary>The button that brings the list out and puts it away.</summary>
     private static GameObject BoutonListe(UiKit kit, GameObject liste)
     {
-        var bouton = UiKit.PictureButton(null, NomBoutonMissions, PlayInterface.BoutonMissionsPlace, Pictures.ButtonBackground, () => liste.SetActive(!liste.ActiveSelf)).Button.GameObject;
-        kit.Label(bouton, "Libellé", Place.Fill, StyleBoutonMissions, TextRefs.Missions_Titre);
-        return bouton;
+        var (image, bouton) = UiKit.PictureButton(null, NomBoutonMissions, PlayInterface.BoutonMissionsPlace, Pictures.ButtonBackground, () => liste.SetActive(!liste.ActiveSelf));
+        // A fine rim on the slim top row leaves the label room inside it.
+        image.RimPixelSize = RebordBouton;
+        kit.Label(bouton.GameObject, "Libellé", Place.InsideRim(Pictures.ButtonBackground, RebordBouton), StyleBoutonMissions, TextRefs.Missions_Titre);
+        return bouton.GameObject;
     }
 
     /// <summary>
