@@ -47,14 +47,16 @@ internal static class MissionInterface
     private const float HautDeLaBande = -PlayInterface.HauteurRangée;
 
     // The list: the three slot panels one under the other.
-    private const float LargeurListe = 1000f;
-    private const float HauteurPanneau = 152f;
+    private const float LargeurListe = 1040f;
+    private const float HauteurPanneau = 164f;
     private const float EspacePanneaux = 8f;
     private const float HauteurListe = 3 * (HauteurPanneau + EspacePanneaux);
 
     // Inside a slot panel: the mission's text above its count, the skip button or the done mark on
     // the right. No letters under 36 units: at the default window (540 x 960) smaller ones fall to
-    // one window pixel per font pixel, too small to read; the text has room for two lines.
+    // one window pixel per font pixel, too small to read; the text has room for two lines. Texts
+    // that may wrap are 40 units, two window pixels a font pixel there and four at 1080 x 1920: a
+    // wrapping text between two whole sizes is drawn at the smaller, and at 36 units some fell to one.
     private const float Marge = 16f;
 
     /// <summary>
@@ -66,21 +68,22 @@ internal static class MissionInterface
     /// <summary>Canvas units per pixel of the panel picture's frame on the slot panels.</summary>
     private const float RebordSlot = 4f;
     private const float MargeRebordBas = 20f;
-    private const float LargeurColonneDroite = 170f;
+    private const float LargeurColonneDroite = 250f;
     private const float LargeurTextes = LargeurListe - LargeurColonneDroite - (2 * MargeRebord) - Marge;
-    private const float HauteurTexte = 76f;
-    private const float TexteFontSize = 36f;
+    private const float HauteurTexte = 84f;
+    private const float TexteFontSize = 40f;
     private const float HauteurCompte = 40f;
     private const float CompteFontSize = 36f;
-    private static readonly Vector2 TailleSkip = new(LargeurColonneDroite, 76f);
-    private const float SkipFontSize = 28f;
+    /// <summary>Room inside its rim for "Omitir (anuncio)" on two lines.</summary>
+    private static readonly Vector2 TailleSkip = new(LargeurColonneDroite, 120f);
+    private const float SkipFontSize = 40f;
 
     /// <summary>
     /// The rewarded placement of each slot's skip, by slot: a video skips the mission of its own
     /// slot only, so one video never skips two missions.
     /// </summary>
     internal static readonly string[] PlacementsSkip = ["rewardedSkip0", "rewardedSkip1", "rewardedSkip2"];
-    private const float DoneFontSize = 36f;
+    private const float DoneFontSize = 40f;
 
     // The list's button, in the play interface's top row; it stays when the list is put away.
     private const float BoutonMissionsFontSize = 36f;
@@ -104,7 +107,9 @@ internal static class MissionInterface
     private static readonly Rgba CouleurPanneau = Rgba.White;
     private static readonly Rgba CouleurTexte = Rgba.FromHex(0x4A3020);
     private static readonly Rgba CouleurCompte = Rgba.FromHex(0x7A5A3A);
-    private static readonly Rgba CouleurFait = Rgba.FromHex(0x2E8B3A);
+    // Dark enough to read on a done panel, which fades.
+    private static readonly Rgba CouleurFait = Rgba.FromHex(0x1A5E26);
+    private static readonly Rgba CouleurSkipChargement = Rgba.FromHex(0x3A3A3A);
     private static readonly Rgba CouleurTitreFinie = Rgba.FromHex(0xC77800);
     private static readonly Rgba CouleurIndice = Rgba.FromHex(0x8A7050);
 
@@ -116,8 +121,9 @@ internal static class MissionInterface
 
     private static readonly TextStyle StyleTexte = new(TexteFontSize, CouleurTexte, TextAlign.Left);
     private static readonly TextStyle StyleCompte = new(CompteFontSize, CouleurCompte, TextAlign.Left);
-    private static readonly TextStyle StyleSkip = new(SkipFontSize, Rgba.White);
-    private static readonly TextStyle StyleSkipChargement = new(SkipFontSize, Rgba.White.WithAlpha(0.45f));
+    private static readonly TextStyle StyleSkip = new(SkipFontSize, Rgba.White, Outline: CouleurTexte);
+    // Dark on the greyed button: white there does not show.
+    private static readonly TextStyle StyleSkipChargement = new(SkipFontSize, CouleurSkipChargement);
     private static readonly TextStyle StyleFait = new(DoneFontSize, CouleurFait);
     private static readonly TextStyle StyleBoutonMissions = new(BoutonMissionsFontSize, Rgba.White);
     private static readonly TextStyle StyleTitreFinie = new(TitreFinieFontSize, CouleurTitreFinie);
@@ -189,11 +195,13 @@ internal static class MissionInterface
         var droite = new Place(Anchor.Right, new Vector2(-(MargeRebord - Marge) - (LargeurColonneDroite / 2f), 0f), TailleSkip);
         // Skipping costs a rewarded video watched to its end: a free skip would pay the set's 100
         // coins for three presses, over and over.
-        var (_, boutonSkip) = UiKit.PictureButton(panneau, ObjectNames.Skip, droite, Pictures.ButtonBackground);
+        var (imageSkip, boutonSkip) = UiKit.PictureButton(panneau, ObjectNames.Skip, droite, Pictures.ButtonBackground);
+        imageSkip.RimPixelSize = RebordBouton;
         var skip = boutonSkip.GameObject;
-        // While its video loads, the button is greyed out and its words dimmed: "Loading..." would not fit.
-        var chargement = kit.Label(skip, "Chargement", Place.Fill, StyleSkipChargement, TextRefs.Missions_Passer).GameObject;
-        var prête = kit.Label(skip, "Libellé", Place.Fill, StyleSkip, TextRefs.Missions_Passer).GameObject;
+        var libellé = Place.InsideRim(Pictures.ButtonBackground, RebordBouton);
+        // While its video loads, the button is greyed out and its words dark on it: "Loading..." would not fit.
+        var chargement = kit.Label(skip, "Chargement", libellé, StyleSkipChargement, TextRefs.Missions_Passer).GameObject;
+        var prête = kit.Label(skip, "Libellé", libellé, StyleSkip, TextRefs.Missions_Passer).GameObject;
         prête.SetActive(false);
         var pub = skip.AddComponent(new AdsButton
         {
