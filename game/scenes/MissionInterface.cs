@@ -92,10 +92,17 @@ internal static class MissionInterface
     private const float RebordBouton = 4f;
 
     // The mission-finished panel, and what follows a completed set: low on the screen, just
-    // above the on-screen controls (which end 145 above the bottom edge), under the character's
-    // place in the view, so that they never hide the blocks coming in from the top. Each goes by
-    // itself after a few seconds of real time, as a touch would dismiss it.
-    private const float BasDesBandeaux = 190f;
+    // above the on-screen controls (the large ones end 225 above the bottom edge, the small ones
+    // 145), under the character's place in the view, so that they never hide the blocks coming
+    // in from the top. Each goes by itself after a few seconds of real time, as a touch would
+    // dismiss it.
+    private const float BasDesBandeaux = 245f;
+
+    /// <summary>Canvas units per pixel of the panel picture's rim on the banners.</summary>
+    private const float RebordBandeau = 4f;
+
+    /// <summary>The frame the banners' rim draws (four picture pixels): their lines keep a margin inside it.</summary>
+    private const float CadreBandeau = 4 * RebordBandeau;
     private const float BandeauSecondes = 4f;
     private static readonly Vector2 TailleMissionFinie = new(940f, 300f);
     private static readonly Vector2 TailleToutesFinies = new(940f, 300f);
@@ -266,21 +273,24 @@ internal static class MissionInterface
     private static GameObject Bandeau(string name, Vector2 size)
     {
         var place = new Place(Anchor.Bottom, new Vector2(0f, BasDesBandeaux + (size.Y / 2f)), size);
-        var bandeau = UiKit.Panel(null, name, place, Pictures.PanelBackground, CouleurPanneau).GameObject;
+        var image = UiKit.Panel(null, name, place, Pictures.PanelBackground, CouleurPanneau);
+        image.RimPixelSize = RebordBandeau;
+        var bandeau = image.GameObject;
         bandeau.SetActive(false);
         return bandeau;
     }
 
-    /// <summary>Title, text and hint of a panel, top to bottom, hung from its top edge.</summary>
+    /// <summary>Title, text and hint of a banner, top to bottom, all inside its frame with a margin.</summary>
     private static (Place Titre, Place Texte, Place Indice) Lignes(Vector2 panneau)
     {
-        var largeur = panneau.X - (2 * Marge);
+        const float dedans = CadreBandeau + Marge;
+        var largeur = panneau.X - (2 * dedans);
         var hTitre = TitreFinieFontSize + Marge;
         var hIndice = IndiceFontSize + Marge;
-        var hTexte = panneau.Y - hTitre - hIndice - (2 * Marge);
+        var hTexte = panneau.Y - hTitre - hIndice - (2 * dedans);
         return (
-            new Place(Anchor.Top, new Vector2(0f, -Marge - (hTitre / 2f)), new Vector2(largeur, hTitre)),
-            new Place(Anchor.Top, new Vector2(0f, -Marge - hTitre - (hTexte / 2f)), new Vector2(largeur, hTexte)),
-            new Place(Anchor.Top, new Vector2(0f, -panneau.Y + Marge + (hIndice / 2f)), new Vector2(largeur, hIndice)));
+            new Place(Anchor.Top, new Vector2(0f, -dedans - (hTitre / 2f)), new Vector2(largeur, hTitre)),
+            new Place(Anchor.Top, new Vector2(0f, -dedans - hTitre - (hTexte / 2f)), new Vector2(largeur, hTexte)),
+            new Place(Anchor.Top, new Vector2(0f, -panneau.Y + dedans + (hIndice / 2f)), new Vector2(largeur, hIndice)));
     }
 }
