@@ -65,6 +65,12 @@ public sealed partial class UiSystem
     private bool awaitingChoice;
     private string? carriedFocusPath;
 
+    // The button the keys last pressed, and for each modal group open above another the button
+    // that opened it: closing the group gives the focus back there, so that Esc out of a panel
+    // leaves Enter on the button that opened it, not on the screen's first control.
+    private Component? activated;
+    private readonly Stack<(GameObject Root, Component? Opener)> openers = new();
+
     private enum Command
     {
         None,
@@ -335,6 +341,7 @@ public sealed partial class UiSystem
                 focused = Nearest(index, direction) ?? focused;
                 break;
             case Command.Activate when focused is UiButton button && now - focusRootSince >= ActivationGuardSeconds:
+                activated = button;
                 Click(button);
                 break;
         }
@@ -358,6 +365,14 @@ public sealed partial class UiSystem
         }
         if (top != lastFocusRoot || sceneChanged)
         {
+            if (sceneChanged)
+            {
+                openers.Clear();
+            }
+            else
+            {
+                GiveFocusBack(scene, roots, top);
+            }
             lastFocusRoot = top;
             focusRootSince = now;
             focusGroup = top is null ? null : UiLayers.GroupOf(top);
@@ -367,6 +382,41 @@ public sealed partial class UiSystem
                 focused = null;
             }
         }
+        activated = null;
+    }
+
+    /// <summary>
+    /// The topmost modal group changed to <paramref name="top"/>: the groups that closed give the
+    /// focus back to the button that opened them (when it can still take it), and a group that
+    /// opened notes the button the keys pressed to open it.
+    /// </summary>
+    private void GiveFocusBack(Scene scene, List<UiLayerRoot> roots, GameObject? top)
+    {
+        Component? back = null;
+        while (openers.Count > 0 && !IsOpenModal(roots, openers.Peek().Root))
+        {
+            back = openers.Pop().Opener;
+        }
+        if (top is not null && (openers.Count == 0 || openers.Peek().Root != top))
+        {
+            openers.Push((top, activated));
+        }
+        if (back is { IsLive: true } && IsFocusable(scene, back))
+        {
+            focused = back;
+        }
+    }
+
+    private static bool IsOpenModal(List<UiLayerRoot> roots, GameObject root)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].Modal && roots[i].Root == root)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The same actions, in the same order, as a pointer's press and release on the button.</summary>
@@ -397,13 +447,19 @@ public sealed partial class UiSystem
         return -1;
     }
 
-    /// <summary>The control nearest the focused one in a direction, or null when none lies that way.</summary>
+    /// <summary>
+    /// The control nearest the focused one in a direction, or null when none lies that way. A
+    /// control more ahead than aside (within 45 degrees of the direction, edge to edge) comes
+    /// before any other: Right from a row's first button goes to the row's last one, not to a
+    /// button a pixel to the right two rows up. Only when none lies so does the nearest aside count.
+    /// </summary>
     private Component? Nearest(int from, Vector2 direction)
     {
         var from_ = focusScratch[from].Rect;
         var origin = from_.Center;
         Component? best = null;
         var bestScore = float.MaxValue;
+        var bestAhead = false;
         for (var i = 0; i < focusScratch.Count; i++)
         {
             if (i == from)
@@ -422,9 +478,11 @@ public sealed partial class UiSystem
             var halfWidths = direction.Y != 0f ? (from_.Width + rect.Width) / 2f : (from_.Height + rect.Height) / 2f;
             var sideways = MathF.Max(0f, MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X)) - halfWidths);
             var score = along + (SidewaysWeight * sideways);
-            if (score < bestScore)
+            var ahead = sideways <= along;
+            if ((ahead && !bestAhead) || (ahead == bestAhead && score < bestScore))
             {
                 bestScore = score;
+                bestAhead = ahead;
                 best = focusScratch[i].Control;
             }
         }

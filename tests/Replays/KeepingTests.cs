@@ -7,6 +7,7 @@ using Grimpe.Platform.Services;
 using Grimpe.Replays;
 using Grimpe.Scenes;
 using Grimpe.Tests.Platform;
+using Grimpe.Tests.Support;
 using Grimpe.Tools;
 
 namespace Grimpe.Tests.Replays;
@@ -235,6 +236,43 @@ public class KeepingTests
         }
 
         Assert.Equal(avant, Empreintes(dossier.Path));
+    }
+
+    [Fact]
+    public void The_menus_focus_starts_on_play_though_a_watch_button_stands_above_it()
+    {
+        using var dossier = new TempFolder();
+        var log = new Log(null, echoToStderr: false);
+        using var engine = Moteur(dossier.Path, log, out var archives);
+        using (archives)
+        {
+            Assert.True(archives.Meilleurs.Proposer(AvecScore(500, difficulté: 1)));
+            engine.Prefs.SetString(Keys.AgreeToPrivacyPolicy, StoredValues.PrivacyAccepted);
+            engine.Prefs.SetString(Keys.Tuto, StoredValues.TutoFini);
+            engine.LoadSceneNow(SceneNames.Menu);
+            engine.RunFrame(GameFixtureFrame);
+
+            var jouer = engine.Path("Canvas/Menu Principal/Jouer").GetComponent<Grimpe.Platform.Ui.UiButton>();
+            Assert.True(engine.Path("Canvas/Meilleurs Scores/Revoir 1").ActiveInHierarchy);
+            Assert.Same(jouer, engine.Ui.Focused);
+
+            // Into the choice of difficulty and back: the focus is on play again.
+            Touche(engine, Grimpe.Platform.Input.Key.Enter);
+            Assert.True(engine.Path("Canvas/Choix Niveau").ActiveInHierarchy);
+            Touche(engine, Grimpe.Platform.Input.Key.Escape);
+            Assert.Same(jouer, engine.Ui.Focused);
+        }
+    }
+
+    private static void Touche(Engine engine, Grimpe.Platform.Input.Key key)
+    {
+        for (var i = 0; i < 30; i++)
+        {
+            engine.RunFrame(GameFixtureFrame);
+        }
+        engine.Input.Press(key);
+        engine.Input.Release(key);
+        engine.RunFrame(GameFixtureFrame);
     }
 
     private const float GameFixtureFrame = 1f / 60f;
