@@ -410,6 +410,7 @@ public sealed class Engine : IDisposable
                 Faults.Contain(tap.GetType(), nameof(IFrameTap.SceneSwitching), e);
             }
         }
+        Ui.SceneSwitching(Scene, name);
         Scene.UnloadAll();
         destructions.RemoveAll(static o => !o.IsLive);
         removals.RemoveAll(static c => !c.IsLive);

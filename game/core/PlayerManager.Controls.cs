@@ -67,6 +67,9 @@ public sealed partial class PlayerManager
     /// <summary>Right arrow button released.</summary>
     public void DroiteFalse() => droitePush = false;
 
+    /// <summary>True for a key that jumps (the chosen one and its fixed second keys): the game-over panel never takes it as a click.</summary>
+    public bool EstToucheDeSaut(Key touche) => touches.Est(Commande.Saut, touche);
+
     /// <summary>The jump button or the space bar: a jump from the ground, or the one air jump of the double-jump effect.</summary>
     public void CheckIfJump()
     {

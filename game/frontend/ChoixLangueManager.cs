@@ -57,9 +57,16 @@ public sealed class ChoixLangueManager : Component
     /// <summary>The advertising service's test flag: this game only ever asks for test adverts.</summary>
     internal bool testMode = true;
 
+    /// <summary>
+    /// Placements nobody asks about before they are due (the interstitial of a run left), set up
+    /// in the scene: declared at the service's start, they load from then on, as the rewarded
+    /// buttons' placements do once their buttons ask.
+    /// </summary>
+    public string[] placementsDéclarés = [];
+
     protected override void OnCreate()
     {
-        Engine.Ads.Initialize(gameId, testMode);
+        Engine.Ads.Initialize(gameId, testMode, placementsDéclarés);
         if (Prefs.GetString(Keys.FirstLaunch) == StoredValues.FirstLaunchDone)
         {
             Engine.LoadScene(SceneNames.Menu);

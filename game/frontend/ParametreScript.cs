@@ -1,4 +1,5 @@
 using Grimpe.Core;
+using Grimpe.Platform.Audio;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Ui;
 
@@ -20,6 +21,19 @@ public sealed class ParametreScript : Component
     public int nbr_Langue = 3;
 
     /// <summary>
+    /// A sound played at the effects volume while the effects slider moves, so the player hears
+    /// the loudness they are choosing; the settings' own audio source plays it.
+    /// </summary>
+    public AudioClip? sound_exemple;
+
+    /// <summary>Real seconds between two samples while the slider is dragged: a tick, not a buzz.</summary>
+    private const double ÉcartExemples = 0.15;
+
+    private AudioSource? audio;
+    private float dernierBruitages = -1f;
+    private double dernierExemple = double.NegativeInfinity;
+
+    /// <summary>
     /// Puts the stored volumes on the sliders. Both are read before either slider is set: setting
     /// a slider stores both sliders' values, and the effects slider still shows its first value
     /// when the music slider is set.
@@ -35,7 +49,10 @@ public sealed class ParametreScript : Component
         if (sld_volumeBruitages is not null)
         {
             sld_volumeBruitages.Value = bruitages;
+            dernierBruitages = sld_volumeBruitages.Value;
         }
+        // Only now: the start step's own changes are not the player's and play nothing.
+        audio = GetComponent<AudioSource>();
     }
 
     /// <summary>
@@ -53,6 +70,24 @@ public sealed class ParametreScript : Component
             Prefs.SetFloat(Keys.VolumeBruitages, sld_volumeBruitages.Value);
         }
         Scene.Find(ObjectNames.MusicPlayer)?.GetComponent<Musique>()?.VolumeChanged();
+        FaireEntendreBruitages();
+    }
+
+    /// <summary>The effects slider moved: the sample sound at its new volume, now and then while it moves.</summary>
+    private void FaireEntendreBruitages()
+    {
+        if (sld_volumeBruitages is null || audio is null || sound_exemple is null || sld_volumeBruitages.Value == dernierBruitages)
+        {
+            return;
+        }
+        dernierBruitages = sld_volumeBruitages.Value;
+        if (Clock.RealTime - dernierExemple < ÉcartExemples)
+        {
+            return;
+        }
+        dernierExemple = Clock.RealTime;
+        audio.Volume = dernierBruitages;
+        audio.PlayOneShot(sound_exemple);
     }
 
     /// <summary>
@@ -81,6 +116,12 @@ public sealed class ParametreScript : Component
         ArgumentNullException.ThrowIfNull(obj);
         obj.SetActive(!obj.ActiveSelf);
     }
+
+    /// <summary>
+    /// Opens a web page in the browser (the link buttons). The engine's opener takes absolute
+    /// http and https addresses only and refuses anything else with a line in the log.
+    /// </summary>
+    public void OpenURLInBrowser(string url) => Engine.Urls.Open(url);
 
     /// <summary>Back to the menu.</summary>
     public void GoMenu() => Engine.LoadScene(SceneNames.Menu);

@@ -59,6 +59,7 @@ internal static class DémarrageScene
             txt_Langue = langue,
             txt_Titre = titre,
             txt_Valider = valider.GameObject.Find("Texte")!.GetComponent<UiText>(),
+            placementsDéclarés = [PlayerObject.PlacementInterstitiel],
         });
         gauche.Button.OnClick = choix.LeftPushed;
         droite.Button.OnClick = choix.RightPushed;

@@ -175,9 +175,10 @@ internal static class MenuScene
     /// <summary>A check box and its label, both pressable, on a row of the consent panel; gives the box's image.</summary>
     private static UiImage Case(UiKit kit, GameObject panneau, string nom, float y, string textRef, Action basculer)
     {
-        var (image, _) = UiKit.PictureButton(panneau, "Case " + nom, Place.Centre(new Vector2(-350f, y), CaseTaille), Pictures.CheckBoxEmpty, basculer);
+        var (image, boîte) = UiKit.PictureButton(panneau, "Case " + nom, Place.Centre(new Vector2(-350f, y), CaseTaille), Pictures.CheckBoxEmpty, basculer);
         var libellé = kit.Label(panneau, "Libellé " + nom, Place.Centre(new Vector2(55f, y), LibelléCaseTaille), StyleTexte, textRef);
-        libellé.GameObject.AddComponent(new UiButton { OnClick = basculer });
+        // One control with the box for the keys: one Tab stop, the frame round both.
+        libellé.GameObject.AddComponent(new UiButton { OnClick = basculer, FocusGoesTo = boîte });
         return image;
     }
 

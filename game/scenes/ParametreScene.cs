@@ -1,7 +1,9 @@
 using System.Numerics;
 using Grimpe.Assets;
+using Grimpe.Core;
 using Grimpe.Frontend;
 using Grimpe.Localisation;
+using Grimpe.Platform.Audio;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Rendering;
 using Grimpe.Platform.Ui;
@@ -30,7 +32,8 @@ internal static class ParametreScene
     // The settings card, centred a little above the middle to leave the bottom to the buttons.
     private static readonly Vector2 CartePosition = new(0f, 30f);
     private static readonly Vector2 CarteTaille = new(960f, 1250f);
-    private static readonly Vector2 TitrePosition = new(0f, -200f);
+    // Low enough that the focus frame round Retour leaves the title clear.
+    private static readonly Vector2 TitrePosition = new(0f, -212f);
     private static readonly Vector2 TitreTaille = new(900f, 130f);
     private static readonly Vector2 RetourPosition = new(190f, -80f);
     private static readonly Vector2 RetourTaille = new(300f, 110f);
@@ -40,9 +43,10 @@ internal static class ParametreScene
     private const float LigneBruitages = 270f;
     private const float LigneLangue = 90f;
     private const float LigneGrands = -90f;
-    private const float LigneDécalage = -260f;
+    private const float LigneDécalage = -275f;
     private const float LignePanneaux = -460f;
-    private const float LégendeAuDessus = 65f;
+    // Far enough above its slider that the focus frame round the slider leaves the caption clear.
+    private const float LégendeAuDessus = 80f;
     private static readonly Vector2 LégendeTaille = new(820f, 70f);
     private static readonly Vector2 CurseurTaille = new(720f, 70f);
     private static readonly Vector2 FlècheLangueTaille = new(110f, 110f);
@@ -59,8 +63,21 @@ internal static class ParametreScene
     private static readonly Vector2 PanneauTitrePosition = new(0f, 540f);
     private static readonly Vector2 PanneauTexteTaille = new(780f, 900f);
     private static readonly Vector2 PanneauTextePosition = new(0f, 20f);
-    private static readonly Vector2 FermerPosition = new(0f, -540f);
+    private static readonly Vector2 FermerPosition = new(0f, -560f);
     private static readonly Vector2 FermerTaille = new(420f, 130f);
+
+    // The credits panel, taller than the controls': the credits, then the privacy text the
+    // menu shows, and its web link above the close button.
+    private static readonly Vector2 PanneauCréditsTaille = new(940f, 1560f);
+    private static readonly Vector2 PanneauCréditsTitrePosition = new(0f, 680f);
+    private static readonly Vector2 CréditsTextePosition = new(0f, 445f);
+    private static readonly Vector2 CréditsTexteTaille = new(840f, 330f);
+    private static readonly Vector2 ConfidentialitéTitrePosition = new(0f, 235f);
+    private static readonly Vector2 ConfidentialitéTexteTaille = new(840f, 560f);
+    private static readonly Vector2 ConfidentialitéTextePosition = new(0f, -75f);
+    private static readonly Vector2 LienPosition = new(0f, -445f);
+    private static readonly Vector2 LienTaille = new(560f, 120f);
+    private static readonly Vector2 FermerCréditsPosition = new(0f, -630f);
 
     private static readonly Rgba TexteClair = Rgba.White;
     private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
@@ -80,7 +97,9 @@ internal static class ParametreScene
         scene.Add(kit.Traduction);
         scene.Add(Caméra());
 
-        var script = new GameObject(NomScript).AddComponent(new ParametreScript { nbr_Langue = Langues });
+        var objetScript = new GameObject(NomScript);
+        objetScript.AddComponent(new AudioSource());
+        var script = objetScript.AddComponent(new ParametreScript { nbr_Langue = Langues, sound_exemple = Sounds.Coin });
         var canvas = UiKit.Canvas(UiLayer.Screen, NomCanvas);
         kit.Label(canvas, "Titre", new Place(Anchor.Top, TitrePosition, TitreTaille), StyleTitre, TextRefs.Parametres_Titre);
         kit.TextButton(canvas, "Retour", new Place(Anchor.TopLeft, RetourPosition, RetourTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, script.GoMenu).Back = true;
@@ -104,7 +123,9 @@ internal static class ParametreScene
         var décalage = UiKit.Slider(carte, "Décalage", Place.Centre(new Vector2(0f, LigneDécalage), CurseurTaille), 0f, DécalageMax, 0f);
 
         var commandes = PanneauCommandes.Build(kit, canvas, CouleurVoile, script.SwitchObj);
-        var crédits = PanneauTexte(kit, canvas, NomPanneauCrédits, TextRefs.Parametres_Credits, TextRefs.Parametres_CreditsTexte, script);
+        var crédits = PanneauTexte(kit, canvas, NomPanneauCrédits, TextRefs.Parametres_Credits, TextRefs.Parametres_CreditsTexte,
+            new MiseEnPage(PanneauCréditsTaille, PanneauCréditsTitrePosition, CréditsTextePosition, CréditsTexteTaille, FermerCréditsPosition), script);
+        Confidentialité(kit, crédits.Find("Panneau")!, script);
         kit.TextButton(carte, "Commandes", Place.Centre(new Vector2(-BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Controles, () => script.SwitchObj(commandes));
         kit.TextButton(carte, "Crédits", Place.Centre(new Vector2(BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Credits, () => script.SwitchObj(crédits));
 
@@ -146,15 +167,28 @@ internal static class ParametreScene
     /// A modal panel of text over the settings, hidden until its button opens it; its close
     /// button and its own button both go through <see cref="ParametreScript.SwitchObj"/>.
     /// </summary>
-    private static GameObject PanneauTexte(UiKit kit, GameObject canvas, string name, string titre, string texte, ParametreScript script)
+    private static GameObject PanneauTexte(UiKit kit, GameObject canvas, string name, string titre, string texte, MiseEnPage page, ParametreScript script)
     {
         var voile = UiKit.ModalPanel(canvas, name, UiLayer.Panels, CouleurVoile);
-        var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauTaille), Pictures.PanelBackground).GameObject;
-        kit.Label(panneau, "Titre", Place.Centre(PanneauTitrePosition, new Vector2(PanneauTexteTaille.X, 120f)), StylePanneauTitre, titre);
-        var corps = kit.Label(panneau, "Texte", Place.Centre(PanneauTextePosition, PanneauTexteTaille), StylePanneauTexte, texte);
+        var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, page.Panneau), Pictures.PanelBackground).GameObject;
+        kit.Label(panneau, "Titre", Place.Centre(page.Titre, new Vector2(page.TexteTaille.X, 120f)), StylePanneauTitre, titre);
+        var corps = kit.Label(panneau, "Texte", Place.Centre(page.Texte, page.TexteTaille), StylePanneauTexte, texte);
         corps.VerticalAlign = TextVerticalAlign.Top;
-        kit.TextButton(panneau, "Fermer", Place.Centre(FermerPosition, FermerTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => script.SwitchObj(voile)).Back = true;
+        kit.TextButton(panneau, "Fermer", Place.Centre(page.Fermer, FermerTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => script.SwitchObj(voile)).Back = true;
         voile.SetActive(false);
         return voile;
     }
+
+    /// <summary>The privacy text of the menu under the credits, and the link to the same text on the web.</summary>
+    private static void Confidentialité(UiKit kit, GameObject panneau, ParametreScript script)
+    {
+        kit.Label(panneau, "Titre Confidentialité", Place.Centre(ConfidentialitéTitrePosition, new Vector2(ConfidentialitéTexteTaille.X, 80f)), StyleLégende, TextRefs.Parametres_Confidentialite);
+        var texte = kit.Label(panneau, "Texte Confidentialité", Place.Centre(ConfidentialitéTextePosition, ConfidentialitéTexteTaille), StylePanneauTexte, TextRefs.Politique_Texte);
+        texte.VerticalAlign = TextVerticalAlign.Top;
+        kit.TextButton(panneau, "Lien Confidentialité", Place.Centre(LienPosition, LienTaille), Pictures.ButtonBackground, StyleBouton with { FontSize = 44f }, TextRefs.Politique_Lien,
+            () => script.OpenURLInBrowser(Réglages.AdressePolitiqueDeConfidentialité));
+    }
+
+    /// <summary>Where a text panel's parts stand, in canvas units from the panel's centre.</summary>
+    private readonly record struct MiseEnPage(Vector2 Panneau, Vector2 Titre, Vector2 Texte, Vector2 TexteTaille, Vector2 Fermer);
 }

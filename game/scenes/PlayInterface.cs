@@ -52,8 +52,8 @@ internal static class PlayInterface
     /// The score, a little left of centre, its digits ending where the multiplier begins, so that
     /// they read as one ("4227 x20"); its caption is centred over both.
     /// </summary>
-    private const float ScoreCentreX = 420f;
-    private const float ScoreLargeur = 340f;
+    private const float ScoreCentreX = 410f;
+    private const float ScoreLargeur = 320f;
     private const float EspaceMultiplicateur = 14f;
     private const float MultiplicateurLargeur = 150f;
 
@@ -73,8 +73,12 @@ internal static class PlayInterface
     private const float PauseMarge = 12f;
     private static readonly Vector2 PausePosition = new(-PauseMarge - (PauseTaille.X / 2f), -HauteurRangée / 2f);
 
-    /// <summary>The missions' button, in the top row left of the pause button (the missions' interface makes it).</summary>
-    internal static readonly Vector2 BoutonMissionsTaille = new(190f, 76f);
+    /// <summary>
+    /// The missions' button, in the top row left of the pause button (the missions' interface
+    /// makes it), from the multiplier's end: wide enough that its label inside the rim keeps the
+    /// letters of the captions beside it at the default window.
+    /// </summary>
+    internal static readonly Vector2 BoutonMissionsTaille = new(220f, 76f);
     internal static readonly Place BoutonMissionsPlace = new(
         Anchor.TopRight,
         new Vector2(-PauseMarge - PauseTaille.X - PauseMarge - (BoutonMissionsTaille.X / 2f), -HauteurRangée / 2f),
@@ -198,6 +202,8 @@ internal static class PlayInterface
     private static GameObject PanneauPerdu(UiKit kit, GameObject canvas, PlayerManager player)
     {
         var voile = UiKit.ModalPanel(canvas, "Panneau Perdu", UiLayer.Panels, CouleurVoile);
+        // It comes while the player is still jumping: a Space must not pay for a continue.
+        UiKit.OpensByItself(voile, player.EstToucheDeSaut);
         var place = new Place(Anchor.Bottom, new Vector2(0f, PanneauPerduBas + (PanneauPerduTaille.Y / 2f)), PanneauPerduTaille);
         var panneau = UiKit.Panel(voile, "Panneau", place, Pictures.PanelBackground).GameObject;
         var ligne = new Vector2(780f, 60f);

@@ -99,8 +99,8 @@ internal static class PlayerObject
     /// </summary>
     public static readonly (Vector2 Centre, Vector2 Taille) Semelle = Boîte(-DemiLargeurMilieu, DemiLargeurMilieu, -DemiHauteur - 0.08f, -DemiHauteur + 0.04f);
 
-    /// <summary>The interstitial placement shown when a run is left.</summary>
-    private const string PlacementInterstitiel = "video";
+    /// <summary>The interstitial placement shown when a run is left; the start scene declares it, so that it loads from the start.</summary>
+    internal const string PlacementInterstitiel = "video";
 
     /// <summary>Builds the character at a position; <paramref name="missions"/> are the run's mission counters, or none.</summary>
     public static GameObject Build(Vector2 position, UpdateMission? missions = null)

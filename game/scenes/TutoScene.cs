@@ -66,8 +66,9 @@ internal static class TutoScene
     private const int OrdreEnnemis = 2;
     private const int OrdreDécor = 4;
 
-    // Interface: the instruction panel over the ground, under the character and over the controls.
-    private static readonly Place PanneauPlace = new(Anchor.Bottom, new Vector2(0f, 460f), new Vector2(1000f, 440f));
+    // Interface: the instruction panel over the ground, under the character and over the controls,
+    // tall enough that the text's last line stays clear of Continue's focus frame.
+    private static readonly Place PanneauPlace = new(Anchor.Bottom, new Vector2(0f, 490f), new Vector2(1000f, 500f));
     private static readonly Place InstructionPlace = new(Anchor.Top, new Vector2(0f, -170f), new Vector2(800f, 260f));
     private static readonly Place ContinuerPlace = new(Anchor.Bottom, new Vector2(0f, 80f), new Vector2(560f, 130f));
     private static readonly Vector2 PanneauPerduTaille = new(820f, 620f);
@@ -107,7 +108,6 @@ internal static class TutoScene
         scene.Add(Sol());
         scene.Add(Mur(JeuScene.NomMurGauche, -IntérieurMurs - (MurÉpaisseur / 2f)));
         scene.Add(Mur(JeuScene.NomMurDroit, IntérieurMurs + (MurÉpaisseur / 2f)));
-        scene.Add(SkinTable.DbSkins());
 
         var tuto = new Tuto
         {
@@ -168,6 +168,7 @@ internal static class TutoScene
         saut.Button.OnPress = manager.CheckIfJump;
         manager.img_flecheGauche = gauche.Image;
         manager.img_flecheDroite = droite.Image;
+        BoutonsCommandes.Ajouter(canvas, new PetitsBoutons(gauche.Image, droite.Image, saut.Image));
 
         // Shown from the start: the scene opens on the first instruction, frozen.
         // Not modal: the controls stay under the player's fingers while the game is frozen.
@@ -181,6 +182,8 @@ internal static class TutoScene
         kit.TextButton(canvas, "Retour", RetourPlace, Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, tuto.Quitter).Back = true;
 
         var voile = UiKit.ModalPanel(canvas, "Panneau Perdu", UiLayer.Panels, CouleurVoile);
+        // It comes while the player is still jumping: no key of the run picks its answer.
+        UiKit.OpensByItself(voile, manager.EstToucheDeSaut);
         var perdu = UiKit.Panel(voile, "Panneau", Place.Centre(PanneauPerduPosition, PanneauPerduTaille), Pictures.PanelBackground).GameObject;
         kit.Label(perdu, "Titre", Place.Centre(new Vector2(0f, 150f), new Vector2(740f, 140f)), StyleTitre, TextRefs.Perdu_Titre);
         kit.TextButton(perdu, "Réessayer", Place.Centre(new Vector2(0f, -130f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Tuto_Reessayer, tuto.Reessayer);

@@ -24,6 +24,19 @@ internal readonly record struct Place(Anchor Anchor, Vector2 Position, Vector2 S
 
     /// <summary>Centred on the parent, offset by <paramref name="position"/>.</summary>
     public static Place Centre(Vector2 position, Vector2 size) => new(Anchor.Center, position, size);
+
+    /// <summary>
+    /// The inside of a nine-sliced picture's rim drawn at <paramref name="rimPixelSize"/> canvas
+    /// units a picture pixel (see <see cref="UiImage.RimPixelSize"/>): where a label on it reads
+    /// clear of its frame, corners and lip.
+    /// </summary>
+    public static Place InsideRim(Sprite picture, float rimPixelSize)
+    {
+        var rim = picture.Slice;
+        // +y up: a deeper bottom rim lifts the middle.
+        var offset = new Vector2((rim.Left - rim.Right) * rimPixelSize / 2f, (rim.Bottom - rim.Top) * rimPixelSize / 2f);
+        return new(Anchor.Stretch, offset, -new Vector2(rim.Left + rim.Right, rim.Top + rim.Bottom) * rimPixelSize);
+    }
 }
 
 /// <summary>
@@ -108,6 +121,18 @@ internal sealed class UiKit
         back.AddComponent(new UiImage { Color = veil });
         back.AddComponent(new UiLayerGroup { Layer = layer, Modal = true });
         return back;
+    }
+
+    /// <summary>
+    /// Makes a <see cref="ModalPanel"/> one that opens by itself during play (a game over): it
+    /// takes no focus when it opens and no key clicks it until the player moves the focus or
+    /// uses the pointer, and <paramref name="gameKeys"/> (the run's jump keys) never click it.
+    /// </summary>
+    public static void OpensByItself(GameObject modal, Func<Platform.Input.Key, bool> gameKeys)
+    {
+        var group = modal.GetComponent<UiLayerGroup>()!;
+        group.WaitsForChoice = true;
+        group.NeverClicksWith = gameKeys;
     }
 
     /// <summary>

@@ -34,6 +34,29 @@ public sealed class UiButton : Component
     /// </summary>
     public bool Back { get; set; }
 
+    /// <summary>
+    /// The button that stands for this one in the focus: a check box's label, which ticks the box
+    /// too, is one control with the box for the keys (one Tab stop, the focus frame round both),
+    /// and the pointer on the label gives the focus to the box. Null: the button is a control of its own.
+    /// </summary>
+    public UiButton? FocusGoesTo
+    {
+        get => focusGoesTo;
+        set
+        {
+            focusGoesTo = value;
+            if (value is not null)
+            {
+                value.FocusAlsoFrames = this;
+            }
+        }
+    }
+
+    /// <summary>The button whose <see cref="FocusGoesTo"/> is this one: the focus frame goes round it too.</summary>
+    internal UiButton? FocusAlsoFrames { get; private set; }
+
+    private UiButton? focusGoesTo;
+
     /// <summary>True between the press that reached this button and its release.</summary>
     public bool IsPressed { get; internal set; }
 }

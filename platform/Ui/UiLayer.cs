@@ -55,6 +55,21 @@ public sealed class UiLayerGroup : Component
 
     /// <summary>True makes the group, while shown, take the pointer from every lower layer.</summary>
     public bool Modal { get; set; }
+
+    /// <summary>
+    /// True for a panel that opens by itself while the player is busy with something else (a
+    /// game over in the middle of a run): it takes no focus when it opens, and Enter, Space and
+    /// the south button click nothing on it until the player moves the focus (an arrow, Tab, the
+    /// D-pad or the stick: the first such press focuses its first control and does no more) or
+    /// uses the pointer. A key still meant for the game never picks one of its answers.
+    /// </summary>
+    public bool WaitsForChoice { get; set; }
+
+    /// <summary>
+    /// Keys that never click a button of this group, even a focused one: a run's jump keys, which
+    /// the player may go on pressing after the run is lost. Null leaves every activation key working.
+    /// </summary>
+    public Func<Input.Key, bool>? NeverClicksWith { get; set; }
 }
 
 /// <summary>The root of what one layer group draws: its object, layer, and whether it is modal.</summary>

@@ -21,10 +21,11 @@ internal sealed class UiRenderer
     private const float DisabledAlpha = 0.5f;
 
     // The focus mark: a light frame in a dark one around the focused control, in canvas units,
-    // thick enough to read at a glance on any background.
-    private const float FocusGap = 8f;
-    private const float FocusLight = 14f;
-    private const float FocusDark = 8f;
+    // thick enough to read at a glance on any background, and close enough to the control that
+    // it leaves the labels beside it (a slider's caption above it, a screen's title) uncovered.
+    private const float FocusGap = 2f;
+    private const float FocusLight = 10f;
+    private const float FocusDark = 6f;
     private static readonly Rgba FocusLightColor = Rgba.FromHex(0xFFE14D);
     private static readonly Rgba FocusDarkColor = Rgba.FromHex(0x1A1A1A);
 
@@ -77,8 +78,29 @@ internal sealed class UiRenderer
         var ui = scene.Engine.Ui;
         if (ui.FocusShown && ui.Focused is { } focused)
         {
-            DrawFocus(UiLayout.Rectangle(focused.GameObject));
+            DrawFocus(FocusedDrawn(ui, focused));
         }
+    }
+
+    /// <summary>What the focus frame goes round, in canvas units: the focused control as it is drawn.</summary>
+    private static CanvasRect FocusedDrawn(UiSystem ui, Component focused)
+    {
+        var frame = ui.FocusFrame(focused);
+        return focused is UiSlider ? SliderDrawn(frame) : frame;
+    }
+
+    /// <summary>The outer edge of the focus frame round a control, in canvas units: what it covers.</summary>
+    internal static CanvasRect FocusOutline(UiSystem ui, Component focused) =>
+        Grown(FocusedDrawn(ui, focused), FocusGap + FocusLight + FocusDark);
+
+    /// <summary>
+    /// What a slider draws of its rectangle: the knob's height, and its width plus the knob
+    /// standing out at either end. The focus frame goes round that, not round the whole rectangle.
+    /// </summary>
+    private static CanvasRect SliderDrawn(CanvasRect rect)
+    {
+        var radius = rect.Height * KnobRadiusShare;
+        return CanvasRect.FromCenter(rect.Center, new Vector2(rect.Width + (2f * radius), 2f * radius));
     }
 
     private void DrawFocus(CanvasRect rect)

@@ -61,6 +61,9 @@ public sealed partial class UiSystem
     private double focusRootSince;
     private Component? focused;
     private bool keyboardMode = true;
+    private UiLayerGroup? focusGroup;
+    private bool awaitingChoice;
+    private string? carriedFocusPath;
 
     // The button the keys last pressed, and for each modal group open above another the button
     // that opened it: closing the group gives the focus back there, so that Esc out of a panel
@@ -104,7 +107,27 @@ public sealed partial class UiSystem
         if (control.IsLive && IsFocusable(control.GameObject.Engine.Scene, control))
         {
             focused = control;
+            awaitingChoice = false;
         }
+    }
+
+    /// <summary>
+    /// Where the focus frame goes, in canvas units: round the focused control, and round the
+    /// button that is one control with it (<see cref="UiButton.FocusGoesTo"/>) when that is shown.
+    /// </summary>
+    internal CanvasRect FocusFrame(Component control)
+    {
+        var rect = UiLayout.Rectangle(control.GameObject);
+        if (control is UiButton { FocusAlsoFrames: { IsLive: true } part } && part.GameObject.IsLive && part.GameObject.ActiveInHierarchy)
+        {
+            var other = UiLayout.Rectangle(part.GameObject);
+            var left = MathF.Min(rect.X, other.X);
+            var bottom = MathF.Min(rect.Y, other.Y);
+            var right = MathF.Max(rect.X + rect.Width, other.X + other.Width);
+            var top = MathF.Max(rect.Y + rect.Height, other.Y + other.Height);
+            rect = new CanvasRect(left, bottom, right - left, top - bottom);
+        }
+        return rect;
     }
 
     /// <summary>The controls the focus moves between now, in reading order (rows from the top, each from the left).</summary>
@@ -120,12 +143,46 @@ public sealed partial class UiSystem
         return list;
     }
 
+    /// <summary>
+    /// Called as the scene is about to be replaced by <paramref name="next"/>: a scene built again
+    /// (the settings after a change of language) keeps the focus on the control of the same path.
+    /// </summary>
+    internal void SceneSwitching(Scene scene, string next)
+    {
+        KeysCaptured = false;
+        carriedFocusPath = next == scene.Name && focused is { IsLive: true } control ? PathOf(control.GameObject) : null;
+    }
+
+    /// <summary>The names from the scene's root down to the object, joined with '/'.</summary>
+    private static string PathOf(GameObject obj) => obj.Parent is { } parent ? PathOf(parent) + "/" + obj.Name : obj.Name;
+
+    /// <summary>Puts the focus on the control the scene had before it was built again, if it has one of that path still.</summary>
+    private void TakeCarriedFocus(Scene scene)
+    {
+        var path = carriedFocusPath;
+        carriedFocusPath = null;
+        CollectFocusSet(scene);
+        for (var i = 0; i < focusScratch.Count; i++)
+        {
+            if (PathOf(focusScratch[i].Control.GameObject) == path)
+            {
+                focused = focusScratch[i].Control;
+                return;
+            }
+        }
+    }
+
     private void PointerTook(Scene scene, Component? target)
     {
         keyboardMode = false;
+        if (target is UiButton { FocusGoesTo: { } owner })
+        {
+            target = owner;
+        }
         if (target is not null && IsFocusable(scene, target))
         {
             focused = target;
+            awaitingChoice = false;
         }
     }
 
@@ -149,6 +206,10 @@ public sealed partial class UiSystem
             capturedIn = scene.Name;
         }
         NoteFocusRoot(scene, engine.Clock.RealTime, sceneChanged);
+        if (carriedFocusPath is not null)
+        {
+            TakeCarriedFocus(scene);
+        }
         var acted = false;
         var keys = KeysCaptured ? NoKeys : input.KeyEvents;
         for (var i = 0; i < keys.Count; i++)
@@ -169,7 +230,7 @@ public sealed partial class UiSystem
                 Key.Escape => (Command.Back, Vector2.Zero),
                 _ => (Command.None, Vector2.Zero),
             };
-            if (Run(scene, command, direction, engine.Clock.RealTime))
+            if (Run(scene, command, direction, key, engine.Clock.RealTime))
             {
                 input.HandleKey(i);
                 acted = true;
@@ -188,7 +249,7 @@ public sealed partial class UiSystem
                 Key.Right => (Command.Direction, RightDirection),
                 _ => (Command.None, Vector2.Zero),
             };
-            acted |= Run(scene, command, direction, engine.Clock.RealTime);
+            acted |= Run(scene, command, direction, key: null, engine.Clock.RealTime);
         }
         var pad = KeysCaptured ? NoPad : input.PadEvents;
         for (var i = 0; i < pad.Count; i++)
@@ -208,7 +269,7 @@ public sealed partial class UiSystem
                 PadButton.East => (Command.Back, Vector2.Zero),
                 _ => (Command.None, Vector2.Zero),
             };
-            if (Run(scene, command, direction, engine.Clock.RealTime))
+            if (Run(scene, command, direction, key: null, engine.Clock.RealTime))
             {
                 input.HandlePad(i);
                 acted = true;
@@ -220,16 +281,17 @@ public sealed partial class UiSystem
         {
             focused = null;
         }
-        // A panel that opened, a scene that came: the keyboard player finds the focus on its first control.
-        if (keyboardMode && focused is null)
+        // A panel that opened, a scene that came: the keyboard player finds the focus on its
+        // first control, unless the panel came by itself and waits for the player to choose.
+        if (keyboardMode && focused is null && !awaitingChoice)
         {
             CollectFocusSet(scene);
             focused = focusScratch.Count > 0 ? focusScratch[0].Control : null;
         }
     }
 
-    /// <summary>Carries out one command; true when the interface used the key.</summary>
-    private bool Run(Scene scene, Command command, Vector2 direction, double now)
+    /// <summary>Carries out one command (<paramref name="key"/> the key that gave it, null for the gamepad); true when the interface used the key.</summary>
+    private bool Run(Scene scene, Command command, Vector2 direction, Key? key, double now)
     {
         if (command == Command.None)
         {
@@ -251,6 +313,12 @@ public sealed partial class UiSystem
             return false;
         }
         keyboardMode = true;
+        if (command == Command.Activate && (awaitingChoice || (key is { } k && focusGroup?.NeverClicksWith?.Invoke(k) == true)))
+        {
+            // Taken, so that the game below does not see it either, and nothing more.
+            return true;
+        }
+        awaitingChoice = false;
         var index = IndexOf(focused);
         if (index < 0)
         {
@@ -282,7 +350,7 @@ public sealed partial class UiSystem
 
     /// <summary>
     /// Notes when the topmost open modal group (or the scene, when none) came: the activation
-    /// guard counts from then.
+    /// guard counts from then, and a group that waits for the player's choice starts with no focus.
     /// </summary>
     private void NoteFocusRoot(Scene scene, double now, bool sceneChanged)
     {
@@ -307,6 +375,12 @@ public sealed partial class UiSystem
             }
             lastFocusRoot = top;
             focusRootSince = now;
+            focusGroup = top is null ? null : UiLayers.GroupOf(top);
+            awaitingChoice = focusGroup is { WaitsForChoice: true };
+            if (awaitingChoice)
+            {
+                focused = null;
+            }
         }
         activated = null;
     }
@@ -418,7 +492,7 @@ public sealed partial class UiSystem
     /// <summary>True when the control is in the focus set: a target on the focus layer that the pointer reaches at its centre.</summary>
     private static bool IsFocusable(Scene scene, Component control)
     {
-        if (!UiLayout.IsTarget(control))
+        if (!UiLayout.IsTarget(control) || control is UiButton { FocusGoesTo: not null })
         {
             return false;
         }
@@ -506,7 +580,7 @@ public sealed partial class UiSystem
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (UiLayout.IsTarget(components[i]))
+            if (UiLayout.IsTarget(components[i]) && components[i] is not UiButton { FocusGoesTo: not null })
             {
                 focusScratch.Add((components[i], UiLayout.Rectangle(obj)));
                 break;

@@ -35,6 +35,23 @@ public class MusicTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Streaming_the_music_holds_no_more_than_the_block_it_fills()
+    {
+        var stream = Sounds.Music.Open();
+        var block = new float[Block];
+        stream.Read(block);
+
+        // A minute of music, a block at a time, as the device asks for it: nothing new is made.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60 * 44100 / Block; i++)
+        {
+            stream.Read(block);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_music_stays_below_clipping_and_is_clearly_heard()
     {
         var samples = threeTurns.Value;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Grimpe.Core;
 using Grimpe.Platform;
 using Grimpe.Platform.Input;
+using Grimpe.Platform.Objects;
 using Grimpe.Platform.Services;
 using Grimpe.Tests.Platform;
 using Grimpe.Tests.Platform.Engine;
@@ -71,6 +72,46 @@ public class PlayerDesktopControlsTests
         Assert.False(f.Manager.go_Pause!.ActiveSelf, "Space clicked the focused resume button");
         f.Engine.Run(2);
         Assert.True(f.Body.Velocity.Y <= 0.01f, "and the character stayed on the ground");
+    }
+
+    [Fact]
+    public void The_jump_keys_pressed_on_through_a_game_over_never_pay_for_a_continue()
+    {
+        var (engine, player) = Run(prefs => prefs.SetInt(Keys.Dollar, 3));
+        for (var perte = 0; perte < 2; perte++)
+        {
+            player.ContactEnnemi(new GameObject("Ennemi"));
+            // The player goes on jumping for two seconds: Space, W, Up and the south button.
+            for (var i = 0; i < 30; i++)
+            {
+                Tap(engine, Key.Space);
+                engine.Input.Press(PadButton.South);
+                engine.RunFrame(GameFixture.Frame);
+                engine.Input.Release(PadButton.South);
+                engine.RunSeconds(0.05f);
+            }
+            Assert.True(player.go_perdu!.ActiveSelf);
+            Assert.Equal(3, engine.Prefs.GetInt(Keys.Dollar));
+            Assert.False(engine.Ui.FocusShown, "the panel waits for the player's choice");
+
+            // Up (a jump key too) only shows the focus on Continue; Space still clicks nothing.
+            Tap(engine, Key.Up);
+            Assert.Equal("Continuer", engine.Ui.Focused?.GameObject.Name);
+            Tap(engine, Key.Space);
+            Assert.Equal(3, engine.Prefs.GetInt(Keys.Dollar));
+            player.go_perdu.SetActive(false);
+            engine.RunFrame(GameFixture.Frame);
+        }
+
+        // Chosen with Enter, the continue is paid.
+        player.ContactEnnemi(new GameObject("Ennemi"));
+        engine.RunSeconds(1f);
+        Tap(engine, Key.Down);
+        Tap(engine, Key.Up);
+        Assert.Equal("Continuer", engine.Ui.Focused?.GameObject.Name);
+        Tap(engine, Key.Enter);
+        Assert.Equal(2, engine.Prefs.GetInt(Keys.Dollar));
+        Assert.False(player.go_perdu!.ActiveSelf);
     }
 
     [Theory]

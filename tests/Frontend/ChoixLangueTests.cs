@@ -87,6 +87,23 @@ public class ChoixLangueTests
         Assert.True(Choix(engine).testMode);
     }
 
+    /// <summary>
+    /// The advert shown when a run is left must have loaded by then: a placement loads only once
+    /// it is known, and asking whether it is ready (at the first run left) would start it too late,
+    /// so the first run left after each start never showed an advert, however long it was due.
+    /// </summary>
+    [Fact]
+    public void The_interstitial_placement_loads_from_the_start_without_being_asked_for()
+    {
+        using var engine = Démarrage("fr_FR.UTF-8");
+
+        engine.StepGameSeconds(AdvertisingServiceLoad + 0.5);
+
+        Assert.True(engine.Ads.IsReady(PlayerObject.PlacementInterstitiel));
+    }
+
+    private const double AdvertisingServiceLoad = Grimpe.Platform.Services.Ads.AdvertisingService.LoadSeconds;
+
     [Fact]
     public void Left_at_the_first_entry_selects_the_last_and_right_at_the_last_selects_the_first()
     {

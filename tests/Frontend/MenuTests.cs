@@ -108,6 +108,35 @@ public class MenuTests
     }
 
     [Fact]
+    public void Each_check_box_and_its_label_are_one_tab_stop_and_the_pointer_on_the_label_focuses_the_box()
+    {
+        using var engine = Ouvrir();
+        var menu = Menu(engine);
+        var stops = new List<string?>();
+        for (var i = 0; i < 4; i++)
+        {
+            engine.Input.Press(Grimpe.Platform.Input.Key.Tab);
+            engine.Step();
+            stops.Add(engine.Ui.Focused?.GameObject.Name);
+        }
+        Assert.Equal(["Case Politique", "Lire la politique", "Continuer", "Case Âge"], stops);
+
+        // The frame goes round the box and its label.
+        var frame = engine.Ui.FocusFrame(engine.Ui.Focused!);
+        var label = UiLayout.Rectangle(engine.Path(Consentement + "/Libellé Âge"));
+        Assert.True(frame.Contains(label.Center) && frame.Right >= label.Right);
+
+        engine.StepGameSeconds(1.0);
+        engine.Input.Press(Grimpe.Platform.Input.Key.Enter);
+        engine.Step();
+        Assert.Same(Pictures.CheckBoxTicked, menu.img_Age!.Sprite);
+
+        engine.Input.PointerPosition = UiLayout.Rectangle(engine.Path(Consentement + "/Libellé Politique")).Center;
+        engine.Step();
+        Assert.Equal("Case Politique", engine.Ui.Focused?.GameObject.Name);
+    }
+
+    [Fact]
     public void Both_boxes_ticked_and_continue_store_the_consent_and_it_never_shows_again()
     {
         using var engine = Ouvrir();

@@ -44,6 +44,8 @@ public class ParametreScriptTests
 
         Assert.Equal(0.25f, engine.Prefs.GetFloat(Keys.VolumeBruitages), 0.001f);
         Assert.Equal(0.4f, engine.Prefs.GetFloat(Keys.VolumeMusique));
+        // The settings' own sample sound played at the volume being chosen.
+        Assert.Equal(0.25f, engine.Named(ParametreScene.NomScript).GetComponent<Grimpe.Platform.Audio.AudioSource>()!.Volume, 0.001f);
     }
 
     [Fact]
@@ -92,6 +94,65 @@ public class ParametreScriptTests
         Assert.False(before.IsLive);
     }
 
+    /// <summary>A letter's width in shares of the text's height, on the wide side.</summary>
+    private const float LetterWidthShare = 0.6f;
+
+    [Fact]
+    public void The_focus_frame_of_no_settings_control_covers_a_caption_or_the_title_above_or_below_it()
+    {
+        var engine = SettingsFixture.Paramètre();
+        var texts = engine.Scene.Objects.Select(o => o.GetComponent<UiText>()).OfType<UiText>().Where(t => t.GameObject.ActiveInHierarchy).ToList();
+        var covered = new List<string>();
+        foreach (var control in engine.Ui.FocusSet(engine.Scene))
+        {
+            var frame = UiRenderer.FocusOutline(engine.Ui, control);
+            var own = UiLayout.Rectangle(control.GameObject);
+            foreach (var text in texts)
+            {
+                // The line of letters, roughly: the text's height round its centre, as wide as its
+                // letters (at most its box), placed as the text aligns.
+                var box = UiLayout.Rectangle(text.GameObject);
+                var width = MathF.Min(box.Width, text.Text.Length * text.FontSize * LetterWidthShare);
+                var left = text.Align switch
+                {
+                    TextAlign.Left => box.Left,
+                    TextAlign.Right => box.Right - width,
+                    _ => box.Center.X - (width / 2f),
+                };
+                var line = new CanvasRect(left, box.Center.Y - (text.FontSize / 2f), width, text.FontSize);
+                var aboveOrBelow = line.Center.Y > own.Top || line.Center.Y < own.Bottom;
+                var overlaps = line.Left < frame.Right && line.Right > frame.Left && line.Bottom < frame.Top && line.Top > frame.Bottom;
+                if (aboveOrBelow && overlaps)
+                {
+                    covered.Add($"{control.GameObject.Name} covers {text.GameObject.Name}");
+                }
+            }
+        }
+        Assert.Empty(covered);
+    }
+
+    [Fact]
+    public void After_a_change_of_language_by_keys_the_focus_stays_on_the_arrow_the_player_used()
+    {
+        var engine = SettingsFixture.Paramètre();
+        engine.Step(60);
+        engine.Ui.Focus(engine.Element<UiButton>("Carte/Langue Suivante"));
+
+        foreach (var expected in new[] { "English", "Español" })
+        {
+            engine.Input.Press(Grimpe.Platform.Input.Key.Enter);
+            engine.Step(2);
+            Assert.Equal(expected, engine.Element<UiText>("Carte/Nom Langue").Text);
+            Assert.Equal("Langue Suivante", engine.Ui.Focused?.GameObject.Name);
+            Assert.True(engine.Ui.FocusShown);
+        }
+
+        // Another scene starts from its own first control.
+        engine.Script().GoMenu();
+        engine.Step(2);
+        Assert.NotEqual("Langue Suivante", engine.Ui.Focused?.GameObject.Name);
+    }
+
     [Fact]
     public void The_language_arrows_reload_the_settings_in_the_next_language()
     {
@@ -133,6 +194,37 @@ public class ParametreScriptTests
 
         engine.Click(engine.Element("Carte/Crédits"));
         Assert.True(engine.Element(ParametreScene.NomPanneauCrédits).ActiveSelf);
+    }
+
+    [Fact]
+    public void The_credits_show_the_menus_privacy_text_and_its_link_opens_the_policy_through_the_engine()
+    {
+        var links = new List<string>();
+        var engine = SettingsFixture.Paramètre(links: links);
+        engine.Click(engine.Element("Carte/Crédits"));
+        var panneau = engine.Element(ParametreScene.NomPanneauCrédits + "/Panneau");
+
+        Assert.Contains("ordinateur", panneau.Find("Texte Confidentialité")!.GetComponent<UiText>()!.Text);
+        engine.Click(panneau.Find("Lien Confidentialité")!);
+
+        Assert.Equal([Réglages.AdressePolitiqueDeConfidentialité], links);
+        // Anything but an http or https address is refused by the opener.
+        engine.Script().OpenURLInBrowser("file:///etc/passwd");
+        Assert.Single(links);
+    }
+
+    [Fact]
+    public void The_back_button_returns_to_the_menu_with_the_music_playing_on()
+    {
+        var engine = SettingsFixture.Paramètre();
+        var musique = engine.Musique();
+
+        engine.Click(engine.Element("Retour"));
+        engine.Step();
+
+        Assert.Equal(SceneNames.Menu, engine.Scene.Name);
+        Assert.Same(musique, engine.Musique());
+        Assert.True(musique.IsPlaying);
     }
 
     [Fact]

@@ -14,9 +14,9 @@ namespace Grimpe.Tests.Frontend;
 internal static class SettingsFixture
 {
     /// <summary>The settings scene loaded and run one frame (its start step has run).</summary>
-    public static Engine Paramètre(Action<PreferenceStore>? prefs = null)
+    public static Engine Paramètre(Action<PreferenceStore>? prefs = null, List<string>? links = null)
     {
-        var engine = GameFixture.NewEngine(prefs: prefs);
+        var engine = GameFixture.NewEngine(prefs: prefs, links: links);
         engine.LoadSceneNow(SceneNames.Paramètre);
         engine.Step();
         return engine;

@@ -8,12 +8,30 @@ using Grimpe.Platform.Services.Ads;
 using Grimpe.Platform.Ui;
 using Grimpe.Scenes;
 using Grimpe.Tests.Platform;
+using Grimpe.Tests.Support;
 
 namespace Grimpe.Tests.Frontend;
 
 public class ShopTests
 {
     private static string Text(UiText? label) => label!.Text;
+
+    [Fact]
+    public void Up_from_any_tile_of_the_first_row_reaches_Retour_in_the_top_left_corner()
+    {
+        var engine = ShopFixture.Start().Engine;
+        engine.Step(60);
+        var reached = new List<string?>();
+        for (var tile = 0; tile < 7; tile++)
+        {
+            engine.Ui.Focus(engine.Scene.Find("Tuile " + tile)!.GetComponent<UiButton>()!);
+            engine.Input.Press(Grimpe.Platform.Input.Key.Up);
+            engine.Step();
+            engine.Input.Release(Grimpe.Platform.Input.Key.Up);
+            reached.Add(engine.Ui.Focused?.GameObject.Name);
+        }
+        Assert.All(reached, name => Assert.Equal("Retour", name));
+    }
 
     [Fact]
     public void A_first_visit_owns_skin_0_wears_it_and_shows_the_money_and_every_tile()

@@ -21,7 +21,7 @@ namespace Grimpe.Tests.Scenes;
 public class GoldenRunTests
 {
     /// <summary>The hash of the scene after the run below.</summary>
-    private const string Hash = "F805FA5C6D903C90";
+    private const string Hash = "A1F9C65A108DD082";
 
     private const int Seed = 2026;
     private const int Frames = 2400;
@@ -30,8 +30,8 @@ public class GoldenRunTests
     /// <summary>Frames in one round of the input script, which repeats for the whole run.</summary>
     private const int Round = 240;
 
-    /// <summary>Where the game-over panel's continue button stands, in canvas units: touched once a round, it continues a lost run.</summary>
-    private static readonly Vector2 Continuer = new(540f, 960f - 250f);
+    /// <summary>Where the game-over panel's continue button stands, in canvas units (its centre): touched once a round, it continues a lost run.</summary>
+    private static readonly Vector2 Continuer = new(540f, 240f);
 
     [Fact]
     public void The_golden_run_plays_as_it_always_has()

@@ -219,6 +219,36 @@ public class TutoTests
     }
 
     [Fact]
+    public void The_tutorial_s_game_over_panel_takes_no_jump_as_a_retry_and_waits_for_the_player_to_choose()
+    {
+        using var engine = Ouvrir();
+        JusquÀLEnnemi(engine);
+        engine.Click(engine.Path(Continuer));
+        var perdu = engine.Path("Canvas/Panneau Perdu");
+        JusquÀ(engine, () => perdu.ActiveSelf, seconds: 6);
+
+        for (var i = 0; i < 20; i++)
+        {
+            engine.Input.Press(Grimpe.Platform.Input.Key.Space);
+            engine.Input.Press(Grimpe.Platform.Input.PadButton.South);
+            engine.Step();
+            engine.Input.Release(Grimpe.Platform.Input.Key.Space);
+            engine.Input.Release(Grimpe.Platform.Input.PadButton.South);
+            engine.Step(5);
+        }
+        Assert.True(perdu.ActiveSelf);
+        Assert.Null(engine.Ui.Focused);
+
+        engine.Input.Press(Grimpe.Platform.Input.PadButton.Down);
+        engine.Step();
+        Assert.Equal("Réessayer", engine.Ui.Focused?.GameObject.Name);
+        engine.Input.Press(Grimpe.Platform.Input.Key.Enter);
+        engine.Step(2);
+        Assert.StartsWith("Des blocs tombent", Texte(engine), StringComparison.Ordinal);
+        Assert.False(engine.Path("Canvas/Panneau Perdu").ActiveSelf);
+    }
+
+    [Fact]
     public void A_loss_shows_the_game_over_panel_and_retry_starts_the_tutorial_again_with_nothing_stored()
     {
         using var engine = Ouvrir();
@@ -263,5 +293,21 @@ public class TutoTests
 
         Assert.Equal(SceneNames.Menu, engine.Scene.Name);
         Assert.Equal("", engine.Prefs.GetString(Keys.Tuto));
+    }
+
+    [Fact]
+    public void The_instruction_stands_clear_of_the_continue_button_and_its_focus_frame_and_of_the_controls()
+    {
+        // The focus frame reaches 30 canvas units round the focused button (gap, light, dark rims),
+        // and Continue has the focus from the start.
+        const float CadreDuFocus = 30f;
+        using var engine = Ouvrir();
+        var texte = Grimpe.Platform.Ui.UiLayout.Rectangle(Tuto(engine).text!.GameObject);
+        var continuer = Grimpe.Platform.Ui.UiLayout.Rectangle(engine.Path(Continuer));
+        var panneau = Grimpe.Platform.Ui.UiLayout.Rectangle(Tuto(engine).go_text!);
+        var saut = Grimpe.Platform.Ui.UiLayout.Rectangle(engine.Path("Canvas/Saut"));
+
+        Assert.True(texte.Bottom >= continuer.Top + CadreDuFocus, $"text from {texte.Bottom} up, continue's frame to {continuer.Top + CadreDuFocus}");
+        Assert.True(panneau.Bottom > saut.Top, $"panel from {panneau.Bottom} up, jump button to {saut.Top}");
     }
 }

@@ -261,6 +261,57 @@ public class UiFocusTests
         Assert.Equal(["yes.press", "yes.release", "yes.click"], screen.Journal.Events);
     }
 
+    [Theory]
+    [InlineData("arrow")]
+    [InlineData("pad")]
+    [InlineData("pointer")]
+    public void A_panel_that_opens_by_itself_clicks_nothing_until_the_player_moves_the_focus(string how)
+    {
+        var screen = new Screen();
+        var group = screen.Panel.GetComponent<UiLayerGroup>()!;
+        group.WaitsForChoice = true;
+        group.NeverClicksWith = key => key == Key.Space;
+        screen.Engine.RunSeconds(1f);
+        screen.Panel.SetActive(true);
+        screen.Engine.RunSeconds(1f);
+
+        Assert.Null(screen.Focused);
+        screen.Key(Key.Enter);
+        screen.Key(Key.Space);
+        screen.Pad(PadButton.South);
+        Assert.Empty(screen.Journal.Events);
+        Assert.Null(screen.Focused);
+
+        switch (how)
+        {
+            case "arrow":
+                screen.Key(Key.Down);
+                break;
+            case "pad":
+                screen.Pad(PadButton.Down);
+                break;
+            default:
+                screen.Engine.Input.PointerPosition = UiLayout.Rectangle(screen.Buttons["yes"].GameObject).Center;
+                screen.Engine.RunFrame(EngineFixture.Frame);
+                break;
+        }
+        // The first move only shows the focus on the first control.
+        Assert.Equal("yes", screen.Focused);
+        Assert.Empty(screen.Journal.Events);
+        screen.Key(Key.Space);
+        Assert.Empty(screen.Journal.Events);
+        screen.Pad(PadButton.South);
+        Assert.Equal(["yes.press", "yes.release", "yes.click"], screen.Journal.Events);
+
+        // Opened again, it waits again.
+        screen.Panel.SetActive(false);
+        screen.Engine.RunFrame(EngineFixture.Frame);
+        screen.Panel.SetActive(true);
+        screen.Engine.RunSeconds(1f);
+        screen.Key(Key.Enter);
+        Assert.Equal(3, screen.Journal.Events.Count);
+    }
+
     [Fact]
     public void Closing_a_panel_gives_the_focus_back_to_the_button_that_opened_it()
     {
