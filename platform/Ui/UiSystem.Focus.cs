@@ -33,6 +33,13 @@ public sealed partial class UiSystem
     private const float SidewaysWeight = 2f;
 
     /// <summary>
+    /// Among controls straight in the pressed direction, how much the offset of their centres
+    /// across it counts against distance that way: little, so that the nearest row or column wins
+    /// and, within it, the control facing the focus.
+    /// </summary>
+    private const float InLineCentreWeight = 0.1f;
+
+    /// <summary>
     /// Seconds of real time after the engine starts during which the pointer's moves do not take
     /// the focus: the window library learns where the pointer already stood only after its first
     /// frames, and that is no move of the player's.
@@ -397,12 +404,18 @@ public sealed partial class UiSystem
         return -1;
     }
 
-    /// <summary>The control nearest the focused one in a direction, or null when none lies that way.</summary>
+    /// <summary>
+    /// The control nearest the focused one in a direction, or null when none lies that way. First
+    /// the controls straight that way (their edges overlap the focused one's across the
+    /// direction: the same row for Left and Right, the same column for Up and Down), the nearest
+    /// of them; only when there is none, the nearest of the others, sideways distance weighed more.
+    /// </summary>
     private Component? Nearest(int from, Vector2 direction)
     {
         var from_ = focusScratch[from].Rect;
         var origin = from_.Center;
         Component? best = null;
+        var bestInLine = false;
         var bestScore = float.MaxValue;
         for (var i = 0; i < focusScratch.Count; i++)
         {
@@ -420,12 +433,20 @@ public sealed partial class UiSystem
             // Sideways, the gap between the two controls' edges: a wide slider under a narrow
             // button lies straight below it, though their centres stand apart.
             var halfWidths = direction.Y != 0f ? (from_.Width + rect.Width) / 2f : (from_.Height + rect.Height) / 2f;
-            var sideways = MathF.Max(0f, MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X)) - halfWidths);
-            var score = along + (SidewaysWeight * sideways);
-            if (score < bestScore)
+            var centres = MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X));
+            var sideways = MathF.Max(0f, centres - halfWidths);
+            var inLine = sideways == 0f;
+            if (bestInLine && !inLine)
+            {
+                continue;
+            }
+            // In line, the nearest that way, then the one whose centre stands nearest across.
+            var score = inLine ? along + (InLineCentreWeight * centres) : along + (SidewaysWeight * sideways);
+            if ((inLine && !bestInLine) || score < bestScore)
             {
                 bestScore = score;
                 best = focusScratch[i].Control;
+                bestInLine = inLine;
             }
         }
         return best;
