@@ -131,7 +131,7 @@ internal static class Window
             {
                 nextMemory += options.MemoryEverySeconds;
                 Console.WriteLine(Invariant(
-                    $"  memory at {watch.Elapsed.TotalSeconds,5:0} s real, {engine.Clock.GameTime,6:0} s game, frame {frames,6}: working set {Environment.WorkingSet / 1048576.0,5:0.0} MiB, managed heap {GC.GetTotalMemory(false) / 1048576.0,5:0.0} MiB, {engine.Scene.ObjectCount,5} objects, {Blocks(engine),5} blocks, time scale {engine.Clock.Scale:0.0}"));
+                    $"  memory at {watch.Elapsed.TotalSeconds,5:0} s real, {engine.Clock.GameTime,6:0} s game, frame {frames,6}: working set {Environment.WorkingSet / 1048576.0,5:0.0} MiB, managed heap {GC.GetTotalMemory(false) / 1048576.0,5:0.0} MiB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0,5:0.0}), {engine.Scene.ObjectCount,5} objects, {Blocks(engine),5} blocks, time scale {engine.Clock.Scale:0.0}"));
             }
         }
 

@@ -49,9 +49,10 @@ public static class PartieEnregistrée
     /// <param name="enregistrer">False plays the same run with no recorder at all.</param>
     /// <param name="coûts">Receives the cost of each frame of the run, in milliseconds.</param>
     /// <param name="envelopper">Wraps the recorder before it is given to the engine (to time it).</param>
+    /// <param name="quitterEnPause">True leaves the run with the pause panel's quit button instead of resuming it.</param>
     /// <param name="sauterUneMissionÀ">From this frame of the run, opens the mission list and skips the second mission (coins) with a rewarded video (the advertising service is started before the menu).</param>
     public static PartieJouée Jouer(int graine, int difficulté, Action<PreferenceStore>? préparer = null, int pauseÀ = 90, int imagesMax = 60 * 240, int continues = 1,
-        Enregistreur? enregistreur = null, bool enregistrer = true, List<double>? coûts = null, Func<IFrameTap, IFrameTap>? envelopper = null, int? sauterUneMissionÀ = null)
+        Enregistreur? enregistreur = null, bool enregistrer = true, List<double>? coûts = null, Func<IFrameTap, IFrameTap>? envelopper = null, int? sauterUneMissionÀ = null, bool quitterEnPause = false)
     {
         using var engine = new Engine(new EngineOptions { Seed = graine, Log = new Log(null, echoToStderr: false), SystemLanguage = SystemLanguage.Fixed(null) });
         engine.Prefs.SetInt(Keys.Difficulte, difficulté);
@@ -97,7 +98,7 @@ public static class PartieEnregistrée
             {
                 break;
             }
-            if (image == pauseÀ || image == pauseÀ + 40)
+            if (image == pauseÀ || (image == pauseÀ + 40 && !quitterEnPause))
             {
                 engine.Input.Press(Key.P);
                 engine.Input.Release(Key.P);
@@ -116,6 +117,11 @@ public static class PartieEnregistrée
                     engine.Input.PointerUp(centre);
                     bouton = null;
                 }
+            }
+            else if (quitterEnPause && image > pauseÀ + 40 && player.go_Pause is { ActiveInHierarchy: true } pause)
+            {
+                bouton = pause.Find("Panneau/Quitter");
+                clic = 0;
             }
             else if (sauterUneMissionÀ is { } à && image >= à && sautDeMission < 2 && !engine.Ads.IsShowing && !(player.go_Pause?.ActiveSelf ?? false))
             {

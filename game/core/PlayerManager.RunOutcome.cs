@@ -61,6 +61,9 @@ public sealed partial class PlayerManager
     /// <summary>Final score on the game-over panel.</summary>
     public UiText? txt_scoreFini;
 
+    /// <summary>The best score of the run's game overs in whole points, -1 before the first.</summary>
+    internal int MeilleurScoreDeFin { get; private set; } = -1;
+
     /// <summary>The interstitials; the engine's advertising service unless the scene gives others.</summary>
     public IInterstitialAds? ads;
 
@@ -115,6 +118,7 @@ public sealed partial class PlayerManager
             return;
         }
         var score = generator.score;
+        MeilleurScoreDeFin = Math.Max(MeilleurScoreDeFin, ClampedInt.From(score));
         if (txt_scoreFini is not null)
         {
             txt_scoreFini.Text = ClampedInt.From(score).ToString(CultureInfo.InvariantCulture);

@@ -49,6 +49,12 @@ public sealed class Menu : Component
     /// <summary>The main panel: play, shop, settings, quit.</summary>
     public GameObject? go_MainMenu;
 
+    /// <summary>
+    /// Play: where the keyboard's focus starts on the main panel, though the board's watch
+    /// buttons stand above it (Enter at the menu plays, it does not replay).
+    /// </summary>
+    public UiButton? btn_Jouer;
+
     /// <summary>The difficulty panel: one button per difficulty 0 to 4, and back.</summary>
     public GameObject? go_ChoixNiveau;
 
@@ -68,6 +74,7 @@ public sealed class Menu : Component
         {
             txt_bestScores.Text = Tableau();
         }
+        FocusSurJouer();
     }
 
     /// <summary>
@@ -146,6 +153,16 @@ public sealed class Menu : Component
     {
         go_MainMenu?.SetActive(true);
         go_ChoixNiveau?.SetActive(false);
+        FocusSurJouer();
+    }
+
+    /// <summary>Puts the focus on play, when the main panel is open and uncovered (not under the consent panel).</summary>
+    private void FocusSurJouer()
+    {
+        if (btn_Jouer is not null)
+        {
+            Engine.Ui.Focus(btn_Jouer);
+        }
     }
 
     /// <summary>A difficulty button: the run starts at that difficulty.</summary>

@@ -6,7 +6,7 @@ namespace Grimpe.Frontend;
 
 /// <summary>
 /// The menu's ways to the runs kept: a watch button beside each difficulty's best score that has
-/// a replay, and the records screen.
+/// a replay of the run that scored it, and the records screen.
 /// </summary>
 public sealed class MenuReplays : Component
 {
@@ -18,14 +18,15 @@ public sealed class MenuReplays : Component
         var meilleurs = Engine.FindService<ArchivesDesParties>()?.Meilleurs;
         for (var difficulté = 0; difficulté < go_Revoir.Length; difficulté++)
         {
-            go_Revoir[difficulté].SetActive(meilleurs?.Existe(difficulté) == true);
+            go_Revoir[difficulté].SetActive(meilleurs?.Montrable(difficulté, Prefs.GetInt(Keys.Score(difficulté))) == true);
         }
     }
 
     /// <summary>A watch button: the best run of the difficulty, again.</summary>
     public void Regarder(int difficulté)
     {
-        if (Engine.FindService<ArchivesDesParties>() is not { } archives || archives.Meilleurs.Lire(difficulté) is not { } meilleur)
+        if (Engine.FindService<ArchivesDesParties>() is not { } archives || archives.Meilleurs.Lire(difficulté) is not { } meilleur
+            || !archives.Meilleurs.Montrable(difficulté, Prefs.GetInt(Keys.Score(difficulté))))
         {
             return;
         }

@@ -76,7 +76,8 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
 
     private void Garder(Enregistrement partie, BilanDePartie bilan)
     {
-        if (Meilleurs.Proposer(partie))
+        // Only a run that set (or tied) the best score the board shows is kept as its replay.
+        if (bilan.Record is { } record && Meilleurs.Proposer(partie, record))
         {
             log.Info($"replays: new best run at difficulty {partie.Difficulté}: {partie.Score} points, seed {partie.Graine}");
         }

@@ -155,9 +155,17 @@ public sealed class Enregistreur : IFrameTap
             Pièces: pièces,
             BlocsGrimpés: joueur is null || plusHaut == float.MinValue ? 0 : Math.Max(0, (int)MathF.Round(plusHaut - départY)),
             EnnemisÉcrasés: missions?.EnnemisÉcrasés ?? 0,
-            MissionsFinies: missions?.MissionsFinies ?? 0);
+            MissionsFinies: missions?.MissionsFinies ?? 0)
+        {
+            Record = Record(engine),
+        };
         PartieFinie?.Invoke(enregistrement, bilan);
     }
+
+    // The stored best score is written only at a game over that beats it: a run that left from
+    // the pause panel, or whose game overs stayed below it, set no record whatever it scored.
+    private int? Record(Engine engine) =>
+        joueur is { MeilleurScoreDeFin: >= 0 and var meilleur } && meilleur == engine.Prefs.GetInt(Keys.Score(difficulté)) ? meilleur : null;
 }
 
 /// <summary>What a run adds to the lifetime counts.</summary>
@@ -165,4 +173,8 @@ public sealed class Enregistreur : IFrameTap
 /// <param name="BlocsGrimpés">Blocks climbed: how far above the ground the character got, in blocks.</param>
 /// <param name="EnnemisÉcrasés">Enemies squashed.</param>
 /// <param name="MissionsFinies">Missions completed.</param>
-public readonly record struct BilanDePartie(int Pièces, int BlocsGrimpés, int EnnemisÉcrasés, int MissionsFinies);
+public readonly record struct BilanDePartie(int Pièces, int BlocsGrimpés, int EnnemisÉcrasés, int MissionsFinies)
+{
+    /// <summary>The difficulty's stored best score when the run set or tied it at one of its game overs; null otherwise.</summary>
+    public int? Record { get; init; }
+}

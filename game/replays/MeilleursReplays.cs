@@ -1,11 +1,12 @@
 using System.Globalization;
+using Grimpe.Core;
 using Grimpe.Platform.Services;
 
 namespace Grimpe.Replays;
 
 /// <summary>
 /// The best run of each difficulty, kept in the data folder as a replay file
-/// (<c>replays/best-D.grimpe-replay</c>), replaced only by a run with a higher score, and written
+/// (<c>replays/best-D.grimpe-replay</c>): the run that set the stored best score the board shows, replaced only by a run that sets a higher one, and written
 /// whole or not at all (<see cref="AtomicFile"/>). With no data folder they are kept in memory.
 /// </summary>
 public sealed class MeilleursReplays
@@ -62,11 +63,32 @@ public sealed class MeilleursReplays
     /// <summary>True when a difficulty has a best run that can be watched.</summary>
     public bool Existe(int difficulté) => Lire(difficulté) is not null;
 
-    /// <summary>Keeps a finished run when it beats the difficulty's best (or none is kept); true when it was kept.</summary>
-    public bool Proposer(Enregistrement partie)
+    /// <summary>
+    /// True when the difficulty's kept run is the one that scored <paramref name="scoreAuTableau"/>
+    /// (the stored best score the board shows), so that the board's watch button plays that run.
+    /// </summary>
+    public bool Montrable(int difficulté, int scoreAuTableau) => Lire(difficulté) is { } meilleur && Correspond(meilleur, scoreAuTableau);
+
+    /// <summary>
+    /// True when a run reached the best score <paramref name="scoreAuTableau"/> from at most it: it
+    /// began with a stored best no higher, and its score went through it (a continue after its
+    /// record game over may have taken it further before it was left).
+    /// </summary>
+    public static bool Correspond(Enregistrement partie, int scoreAuTableau)
     {
         ArgumentNullException.ThrowIfNull(partie);
-        if (Lire(partie.Difficulté) is { } meilleur && partie.Score <= meilleur.Score)
+        return scoreAuTableau > 0 && ScoreAuDébut(partie) <= scoreAuTableau && scoreAuTableau <= partie.Score;
+    }
+
+    /// <summary>
+    /// Keeps a finished run that set or tied its difficulty's best score <paramref name="record"/>
+    /// at one of its game overs, unless the run kept already scored that same record (a tie keeps
+    /// the first); true when it was kept.
+    /// </summary>
+    public bool Proposer(Enregistrement partie, int record)
+    {
+        ArgumentNullException.ThrowIfNull(partie);
+        if (Lire(partie.Difficulté) is { } meilleur && Correspond(meilleur, record))
         {
             return false;
         }
@@ -85,5 +107,18 @@ public sealed class MeilleursReplays
         connus[partie.Difficulté] = partie;
         illisibles.Remove(partie.Difficulté);
         return true;
+    }
+
+    private static int ScoreAuDébut(Enregistrement partie)
+    {
+        var clé = Keys.Score(partie.Difficulté);
+        foreach (var valeur in partie.Clés)
+        {
+            if (valeur.Key == clé && valeur.Kind == StoredKind.Int)
+            {
+                return valeur.Int;
+            }
+        }
+        return 0;
     }
 }

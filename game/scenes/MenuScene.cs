@@ -95,7 +95,7 @@ internal static class MenuScene
         var replays = BoutonsRevoir(kit, tableau);
 
         var principal = UiKit.Element(canvas, "Menu Principal", Place.Fill);
-        Bouton(kit, principal, "Jouer", 0, TextRefs.Menu_Jouer, menu.Play);
+        menu.btn_Jouer = Bouton(kit, principal, "Jouer", 0, TextRefs.Menu_Jouer, menu.Play);
         Bouton(kit, principal, "Boutique", 1, TextRefs.Menu_Boutique, menu.GoShop);
         Bouton(kit, principal, "Paramètres", 2, TextRefs.Menu_Parametres, menu.GoSetting);
         Bouton(kit, principal, "Records", 3, TextRefs.Menu_Records, replays.GoRecords);
@@ -199,7 +199,7 @@ internal static class MenuScene
         return voile;
     }
 
-    private static void Bouton(UiKit kit, GameObject parent, string nom, int rang, string textRef, Action onClick) =>
+    private static UiButton Bouton(UiKit kit, GameObject parent, string nom, int rang, string textRef, Action onClick) =>
         kit.TextButton(parent, nom, Place.Centre(new Vector2(0f, PremierBoutonY - (rang * EspaceBoutons)), BoutonTaille), Pictures.ButtonBackground, StyleBouton, textRef, onClick);
 
     /// <summary>The camera of the screens outside the run, over the falling backdrop.</summary>

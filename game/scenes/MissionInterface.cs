@@ -47,14 +47,16 @@ internal static class MissionInterface
     private const float HautDeLaBande = -PlayInterface.HauteurRangée;
 
     // The list: the three slot panels one under the other.
-    private const float LargeurListe = 1000f;
-    private const float HauteurPanneau = 152f;
+    private const float LargeurListe = 1040f;
+    private const float HauteurPanneau = 164f;
     private const float EspacePanneaux = 8f;
     private const float HauteurListe = 3 * (HauteurPanneau + EspacePanneaux);
 
     // Inside a slot panel: the mission's text above its count, the skip button or the done mark on
     // the right. No letters under 36 units: at the default window (540 x 960) smaller ones fall to
-    // one window pixel per font pixel, too small to read; the text has room for two lines.
+    // one window pixel per font pixel, too small to read; the text has room for two lines. Texts
+    // that may wrap are 40 units, two window pixels a font pixel there and four at 1080 x 1920: a
+    // wrapping text between two whole sizes is drawn at the smaller, and at 36 units some fell to one.
     private const float Marge = 16f;
 
     /// <summary>
@@ -66,30 +68,41 @@ internal static class MissionInterface
     /// <summary>Canvas units per pixel of the panel picture's frame on the slot panels.</summary>
     private const float RebordSlot = 4f;
     private const float MargeRebordBas = 20f;
-    private const float LargeurColonneDroite = 170f;
+    private const float LargeurColonneDroite = 250f;
     private const float LargeurTextes = LargeurListe - LargeurColonneDroite - (2 * MargeRebord) - Marge;
-    private const float HauteurTexte = 76f;
-    private const float TexteFontSize = 36f;
+    private const float HauteurTexte = 84f;
+    private const float TexteFontSize = 40f;
     private const float HauteurCompte = 40f;
     private const float CompteFontSize = 36f;
-    private static readonly Vector2 TailleSkip = new(LargeurColonneDroite, 76f);
-    private const float SkipFontSize = 28f;
+    /// <summary>Room inside its rim for "Omitir (anuncio)" on two lines.</summary>
+    private static readonly Vector2 TailleSkip = new(LargeurColonneDroite, 120f);
+    private const float SkipFontSize = 40f;
 
     /// <summary>
     /// The rewarded placement of each slot's skip, by slot: a video skips the mission of its own
     /// slot only, so one video never skips two missions.
     /// </summary>
     internal static readonly string[] PlacementsSkip = ["rewardedSkip0", "rewardedSkip1", "rewardedSkip2"];
-    private const float DoneFontSize = 36f;
+    private const float DoneFontSize = 40f;
 
     // The list's button, in the play interface's top row; it stays when the list is put away.
     private const float BoutonMissionsFontSize = 36f;
 
+    /// <summary>Canvas units per pixel of the button picture's rim on the small buttons of the missions.</summary>
+    private const float RebordBouton = 4f;
+
     // The mission-finished panel, and what follows a completed set: low on the screen, just
-    // above the on-screen controls (which end 145 above the bottom edge), under the character's
-    // place in the view, so that they never hide the blocks coming in from the top. Each goes by
-    // itself after a few seconds of real time, as a touch would dismiss it.
-    private const float BasDesBandeaux = 190f;
+    // above the on-screen controls (the large ones end 225 above the bottom edge, the small ones
+    // 145), under the character's place in the view, so that they never hide the blocks coming
+    // in from the top. Each goes by itself after a few seconds of real time, as a touch would
+    // dismiss it.
+    private const float BasDesBandeaux = 245f;
+
+    /// <summary>Canvas units per pixel of the panel picture's rim on the banners.</summary>
+    private const float RebordBandeau = 4f;
+
+    /// <summary>The frame the banners' rim draws (four picture pixels): their lines keep a margin inside it.</summary>
+    private const float CadreBandeau = 4 * RebordBandeau;
     private const float BandeauSecondes = 4f;
     private static readonly Vector2 TailleMissionFinie = new(940f, 300f);
     private static readonly Vector2 TailleToutesFinies = new(940f, 300f);
@@ -101,7 +114,9 @@ internal static class MissionInterface
     private static readonly Rgba CouleurPanneau = Rgba.White;
     private static readonly Rgba CouleurTexte = Rgba.FromHex(0x4A3020);
     private static readonly Rgba CouleurCompte = Rgba.FromHex(0x7A5A3A);
-    private static readonly Rgba CouleurFait = Rgba.FromHex(0x2E8B3A);
+    // Dark enough to read on a done panel, which fades.
+    private static readonly Rgba CouleurFait = Rgba.FromHex(0x1A5E26);
+    private static readonly Rgba CouleurSkipChargement = Rgba.FromHex(0x3A3A3A);
     private static readonly Rgba CouleurTitreFinie = Rgba.FromHex(0xC77800);
     private static readonly Rgba CouleurIndice = Rgba.FromHex(0x8A7050);
 
@@ -113,8 +128,9 @@ internal static class MissionInterface
 
     private static readonly TextStyle StyleTexte = new(TexteFontSize, CouleurTexte, TextAlign.Left);
     private static readonly TextStyle StyleCompte = new(CompteFontSize, CouleurCompte, TextAlign.Left);
-    private static readonly TextStyle StyleSkip = new(SkipFontSize, Rgba.White);
-    private static readonly TextStyle StyleSkipChargement = new(SkipFontSize, Rgba.White.WithAlpha(0.45f));
+    private static readonly TextStyle StyleSkip = new(SkipFontSize, Rgba.White, Outline: CouleurTexte);
+    // Dark on the greyed button: white there does not show.
+    private static readonly TextStyle StyleSkipChargement = new(SkipFontSize, CouleurSkipChargement);
     private static readonly TextStyle StyleFait = new(DoneFontSize, CouleurFait);
     private static readonly TextStyle StyleBoutonMissions = new(BoutonMissionsFontSize, Rgba.White);
     private static readonly TextStyle StyleTitreFinie = new(TitreFinieFontSize, CouleurTitreFinie);
@@ -186,11 +202,13 @@ internal static class MissionInterface
         var droite = new Place(Anchor.Right, new Vector2(-(MargeRebord - Marge) - (LargeurColonneDroite / 2f), 0f), TailleSkip);
         // Skipping costs a rewarded video watched to its end: a free skip would pay the set's 100
         // coins for three presses, over and over.
-        var (_, boutonSkip) = UiKit.PictureButton(panneau, ObjectNames.Skip, droite, Pictures.ButtonBackground);
+        var (imageSkip, boutonSkip) = UiKit.PictureButton(panneau, ObjectNames.Skip, droite, Pictures.ButtonBackground);
+        imageSkip.RimPixelSize = RebordBouton;
         var skip = boutonSkip.GameObject;
-        // While its video loads, the button is greyed out and its words dimmed: "Loading..." would not fit.
-        var chargement = kit.Label(skip, "Chargement", Place.Fill, StyleSkipChargement, TextRefs.Missions_Passer).GameObject;
-        var prête = kit.Label(skip, "Libellé", Place.Fill, StyleSkip, TextRefs.Missions_Passer).GameObject;
+        var libellé = Place.InsideRim(Pictures.ButtonBackground, RebordBouton);
+        // While its video loads, the button is greyed out and its words dark on it: "Loading..." would not fit.
+        var chargement = kit.Label(skip, "Chargement", libellé, StyleSkipChargement, TextRefs.Missions_Passer).GameObject;
+        var prête = kit.Label(skip, "Libellé", libellé, StyleSkip, TextRefs.Missions_Passer).GameObject;
         prête.SetActive(false);
         var pub = skip.AddComponent(new AdsButton
         {
@@ -211,9 +229,11 @@ internal static class MissionInterface
     /// <summary>The button that brings the list out and puts it away.</summary>
     private static GameObject BoutonListe(UiKit kit, GameObject liste)
     {
-        var bouton = UiKit.PictureButton(null, NomBoutonMissions, PlayInterface.BoutonMissionsPlace, Pictures.ButtonBackground, () => liste.SetActive(!liste.ActiveSelf)).Button.GameObject;
-        kit.Label(bouton, "Libellé", Place.Fill, StyleBoutonMissions, TextRefs.Missions_Titre);
-        return bouton;
+        var (image, bouton) = UiKit.PictureButton(null, NomBoutonMissions, PlayInterface.BoutonMissionsPlace, Pictures.ButtonBackground, () => liste.SetActive(!liste.ActiveSelf));
+        // A fine rim on the slim top row leaves the label room inside it.
+        image.RimPixelSize = RebordBouton;
+        kit.Label(bouton.GameObject, "Libellé", Place.InsideRim(Pictures.ButtonBackground, RebordBouton), StyleBoutonMissions, TextRefs.Missions_Titre);
+        return bouton.GameObject;
     }
 
     /// <summary>
@@ -253,21 +273,24 @@ internal static class MissionInterface
     private static GameObject Bandeau(string name, Vector2 size)
     {
         var place = new Place(Anchor.Bottom, new Vector2(0f, BasDesBandeaux + (size.Y / 2f)), size);
-        var bandeau = UiKit.Panel(null, name, place, Pictures.PanelBackground, CouleurPanneau).GameObject;
+        var image = UiKit.Panel(null, name, place, Pictures.PanelBackground, CouleurPanneau);
+        image.RimPixelSize = RebordBandeau;
+        var bandeau = image.GameObject;
         bandeau.SetActive(false);
         return bandeau;
     }
 
-    /// <summary>Title, text and hint of a panel, top to bottom, hung from its top edge.</summary>
+    /// <summary>Title, text and hint of a banner, top to bottom, all inside its frame with a margin.</summary>
     private static (Place Titre, Place Texte, Place Indice) Lignes(Vector2 panneau)
     {
-        var largeur = panneau.X - (2 * Marge);
+        const float dedans = CadreBandeau + Marge;
+        var largeur = panneau.X - (2 * dedans);
         var hTitre = TitreFinieFontSize + Marge;
         var hIndice = IndiceFontSize + Marge;
-        var hTexte = panneau.Y - hTitre - hIndice - (2 * Marge);
+        var hTexte = panneau.Y - hTitre - hIndice - (2 * dedans);
         return (
-            new Place(Anchor.Top, new Vector2(0f, -Marge - (hTitre / 2f)), new Vector2(largeur, hTitre)),
-            new Place(Anchor.Top, new Vector2(0f, -Marge - hTitre - (hTexte / 2f)), new Vector2(largeur, hTexte)),
-            new Place(Anchor.Top, new Vector2(0f, -panneau.Y + Marge + (hIndice / 2f)), new Vector2(largeur, hIndice)));
+            new Place(Anchor.Top, new Vector2(0f, -dedans - (hTitre / 2f)), new Vector2(largeur, hTitre)),
+            new Place(Anchor.Top, new Vector2(0f, -dedans - hTitre - (hTexte / 2f)), new Vector2(largeur, hTexte)),
+            new Place(Anchor.Top, new Vector2(0f, -panneau.Y + dedans + (hIndice / 2f)), new Vector2(largeur, hIndice)));
     }
 }

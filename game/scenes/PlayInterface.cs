@@ -52,8 +52,8 @@ internal static class PlayInterface
     /// The score, a little left of centre, its digits ending where the multiplier begins, so that
     /// they read as one ("4227 x20"); its caption is centred over both.
     /// </summary>
-    private const float ScoreCentreX = 420f;
-    private const float ScoreLargeur = 340f;
+    private const float ScoreCentreX = 410f;
+    private const float ScoreLargeur = 320f;
     private const float EspaceMultiplicateur = 14f;
     private const float MultiplicateurLargeur = 150f;
 
@@ -73,8 +73,12 @@ internal static class PlayInterface
     private const float PauseMarge = 12f;
     private static readonly Vector2 PausePosition = new(-PauseMarge - (PauseTaille.X / 2f), -HauteurRangée / 2f);
 
-    /// <summary>The missions' button, in the top row left of the pause button (the missions' interface makes it).</summary>
-    internal static readonly Vector2 BoutonMissionsTaille = new(190f, 76f);
+    /// <summary>
+    /// The missions' button, in the top row left of the pause button (the missions' interface
+    /// makes it), from the multiplier's end: wide enough that its label inside the rim keeps the
+    /// letters of the captions beside it at the default window.
+    /// </summary>
+    internal static readonly Vector2 BoutonMissionsTaille = new(220f, 76f);
     internal static readonly Place BoutonMissionsPlace = new(
         Anchor.TopRight,
         new Vector2(-PauseMarge - PauseTaille.X - PauseMarge - (BoutonMissionsTaille.X / 2f), -HauteurRangée / 2f),
@@ -87,7 +91,7 @@ internal static class PlayInterface
     /// (the camera keeps the character's feet at least 796 above the bottom edge), so that the
     /// character and the block that came down on it stay in sight.
     /// </summary>
-    private static readonly Vector2 PanneauPerduTaille = new(860f, 700f);
+    private static readonly Vector2 PanneauPerduTaille = new(860f, 740f);
     private const float PanneauPerduBas = 35f;
     private static readonly Vector2 BoutonPerduTaille = new(620f, 110f);
     private static readonly Vector2 BoutonTexteTaille = new(620f, 140f);
@@ -204,20 +208,21 @@ internal static class PlayInterface
         var panneau = UiKit.Panel(voile, "Panneau", place, Pictures.PanelBackground).GameObject;
         var ligne = new Vector2(780f, 60f);
         var demiLigne = new Vector2(380f, 60f);
-        kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 255f), new Vector2(780f, 100f)), StyleTitre, TextRefs.Perdu_Titre);
-        kit.Label(panneau, "Légende Score", Place.Centre(new Vector2(0f, 170f), ligne), StyleTexte, TextRefs.Perdu_ScoreFinal);
-        player.txt_scoreFini = UiKit.Text(panneau, "Score Fini", Place.Centre(new Vector2(0f, 95f), new Vector2(780f, 96f)), StyleScoreFini);
-        var record = kit.Label(panneau, "Nouveau Record", Place.Centre(new Vector2(0f, 15f), ligne), StyleRecord, TextRefs.Perdu_NouveauRecord);
+        kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 275f), new Vector2(780f, 100f)), StyleTitre, TextRefs.Perdu_Titre);
+        kit.Label(panneau, "Légende Score", Place.Centre(new Vector2(0f, 190f), ligne), StyleTexte, TextRefs.Perdu_ScoreFinal);
+        player.txt_scoreFini = UiKit.Text(panneau, "Score Fini", Place.Centre(new Vector2(0f, 115f), new Vector2(780f, 96f)), StyleScoreFini);
+        var record = kit.Label(panneau, "Nouveau Record", Place.Centre(new Vector2(0f, 35f), ligne), StyleRecord, TextRefs.Perdu_NouveauRecord);
         record.GameObject.SetActive(false);
         player.go_NewBestScore = record.GameObject;
-        // The balance on one row: its caption on the left half, the amount on the right.
-        kit.Label(panneau, "Légende Dollars", Place.Centre(new Vector2(-200f, -50f), demiLigne), StyleTexte with { Align = TextAlign.Right }, TextRefs.Perdu_Dollars);
-        player.txt_dollar = UiKit.Text(panneau, "Dollars", Place.Centre(new Vector2(200f, -50f), demiLigne), StyleTexte with { Align = TextAlign.Left });
-        BoutonTexte(kit, panneau, "Continuer", new Vector2(0f, -145f), BoutonPerduTaille, TextRefs.Perdu_Continuer, player.DollarContreVie);
-        BoutonTexte(kit, panneau, "Quitter", new Vector2(0f, -260f), BoutonPerduTaille, TextRefs.Perdu_Quitter, player.GoMenu);
+        // The balance on one row: its caption on the left half, the amount on the right, clear of
+        // the focus frame around continue below it.
+        kit.Label(panneau, "Légende Dollars", Place.Centre(new Vector2(-200f, -30f), demiLigne), StyleTexte with { Align = TextAlign.Right }, TextRefs.Perdu_Dollars);
+        player.txt_dollar = UiKit.Text(panneau, "Dollars", Place.Centre(new Vector2(200f, -30f), demiLigne), StyleTexte with { Align = TextAlign.Left });
+        BoutonTexte(kit, panneau, "Continuer", new Vector2(0f, -150f), BoutonPerduTaille, TextRefs.Perdu_Continuer, player.DollarContreVie);
+        BoutonTexte(kit, panneau, "Quitter", new Vector2(0f, -265f), BoutonPerduTaille, TextRefs.Perdu_Quitter, player.GoMenu);
         // The run's seed, small in the top corner: the same seed plays the same run again.
-        kit.Label(panneau, "Légende Graine", Place.Centre(new Vector2(60f, 318f), new Vector2(200f, 44f)), StyleTexte with { FontSize = 32f, Align = TextAlign.Right }, TextRefs.Perdu_Graine);
-        UiKit.Text(panneau, "Graine", Place.Centre(new Vector2(300f, 318f), new Vector2(260f, 44f)), StyleTexte with { FontSize = 32f, Align = TextAlign.Left })
+        kit.Label(panneau, "Légende Graine", Place.Centre(new Vector2(60f, 338f), new Vector2(200f, 44f)), StyleTexte with { FontSize = 32f, Align = TextAlign.Right }, TextRefs.Perdu_Graine);
+        UiKit.Text(panneau, "Graine", Place.Centre(new Vector2(300f, 338f), new Vector2(260f, 44f)), StyleTexte with { FontSize = 32f, Align = TextAlign.Left })
             .GameObject.AddComponent(new Frontend.GraineDeLaPartie());
         voile.AddComponent(new EntréeDuPanneau { panneau = panneau.GetComponent<UiRect>()! });
         voile.SetActive(false);

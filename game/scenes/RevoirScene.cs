@@ -26,7 +26,10 @@ internal static class RevoirScene
     private static readonly Vector2 BoutonPauseTaille = new(260f, 130f);
     private static readonly Vector2 BoutonVitesseTaille = new(130f, 130f);
     private static readonly Vector2 BoutonQuitterTaille = new(260f, 130f);
-    private static readonly Vector2 FinTaille = new(760f, 150f);
+    // Between the band and the top of a recorded pause panel (its title stands near its top),
+    // above the game-over panel: the end notice never covers what the run showed last.
+    private static readonly Vector2 FinTaille = new(760f, 130f);
+    private static readonly Vector2 FinPosition = new(0f, 420f);
 
     private static readonly Rgba CouleurBandeau = Rgba.FromHex(0xB00020).WithAlpha(0.7f);
     private static readonly Rgba CouleurCommandes = Rgba.Black.WithAlpha(0.55f);
@@ -66,7 +69,7 @@ internal static class RevoirScene
         lecteur.img_Vitesses = images;
         kit.TextButton(commandes, "Quitter", Place.Centre(new Vector2(380f, 0f), BoutonQuitterTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Replay_Quitter, lecteur.Quitter).Back = true;
 
-        var fin = UiKit.Panel(canvas, "Fin", Place.Centre(new Vector2(0f, 200f), FinTaille), null, CouleurFin).GameObject;
+        var fin = UiKit.Panel(canvas, "Fin", Place.Centre(FinPosition, FinTaille), null, CouleurFin).GameObject;
         kit.Label(fin, "Texte", Place.Fill, StyleFin, TextRefs.Replay_Fin);
         fin.SetActive(false);
         lecteur.go_Fin = fin;

@@ -24,6 +24,19 @@ internal readonly record struct Place(Anchor Anchor, Vector2 Position, Vector2 S
 
     /// <summary>Centred on the parent, offset by <paramref name="position"/>.</summary>
     public static Place Centre(Vector2 position, Vector2 size) => new(Anchor.Center, position, size);
+
+    /// <summary>
+    /// The inside of a nine-sliced picture's rim drawn at <paramref name="rimPixelSize"/> canvas
+    /// units a picture pixel (see <see cref="UiImage.RimPixelSize"/>): where a label on it reads
+    /// clear of its frame, corners and lip.
+    /// </summary>
+    public static Place InsideRim(Sprite picture, float rimPixelSize)
+    {
+        var rim = picture.Slice;
+        // +y up: a deeper bottom rim lifts the middle.
+        var offset = new Vector2((rim.Left - rim.Right) * rimPixelSize / 2f, (rim.Bottom - rim.Top) * rimPixelSize / 2f);
+        return new(Anchor.Stretch, offset, -new Vector2(rim.Left + rim.Right, rim.Top + rim.Bottom) * rimPixelSize);
+    }
 }
 
 /// <summary>

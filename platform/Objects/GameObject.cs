@@ -157,13 +157,18 @@ public sealed class GameObject
     /// <summary>A descendant by child path ("Compte/Text"), active or not, or null.</summary>
     public GameObject? Find(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
+        // Walked part by part without splitting the path: the interface looks its labels up every frame.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             GameObject? next = null;
             foreach (var child in current.children)
             {
-                if (child.Name == part && !child.DestructionRequested)
+                if (!child.DestructionRequested && part.SequenceEqual(child.Name))
                 {
                     next = child;
                     break;
@@ -174,8 +179,12 @@ public sealed class GameObject
                 return null;
             }
             current = next;
+            if (slash < 0)
+            {
+                return current;
+            }
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>Shows or hides the object and, with it, its children.</summary>

@@ -82,10 +82,11 @@ public static class WindowRunner
         var target = default(RenderTexture2D);
         var frames = 0;
         var lastShot = false;
+        using var stop = new StopSignals(log);
         try
         {
-            // The close button and Ctrl+Q end the loop at once; the store is flushed on the way out.
-            while (!Raylib.WindowShouldClose() && !engine.HasQuit && !desktop.QuitAsked)
+            // The close button, Ctrl+Q and a stop signal end the loop at once; the store is flushed on the way out.
+            while (!Raylib.WindowShouldClose() && !engine.HasQuit && !desktop.QuitAsked && !stop.Asked)
             {
                 options.Probe?.BeforeFrame(engine);
                 var updateStart = Stopwatch.GetTimestamp();

@@ -72,6 +72,12 @@ public sealed partial class UiSystem
     private bool awaitingChoice;
     private string? carriedFocusPath;
 
+    // The button the keys last pressed, and for each modal group open above another the button
+    // that opened it: closing the group gives the focus back there, so that Esc out of a panel
+    // leaves Enter on the button that opened it, not on the screen's first control.
+    private Component? activated;
+    private readonly Stack<(GameObject Root, Component? Opener)> openers = new();
+
     private enum Command
     {
         None,
@@ -342,6 +348,7 @@ public sealed partial class UiSystem
                 focused = Nearest(index, direction) ?? focused;
                 break;
             case Command.Activate when focused is UiButton button && now - focusRootSince >= ActivationGuardSeconds:
+                activated = button;
                 Click(button);
                 break;
         }
@@ -365,6 +372,14 @@ public sealed partial class UiSystem
         }
         if (top != lastFocusRoot || sceneChanged)
         {
+            if (sceneChanged)
+            {
+                openers.Clear();
+            }
+            else
+            {
+                GiveFocusBack(scene, roots, top);
+            }
             lastFocusRoot = top;
             focusRootSince = now;
             focusGroup = top is null ? null : UiLayers.GroupOf(top);
@@ -374,6 +389,41 @@ public sealed partial class UiSystem
                 focused = null;
             }
         }
+        activated = null;
+    }
+
+    /// <summary>
+    /// The topmost modal group changed to <paramref name="top"/>: the groups that closed give the
+    /// focus back to the button that opened them (when it can still take it), and a group that
+    /// opened notes the button the keys pressed to open it.
+    /// </summary>
+    private void GiveFocusBack(Scene scene, List<UiLayerRoot> roots, GameObject? top)
+    {
+        Component? back = null;
+        while (openers.Count > 0 && !IsOpenModal(roots, openers.Peek().Root))
+        {
+            back = openers.Pop().Opener;
+        }
+        if (top is not null && (openers.Count == 0 || openers.Peek().Root != top))
+        {
+            openers.Push((top, activated));
+        }
+        if (back is { IsLive: true } && IsFocusable(scene, back))
+        {
+            focused = back;
+        }
+    }
+
+    private static bool IsOpenModal(List<UiLayerRoot> roots, GameObject root)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].Modal && roots[i].Root == root)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The same actions, in the same order, as a pointer's press and release on the button.</summary>
@@ -408,14 +458,15 @@ public sealed partial class UiSystem
     /// The control nearest the focused one in a direction, or null when none lies that way. First
     /// the controls straight that way (their edges overlap the focused one's across the
     /// direction: the same row for Left and Right, the same column for Up and Down), the nearest
-    /// of them; only when there is none, the nearest of the others, sideways distance weighed more.
+    /// of them; then those more ahead than aside (within 45 degrees of the direction, edge to
+    /// edge); only when none lies so, the nearest of the others, sideways distance weighed more.
     /// </summary>
     private Component? Nearest(int from, Vector2 direction)
     {
         var from_ = focusScratch[from].Rect;
         var origin = from_.Center;
         Component? best = null;
-        var bestInLine = false;
+        var bestTier = int.MaxValue;
         var bestScore = float.MaxValue;
         for (var i = 0; i < focusScratch.Count; i++)
         {
@@ -435,18 +486,15 @@ public sealed partial class UiSystem
             var halfWidths = direction.Y != 0f ? (from_.Width + rect.Width) / 2f : (from_.Height + rect.Height) / 2f;
             var centres = MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X));
             var sideways = MathF.Max(0f, centres - halfWidths);
-            var inLine = sideways == 0f;
-            if (bestInLine && !inLine)
-            {
-                continue;
-            }
+            // 0 straight that way, 1 more ahead than aside, 2 the rest.
+            var tier = sideways == 0f ? 0 : sideways <= along ? 1 : 2;
             // In line, the nearest that way, then the one whose centre stands nearest across.
-            var score = inLine ? along + (InLineCentreWeight * centres) : along + (SidewaysWeight * sideways);
-            if ((inLine && !bestInLine) || score < bestScore)
+            var score = tier == 0 ? along + (InLineCentreWeight * centres) : along + (SidewaysWeight * sideways);
+            if (tier < bestTier || (tier == bestTier && score < bestScore))
             {
                 bestScore = score;
+                bestTier = tier;
                 best = focusScratch[i].Control;
-                bestInLine = inLine;
             }
         }
         return best;

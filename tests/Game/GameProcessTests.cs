@@ -92,6 +92,68 @@ public class GameProcessTests
         Assert.True(run.ExitCode == 0, run.StdErr);
         Assert.True(new FileInfo(shot).Length > 1000, "no screenshot was written");
     }
+
+    [SkippableFact]
+    public void A_stop_signal_closes_the_window_as_the_close_button_does_and_keeps_the_run_under_way()
+    {
+        Skip.If(GameProcess.FindOnPath("xvfb-run") is null, "xvfb-run is not installed: no virtual screen to open the window on");
+        using var data = new TempFolder();
+        using var process = GameProcess.Start(["--scene", "Jeu", "--seed", "5", "--mute", "--data-dir", data.Path], underXvfb: true);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        var log = System.IO.Path.Combine(data.Path, "grimpe.log");
+        var game = WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains("starting in", StringComparison.Ordinal) ? GamePid(data.Path) : null);
+        // A few seconds of the run, then the signal a logout or a plain kill sends.
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Process.Start("kill", ["-TERM", game.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not close on SIGTERM");
+        Assert.True(process.ExitCode == 0, stderr.Result + stdout.Result);
+        Assert.Contains("SIGTERM received", File.ReadAllText(log), StringComparison.Ordinal);
+        Assert.NotEmpty(Directory.GetFiles(System.IO.Path.Combine(data.Path, "replays"), "best-*"));
+    }
+
+    /// <summary>The game's own process (not xvfb-run's) for a data folder.</summary>
+    private static int? GamePid(string dataFolder)
+    {
+        foreach (var dir in Directory.GetDirectories("/proc"))
+        {
+            if (int.TryParse(System.IO.Path.GetFileName(dir), out var pid))
+            {
+                try
+                {
+                    var command = File.ReadAllText(System.IO.Path.Combine(dir, "cmdline")).Split('\0');
+                    if (command.Length > 1 && command[0].EndsWith("dotnet", StringComparison.Ordinal) && command.Contains(dataFolder))
+                    {
+                        return pid;
+                    }
+                }
+                catch (IOException)
+                {
+                    // Gone meanwhile.
+                }
+                catch (UnauthorizedAccessException)
+                {
+                    // Another user's.
+                }
+            }
+        }
+        return null;
+    }
+
+    private static int WaitFor(Func<int?> found)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (DateTime.UtcNow < until)
+        {
+            if (found() is { } value)
+            {
+                return value;
+            }
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("the game did not start");
+    }
 }
 
 internal static class GameProcess

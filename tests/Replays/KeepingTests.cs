@@ -7,6 +7,7 @@ using Grimpe.Platform.Services;
 using Grimpe.Replays;
 using Grimpe.Scenes;
 using Grimpe.Tests.Platform;
+using Grimpe.Tests.Support;
 using Grimpe.Tools;
 
 namespace Grimpe.Tests.Replays;
@@ -35,17 +36,18 @@ public class KeepingTests
     }
 
     [Fact]
-    public void The_best_replay_of_a_difficulty_is_replaced_only_by_a_better_run_and_survives_a_restart()
+    public void The_best_replay_of_a_difficulty_is_replaced_only_by_a_run_that_sets_a_higher_record_and_survives_a_restart()
     {
         using var dossier = new TempFolder();
         var log = new Log(null, echoToStderr: false);
         var meilleurs = new MeilleursReplays(dossier.Path, log);
 
-        Assert.True(meilleurs.Proposer(AvecScore(500)));
-        Assert.False(meilleurs.Proposer(AvecScore(300)));
-        Assert.False(meilleurs.Proposer(AvecScore(500)));
-        Assert.True(meilleurs.Proposer(AvecScore(800)));
-        Assert.True(meilleurs.Proposer(AvecScore(10, difficulté: 3)));
+        Assert.True(meilleurs.Proposer(AvecScore(500), 500));
+        // A tie keeps the first run that scored it.
+        Assert.False(meilleurs.Proposer(AvecScore(500), 500));
+        Assert.True(meilleurs.Montrable(2, 500));
+        Assert.True(meilleurs.Proposer(AvecScore(800), 800));
+        Assert.True(meilleurs.Proposer(AvecScore(10, difficulté: 3), 10));
 
         var relus = new MeilleursReplays(dossier.Path, log);
         Assert.Equal(800, relus.Lire(2)!.Score);
@@ -57,7 +59,49 @@ public class KeepingTests
         File.WriteAllText(relus.Chemin(3)!, "damaged");
         var après = new MeilleursReplays(dossier.Path, log);
         Assert.False(après.Existe(3));
-        Assert.True(après.Proposer(AvecScore(1, difficulté: 3)));
+        Assert.True(après.Proposer(AvecScore(1, difficulté: 3), 1));
+    }
+
+    [Fact]
+    public void Only_a_run_that_sets_the_stored_best_score_at_a_game_over_is_kept_and_the_board_shows_it()
+    {
+        using var dossier = new TempFolder();
+        var log = new Log(null, echoToStderr: false);
+        using var moteur = Moteur(dossier.Path, log, out var archives);
+        using (archives)
+        {
+            var meilleurs = archives.Meilleurs;
+            // The first run's game over sets the best score: it is kept, and the board's score is its own.
+            var record = PartieEnregistrée.Jouer(21, 1, ReplayTests.Départ, continues: 0, enregistreur: archives.Enregistreur);
+            var scoreRecord = record.Enregistrement.Score;
+            Assert.Equal(scoreRecord, record.Bilan.Record);
+            Assert.Same(record.Enregistrement, meilleurs.Lire(1));
+            Assert.True(meilleurs.Montrable(1, scoreRecord));
+
+            // Left from the pause panel with more points than the kept run, but never beating the
+            // stored best at a game over: not kept, and the board still watches the record.
+            var enPause = PartieEnregistrée.Jouer(22, 1, prefs =>
+            {
+                ReplayTests.Départ(prefs);
+                prefs.SetInt(Keys.Score(1), 1_000_000);
+            }, pauseÀ: 1500, continues: 20, quitterEnPause: true, enregistreur: archives.Enregistreur);
+            Assert.True(enPause.Enregistrement.Score > scoreRecord, $"{enPause.Enregistrement.Score} points left from pause, record {scoreRecord}");
+            Assert.Null(enPause.Bilan.Record);
+            Assert.Same(record.Enregistrement, meilleurs.Lire(1));
+            // A board whose best score no kept run made offers nothing to watch.
+            Assert.False(meilleurs.Montrable(1, 1_000_000));
+            Assert.False(meilleurs.Montrable(1, scoreRecord + 1));
+
+            // A run that beats the stored best at one of its game overs takes the record's place.
+            var nouveau = PartieEnregistrée.Jouer(23, 1, prefs =>
+            {
+                ReplayTests.Départ(prefs);
+                prefs.SetInt(Keys.Score(1), 10);
+            }, continues: 1, enregistreur: archives.Enregistreur);
+            Assert.NotNull(nouveau.Bilan.Record);
+            Assert.Same(nouveau.Enregistrement, meilleurs.Lire(1));
+            Assert.True(meilleurs.Montrable(1, nouveau.Bilan.Record!.Value));
+        }
     }
 
     [Theory]
@@ -192,6 +236,43 @@ public class KeepingTests
         }
 
         Assert.Equal(avant, Empreintes(dossier.Path));
+    }
+
+    [Fact]
+    public void The_menus_focus_starts_on_play_though_a_watch_button_stands_above_it()
+    {
+        using var dossier = new TempFolder();
+        var log = new Log(null, echoToStderr: false);
+        using var engine = Moteur(dossier.Path, log, out var archives);
+        using (archives)
+        {
+            Assert.True(archives.Meilleurs.Proposer(AvecScore(500, difficulté: 1)));
+            engine.Prefs.SetString(Keys.AgreeToPrivacyPolicy, StoredValues.PrivacyAccepted);
+            engine.Prefs.SetString(Keys.Tuto, StoredValues.TutoFini);
+            engine.LoadSceneNow(SceneNames.Menu);
+            engine.RunFrame(GameFixtureFrame);
+
+            var jouer = engine.Path("Canvas/Menu Principal/Jouer").GetComponent<Grimpe.Platform.Ui.UiButton>();
+            Assert.True(engine.Path("Canvas/Meilleurs Scores/Revoir 1").ActiveInHierarchy);
+            Assert.Same(jouer, engine.Ui.Focused);
+
+            // Into the choice of difficulty and back: the focus is on play again.
+            Touche(engine, Grimpe.Platform.Input.Key.Enter);
+            Assert.True(engine.Path("Canvas/Choix Niveau").ActiveInHierarchy);
+            Touche(engine, Grimpe.Platform.Input.Key.Escape);
+            Assert.Same(jouer, engine.Ui.Focused);
+        }
+    }
+
+    private static void Touche(Engine engine, Grimpe.Platform.Input.Key key)
+    {
+        for (var i = 0; i < 30; i++)
+        {
+            engine.RunFrame(GameFixtureFrame);
+        }
+        engine.Input.Press(key);
+        engine.Input.Release(key);
+        engine.RunFrame(GameFixtureFrame);
     }
 
     private const float GameFixtureFrame = 1f / 60f;

@@ -32,7 +32,8 @@ public class ReplayFixtureTests
     {
         using var dossier = new Platform.TempFolder();
         var meilleurs = new MeilleursReplays(dossier.Path, new Grimpe.Platform.Services.Log(null, echoToStderr: false));
-        Assert.True(meilleurs.Proposer(Enregistrement.LireFichier(Fixture)));
+        var fixture = Enregistrement.LireFichier(Fixture);
+        Assert.True(meilleurs.Proposer(fixture, fixture.Score));
         var copie = dossier.File("pour un ami.grimpe-replay");
 
         var export = GameProcess.Run(["--export-replay", "1", copie, "--data-dir", dossier.Path]);

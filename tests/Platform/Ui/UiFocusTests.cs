@@ -146,6 +146,31 @@ public class UiFocusTests
     }
 
     [Fact]
+    public void An_arrow_prefers_the_control_ahead_in_its_row_to_one_barely_that_way_rows_above()
+    {
+        // A heading row with a back button at the left edge, over a row of two small arrows: the
+        // back button's centre stands a few units right of the left arrow's.
+        var journal = new ButtonJournal();
+        var engine = UiFixture.WithUi(scene =>
+        {
+            var canvas = scene.Add(UiFixture.NewCanvas());
+            canvas.Element("back", Anchor.Center, new Vector2(-250, 300), new Vector2(300, 120)).AddComponent(journal.Button("back"));
+            canvas.Element("prev", Anchor.Center, new Vector2(-260, 0), new Vector2(100, 100)).AddComponent(journal.Button("prev"));
+            canvas.Element("next", Anchor.Center, new Vector2(260, 0), new Vector2(100, 100)).AddComponent(journal.Button("next"));
+        });
+        engine.RunFrame(EngineFixture.Frame);
+        var path = new List<string?>();
+        foreach (var key in new[] { Key.Down, Key.Right, Key.Left, Key.Up })
+        {
+            engine.Input.Press(key);
+            engine.Input.Release(key);
+            engine.RunFrame(EngineFixture.Frame);
+            path.Add(engine.Ui.Focused?.GameObject.Name);
+        }
+        Assert.Equal(["prev", "next", "prev", "back"], path);
+    }
+
+    [Fact]
     public void A_held_arrow_goes_on_moving_the_focus_as_the_keyboard_repeats_it()
     {
         var screen = new Screen();
@@ -313,6 +338,45 @@ public class UiFocusTests
         screen.Engine.RunSeconds(1f);
         screen.Key(Key.Enter);
         Assert.Equal(3, screen.Journal.Events.Count);
+    }
+
+    [Fact]
+    public void Closing_a_panel_gives_the_focus_back_to_the_button_that_opened_it()
+    {
+        var screen = new Screen();
+        screen.Buttons["BR"].OnClick = () => screen.Panel.SetActive(true);
+        screen.Engine.RunSeconds(1f);
+        screen.Key(Key.Tab);
+        screen.Key(Key.Tab, shift: true);
+        screen.Key(Key.Tab, shift: true);
+        Assert.Equal("BR", screen.Focused);
+
+        screen.Key(Key.Enter);
+        screen.Engine.RunSeconds((float)UiSystem.ActivationGuardSeconds);
+        Assert.True(screen.Panel.ActiveSelf);
+        Assert.Equal("yes", screen.Focused);
+
+        // Esc and a click on the panel's own way back alike.
+        screen.Key(Key.Escape);
+        screen.Engine.RunFrame(EngineFixture.Frame);
+        Assert.False(screen.Panel.ActiveSelf);
+        Assert.Equal("BR", screen.Focused);
+
+        screen.Engine.RunSeconds(1f);
+        screen.Key(Key.Enter);
+        screen.Engine.RunSeconds(1f);
+        screen.Key(Key.Down);
+        screen.Key(Key.Enter);
+        screen.Engine.RunFrame(EngineFixture.Frame);
+        Assert.False(screen.Panel.ActiveSelf);
+        Assert.Equal("BR", screen.Focused);
+
+        // A panel opened by other means than a key leaves the focus on the screen's first control.
+        screen.Panel.SetActive(true);
+        screen.Engine.RunFrame(EngineFixture.Frame);
+        screen.Panel.SetActive(false);
+        screen.Engine.RunFrame(EngineFixture.Frame);
+        Assert.Equal("back", screen.Focused);
     }
 
     [Fact]

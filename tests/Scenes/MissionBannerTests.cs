@@ -1,0 +1,63 @@
+using Grimpe.Core;
+using Grimpe.Platform.Ui;
+using Grimpe.Scenes;
+using Grimpe.Tests.Support;
+
+namespace Grimpe.Tests.Scenes;
+
+public class MissionBannerTests
+{
+    [Theory]
+    [InlineData("true", 0f)]
+    [InlineData("true", 1f)]
+    [InlineData("false", 0f)]
+    public void The_mission_banners_stand_above_the_on_screen_buttons_with_their_lines_inside_the_frame(string grands, float décalage)
+    {
+        using var engine = GameFixture.Scene(SceneNames.Jeu, prefs =>
+        {
+            prefs.SetString(Keys.OptionsAggrandir, grands);
+            prefs.SetFloat(Keys.OptionsDecallageX, décalage);
+        });
+        engine.RunFrame(1f / 60f);
+
+        var boutons = new List<CanvasRect>();
+        foreach (var nom in new[] { "Flèche Gauche", "Flèche Droite", "Saut", "Grande Flèche Gauche", "Grande Flèche Droite", "Grand Saut" })
+        {
+            var bouton = FindDeep(engine, nom);
+            Assert.NotNull(bouton);
+            if (bouton.ActiveInHierarchy)
+            {
+                boutons.Add(UiLayout.Rectangle(bouton));
+            }
+        }
+        Assert.Equal(3, boutons.Count);
+
+        foreach (var nom in new[] { MissionInterface.NomMissionFinie, MissionInterface.NomToutesFinies })
+        {
+            var bandeau = FindDeep(engine, nom)!;
+            bandeau.SetActive(true);
+            var cadre = UiLayout.Rectangle(bandeau);
+            Assert.All(boutons, b => Assert.True(cadre.Bottom > b.Top, $"{nom} comes down to {cadre.Bottom}, a button rises to {b.Top}"));
+            // The panel picture's frame is four of its pixels: every line keeps some air inside it.
+            var dedans = (4 * bandeau.GetComponent<UiImage>()!.RimPixelSize) + 8f;
+            foreach (var ligne in bandeau.Children)
+            {
+                var r = UiLayout.Rectangle(ligne);
+                Assert.True(r.Bottom >= cadre.Bottom + dedans && r.Top <= cadre.Top - dedans
+                    && r.Left >= cadre.Left + dedans && r.Right <= cadre.Right - dedans, $"{nom}/{ligne.Name} at {r} in {cadre}");
+            }
+        }
+    }
+
+    private static Grimpe.Platform.Objects.GameObject? FindDeep(Grimpe.Platform.Engine engine, string nom)
+    {
+        foreach (var obj in engine.Scene.Objects)
+        {
+            if (obj.Name == nom)
+            {
+                return obj;
+            }
+        }
+        return null;
+    }
+}
