@@ -110,7 +110,13 @@ public class GameProcessTests
         Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not close on SIGTERM");
         Assert.True(process.ExitCode == 0, stderr.Result + stdout.Result);
         Assert.Contains("SIGTERM received", File.ReadAllText(log), StringComparison.Ordinal);
-        Assert.NotEmpty(Directory.GetFiles(System.IO.Path.Combine(data.Path, "replays"), "best-*"));
+        // The run was ended, not lost: it reaches the records (a replay is kept only for a run
+        // that set the best score at a game over).
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={System.IO.Path.Combine(data.Path, Grimpe.Platform.Services.PreferenceStore.FileName)};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var count = connection.CreateCommand();
+        count.CommandText = "SELECT COUNT(*) FROM runs";
+        Assert.Equal(1L, (long)count.ExecuteScalar()!);
     }
 
     /// <summary>The game's own process (not xvfb-run's) for a data folder.</summary>

@@ -246,7 +246,8 @@ public class KeepingTests
         using var engine = Moteur(dossier.Path, log, out var archives);
         using (archives)
         {
-            Assert.True(archives.Meilleurs.Proposer(AvecScore(500, difficulté: 1)));
+            Assert.True(archives.Meilleurs.Proposer(AvecScore(500, difficulté: 1), 500));
+            engine.Prefs.SetInt(Keys.Score(1), 500);
             engine.Prefs.SetString(Keys.AgreeToPrivacyPolicy, StoredValues.PrivacyAccepted);
             engine.Prefs.SetString(Keys.Tuto, StoredValues.TutoFini);
             engine.LoadSceneNow(SceneNames.Menu);
