@@ -33,6 +33,13 @@ public sealed partial class UiSystem
     private const float SidewaysWeight = 2f;
 
     /// <summary>
+    /// Among controls straight in the pressed direction, how much the offset of their centres
+    /// across it counts against distance that way: little, so that the nearest row or column wins
+    /// and, within it, the control facing the focus.
+    /// </summary>
+    private const float InLineCentreWeight = 0.1f;
+
+    /// <summary>
     /// Seconds of real time after the engine starts during which the pointer's moves do not take
     /// the focus: the window library learns where the pointer already stood only after its first
     /// frames, and that is no move of the player's.
@@ -448,18 +455,19 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
-    /// The control nearest the focused one in a direction, or null when none lies that way. A
-    /// control more ahead than aside (within 45 degrees of the direction, edge to edge) comes
-    /// before any other: Right from a row's first button goes to the row's last one, not to a
-    /// button a pixel to the right two rows up. Only when none lies so does the nearest aside count.
+    /// The control nearest the focused one in a direction, or null when none lies that way. First
+    /// the controls straight that way (their edges overlap the focused one's across the
+    /// direction: the same row for Left and Right, the same column for Up and Down), the nearest
+    /// of them; then those more ahead than aside (within 45 degrees of the direction, edge to
+    /// edge); only when none lies so, the nearest of the others, sideways distance weighed more.
     /// </summary>
     private Component? Nearest(int from, Vector2 direction)
     {
         var from_ = focusScratch[from].Rect;
         var origin = from_.Center;
         Component? best = null;
+        var bestTier = int.MaxValue;
         var bestScore = float.MaxValue;
-        var bestAhead = false;
         for (var i = 0; i < focusScratch.Count; i++)
         {
             if (i == from)
@@ -476,13 +484,16 @@ public sealed partial class UiSystem
             // Sideways, the gap between the two controls' edges: a wide slider under a narrow
             // button lies straight below it, though their centres stand apart.
             var halfWidths = direction.Y != 0f ? (from_.Width + rect.Width) / 2f : (from_.Height + rect.Height) / 2f;
-            var sideways = MathF.Max(0f, MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X)) - halfWidths);
-            var score = along + (SidewaysWeight * sideways);
-            var ahead = sideways <= along;
-            if ((ahead && !bestAhead) || (ahead == bestAhead && score < bestScore))
+            var centres = MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X));
+            var sideways = MathF.Max(0f, centres - halfWidths);
+            // 0 straight that way, 1 more ahead than aside, 2 the rest.
+            var tier = sideways == 0f ? 0 : sideways <= along ? 1 : 2;
+            // In line, the nearest that way, then the one whose centre stands nearest across.
+            var score = tier == 0 ? along + (InLineCentreWeight * centres) : along + (SidewaysWeight * sideways);
+            if (tier < bestTier || (tier == bestTier && score < bestScore))
             {
                 bestScore = score;
-                bestAhead = ahead;
+                bestTier = tier;
                 best = focusScratch[i].Control;
             }
         }

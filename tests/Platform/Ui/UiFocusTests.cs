@@ -118,6 +118,34 @@ public class UiFocusTests
     }
 
     [Fact]
+    public void An_arrow_takes_the_control_straight_that_way_first_and_falls_back_to_the_nearest_off_to_the_side()
+    {
+        // A row of two arrows with a wide slider above them, and a button in the top-left
+        // corner that nothing stands straight under.
+        var engine = UiFixture.WithUi(scene =>
+        {
+            var canvas = scene.Add(UiFixture.NewCanvas());
+            canvas.Element("Corner", Anchor.Center, new Vector2(-400, 700), new Vector2(220, 100)).AddComponent(new UiButton());
+            canvas.Element("Slider", Anchor.Center, new Vector2(100, 180), new Vector2(700, 70)).AddComponent(new UiSlider());
+            canvas.Element("L", Anchor.Center, new Vector2(-130, 0), new Vector2(110, 110)).AddComponent(new UiButton());
+            canvas.Element("R", Anchor.Center, new Vector2(430, 0), new Vector2(110, 110)).AddComponent(new UiButton());
+        });
+        engine.RunFrame(EngineFixture.Frame);
+        engine.Ui.Focus(engine.Scene.Find("L")!.GetComponent<UiButton>()!);
+
+        var path = new List<string?>();
+        foreach (var key in new[] { Key.Right, Key.Up, Key.Up })
+        {
+            engine.Input.Press(key);
+            engine.RunFrame(EngineFixture.Frame);
+            engine.Input.Release(key);
+            path.Add(engine.Ui.Focused?.GameObject.Name);
+        }
+        // Right: the arrow of the same row, though the slider's end is nearer up and to the right.
+        Assert.Equal(["R", "Slider", "Corner"], path);
+    }
+
+    [Fact]
     public void An_arrow_prefers_the_control_ahead_in_its_row_to_one_barely_that_way_rows_above()
     {
         // A heading row with a back button at the left edge, over a row of two small arrows: the
