@@ -320,7 +320,16 @@ public sealed partial class UiSystem
             return false;
         }
         keyboardMode = true;
-        if (command == Command.Activate && (awaitingChoice || (key is { } k && focusGroup?.NeverClicksWith?.Invoke(k) == true)))
+        var neverClicks = key is { } k && focusGroup?.NeverClicksWith?.Invoke(k) == true;
+        if (command == Command.Activate && awaitingChoice && key == Key.Enter && !neverClicks)
+        {
+            // Enter is no jump: on a panel that waits for the player's choice it shows where the
+            // focus starts, so that the player sees what the next Enter will do, and does nothing more.
+            awaitingChoice = false;
+            focused = focusScratch[0].Control;
+            return true;
+        }
+        if (command == Command.Activate && (awaitingChoice || neverClicks))
         {
             // Taken, so that the game below does not see it either, and nothing more.
             return true;

@@ -293,6 +293,7 @@ public class UiFocusTests
     [InlineData("arrow")]
     [InlineData("pad")]
     [InlineData("pointer")]
+    [InlineData("enter")]
     public void A_panel_that_opens_by_itself_clicks_nothing_until_the_player_moves_the_focus(string how)
     {
         var screen = new Screen();
@@ -304,7 +305,6 @@ public class UiFocusTests
         screen.Engine.RunSeconds(1f);
 
         Assert.Null(screen.Focused);
-        screen.Key(Key.Enter);
         screen.Key(Key.Space);
         screen.Pad(PadButton.South);
         Assert.Empty(screen.Journal.Events);
@@ -312,6 +312,10 @@ public class UiFocusTests
 
         switch (how)
         {
+            case "enter":
+                // Enter is no jump: it shows where the focus starts, as a move does.
+                screen.Key(Key.Enter);
+                break;
             case "arrow":
                 screen.Key(Key.Down);
                 break;
