@@ -64,7 +64,9 @@ public sealed class LecteurDeReplay : Component
             return;
         }
         archives.ÀRegarder = null;
-        rejoueur = new Rejoueur(enregistrement, Log, sansMusique: true);
+        // In the watcher's language: a run played in French and watched in Spanish shows its
+        // score and coins in Spanish, under the screen's Spanish banner.
+        rejoueur = new Rejoueur(enregistrement, Log, sansMusique: true, langue: Prefs.GetInt(Keys.Langue));
         Engine.Guest = rejoueur.Engine;
     }
 

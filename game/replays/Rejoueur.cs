@@ -25,7 +25,12 @@ public sealed class Rejoueur : IDisposable
     /// screen around it already plays the game's track. Only the music's volume changes, which
     /// nothing in the run reads but the music player.
     /// </param>
-    public Rejoueur(Enregistrement enregistrement, Log? log = null, bool sansMusique = false)
+    /// <param name="langue">
+    /// The language to show the run's texts in (the watcher's), in place of the one it was played
+    /// in; null keeps the run's. Only what the texts say changes: their places and sizes are the
+    /// layout's, and nothing in the run reads them.
+    /// </param>
+    public Rejoueur(Enregistrement enregistrement, Log? log = null, bool sansMusique = false, int? langue = null)
     {
         ArgumentNullException.ThrowIfNull(enregistrement);
         Enregistrement = enregistrement;
@@ -46,6 +51,10 @@ public sealed class Rejoueur : IDisposable
         if (sansMusique)
         {
             Engine.Prefs.SetFloat(Keys.VolumeMusique, 0f);
+        }
+        if (langue is { } l)
+        {
+            Engine.Prefs.SetInt(Keys.Langue, l);
         }
         Engine.Prefs.Flush();
         GameScenes.RegisterAll(Engine);

@@ -117,8 +117,11 @@ internal static class ParametreScene
 
         // The on-screen buttons: the toggle and the offset here, the buttons themselves at the
         // bottom corners where they stand in a run.
-        kit.Label(carte, "Légende Grands Boutons", Place.Centre(new Vector2(-InterrupteurX + 140f, LigneGrands), LégendeInterrupteurTaille), StyleLégende with { Align = TextAlign.Left }, TextRefs.Parametres_GrandsBoutons);
+        var légendeGrands = kit.Label(carte, "Légende Grands Boutons", Place.Centre(new Vector2(-InterrupteurX + 140f, LigneGrands), LégendeInterrupteurTaille), StyleLégende with { Align = TextAlign.Left }, TextRefs.Parametres_GrandsBoutons);
         var interrupteur = UiKit.PictureButton(carte, "Grands Boutons", Place.Centre(new Vector2(InterrupteurX + 60f, LigneGrands), InterrupteurTaille), Pictures.SwitchOff);
+        // One control with the toggle for the keys, spanning the row: Down from the language's
+        // left arrow comes to it rather than skipping it for the slider below; a press on the label turns it too.
+        légendeGrands.GameObject.AddComponent(new UiButton { FocusGoesTo = interrupteur.Button });
         Légende(kit, carte, "Légende Décalage", LigneDécalage, TextRefs.Parametres_DecalageBoutons);
         var décalage = UiKit.Slider(carte, "Décalage", Place.Centre(new Vector2(0f, LigneDécalage), CurseurTaille), 0f, DécalageMax, 0f);
 
@@ -136,6 +139,7 @@ internal static class ParametreScene
         options.btn_agrandirFleche = interrupteur.Button;
         options.sld_decallageX = décalage;
         interrupteur.Button.OnClick = options.ChangeAgrandissement;
+        légendeGrands.GameObject.GetComponent<UiButton>()!.OnClick = options.ChangeAgrandissement;
         décalage.OnValueChanged = _ => options.ChangeDecallageX();
 
         scene.Add(script.GameObject);

@@ -562,6 +562,12 @@ public sealed partial class UiSystem
             {
                 focusScratch.RemoveAt(i);
             }
+            else
+            {
+                // The arrows move between what the frame goes round: a toggle at a row's right
+                // end with its label at the left lies under a button at the left as well.
+                focusScratch[i] = (control, FocusFrame(control));
+            }
         }
         // Insertion sort into reading order: a handful of controls.
         for (var i = 1; i < focusScratch.Count; i++)

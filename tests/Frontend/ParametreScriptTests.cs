@@ -132,6 +132,23 @@ public class ParametreScriptTests
     }
 
     [Fact]
+    public void Down_through_the_settings_stops_on_the_large_buttons_toggle_and_not_only_Up_reaches_it()
+    {
+        var engine = SettingsFixture.Paramètre();
+        engine.Step(60);
+        engine.Ui.Focus(engine.Element<UiButton>("Carte/Langue Précédente"));
+        var path = new List<string?>();
+        foreach (var key in new[] { Grimpe.Platform.Input.Key.Down, Grimpe.Platform.Input.Key.Down, Grimpe.Platform.Input.Key.Up })
+        {
+            engine.Input.Press(key);
+            engine.Input.Release(key);
+            engine.Step();
+            path.Add(engine.Ui.Focused?.GameObject.Name);
+        }
+        Assert.Equal(["Grands Boutons", "Décalage", "Grands Boutons"], path);
+    }
+
+    [Fact]
     public void After_a_change_of_language_by_keys_the_focus_stays_on_the_arrow_the_player_used()
     {
         var engine = SettingsFixture.Paramètre();

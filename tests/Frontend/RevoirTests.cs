@@ -51,6 +51,28 @@ public class RevoirTests
     }
 
     [Fact]
+    public void A_run_watched_in_another_language_shows_its_texts_in_the_watchers_and_still_plays_as_recorded()
+    {
+        var partie = PartieEnregistrée.Jouer(13, 1, Replays.ReplayTests.Départ);
+        // The run was played in French, the language of a store that never set one.
+        using var engine = GameFixture.NewEngine(prefs: p => p.SetInt(Keys.Langue, 2));
+        using var archives = new ArchivesDesParties(engine, dataFolder: null);
+        engine.AddTap(archives);
+        archives.ÀRegarder = partie.Enregistrement;
+        engine.LoadSceneNow(SceneNames.Revoir);
+        var lecteur = engine.Named(RevoirScene.NomLecteur).GetComponent<LecteurDeReplay>()!;
+        engine.Step(2);
+
+        var légende = engine.Guest!.Scene.Find("Canvas")!.Children.Single(c => c.Name == "Légende Score").GetComponent<Grimpe.Platform.Ui.UiText>()!;
+        Assert.Equal("Puntos", légende.Text);
+        for (var i = 0; i < partie.Images * 2 && !lecteur.Rejoueur!.Fini; i++)
+        {
+            engine.Step();
+        }
+        Assert.True(lecteur.Rejoueur!.Concorde, "the replay ended as recorded");
+    }
+
+    [Fact]
     public void An_advert_in_the_run_watched_goes_by_at_once()
     {
         var partie = PartieEnregistrée.Jouer(8, 1, Replays.ReplayTests.Départ, pauseÀ: 600, sauterUneMissionÀ: 30);
