@@ -83,6 +83,9 @@ public sealed class LecteurDeReplay : Component
 
     protected override void OnFrame()
     {
+        // Space pauses whichever button has the focus (Enter still clicks it); set at every frame,
+        // as the interface sets it back when the scene comes in.
+        Engine.Ui.SpaceActivates = false;
         Touches();
         if (rejoueur is not { } r)
         {

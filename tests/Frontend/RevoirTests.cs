@@ -51,6 +51,36 @@ public class RevoirTests
     }
 
     [Fact]
+    public void Space_pauses_the_replay_whichever_button_has_the_focus_and_Enter_still_presses_it()
+    {
+        var partie = PartieEnregistrée.Jouer(13, 1, Replays.ReplayTests.Départ);
+        using var engine = GameFixture.NewEngine();
+        using var archives = new ArchivesDesParties(engine, dataFolder: null);
+        engine.AddTap(archives);
+        archives.ÀRegarder = partie.Enregistrement;
+        engine.LoadSceneNow(SceneNames.Revoir);
+        var lecteur = engine.Named(RevoirScene.NomLecteur).GetComponent<LecteurDeReplay>()!;
+        // Past the guard that keeps a new screen's first keys from clicking.
+        engine.Step(40);
+        engine.Ui.Focus(engine.Path("Canvas/Commandes/Quitter").GetComponent<Grimpe.Platform.Ui.UiButton>()!);
+
+        engine.Input.Press(Key.Space);
+        engine.Input.Release(Key.Space);
+        engine.Step(2);
+        Assert.Equal(SceneNames.Revoir, engine.Scene.Name);
+        Assert.True(lecteur.EnPause);
+        engine.Input.Press(Key.Space);
+        engine.Input.Release(Key.Space);
+        engine.Step(2);
+        Assert.False(lecteur.EnPause);
+
+        engine.Input.Press(Key.Enter);
+        engine.Input.Release(Key.Enter);
+        engine.Step(2);
+        Assert.Equal(SceneNames.Menu, engine.Scene.Name);
+    }
+
+    [Fact]
     public void A_run_watched_in_another_language_shows_its_texts_in_the_watchers_and_still_plays_as_recorded()
     {
         var partie = PartieEnregistrée.Jouer(13, 1, Replays.ReplayTests.Départ);
