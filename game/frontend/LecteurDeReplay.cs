@@ -139,7 +139,8 @@ public sealed class LecteurDeReplay : Component
     private void Placer(Rejoueur r)
     {
         var scene = r.Engine.Scene;
-        if (scene != sceneDuPerdu)
+        // Looked for again until found: the run's first frames may come before its interface is built.
+        if (scene != sceneDuPerdu || go_PerduDuRun is not { IsLive: true })
         {
             sceneDuPerdu = scene;
             go_PerduDuRun = scene.Find("Canvas")?.Find(NomPanneauPerdu);
