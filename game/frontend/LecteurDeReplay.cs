@@ -41,8 +41,24 @@ public sealed class LecteurDeReplay : Component
     /// <summary>The speed buttons' images, in the order of <see cref="Vitesses"/>.</summary>
     public UiImage[] img_Vitesses = [];
 
+    /// <summary>The band, the controls and the end notice, placed from the bottom edge.</summary>
+    public UiRect[] rect_Bas = [];
+
+    /// <summary>
+    /// How far up the band, the controls and the end notice go while the run shows its game-over
+    /// panel (its top stands 775 above the bottom edge): clear above it, under the mission list.
+    /// </summary>
+    internal const float LevéeSurPerdu = 790f;
+
+    /// <summary>The run's game-over panel, its name in the play scene's canvas.</summary>
+    private const string NomPanneauPerdu = "Panneau Perdu";
+
     private Rejoueur? rejoueur;
     private double avance;
+    private float[] basY = [];
+    private Scene? sceneDuPerdu;
+    private GameObject? go_PerduDuRun;
+    private bool levé;
 
     /// <summary>True while paused.</summary>
     internal bool EnPause { get; private set; }
@@ -79,10 +95,18 @@ public sealed class LecteurDeReplay : Component
         }
         MontrerVitesse();
         MontrerPause();
+        basY = new float[rect_Bas.Length];
+        for (var i = 0; i < rect_Bas.Length; i++)
+        {
+            basY[i] = rect_Bas[i].AnchoredPosition.Y;
+        }
     }
 
     protected override void OnFrame()
     {
+        // Space pauses whichever button has the focus (Enter still clicks it); set at every frame,
+        // as the interface sets it back when the scene comes in.
+        Engine.Ui.SpaceActivates = false;
         Touches();
         if (rejoueur is not { } r)
         {
@@ -108,6 +132,30 @@ public sealed class LecteurDeReplay : Component
             }
         }
         go_Fin?.SetActive(r.Fini);
+        Placer(r);
+    }
+
+    /// <summary>Lifts what this screen shows above the run's game-over panel while that is up, so as not to hide it.</summary>
+    private void Placer(Rejoueur r)
+    {
+        var scene = r.Engine.Scene;
+        // Looked for again until found: the run's first frames may come before its interface is built.
+        if (scene != sceneDuPerdu || go_PerduDuRun is not { IsLive: true })
+        {
+            sceneDuPerdu = scene;
+            go_PerduDuRun = scene.Find("Canvas")?.Find(NomPanneauPerdu);
+        }
+        var lever = go_PerduDuRun is { IsLive: true, ActiveInHierarchy: true };
+        if (lever == levé)
+        {
+            return;
+        }
+        levé = lever;
+        for (var i = 0; i < rect_Bas.Length && i < basY.Length; i++)
+        {
+            var p = rect_Bas[i].AnchoredPosition;
+            rect_Bas[i].AnchoredPosition = p with { Y = basY[i] + (lever ? LevéeSurPerdu : 0f) };
+        }
     }
 
     protected override void OnDestroyed() => Arrêter();

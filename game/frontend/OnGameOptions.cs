@@ -51,11 +51,44 @@ public sealed class OnGameOptions : Component
     public UiImage? img_grandDroit;
     public UiImage? img_grandHaut;
 
+    /// <summary>
+    /// The game-over panel, when there is one: the buttons' pictures hide while it is up, as it
+    /// stands low and they would show through its lower corners (they do nothing under it; their
+    /// buttons stay, so a press held when the run ended still gets its release).
+    /// </summary>
+    public GameObject? go_perdu;
+
+    private bool masqués;
+
     /// <summary>True while "Options_Aggrandir" holds "true"; anything else means small buttons.</summary>
     private bool Agrandi => Prefs.GetString(Keys.OptionsAggrandir) == StoredValues.True;
 
     /// <summary>Lays the buttons out from the stored settings before the first frame.</summary>
     protected override void OnStart() => Disposer();
+
+    protected override void OnFrame()
+    {
+        var masquer = go_perdu is { IsLive: true, ActiveInHierarchy: true };
+        if (masquer == masqués)
+        {
+            return;
+        }
+        masqués = masquer;
+        Voir(img_petitGauche);
+        Voir(img_petitDroit);
+        Voir(img_petitHaut);
+        Voir(img_grandGauche);
+        Voir(img_grandDroit);
+        Voir(img_grandHaut);
+    }
+
+    private void Voir(UiImage? image)
+    {
+        if (image is not null)
+        {
+            image.Visible = !masqués;
+        }
+    }
 
     /// <summary>
     /// The layout from the stored settings: the toggle's picture, the slider's value, then the

@@ -167,13 +167,14 @@ internal static class PlayInterface
         player.img_flecheGauche = gauche.Image;
         player.img_flecheDroite = droite.Image;
         // Here, so that the large twins draw under the panels as the small ones do.
-        BoutonsCommandes.Ajouter(canvas, new PetitsBoutons(gauche.Image, droite.Image, saut.Image));
+        var options = BoutonsCommandes.Ajouter(canvas, new PetitsBoutons(gauche.Image, droite.Image, saut.Image));
 
         // Esc pauses through it, and the pause panel's resume button is its way back.
         UiKit.PictureButton(canvas, "Bouton Pause", new(Anchor.TopRight, PausePosition, PauseTaille), Pictures.PauseButton, player.Pause).Button.Back = true;
 
         player.go_Pause = PanneauPause(kit, canvas, player);
         player.go_perdu = PanneauPerdu(kit, canvas, player);
+        options.go_perdu = player.go_perdu;
 
         // A notice: over the game-over panel it answers.
         var avis = UiKit.OnLayer(UiKit.Panel(canvas, "Pas Assez De Dollars", Place.Centre(AvisPosition, AvisTaille), Pictures.PanelBackground).GameObject, UiLayer.Notices);

@@ -18,23 +18,26 @@ internal static class RevoirScene
     internal const string Nom = Core.SceneNames.Revoir;
     internal const string NomLecteur = "Lecteur";
 
-    // Below the run's own score and coins, which stay in sight over the top of the play.
-    private static readonly Vector2 BandeauTaille = new(1080f, 150f);
-    private static readonly Vector2 BandeauPosition = new(0f, -390f);
-    private static readonly Vector2 CommandesTaille = new(1080f, 190f);
-    private static readonly Vector2 CommandesPosition = new(0f, 95f);
-    private static readonly Vector2 BoutonPauseTaille = new(260f, 130f);
-    private static readonly Vector2 BoutonVitesseTaille = new(130f, 130f);
-    private static readonly Vector2 BoutonQuitterTaille = new(260f, 130f);
-    // Between the band and the top of a recorded pause panel (its title stands near its top),
-    // above the game-over panel: the end notice never covers what the run showed last.
+    // Everything of this screen stands low, under the mission banners of the run (they start 245
+    // above the bottom edge) and over its on-screen controls (not the watcher's to touch): the
+    // run's score and coins, its mission list and its pause panel stay in sight. The controls
+    // along the bottom edge, the banner saying it is a replay just above them.
+    private static readonly Vector2 CommandesTaille = new(1080f, 150f);
+    private static readonly Vector2 CommandesPosition = new(0f, 75f);
+    private static readonly Vector2 BandeauTaille = new(1080f, 90f);
+    private static readonly Vector2 BandeauPosition = new(0f, 150f + 45f);
+    private static readonly Vector2 BoutonPauseTaille = new(260f, 120f);
+    private static readonly Vector2 BoutonVitesseTaille = new(130f, 120f);
+    private static readonly Vector2 BoutonQuitterTaille = new(260f, 120f);
+    // The end notice just above the banner.
     private static readonly Vector2 FinTaille = new(760f, 130f);
-    private static readonly Vector2 FinPosition = new(0f, 420f);
+    private static readonly Vector2 FinPosition = new(0f, 240f + 10f + 65f);
+
 
     private static readonly Rgba CouleurBandeau = Rgba.FromHex(0xB00020).WithAlpha(0.7f);
     private static readonly Rgba CouleurCommandes = Rgba.Black.WithAlpha(0.55f);
     private static readonly Rgba CouleurFin = Rgba.Black.WithAlpha(0.7f);
-    private static readonly TextStyle StyleBandeau = new(72f, Rgba.White);
+    private static readonly TextStyle StyleBandeau = new(60f, Rgba.White);
     private static readonly TextStyle StyleInfos = new(40f, Rgba.White);
     private static readonly TextStyle StyleBouton = new(48f, Rgba.White);
     private static readonly TextStyle StyleFin = new(64f, Rgba.White);
@@ -50,9 +53,9 @@ internal static class RevoirScene
         // On the panels' layer: over the replayed run's own interface, which is drawn first.
         var canvas = UiKit.Canvas(UiLayer.Panels);
 
-        var bandeau = UiKit.Panel(canvas, "Bandeau", new Place(Anchor.Top, BandeauPosition, BandeauTaille), null, CouleurBandeau).GameObject;
-        kit.Label(bandeau, "Titre", Place.Centre(new Vector2(0f, 22f), new Vector2(1000f, 80f)), StyleBandeau, TextRefs.Replay_Bandeau);
-        lecteur.txt_Infos = UiKit.Text(bandeau, "Infos", Place.Centre(new Vector2(0f, -45f), new Vector2(1000f, 50f)), StyleInfos);
+        var bandeau = UiKit.Panel(canvas, "Bandeau", new Place(Anchor.Bottom, BandeauPosition, BandeauTaille), null, CouleurBandeau).GameObject;
+        kit.Label(bandeau, "Titre", Place.Centre(new Vector2(-250f, 0f), new Vector2(520f, 80f)), StyleBandeau, TextRefs.Replay_Bandeau);
+        lecteur.txt_Infos = UiKit.Text(bandeau, "Infos", Place.Centre(new Vector2(270f, 0f), new Vector2(500f, 50f)), StyleInfos);
 
         var commandes = UiKit.Panel(canvas, "Commandes", new Place(Anchor.Bottom, CommandesPosition, CommandesTaille), null, CouleurCommandes).GameObject;
         var pause = kit.TextButton(commandes, "Pause", Place.Centre(new Vector2(-380f, 0f), BoutonPauseTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Replay_Pause, lecteur.BasculerPause);
@@ -69,10 +72,11 @@ internal static class RevoirScene
         lecteur.img_Vitesses = images;
         kit.TextButton(commandes, "Quitter", Place.Centre(new Vector2(380f, 0f), BoutonQuitterTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Replay_Quitter, lecteur.Quitter).Back = true;
 
-        var fin = UiKit.Panel(canvas, "Fin", Place.Centre(FinPosition, FinTaille), null, CouleurFin).GameObject;
+        var fin = UiKit.Panel(canvas, "Fin", new Place(Anchor.Bottom, FinPosition, FinTaille), null, CouleurFin).GameObject;
         kit.Label(fin, "Texte", Place.Fill, StyleFin, TextRefs.Replay_Fin);
         fin.SetActive(false);
         lecteur.go_Fin = fin;
+        lecteur.rect_Bas = [bandeau.GetComponent<UiRect>()!, commandes.GetComponent<UiRect>()!, fin.GetComponent<UiRect>()!];
 
         scene.Add(canvas);
         scene.Add(new GameObject(NomLecteur).AddComponent(lecteur).GameObject);

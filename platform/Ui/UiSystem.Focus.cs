@@ -95,6 +95,13 @@ public sealed partial class UiSystem
     /// </summary>
     public bool KeysCaptured { get; set; }
 
+    /// <summary>
+    /// False leaves Space to the game: Enter and the south button still click the focused control,
+    /// Space clicks nothing (a screen whose Space pauses whichever button has the focus). Set
+    /// back to true when the scene changes.
+    /// </summary>
+    public bool SpaceActivates { get; set; } = true;
+
     /// <summary>The focused button or slider, or null.</summary>
     public Component? Focused => focused;
 
@@ -210,6 +217,7 @@ public sealed partial class UiSystem
         if (sceneChanged)
         {
             KeysCaptured = false;
+            SpaceActivates = true;
             capturedIn = scene.Name;
         }
         NoteFocusRoot(scene, engine.Clock.RealTime, sceneChanged);
@@ -233,7 +241,8 @@ public sealed partial class UiSystem
                 Key.Down => (Command.Direction, DownDirection),
                 Key.Left => (Command.Direction, LeftDirection),
                 Key.Right => (Command.Direction, RightDirection),
-                Key.Enter or Key.Space => (Command.Activate, Vector2.Zero),
+                Key.Enter => (Command.Activate, Vector2.Zero),
+                Key.Space => (SpaceActivates ? Command.Activate : Command.None, Vector2.Zero),
                 Key.Escape => (Command.Back, Vector2.Zero),
                 _ => (Command.None, Vector2.Zero),
             };

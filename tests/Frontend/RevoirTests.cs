@@ -51,6 +51,69 @@ public class RevoirTests
     }
 
     [Fact]
+    public void Space_pauses_the_replay_whichever_button_has_the_focus_and_Enter_still_presses_it()
+    {
+        var partie = PartieEnregistrée.Jouer(13, 1, Replays.ReplayTests.Départ);
+        using var engine = GameFixture.NewEngine();
+        using var archives = new ArchivesDesParties(engine, dataFolder: null);
+        engine.AddTap(archives);
+        archives.ÀRegarder = partie.Enregistrement;
+        engine.LoadSceneNow(SceneNames.Revoir);
+        var lecteur = engine.Named(RevoirScene.NomLecteur).GetComponent<LecteurDeReplay>()!;
+        // Past the guard that keeps a new screen's first keys from clicking.
+        engine.Step(40);
+        engine.Ui.Focus(engine.Path("Canvas/Commandes/Quitter").GetComponent<Grimpe.Platform.Ui.UiButton>()!);
+
+        engine.Input.Press(Key.Space);
+        engine.Input.Release(Key.Space);
+        engine.Step(2);
+        Assert.Equal(SceneNames.Revoir, engine.Scene.Name);
+        Assert.True(lecteur.EnPause);
+        engine.Input.Press(Key.Space);
+        engine.Input.Release(Key.Space);
+        engine.Step(2);
+        Assert.False(lecteur.EnPause);
+
+        engine.Input.Press(Key.Enter);
+        engine.Input.Release(Key.Enter);
+        engine.Step(2);
+        Assert.Equal(SceneNames.Menu, engine.Scene.Name);
+    }
+
+    [Fact]
+    public void The_replay_screens_band_and_controls_leave_the_runs_panels_in_sight()
+    {
+        var partie = PartieEnregistrée.Jouer(13, 1, Replays.ReplayTests.Départ);
+        using var engine = GameFixture.NewEngine();
+        using var archives = new ArchivesDesParties(engine, dataFolder: null);
+        engine.AddTap(archives);
+        archives.ÀRegarder = partie.Enregistrement;
+        engine.LoadSceneNow(SceneNames.Revoir);
+        var lecteur = engine.Named(RevoirScene.NomLecteur).GetComponent<LecteurDeReplay>()!;
+        engine.Step(2);
+        var run = engine.Guest!.Scene.Find("Canvas")!;
+        var bandeau = engine.Path("Canvas/Bandeau");
+        var commandes = engine.Path("Canvas/Commandes");
+        // Playing: under the mission list and the pause panel, the whole screen's width apart.
+        var liste = Grimpe.Platform.Ui.UiLayout.Rectangle(run.Find(MissionInterface.NomListe)!);
+        var pause = Grimpe.Platform.Ui.UiLayout.Rectangle(run.Find("Panneau Pause/Panneau")!);
+        Assert.True(Grimpe.Platform.Ui.UiLayout.Rectangle(bandeau).Top <= pause.Bottom);
+        Assert.True(Grimpe.Platform.Ui.UiLayout.Rectangle(bandeau).Top <= liste.Bottom);
+
+        engine.Click(engine.Path("Canvas/Commandes/Vitesse 4"));
+        for (var i = 0; i < partie.Images && !lecteur.Rejoueur!.Fini; i++)
+        {
+            engine.Step();
+        }
+        engine.Step(60);
+        var perdu = Grimpe.Platform.Ui.UiLayout.Rectangle(run.Find("Panneau Perdu/Panneau")!);
+        Assert.True(run.Find("Panneau Perdu")!.ActiveInHierarchy);
+        // Over the game-over panel, under the mission list.
+        Assert.True(Grimpe.Platform.Ui.UiLayout.Rectangle(commandes).Bottom >= perdu.Top);
+        Assert.True(Grimpe.Platform.Ui.UiLayout.Rectangle(engine.Path("Canvas/Fin")).Top <= liste.Bottom);
+    }
+
+    [Fact]
     public void A_run_watched_in_another_language_shows_its_texts_in_the_watchers_and_still_plays_as_recorded()
     {
         var partie = PartieEnregistrée.Jouer(13, 1, Replays.ReplayTests.Départ);

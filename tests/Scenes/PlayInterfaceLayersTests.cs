@@ -1,6 +1,7 @@
 using Grimpe.Core;
 using Grimpe.Platform.Ui;
 using Grimpe.Tests.Missions;
+using Grimpe.Tests.Support;
 
 namespace Grimpe.Tests.Scenes;
 
@@ -29,6 +30,23 @@ public class PlayInterfaceLayersTests
         f.Player.go_perdu.SetActive(false);
         f.PasserParPub(1);
         Assert.NotEqual(avant, f.Slots);
+    }
+
+    [Fact]
+    public void The_on_screen_buttons_do_not_show_through_the_game_over_panels_corners_and_come_back_after_it()
+    {
+        using var f = MissionFixture.Start();
+        var noms = new[] { "Flèche Gauche", "Flèche Droite", "Saut", "Grande Flèche Gauche", "Grande Flèche Droite", "Grand Saut" };
+        UiImage Image(string nom) => f.Engine.Scene.Find("Canvas")!.Find(nom)!.GetComponent<UiImage>()!;
+
+        f.Player.go_perdu!.SetActive(true);
+        f.Engine.Step();
+        Assert.All(noms, n => Assert.False(Image(n).Visible, n));
+
+        f.Player.go_perdu.SetActive(false);
+        f.Engine.Step();
+        Assert.All(noms, n => Assert.True(Image(n).Visible, n));
+        Assert.True(Image("Flèche Gauche").GameObject.ActiveInHierarchy, "the small buttons are the ones laid out by default");
     }
 
     [Fact]
