@@ -135,10 +135,10 @@ public sealed partial class UiSystem
         if (control is UiButton { FocusAlsoFrames: { IsLive: true } part } && part.GameObject.IsLive && part.GameObject.ActiveInHierarchy)
         {
             var other = UiLayout.Rectangle(part.GameObject);
-            var left = MathF.Min(rect.X, other.X);
-            var bottom = MathF.Min(rect.Y, other.Y);
-            var right = MathF.Max(rect.X + rect.Width, other.X + other.Width);
-            var top = MathF.Max(rect.Y + rect.Height, other.Y + other.Height);
+            var left = MathF.Min(rect.Left, other.Left);
+            var bottom = MathF.Min(rect.Bottom, other.Bottom);
+            var right = MathF.Max(rect.Right, other.Right);
+            var top = MathF.Max(rect.Top, other.Top);
             rect = new CanvasRect(left, bottom, right - left, top - bottom);
         }
         return rect;
