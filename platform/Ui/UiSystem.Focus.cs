@@ -236,15 +236,10 @@ public sealed partial class UiSystem
             }
             var (command, direction) = key switch
             {
-                Key.Tab => (input.ShiftAt(i) ? Command.Previous : Command.Next, Vector2.Zero),
-                Key.Up => (Command.Direction, UpDirection),
-                Key.Down => (Command.Direction, DownDirection),
-                Key.Left => (Command.Direction, LeftDirection),
-                Key.Right => (Command.Direction, RightDirection),
                 Key.Enter => (Command.Activate, Vector2.Zero),
                 Key.Space => (SpaceActivates ? Command.Activate : Command.None, Vector2.Zero),
                 Key.Escape => (Command.Back, Vector2.Zero),
-                _ => (Command.None, Vector2.Zero),
+                _ => Move(key, key == Key.Tab && input.ShiftAt(i)),
             };
             if (Run(scene, command, direction, key, engine.Clock.RealTime))
             {
@@ -256,15 +251,8 @@ public sealed partial class UiSystem
         var repeats = KeysCaptured ? NoRepeats : input.KeyRepeats;
         for (var i = 0; i < repeats.Count; i++)
         {
-            var (command, direction) = repeats[i] switch
-            {
-                Key.Tab => (input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift) ? Command.Previous : Command.Next, Vector2.Zero),
-                Key.Up => (Command.Direction, UpDirection),
-                Key.Down => (Command.Direction, DownDirection),
-                Key.Left => (Command.Direction, LeftDirection),
-                Key.Right => (Command.Direction, RightDirection),
-                _ => (Command.None, Vector2.Zero),
-            };
+            var repeated = repeats[i];
+            var (command, direction) = Move(repeated, repeated == Key.Tab && (input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift)));
             acted |= Run(scene, command, direction, key: null, engine.Clock.RealTime);
         }
         var pad = KeysCaptured ? NoPad : input.PadEvents;
@@ -305,6 +293,17 @@ public sealed partial class UiSystem
             focused = focusScratch.Count > 0 ? focusScratch[0].Control : null;
         }
     }
+
+    /// <summary>The focus move a key gives, pressed or repeated: Tab (back with <paramref name="shift"/>) and the arrows; none for any other key.</summary>
+    private static (Command Command, Vector2 Direction) Move(Key key, bool shift) => key switch
+    {
+        Key.Tab => (shift ? Command.Previous : Command.Next, Vector2.Zero),
+        Key.Up => (Command.Direction, UpDirection),
+        Key.Down => (Command.Direction, DownDirection),
+        Key.Left => (Command.Direction, LeftDirection),
+        Key.Right => (Command.Direction, RightDirection),
+        _ => (Command.None, Vector2.Zero),
+    };
 
     /// <summary>Carries out one command (<paramref name="key"/> the key that gave it, null for the gamepad); true when the interface used the key.</summary>
     private bool Run(Scene scene, Command command, Vector2 direction, Key? key, double now)
