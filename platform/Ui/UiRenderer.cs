@@ -71,7 +71,7 @@ internal sealed class UiRenderer
         {
             var root = roots[i].Root;
             var isCanvas = root.GetComponent<Canvas>() is not null;
-            var parent = isCanvas || root.Parent is null ? new UiPlacement(Canvas.Bounds, Vector2.One) : UiLayout.Placement(root.Parent);
+            var parent = UiLayout.RootParent(root, isCanvas);
             DrawTree(root, parent, isCanvas, isRoot: true);
         }
         var ui = scene.Engine.Ui;
