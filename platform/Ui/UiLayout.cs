@@ -61,9 +61,11 @@ public static class UiLayout
     /// <see cref="UiImage"/> with <see cref="UiImage.BlocksPointer"/> above every target stops the
     /// search with nothing.
     /// </summary>
-    public static Component? HitTest(Scene scene, Vector2 point)
+    public static Component? HitTest(Scene scene, Vector2 point) => HitTestIn(UiLayers.Collect(scene), point);
+
+    /// <summary><see cref="HitTest"/> over the scene's layer groups already collected (<see cref="UiLayers.Collect"/>).</summary>
+    internal static Component? HitTestIn(List<UiLayerRoot> roots, Vector2 point)
     {
-        var roots = UiLayers.Collect(scene);
         var floor = UiLayers.PointerFloor(roots);
         for (var i = roots.Count - 1; i >= 0 && roots[i].Layer >= floor; i--)
         {

@@ -530,7 +530,7 @@ public sealed partial class UiSystem
         {
             return false;
         }
-        return UiLayout.HitTest(scene, UiLayout.Rectangle(control.GameObject).Center) == control;
+        return UiLayout.HitTestIn(roots, UiLayout.Rectangle(control.GameObject).Center) == control;
     }
 
     private static UiLayer LayerOf(GameObject obj)
@@ -562,11 +562,11 @@ public sealed partial class UiSystem
                 Gather(roots[i].Root, isRoot: true);
             }
         }
-        // Collect and HitTest share the engine's list of roots: check the reach once the walk is over.
+        // The reach is checked once the walk is over, against the same roots.
         for (var i = focusScratch.Count - 1; i >= 0; i--)
         {
             var (control, rect) = focusScratch[i];
-            if (UiLayout.HitTest(scene, rect.Center) != control)
+            if (UiLayout.HitTestIn(roots, rect.Center) != control)
             {
                 focusScratch.RemoveAt(i);
             }
