@@ -164,11 +164,8 @@ public sealed partial class UiSystem
     internal void SceneSwitching(Scene scene, string next)
     {
         KeysCaptured = false;
-        carriedFocusPath = next == scene.Name && focused is { IsLive: true } control ? PathOf(control.GameObject) : null;
+        carriedFocusPath = next == scene.Name && focused is { IsLive: true } control ? control.GameObject.PathFromRoot() : null;
     }
-
-    /// <summary>The names from the scene's root down to the object, joined with '/'.</summary>
-    private static string PathOf(GameObject obj) => obj.Parent is { } parent ? PathOf(parent) + "/" + obj.Name : obj.Name;
 
     /// <summary>Puts the focus on the control the scene had before it was built again, if it has one of that path still.</summary>
     private void TakeCarriedFocus(Scene scene)
@@ -178,7 +175,7 @@ public sealed partial class UiSystem
         CollectFocusSet(scene);
         for (var i = 0; i < focusScratch.Count; i++)
         {
-            if (PathOf(focusScratch[i].Control.GameObject) == path)
+            if (focusScratch[i].Control.GameObject.PathFromRoot() == path)
             {
                 focused = focusScratch[i].Control;
                 return;
