@@ -553,9 +553,6 @@ public sealed class AdvertisingService : IFrameService
 /// <param name="Notices">Notices waiting for the next delivery, in order.</param>
 public sealed record AdvertState(bool Initialized, string? GameId, IReadOnlyList<AdvertPlacementState> Placements, string? Showing, double Elapsed, bool SkipHeld, IReadOnlyList<AdvertNoticeState> Notices)
 {
-    /// <summary>The state of a service that was never started.</summary>
-    public static AdvertState NotStarted { get; } = new(false, null, [], null, 0, false, []);
-
     /// <summary>
     /// True for a state a service can be in: placements named once each, states and results the
     /// service knows, loads and the advert's time within their lengths, the advert showing a
