@@ -38,10 +38,6 @@ public sealed class PreferenceStore : IDisposable
     private const string CreateTable =
         "CREATE TABLE preferences (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID;";
 
-    // Seconds the set-up at open may wait for another program that holds the file; start-up is
-    // no frame, and a new database created by two programs at once must not fail in either.
-    private const int SetUpTimeoutSeconds = 5;
-
     // Commits between two checkpoints. A frame's commit adds a page or two to the log, so the
     // log stays under about a megabyte between checkpoints.
     private const int CommitsPerCheckpoint = 100;
@@ -386,7 +382,7 @@ public sealed class PreferenceStore : IDisposable
     private void Load(string path)
     {
         connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
-        connection.DefaultTimeout = SetUpTimeoutSeconds;
+        connection.DefaultTimeout = SqliteCodes.SetUpTimeoutSeconds;
         connection.Open();
 
         // A file SQLite could only open for reading (a read-only file) would fail at the first
@@ -628,7 +624,7 @@ public sealed class PreferenceStore : IDisposable
     private void Prepare()
     {
         // Commands made now take the short timeout: past BEGIN the transaction holds the file.
-        connection!.DefaultTimeout = 1;
+        connection!.DefaultTimeout = SqliteCodes.WriteTimeoutSeconds;
         var rc = raw.sqlite3_prepare_v2(connection.Handle, "BEGIN IMMEDIATE;", out begin);
         if (rc != 0)
         {

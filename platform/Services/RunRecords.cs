@@ -160,13 +160,13 @@ public sealed class RunRecords : IDisposable
         try
         {
             connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
-            connection.DefaultTimeout = 5;
+            connection.DefaultTimeout = SqliteCodes.SetUpTimeoutSeconds;
             connection.Open();
             Execute(CreateTables);
             Load();
             // From here on a busy file fails at once; the write is tried again later.
             raw.sqlite3_busy_timeout(connection.Handle, 0);
-            connection.DefaultTimeout = 1;
+            connection.DefaultTimeout = SqliteCodes.WriteTimeoutSeconds;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or FormatException or InvalidCastException)
         {

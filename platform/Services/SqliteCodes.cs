@@ -12,6 +12,15 @@ internal static class SqliteCodes
     public const int NotADatabase = 26;
     public const int Done = 101;
 
+    /// <summary>
+    /// Seconds the set-up at open may wait for another program that holds the file; start-up is
+    /// no frame, and a new database created by two programs at once must not fail in either.
+    /// </summary>
+    public const int SetUpTimeoutSeconds = 5;
+
+    /// <summary>Seconds a command made after the set-up may wait: past BEGIN the transaction holds the file.</summary>
+    public const int WriteTimeoutSeconds = 1;
+
     /// <summary>Milliseconds the last write, at quit, may wait for a locked file: there is no next frame.</summary>
     public const int QuitBusyMilliseconds = 2000;
 
