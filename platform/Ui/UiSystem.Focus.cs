@@ -205,7 +205,9 @@ public sealed partial class UiSystem
         {
             PointerTook(scene, UiLayout.HitTest(scene, input.PointerPosition));
         }
-        if (focused is not null && !IsFocusable(scene, focused))
+        // One walk of the interface's layer groups serves the check of the focus and the modal group on top.
+        var roots = UiLayers.Collect(scene);
+        if (focused is not null && !IsFocusable(roots, focused))
         {
             focused = null;
         }
@@ -217,7 +219,7 @@ public sealed partial class UiSystem
             SpaceActivates = true;
             capturedIn = scene.Name;
         }
-        NoteFocusRoot(scene, engine.Clock.RealTime, sceneChanged);
+        NoteFocusRoot(scene, roots, engine.Clock.RealTime, sceneChanged);
         if (carriedFocusPath is not null)
         {
             TakeCarriedFocus(scene);
@@ -373,9 +375,8 @@ public sealed partial class UiSystem
     /// Notes when the topmost open modal group (or the scene, when none) came: the activation
     /// guard counts from then, and a group that waits for the player's choice starts with no focus.
     /// </summary>
-    private void NoteFocusRoot(Scene scene, double now, bool sceneChanged)
+    private void NoteFocusRoot(Scene scene, List<UiLayerRoot> roots, double now, bool sceneChanged)
     {
-        var roots = UiLayers.Collect(scene);
         GameObject? top = null;
         for (var i = roots.Count - 1; i >= 0 && top is null; i--)
         {
@@ -515,13 +516,15 @@ public sealed partial class UiSystem
     }
 
     /// <summary>True when the control is in the focus set: a target on the focus layer that the pointer reaches at its centre.</summary>
-    private static bool IsFocusable(Scene scene, Component control)
+    private static bool IsFocusable(Scene scene, Component control) => IsFocusable(UiLayers.Collect(scene), control);
+
+    /// <summary><see cref="IsFocusable(Scene, Component)"/> against the scene's layer groups already collected (<see cref="UiLayers.Collect"/>).</summary>
+    private static bool IsFocusable(List<UiLayerRoot> roots, Component control)
     {
         if (!UiLayout.IsTarget(control) || control is UiButton { FocusGoesTo: not null })
         {
             return false;
         }
-        var roots = UiLayers.Collect(scene);
         var layer = LayerOf(control.GameObject);
         if (layer < UiLayers.PointerFloor(roots) || !UiLayers.TakesFocus(layer))
         {
