@@ -63,12 +63,6 @@ internal static class PlayInterface
     private static readonly Vector2 MinuteurTaille = new(88f, 88f);
     private const int Minuteurs = 3;
 
-    // On-screen controls, small layout: both arrows from the lower-left corner, the jump button
-    // from the lower-right one, at mirrored distances.
-    private static readonly Vector2 FlècheGauchePosition = new(75f, 75f);
-    private static readonly Vector2 FlècheDroitePosition = new(225f, 75f);
-    private static readonly Vector2 SautPosition = new(-75f, 75f);
-
     private static readonly Vector2 PauseTaille = new(100f, 100f);
     private const float PauseMarge = 12f;
     private static readonly Vector2 PausePosition = new(-PauseMarge - (PauseTaille.X / 2f), -HauteurRangée / 2f);
@@ -156,18 +150,8 @@ internal static class PlayInterface
         }
         player.img_Timers = minuteurs;
 
-        var gauche = UiKit.PictureButton(canvas, "Flèche Gauche", new(Anchor.BottomLeft, FlècheGauchePosition, BoutonsCommandes.PetiteTaille), Pictures.ArrowLeft);
-        gauche.Button.OnPress = player.GaucheTrue;
-        gauche.Button.OnRelease = player.GaucheFalse;
-        var droite = UiKit.PictureButton(canvas, "Flèche Droite", new(Anchor.BottomLeft, FlècheDroitePosition, BoutonsCommandes.PetiteTaille), Pictures.ArrowRight);
-        droite.Button.OnPress = player.DroiteTrue;
-        droite.Button.OnRelease = player.DroiteFalse;
-        var saut = UiKit.PictureButton(canvas, "Saut", new(Anchor.BottomRight, SautPosition, BoutonsCommandes.PetiteTaille), Pictures.JumpButton);
-        saut.Button.OnPress = player.CheckIfJump;
-        player.img_flecheGauche = gauche.Image;
-        player.img_flecheDroite = droite.Image;
         // Here, so that the large twins draw under the panels as the small ones do.
-        var options = BoutonsCommandes.Ajouter(canvas, new PetitsBoutons(gauche.Image, droite.Image, saut.Image));
+        var (petits, options) = BoutonsCommandes.Construire(canvas, player);
 
         // Esc pauses through it, and the pause panel's resume button is its way back.
         UiKit.PictureButton(canvas, "Bouton Pause", new(Anchor.TopRight, PausePosition, PauseTaille), Pictures.PauseButton, player.Pause).Button.Back = true;
@@ -182,7 +166,7 @@ internal static class PlayInterface
         avis.SetActive(false);
         player.go_pasAssezDollar = avis;
 
-        return new PlayInterfaceObjects(canvas, score, multiplicateur, gauche.Image, droite.Image, saut.Image, [.. kit.Traductions.Skip(premier)]);
+        return new PlayInterfaceObjects(canvas, score, multiplicateur, petits.Gauche, petits.Droite, petits.Saut, [.. kit.Traductions.Skip(premier)]);
     }
 
     private static GameObject PanneauPause(UiKit kit, GameObject canvas, PlayerManager player)

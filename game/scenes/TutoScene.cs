@@ -77,10 +77,6 @@ internal static class TutoScene
     private static readonly Vector2 PanneauPerduPosition = new(0f, 380f);
     private static readonly Vector2 BoutonTaille = new(620f, 140f);
 
-    // The controls where the run has them (small layout).
-    private static readonly Place FlècheGauchePlace = new(Anchor.BottomLeft, new Vector2(75f, 75f), new Vector2(140f, 140f));
-    private static readonly Place FlècheDroitePlace = new(Anchor.BottomLeft, new Vector2(225f, 75f), new Vector2(140f, 140f));
-    private static readonly Place SautPlace = new(Anchor.BottomRight, new Vector2(-75f, 75f), new Vector2(140f, 140f));
     private static readonly Vector2 PremierMinuteur = new(95f, -95f);
     private const float EspaceMinuteurs = 135f;
     private static readonly Vector2 MinuteurTaille = new(115f, 115f);
@@ -158,17 +154,7 @@ internal static class TutoScene
         }
         manager.img_Timers = minuteurs;
 
-        var gauche = UiKit.PictureButton(canvas, "Flèche Gauche", FlècheGauchePlace, Pictures.ArrowLeft);
-        gauche.Button.OnPress = manager.GaucheTrue;
-        gauche.Button.OnRelease = manager.GaucheFalse;
-        var droite = UiKit.PictureButton(canvas, "Flèche Droite", FlècheDroitePlace, Pictures.ArrowRight);
-        droite.Button.OnPress = manager.DroiteTrue;
-        droite.Button.OnRelease = manager.DroiteFalse;
-        var saut = UiKit.PictureButton(canvas, "Saut", SautPlace, Pictures.JumpButton);
-        saut.Button.OnPress = manager.CheckIfJump;
-        manager.img_flecheGauche = gauche.Image;
-        manager.img_flecheDroite = droite.Image;
-        BoutonsCommandes.Ajouter(canvas, new PetitsBoutons(gauche.Image, droite.Image, saut.Image));
+        BoutonsCommandes.Construire(canvas, manager);
 
         // Shown from the start: the scene opens on the first instruction, frozen.
         // Not modal: the controls stay under the player's fingers while the game is frozen.
