@@ -61,11 +61,6 @@ internal static class TutoScene
     private const float DoubleSautMasse = 0.2f;
     private const int DoubleSautDuréeSecondes = 20;
 
-    private const int OrdreBlocs = 0;
-    private const int OrdrePickups = 1;
-    private const int OrdreEnnemis = 2;
-    private const int OrdreDécor = 4;
-
     // Interface: the instruction panel over the ground, under the character and over the controls,
     // tall enough that the text's last line stays clear of Continue's focus frame.
     private static readonly Place PanneauPlace = new(Anchor.Bottom, new Vector2(0f, 490f), new Vector2(1000f, 500f));
@@ -119,7 +114,7 @@ internal static class TutoScene
 
         var bloc = Bloc(tuto);
         var effet = JeuScene.Burst("Pièce (effet)", Pictures.CoinSparkleColours);
-        var ennemi = WorldTemplates.Ennemi(Tags.Ennemi, Pictures.Enemy1, JeuScene.Burst("Ennemi (effet)", Pictures.EnemyPuffColours), OrdreEnnemis).Build();
+        var ennemi = WorldTemplates.Ennemi(Tags.Ennemi, Pictures.Enemy1, JeuScene.Burst("Ennemi (effet)", Pictures.EnemyPuffColours), JeuScene.OrderEnnemis).Build();
         ennemi.LocalPosition = DépartEnnemi;
         ennemi.GetComponent<EnnemiControler>()!.direction = false;
         ennemi.SetActive(false);
@@ -194,7 +189,7 @@ internal static class TutoScene
             {
                 var tuile = sol.AddChild(new GameObject("Tuile"));
                 tuile.LocalPosition = new Vector2(colonne - ((tuiles - 1) / 2f), ((SolÉpaisseur - 1f) / 2f) - rangée);
-                tuile.AddComponent(new SpriteRenderer { Sprite = rangée == 0 ? Pictures.Ground : Pictures.Dirt, Order = OrdreDécor });
+                tuile.AddComponent(new SpriteRenderer { Sprite = rangée == 0 ? Pictures.Ground : Pictures.Dirt, Order = JeuScene.OrderDecor });
             }
         }
         return sol;
@@ -209,7 +204,7 @@ internal static class TutoScene
         {
             var tuile = mur.AddChild(new GameObject("Tuile"));
             tuile.LocalPosition = new Vector2(0f, (0.5f - (MurHauteur / 2f)) + i);
-            tuile.AddComponent(new SpriteRenderer { Sprite = Pictures.Wall, Size = new Vector2(MurÉpaisseur, 1f), Order = OrdreDécor });
+            tuile.AddComponent(new SpriteRenderer { Sprite = Pictures.Wall, Size = new Vector2(MurÉpaisseur, 1f), Order = JeuScene.OrderDecor });
         }
         return mur;
     }
@@ -218,7 +213,7 @@ internal static class TutoScene
     private static GameObject Bloc(Tuto tuto)
     {
         var bloc = new GameObject("Bloc", Tags.Bloc) { LocalPosition = DépartBloc };
-        bloc.AddComponent(new SpriteRenderer { Sprite = Pictures.Block, Color = Pictures.BlockColours[0], Order = OrdreBlocs });
+        bloc.AddComponent(new SpriteRenderer { Sprite = Pictures.Block, Color = Pictures.BlockColours[0], Order = JeuScene.OrderBlocs });
         bloc.AddComponent(new Rigidbody { Mass = BlocMasse });
         bloc.AddComponent(new BoxCollider { Size = BlocCollider });
         bloc.AddComponent(new BlocOptimization());
@@ -233,7 +228,7 @@ internal static class TutoScene
     private static GameObject Pièce(Tuto tuto, Template effet)
     {
         var pièce = new GameObject(Tags.Coin, Tags.Coin) { LocalPosition = PositionPièce };
-        pièce.AddComponent(new SpriteRenderer { Sprite = Pictures.Coin, Size = PièceTaille, Order = OrdrePickups });
+        pièce.AddComponent(new SpriteRenderer { Sprite = Pictures.Coin, Size = PièceTaille, Order = JeuScene.OrderPickups });
         pièce.AddComponent(new BoxCollider { Size = PièceTaille, IsTrigger = true });
         pièce.AddComponent(new CreatOnDestroy { go_Particules = effet });
         pièce.AddComponent(new TutoCoin { mainScript = tuto });
@@ -244,7 +239,7 @@ internal static class TutoScene
     private static Template DoubleSaut() => new(Tags.DJ, () =>
     {
         var dj = new GameObject(Tags.DJ, Tags.DJ);
-        dj.AddComponent(new SpriteRenderer { Sprite = Pictures.DoubleJump, Size = DoubleSautTaille, Order = OrdrePickups });
+        dj.AddComponent(new SpriteRenderer { Sprite = Pictures.DoubleJump, Size = DoubleSautTaille, Order = JeuScene.OrderPickups });
         dj.AddComponent(new Rigidbody { Mass = DoubleSautMasse });
         dj.AddComponent(new BoxCollider { Size = DoubleSautTaille, IsTrigger = true });
         dj.AddComponent(new FallAndStop());
