@@ -140,15 +140,7 @@ internal static class PlayInterface
         pièces.Text = "0<sprite=1>";
         player.txt_money = pièces;
 
-        var minuteurs = new UiImage[Minuteurs];
-        for (var i = 0; i < Minuteurs; i++)
-        {
-            var place = new Place(Anchor.TopLeft, PremierMinuteur + new Vector2(i * EspaceMinuteurs, 0f), MinuteurTaille);
-            minuteurs[i] = UiKit.Panel(canvas, "Minuteur " + (i + 1), place, picture: null);
-            // Shown when an effect takes the slot.
-            minuteurs[i].GameObject.SetActive(false);
-        }
-        player.img_Timers = minuteurs;
+        player.img_Timers = MinuteursCachés(canvas, PremierMinuteur, EspaceMinuteurs, MinuteurTaille);
 
         // Here, so that the large twins draw under the panels as the small ones do.
         var (petits, options) = BoutonsCommandes.Construire(canvas, player);
@@ -167,6 +159,22 @@ internal static class PlayInterface
         player.go_pasAssezDollar = avis;
 
         return new PlayInterfaceObjects(canvas, score, multiplicateur, petits.Gauche, petits.Droite, petits.Saut, [.. kit.Traductions.Skip(premier)]);
+    }
+
+    /// <summary>
+    /// The effect timers, in a row from the top-left corner, left to right: hidden, each shown
+    /// when an effect takes its slot. The tutorial makes its own, larger, the same way.
+    /// </summary>
+    internal static UiImage[] MinuteursCachés(GameObject canvas, Vector2 premier, float espace, Vector2 taille)
+    {
+        var minuteurs = new UiImage[Minuteurs];
+        for (var i = 0; i < Minuteurs; i++)
+        {
+            var place = new Place(Anchor.TopLeft, premier + new Vector2(i * espace, 0f), taille);
+            minuteurs[i] = UiKit.Panel(canvas, "Minuteur " + (i + 1), place, picture: null);
+            minuteurs[i].GameObject.SetActive(false);
+        }
+        return minuteurs;
     }
 
     private static GameObject PanneauPause(UiKit kit, GameObject canvas, PlayerManager player)

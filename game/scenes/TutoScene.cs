@@ -78,7 +78,6 @@ internal static class TutoScene
 
     /// <summary>The way back to the menu, in the top-right corner, clear of the timers on the left.</summary>
     private static readonly Place RetourPlace = new(Anchor.TopRight, new Vector2(-150f, -80f), new Vector2(260f, 110f));
-    private const int Minuteurs = 3;
 
     private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
     private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.6f);
@@ -140,14 +139,7 @@ internal static class TutoScene
     {
         var canvas = UiKit.Canvas(UiLayer.Hud);
 
-        var minuteurs = new UiImage[Minuteurs];
-        for (var i = 0; i < Minuteurs; i++)
-        {
-            var place = new Place(Anchor.TopLeft, PremierMinuteur + new Vector2(i * EspaceMinuteurs, 0f), MinuteurTaille);
-            minuteurs[i] = UiKit.Panel(canvas, "Minuteur " + (i + 1), place, picture: null);
-            minuteurs[i].GameObject.SetActive(false);
-        }
-        manager.img_Timers = minuteurs;
+        manager.img_Timers = PlayInterface.MinuteursCachés(canvas, PremierMinuteur, EspaceMinuteurs, MinuteurTaille);
 
         BoutonsCommandes.Construire(canvas, manager);
 
