@@ -52,7 +52,6 @@ internal static class MenuScene
     private static readonly Vector2 LibelléCaseTaille = new(600f, 170f);
     private static readonly Vector2 PanneauPolitiqueTaille = new(960f, 1220f);
 
-    private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
     private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.6f);
 
     /// <summary>
@@ -65,8 +64,8 @@ internal static class MenuScene
 
     private static readonly TextStyle StyleNom = new(150f, Rgba.White);
     private static readonly TextStyle StyleTableau = new(56f, CouleurTableau);
-    private static readonly TextStyle StyleTitre = new(72f, TexteSombre);
-    private static readonly TextStyle StyleTexte = new(46f, TexteSombre, TextAlign.Left);
+    private static readonly TextStyle StyleTitre = new(72f, UiKit.TexteSombre);
+    private static readonly TextStyle StyleTexte = new(46f, UiKit.TexteSombre, TextAlign.Left);
     private static readonly TextStyle StyleBouton = new(52f, Rgba.White);
 
     private static readonly string[] RéférencesNiveaux =

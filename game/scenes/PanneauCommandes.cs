@@ -37,12 +37,11 @@ internal static class PanneauCommandes
     private static readonly Vector2 CaseTaille = new(112f, 112f);
     private const float FermerY = -760f;
 
-    private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
     private static readonly Rgba TexteMessage = Rgba.FromHex(0xA0301E);
-    private static readonly TextStyle StyleTitre = new(80f, TexteSombre);
-    private static readonly TextStyle StyleNom = new(52f, TexteSombre, TextAlign.Left);
+    private static readonly TextStyle StyleTitre = new(80f, UiKit.TexteSombre);
+    private static readonly TextStyle StyleNom = new(52f, UiKit.TexteSombre, TextAlign.Left);
     private static readonly TextStyle StyleTouche = new(52f, Rgba.White);
-    private static readonly TextStyle StyleNote = new(38f, TexteSombre);
+    private static readonly TextStyle StyleNote = new(38f, UiKit.TexteSombre);
     private static readonly TextStyle StyleMessage = new(40f, TexteMessage);
     private static readonly TextStyle StyleBouton = new(48f, Rgba.White);
 

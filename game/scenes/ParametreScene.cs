@@ -80,14 +80,13 @@ internal static class ParametreScene
     private static readonly Vector2 FermerCréditsPosition = new(0f, -630f);
 
     private static readonly Rgba TexteClair = Rgba.White;
-    private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
     private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.6f);
     private static readonly TextStyle StyleTitre = new(96f, TexteClair);
-    private static readonly TextStyle StyleLégende = new(52f, TexteSombre);
-    private static readonly TextStyle StyleLangue = new(64f, TexteSombre);
+    private static readonly TextStyle StyleLégende = new(52f, UiKit.TexteSombre);
+    private static readonly TextStyle StyleLangue = new(64f, UiKit.TexteSombre);
     private static readonly TextStyle StyleBouton = new(48f, TexteClair);
-    private static readonly TextStyle StylePanneauTitre = new(80f, TexteSombre);
-    private static readonly TextStyle StylePanneauTexte = new(44f, TexteSombre, TextAlign.Left);
+    private static readonly TextStyle StylePanneauTitre = new(80f, UiKit.TexteSombre);
+    private static readonly TextStyle StylePanneauTexte = new(44f, UiKit.TexteSombre, TextAlign.Left);
 
     /// <summary>Builds the scene, top to bottom.</summary>
     public static void Build(Scene scene)

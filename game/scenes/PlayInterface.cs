@@ -97,7 +97,6 @@ internal static class PlayInterface
     private static readonly Vector2 AvisTaille = new(760f, 150f);
 
     private static readonly Rgba TexteClair = Rgba.White;
-    private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
     private static readonly Rgba Doré = Rgba.FromHex(0xFFD93B);
     private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.6f);
 
@@ -108,9 +107,9 @@ internal static class PlayInterface
     private static readonly TextStyle StyleScore = new(ValeurPolice, TexteClair, TextAlign.Right, ContourHud);
     private static readonly TextStyle StyleMultiplicateur = new(ValeurPolice, Doré, TextAlign.Left, ContourHud);
     private static readonly TextStyle StylePièces = new(ValeurPolice, TexteClair, TextAlign.Left, ContourHud);
-    private static readonly TextStyle StyleTitre = new(TitrePolice, TexteSombre);
-    private static readonly TextStyle StyleTexte = new(TextePolice, TexteSombre);
-    private static readonly TextStyle StyleScoreFini = new(ScoreFiniPolice, TexteSombre);
+    private static readonly TextStyle StyleTitre = new(TitrePolice, UiKit.TexteSombre);
+    private static readonly TextStyle StyleTexte = new(TextePolice, UiKit.TexteSombre);
+    private static readonly TextStyle StyleScoreFini = new(ScoreFiniPolice, UiKit.TexteSombre);
     private static readonly TextStyle StyleRecord = new(TextePolice, Rgba.FromHex(0xC0392B));
     private static readonly TextStyle StyleBouton = new(BoutonPolice, TexteClair);
 

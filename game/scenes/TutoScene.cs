@@ -79,10 +79,9 @@ internal static class TutoScene
     /// <summary>The way back to the menu, in the top-right corner, clear of the timers on the left.</summary>
     private static readonly Place RetourPlace = new(Anchor.TopRight, new Vector2(-150f, -80f), new Vector2(260f, 110f));
 
-    private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
     private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.6f);
-    private static readonly TextStyle StyleInstruction = new(46f, TexteSombre);
-    private static readonly TextStyle StyleTitre = new(88f, TexteSombre);
+    private static readonly TextStyle StyleInstruction = new(46f, UiKit.TexteSombre);
+    private static readonly TextStyle StyleTitre = new(88f, UiKit.TexteSombre);
     private static readonly TextStyle StyleBouton = new(52f, Rgba.White);
 
     /// <summary>Builds the scene, top to bottom.</summary>

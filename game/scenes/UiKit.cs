@@ -54,6 +54,9 @@ internal readonly record struct Place(Anchor Anchor, Vector2 Position, Vector2 S
 /// </remarks>
 internal sealed class UiKit
 {
+    /// <summary>The dark brown of text on the interface's light panels.</summary>
+    public static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
+
     private readonly Translator translator;
     private readonly List<AutoTranslate> traductions = [];
 
