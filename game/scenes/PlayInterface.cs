@@ -98,7 +98,6 @@ internal static class PlayInterface
 
     private static readonly Rgba TexteClair = Rgba.White;
     private static readonly Rgba Doré = Rgba.FromHex(0xFFD93B);
-    private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.6f);
 
     /// <summary>The HUD's letters are rimmed in this, so that they read over the sky and the piles alike.</summary>
     private static readonly Rgba ContourHud = Rgba.FromHex(0x1E2A3A);
@@ -178,7 +177,7 @@ internal static class PlayInterface
 
     private static GameObject PanneauPause(UiKit kit, GameObject canvas, PlayerManager player)
     {
-        var voile = UiKit.ModalPanel(canvas, "Panneau Pause", UiLayer.Panels, CouleurVoile);
+        var voile = UiKit.ModalPanel(canvas, "Panneau Pause", UiLayer.Panels, UiKit.VoileModal);
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauPauseTaille), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 220f), new Vector2(640f, 120f)), StyleTitre, TextRefs.Jeu_Pause);
         BoutonTexte(kit, panneau, "Reprendre", new Vector2(0f, 20f), TextRefs.Jeu_Reprendre, player.Play).Back = true;
@@ -193,7 +192,7 @@ internal static class PlayInterface
     /// </summary>
     private static GameObject PanneauPerdu(UiKit kit, GameObject canvas, PlayerManager player)
     {
-        var voile = UiKit.ModalPanel(canvas, "Panneau Perdu", UiLayer.Panels, CouleurVoile);
+        var voile = UiKit.ModalPanel(canvas, "Panneau Perdu", UiLayer.Panels, UiKit.VoileModal);
         // It comes while the player is still jumping: a Space must not pay for a continue.
         UiKit.OpensByItself(voile, player.EstToucheDeSaut);
         var place = new Place(Anchor.Bottom, new Vector2(0f, PanneauPerduBas + (PanneauPerduTaille.Y / 2f)), PanneauPerduTaille);

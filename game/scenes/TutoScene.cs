@@ -79,7 +79,6 @@ internal static class TutoScene
     /// <summary>The way back to the menu, in the top-right corner, clear of the timers on the left.</summary>
     private static readonly Place RetourPlace = new(Anchor.TopRight, new Vector2(-150f, -80f), new Vector2(260f, 110f));
 
-    private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.6f);
     private static readonly TextStyle StyleInstruction = new(46f, UiKit.TexteSombre);
     private static readonly TextStyle StyleTitre = new(88f, UiKit.TexteSombre);
     private static readonly TextStyle StyleBouton = new(52f, Rgba.White);
@@ -153,7 +152,7 @@ internal static class TutoScene
         // Continue; Esc still finds it, as it finds a run's pause button.
         kit.TextButton(canvas, "Retour", RetourPlace, Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, tuto.Quitter).Back = true;
 
-        var voile = UiKit.ModalPanel(canvas, "Panneau Perdu", UiLayer.Panels, CouleurVoile);
+        var voile = UiKit.ModalPanel(canvas, "Panneau Perdu", UiLayer.Panels, UiKit.VoileModal);
         // It comes while the player is still jumping: no key of the run picks its answer.
         UiKit.OpensByItself(voile, manager.EstToucheDeSaut);
         var perdu = UiKit.Panel(voile, "Panneau", Place.Centre(PanneauPerduPosition, PanneauPerduTaille), Pictures.PanelBackground).GameObject;

@@ -57,6 +57,9 @@ internal sealed class UiKit
     /// <summary>The dark brown of text on the interface's light panels.</summary>
     public static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
 
+    /// <summary>The see-through dark veil behind a modal panel, dimming the screen it stands over.</summary>
+    public static readonly Rgba VoileModal = Rgba.Black.WithAlpha(0.6f);
+
     private readonly Translator translator;
     private readonly List<AutoTranslate> traductions = [];
 
