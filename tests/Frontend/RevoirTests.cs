@@ -1,5 +1,6 @@
 using Grimpe.Core;
 using Grimpe.Frontend;
+using Grimpe.Platform;
 using Grimpe.Platform.Input;
 using Grimpe.Replays;
 using Grimpe.Scenes;
@@ -10,16 +11,42 @@ namespace Grimpe.Tests.Frontend;
 
 public class RevoirTests
 {
+    /// <summary>The replay screen loaded on a recorded run, with the archives tapped into its engine.</summary>
+    private sealed class Revue : IDisposable
+    {
+        private Revue(Engine engine, ArchivesDesParties archives)
+        {
+            Engine = engine;
+            Archives = archives;
+            Lecteur = engine.Named(RevoirScene.NomLecteur).GetComponent<LecteurDeReplay>()!;
+        }
+
+        public Engine Engine { get; }
+        public ArchivesDesParties Archives { get; }
+        public LecteurDeReplay Lecteur { get; }
+
+        public static Revue Ouvrir(PartieJouée partie, Action<Grimpe.Platform.Services.PreferenceStore>? prefs = null)
+        {
+            var engine = GameFixture.NewEngine(prefs: prefs);
+            var archives = new ArchivesDesParties(engine, dataFolder: null);
+            engine.AddTap(archives);
+            archives.ÀRegarder = partie.Enregistrement;
+            engine.LoadSceneNow(SceneNames.Revoir);
+            return new Revue(engine, archives);
+        }
+
+        public void Dispose()
+        {
+            Archives.Dispose();
+            Engine.Dispose();
+        }
+    }
     [Fact]
     public void The_replay_screen_plays_at_the_speed_chosen_stops_on_pause_and_leaves_for_the_menu_with_Esc()
     {
         var partie = PartieEnregistrée.Jouer(13, 1, Replays.ReplayTests.Départ);
-        using var engine = GameFixture.NewEngine();
-        using var archives = new ArchivesDesParties(engine, dataFolder: null);
-        engine.AddTap(archives);
-        archives.ÀRegarder = partie.Enregistrement;
-        engine.LoadSceneNow(SceneNames.Revoir);
-        var lecteur = engine.Named(RevoirScene.NomLecteur).GetComponent<LecteurDeReplay>()!;
+        using var revue = Revue.Ouvrir(partie);
+        var (engine, archives, lecteur) = (revue.Engine, revue.Archives, revue.Lecteur);
 
         engine.Step(30);
         var auPas = lecteur.Rejoueur!.ImagesJouées;
@@ -54,12 +81,8 @@ public class RevoirTests
     public void Space_pauses_the_replay_whichever_button_has_the_focus_and_Enter_still_presses_it()
     {
         var partie = PartieEnregistrée.Jouer(13, 1, Replays.ReplayTests.Départ);
-        using var engine = GameFixture.NewEngine();
-        using var archives = new ArchivesDesParties(engine, dataFolder: null);
-        engine.AddTap(archives);
-        archives.ÀRegarder = partie.Enregistrement;
-        engine.LoadSceneNow(SceneNames.Revoir);
-        var lecteur = engine.Named(RevoirScene.NomLecteur).GetComponent<LecteurDeReplay>()!;
+        using var revue = Revue.Ouvrir(partie);
+        var (engine, lecteur) = (revue.Engine, revue.Lecteur);
         // Past the guard that keeps a new screen's first keys from clicking.
         engine.Step(40);
         engine.Ui.Focus(engine.Path("Canvas/Commandes/Quitter").GetComponent<Grimpe.Platform.Ui.UiButton>()!);
@@ -84,12 +107,8 @@ public class RevoirTests
     public void The_replay_screens_band_and_controls_leave_the_runs_panels_in_sight()
     {
         var partie = PartieEnregistrée.Jouer(13, 1, Replays.ReplayTests.Départ);
-        using var engine = GameFixture.NewEngine();
-        using var archives = new ArchivesDesParties(engine, dataFolder: null);
-        engine.AddTap(archives);
-        archives.ÀRegarder = partie.Enregistrement;
-        engine.LoadSceneNow(SceneNames.Revoir);
-        var lecteur = engine.Named(RevoirScene.NomLecteur).GetComponent<LecteurDeReplay>()!;
+        using var revue = Revue.Ouvrir(partie);
+        var (engine, lecteur) = (revue.Engine, revue.Lecteur);
         engine.Step(2);
         var run = engine.Guest!.Scene.Find("Canvas")!;
         var bandeau = engine.Path("Canvas/Bandeau");
@@ -118,12 +137,8 @@ public class RevoirTests
     {
         var partie = PartieEnregistrée.Jouer(13, 1, Replays.ReplayTests.Départ);
         // The run was played in French, the language of a store that never set one.
-        using var engine = GameFixture.NewEngine(prefs: p => p.SetInt(Keys.Langue, 2));
-        using var archives = new ArchivesDesParties(engine, dataFolder: null);
-        engine.AddTap(archives);
-        archives.ÀRegarder = partie.Enregistrement;
-        engine.LoadSceneNow(SceneNames.Revoir);
-        var lecteur = engine.Named(RevoirScene.NomLecteur).GetComponent<LecteurDeReplay>()!;
+        using var revue = Revue.Ouvrir(partie, p => p.SetInt(Keys.Langue, 2));
+        var (engine, lecteur) = (revue.Engine, revue.Lecteur);
         engine.Step(2);
 
         var légende = engine.Guest!.Scene.Find("Canvas")!.Children.Single(c => c.Name == "Légende Score").GetComponent<Grimpe.Platform.Ui.UiText>()!;
@@ -139,12 +154,8 @@ public class RevoirTests
     public void An_advert_in_the_run_watched_goes_by_at_once()
     {
         var partie = PartieEnregistrée.Jouer(8, 1, Replays.ReplayTests.Départ, pauseÀ: 600, sauterUneMissionÀ: 30);
-        using var engine = GameFixture.NewEngine();
-        using var archives = new ArchivesDesParties(engine, dataFolder: null);
-        engine.AddTap(archives);
-        archives.ÀRegarder = partie.Enregistrement;
-        engine.LoadSceneNow(SceneNames.Revoir);
-        var lecteur = engine.Named(RevoirScene.NomLecteur).GetComponent<LecteurDeReplay>()!;
+        using var revue = Revue.Ouvrir(partie);
+        var (engine, lecteur) = (revue.Engine, revue.Lecteur);
 
         var images = 0;
         while (!lecteur.Rejoueur!.Fini && images < partie.Images * 2)
