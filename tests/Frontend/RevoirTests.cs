@@ -57,9 +57,7 @@ public class RevoirTests
         engine.Step(30);
         Assert.InRange(lecteur.Rejoueur.ImagesJouées - avant, 110, 125);
 
-        engine.Input.Press(Key.P);
-        engine.Input.Release(Key.P);
-        engine.Step();
+        engine.Tap(Key.P);
         var enPause = lecteur.Rejoueur.ImagesJouées;
         engine.Step(30);
         Assert.True(lecteur.EnPause);
@@ -67,9 +65,8 @@ public class RevoirTests
 
         var invité = engine.Guest;
         Assert.NotNull(invité);
-        engine.Input.Press(Key.Escape);
-        engine.Input.Release(Key.Escape);
-        engine.Step(2);
+        engine.Tap(Key.Escape);
+        engine.Step();
         Assert.Equal(SceneNames.Menu, engine.Scene.Name);
         Assert.Null(engine.Guest);
         // Nothing of the run watched was kept as a run played.
@@ -87,19 +84,16 @@ public class RevoirTests
         engine.Step(40);
         engine.Ui.Focus(engine.Path("Canvas/Commandes/Quitter").GetComponent<Grimpe.Platform.Ui.UiButton>()!);
 
-        engine.Input.Press(Key.Space);
-        engine.Input.Release(Key.Space);
-        engine.Step(2);
+        engine.Tap(Key.Space);
+        engine.Step();
         Assert.Equal(SceneNames.Revoir, engine.Scene.Name);
         Assert.True(lecteur.EnPause);
-        engine.Input.Press(Key.Space);
-        engine.Input.Release(Key.Space);
-        engine.Step(2);
+        engine.Tap(Key.Space);
+        engine.Step();
         Assert.False(lecteur.EnPause);
 
-        engine.Input.Press(Key.Enter);
-        engine.Input.Release(Key.Enter);
-        engine.Step(2);
+        engine.Tap(Key.Enter);
+        engine.Step();
         Assert.Equal(SceneNames.Menu, engine.Scene.Name);
     }
 

@@ -282,9 +282,7 @@ public class TutoTests
 
         if (parLeClavier)
         {
-            engine.Input.Press(Grimpe.Platform.Input.Key.Escape);
-            engine.Input.Release(Grimpe.Platform.Input.Key.Escape);
-            engine.RunFrame(GameFixture.Frame);
+            engine.Tap(Grimpe.Platform.Input.Key.Escape);
         }
         else
         {
