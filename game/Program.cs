@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using Grimpe.Core;
 using Grimpe.Platform;
 using Grimpe.Platform.Runners;
@@ -136,8 +135,8 @@ internal static class Program
         }
     }
 
-    private static string Version =>
-        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
+    // The same version the replay files carry, without the build.
+    private static string Version => Enregistrement.VersionDuJeu;
 
     private static int RunHeadless(Engine engine, string scene, CommandLine line)
     {

@@ -84,7 +84,7 @@ public static class Invariants
                     {
                         var below = engine.Scene.Objects.FirstOrDefault(b => b.Parent is null && MathF.Abs(b.Position.X - x) < 0.6f && MathF.Abs(b.Position.Y - (o.Position.Y - 1)) < 0.6f && b.Name == "Bloc");
                         var bo = below?.GetComponent<BlocOptimization>();
-                        return Say($"small at {o.Position.Y:0.00}: below {below?.Tag} at {below?.Position.X:0.000},{below?.Position.Y:0.000} body {below?.GetComponent<Rigidbody>() is not null} v {below?.GetComponent<Rigidbody>()?.Velocity} landed {bo?.atterriAuPas} dessous {bo?.dessous?.Name}@{bo?.dessous?.Position} collider {below?.GetComponent<BoxCollider>()?.IsAttached}");
+                        return Say($"small at {o.Position.Y:0.00}: below {below?.Tag} at {below?.Position.X:0.000},{below?.Position.Y:0.000} body {below?.GetComponent<Rigidbody>() is not null} v {below?.GetComponent<Rigidbody>()?.Velocity} landed {bo?.atterriAuPas} dessous {bo?.go_collision?.Name}@{bo?.go_collision?.Position} collider {below?.GetComponent<BoxCollider>()?.IsAttached}");
                     }));
                     return Say($"column {x} keeps two colliders on its settled blocks (y/height: {all}) [{under}]");
                 }

@@ -39,6 +39,10 @@ public sealed class CollisionManager : Component
 
     private static readonly List<GameObject?> vide = [];
 
+    // Filled again by each enemy pass, every frame: kept so that a frame allocates no lists.
+    private readonly List<CollisionEnnemiStats> contactsEnnemi = [];
+    private readonly List<GameObject> blessures = [];
+
     /// <summary>The character, found by name at start.</summary>
     private PlayerManager? manager;
 
@@ -128,7 +132,8 @@ public sealed class CollisionManager : Component
     /// </summary>
     private List<CollisionEnnemiStats> ContactEnnemi(string tag)
     {
-        var résultat = new List<CollisionEnnemiStats>();
+        var résultat = contactsEnnemi;
+        résultat.Clear();
         foreach (var objet in Slot(Semelle))
         {
             if (EstEnnemi(objet, tag))
@@ -163,9 +168,11 @@ public sealed class CollisionManager : Component
     /// </summary>
     private void PasseEnnemi(string tag, int powerSkin, int missionEvent)
     {
-        var blessures = new List<GameObject>();
-        foreach (var record in ContactEnnemi(tag))
+        blessures.Clear();
+        var records = ContactEnnemi(tag);
+        for (var i = 0; i < records.Count; i++)
         {
+            var record = records[i];
             var ennemi = record.go;
             // The skin is read only for the records that would hurt.
             if (record.etat == CollisionEnnemiStats.Écrasé || Prefs.GetInt(Keys.PlayerUse) == powerSkin)

@@ -157,25 +157,32 @@ internal static class ImagesCodées
             }
             if ((drapeaux & AvecTouches) != 0)
             {
-                Nombre((uint)input.KeyEvents.Count);
-                foreach (var (key, down) in input.KeyEvents)
+                // Indexed, not foreach: the lists come as interfaces, whose enumerators are boxed.
+                var touches = input.KeyEvents;
+                Nombre((uint)touches.Count);
+                for (var i = 0; i < touches.Count; i++)
                 {
+                    var (key, down) = touches[i];
                     Nombre(((uint)key << 1) | (down ? 1u : 0u));
                 }
             }
             if ((drapeaux & AvecManette) != 0)
             {
-                Nombre((uint)input.PadEvents.Count);
-                foreach (var (button, down) in input.PadEvents)
+                var manette = input.PadEvents;
+                Nombre((uint)manette.Count);
+                for (var i = 0; i < manette.Count; i++)
                 {
+                    var (button, down) = manette[i];
                     Nombre(((uint)button << 1) | (down ? 1u : 0u));
                 }
             }
             if ((drapeaux & AvecPointeur) != 0)
             {
-                Nombre((uint)input.PointerEvents.Count);
-                foreach (var (position, down) in input.PointerEvents)
+                var pointeur = input.PointerEvents;
+                Nombre((uint)pointeur.Count);
+                for (var i = 0; i < pointeur.Count; i++)
                 {
+                    var (position, down) = pointeur[i];
                     sortie.WriteByte(down ? (byte)1 : (byte)0);
                     Nombre(BitConverter.SingleToUInt32Bits(position.X));
                     Nombre(BitConverter.SingleToUInt32Bits(position.Y));

@@ -35,20 +35,14 @@ public sealed class BlocOptimization : Component
     internal static readonly Vector2 SettledSize = new(0.96f, 20f);
     internal static readonly Vector2 SettledOffset = new(0f, -9.5f);
 
-    /// <summary>The first stopped object this block touched; recorded once.</summary>
+    /// <summary>The stopped ground the block landed on, recorded once; null while it falls.</summary>
     internal GameObject? go_collision;
-
-    /// <summary>True once <see cref="go_collision"/> has been recorded.</summary>
-    internal bool dejaTouché;
 
     /// <summary>True only on the run's first block.</summary>
     public bool isFirstBloc;
 
     /// <summary>The physics step in which the block landed; -1 while it falls.</summary>
     internal long atterriAuPas = -1;
-
-    /// <summary>The stopped ground beneath the block that it touches now; null while it touches none.</summary>
-    internal GameObject? dessous;
 
     /// <summary>The column the block falls down, its x; taken from where it was dropped.</summary>
     private float? colonne;
@@ -123,7 +117,7 @@ public sealed class BlocOptimization : Component
         {
             return;
         }
-        dessous = autre;
+        go_collision = autre;
         atterriAuPas = Clock.StepCount;
         StartRoutine(Settle());
         // Stopped at once, so that the next block lands on it without waiting for it to settle.
@@ -138,11 +132,6 @@ public sealed class BlocOptimization : Component
             corps.GravityScale = 0f;
             corps.Velocity = Vector2.Zero;
             corps.Remove();
-        }
-        if (!dejaTouché)
-        {
-            go_collision = autre;
-            dejaTouché = true;
         }
     }
 
@@ -172,7 +161,7 @@ public sealed class BlocOptimization : Component
         GetComponent<Rigidbody>()?.Remove();
         // On the grid: a column x, resting on an integer y.
         GameObject.Position = cellule ?? new Vector2(colonne ?? MathF.Round(GameObject.Position.X), MathF.Round(GameObject.Position.Y));
-        var support = GameObject.Live(dessous) ? dessous : null;
+        var support = GameObject.Live(go_collision) ? go_collision : null;
         // The column's top: this block, or a block that settled on this one before it did.
         var sommet = GameObject.Live(dessusPosé) ? dessusPosé : GameObject;
         if (sommet != GameObject)

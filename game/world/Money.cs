@@ -26,9 +26,6 @@ public sealed class Money : Component
     /// <summary>Seconds of game time between two looks at a landed coin that still falls.</summary>
     private const float EncoreUnPeu = 0.1f;
 
-    /// <summary>Mission event of a crushed coin.</summary>
-    private const int ÉvénementPièceÉcrasée = 4;
-
     // Two things may crush the coin before it is gone at the end of the frame; it is crushed,
     // and counted, only once.
     private bool écrasée;
@@ -45,7 +42,7 @@ public sealed class Money : Component
         }
         écrasée = true;
         GameObject.Destroy();
-        Scene.Find(ObjectNames.Player)?.GetComponent<UpdateMission>()?.EditMission(ÉvénementPièceÉcrasée);
+        Scene.Find(ObjectNames.Player)?.GetComponent<UpdateMission>()?.EditMission(MissionEvents.PièceÉcrasée);
     }
 
     /// <summary>

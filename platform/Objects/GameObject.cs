@@ -154,6 +154,9 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>The names from the scene's root down to this object, joined with '/' ("Canvas/Panneau/Titre").</summary>
+    internal string PathFromRoot() => Parent is { } parent ? parent.PathFromRoot() + "/" + Name : Name;
+
     /// <summary>A descendant by child path ("Compte/Text"), active or not, or null.</summary>
     public GameObject? Find(string path)
     {

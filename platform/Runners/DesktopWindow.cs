@@ -267,17 +267,18 @@ internal sealed class DesktopWindow
             // The keypad's Enter is an Enter too.
             (Key.Enter, KeyboardKey.KpEnter),
         };
-        for (var i = 0; i < 12; i++)
+        // The function keys, letters and digits follow in order in both enums.
+        for (var key = Key.F1; key <= Key.F12; key++)
         {
-            table.Add((Key.F1 + i, KeyboardKey.F1 + i));
+            table.Add((key, KeyboardKey.F1 + (key - Key.F1)));
         }
-        for (var i = 0; i < 26; i++)
+        for (var key = Key.A; key <= Key.Z; key++)
         {
-            table.Add((Key.A + i, KeyboardKey.A + i));
+            table.Add((key, KeyboardKey.A + (key - Key.A)));
         }
-        for (var i = 0; i < 10; i++)
+        for (var key = Key.D0; key <= Key.D9; key++)
         {
-            table.Add((Key.D0 + i, KeyboardKey.Zero + i));
+            table.Add((key, KeyboardKey.Zero + (key - Key.D0)));
         }
         return [.. table];
     }

@@ -16,9 +16,9 @@ public sealed class InstanceLock : IDisposable
     /// <summary>Name of the lock file inside the data folder.</summary>
     public const string FileName = "grimpe.lock";
 
-    private readonly FileStream? file;
+    private readonly FileStream file;
 
-    private InstanceLock(FileStream? file, string path)
+    private InstanceLock(FileStream file, string path)
     {
         this.file = file;
         FilePath = path;
@@ -39,9 +39,6 @@ public sealed class InstanceLock : IDisposable
 
     /// <summary>The lock file.</summary>
     public string FilePath { get; }
-
-    /// <summary>Whether this process holds the folder.</summary>
-    public bool IsHeld => file is not null;
 
     /// <summary>
     /// Tries to lock a data folder, creating it; never waits. <paramref name="reason"/> says why
@@ -73,7 +70,7 @@ public sealed class InstanceLock : IDisposable
     }
 
     /// <summary>Releases the folder.</summary>
-    public void Dispose() => file?.Dispose();
+    public void Dispose() => file.Dispose();
 
     // On Windows ERROR_SHARING_VIOLATION or ERROR_LOCK_VIOLATION; elsewhere the runtime passes
     // on flock's errno, EWOULDBLOCK: 11 on Linux, 35 on macOS and the BSDs.

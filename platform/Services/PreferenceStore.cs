@@ -38,13 +38,6 @@ public sealed class PreferenceStore : IDisposable
     private const string CreateTable =
         "CREATE TABLE preferences (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID;";
 
-    // Seconds the set-up at open may wait for another program that holds the file; start-up is
-    // no frame, and a new database created by two programs at once must not fail in either.
-    private const int SetUpTimeoutSeconds = 5;
-
-    // Milliseconds the last flush, at quit, may wait for a locked file: there is no next frame.
-    private const int QuitBusyMilliseconds = 2000;
-
     // Commits between two checkpoints. A frame's commit adds a page or two to the log, so the
     // log stays under about a megabyte between checkpoints.
     private const int CommitsPerCheckpoint = 100;
@@ -52,14 +45,6 @@ public sealed class PreferenceStore : IDisposable
     // Bad rows reported one by one at open; the rest are counted in one more line.
     private const int BadRowsReported = 10;
 
-    // SQLite primary result codes (the low byte of an extended code).
-    private const int SqliteBusy = 5;
-    private const int SqliteLocked = 6;
-    private const int SqliteCorrupt = 11;
-    private const int SqliteFull = 13;
-    private const int SqliteFormat = 24;
-    private const int SqliteNotADatabase = 26;
-    private const int SqliteDone = 101;
     private const int NoCheckpointOnClose = 1006; // SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE
 
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
@@ -228,10 +213,10 @@ public sealed class PreferenceStore : IDisposable
             // BEGIN goes straight to SQLite: the provider's own retry would sleep in the frame.
             var started = raw.sqlite3_step(begin!);
             raw.sqlite3_reset(begin);
-            if (started != SqliteDone)
+            if (started != SqliteCodes.Done)
             {
                 // The usual case while another program holds the file: no exception every frame.
-                if ((started & 0xFF) is SqliteBusy or SqliteLocked)
+                if (SqliteCodes.Primary(started) is SqliteCodes.Busy or SqliteCodes.Locked)
                 {
                     KeepWaiting(started, null);
                     return;
@@ -261,7 +246,7 @@ public sealed class PreferenceStore : IDisposable
         catch (SqliteException e)
         {
             TryRollback();
-            if (Primary(e) is SqliteBusy or SqliteLocked or SqliteFull)
+            if (SqliteCodes.IsWaitable(e.SqliteErrorCode))
             {
                 KeepWaiting(e.SqliteErrorCode, e.Message);
                 return;
@@ -313,7 +298,7 @@ public sealed class PreferenceStore : IDisposable
 
         if (connection is not null && dirty.Count > 0)
         {
-            raw.sqlite3_busy_timeout(connection.Handle, QuitBusyMilliseconds);
+            raw.sqlite3_busy_timeout(connection.Handle, SqliteCodes.QuitBusyMilliseconds);
             Flush();
             if (dirty.Count > 0)
             {
@@ -397,7 +382,7 @@ public sealed class PreferenceStore : IDisposable
     private void Load(string path)
     {
         connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
-        connection.DefaultTimeout = SetUpTimeoutSeconds;
+        connection.DefaultTimeout = SqliteCodes.SetUpTimeoutSeconds;
         connection.Open();
 
         // A file SQLite could only open for reading (a read-only file) would fail at the first
@@ -639,7 +624,7 @@ public sealed class PreferenceStore : IDisposable
     private void Prepare()
     {
         // Commands made now take the short timeout: past BEGIN the transaction holds the file.
-        connection!.DefaultTimeout = 1;
+        connection!.DefaultTimeout = SqliteCodes.WriteTimeoutSeconds;
         var rc = raw.sqlite3_prepare_v2(connection.Handle, "BEGIN IMMEDIATE;", out begin);
         if (rc != 0)
         {
@@ -789,9 +774,7 @@ public sealed class PreferenceStore : IDisposable
 
     private static bool IsDamage(Exception e) =>
         e is DamagedException
-        || (e is SqliteException s && Primary(s) is SqliteCorrupt or SqliteNotADatabase or SqliteFormat);
-
-    private static int Primary(SqliteException e) => e.SqliteErrorCode & 0xFF;
+        || (e is SqliteException s && SqliteCodes.Primary(s.SqliteErrorCode) is SqliteCodes.Corrupt or SqliteCodes.NotADatabase or SqliteCodes.Format);
 
     private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text)
     {

@@ -31,11 +31,6 @@ public sealed class RunRecords : IDisposable
     /// <summary>Runs kept per difficulty.</summary>
     public const int KeptPerDifficulty = 10;
 
-    private const int SqliteDone = 101;
-
-    // Milliseconds the last write, at quit, may wait for a locked file: nothing comes after it.
-    private const int QuitBusyMilliseconds = 2000;
-
     private const string CreateTables =
         "CREATE TABLE IF NOT EXISTS runs (difficulty INTEGER NOT NULL, score INTEGER NOT NULL, date TEXT NOT NULL, seed INTEGER NOT NULL, coins INTEGER NOT NULL, seconds REAL NOT NULL);"
         + "CREATE INDEX IF NOT EXISTS runs_by_score ON runs (difficulty, score DESC);"
@@ -116,7 +111,7 @@ public sealed class RunRecords : IDisposable
     {
         if (connection is not null)
         {
-            raw.sqlite3_busy_timeout(connection.Handle, QuitBusyMilliseconds);
+            raw.sqlite3_busy_timeout(connection.Handle, SqliteCodes.QuitBusyMilliseconds);
             Write();
             if (pendingRuns.Count > 0 || pendingCounts.Count > 0)
             {
@@ -165,13 +160,13 @@ public sealed class RunRecords : IDisposable
         try
         {
             connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
-            connection.DefaultTimeout = 5;
+            connection.DefaultTimeout = SqliteCodes.SetUpTimeoutSeconds;
             connection.Open();
             Execute(CreateTables);
             Load();
             // From here on a busy file fails at once; the write is tried again later.
             raw.sqlite3_busy_timeout(connection.Handle, 0);
-            connection.DefaultTimeout = 1;
+            connection.DefaultTimeout = SqliteCodes.WriteTimeoutSeconds;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or FormatException or InvalidCastException)
         {
@@ -235,7 +230,7 @@ public sealed class RunRecords : IDisposable
                 started = raw.sqlite3_step(begin);
             }
             begin?.Dispose();
-            if (started != SqliteDone)
+            if (started != SqliteCodes.Done)
             {
                 SqliteException.ThrowExceptionForRC(started, connection.Handle);
             }
@@ -276,7 +271,7 @@ public sealed class RunRecords : IDisposable
                 log.Info("records: the database can be written again; the records kept meanwhile are saved");
             }
         }
-        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is 5 or 6 or 13)
+        catch (SqliteException e) when (SqliteCodes.IsWaitable(e.SqliteErrorCode))
         {
             TryRollback();
             // Locked by another program, or a full disk: kept for the next write.

@@ -65,13 +65,13 @@ public sealed class TextFit
         {
             if (obj.Parent is null)
             {
-                Walk(obj, obj.Name, found);
+                Walk(obj, found);
             }
         }
         return found;
     }
 
-    private void Walk(GameObject obj, string path, List<TextOverflow> found)
+    private void Walk(GameObject obj, List<TextOverflow> found)
     {
         if (!obj.IsLive)
         {
@@ -89,13 +89,13 @@ public sealed class TextFit
                 var tall = layout.Lines.Count * lineHeight;
                 if (widest > box.Width + Tolerance || tall > box.Height + Tolerance)
                 {
-                    found.Add(new TextOverflow(path, text.Text, (widest, tall), (box.Width, box.Height)));
+                    found.Add(new TextOverflow(obj.PathFromRoot(), text.Text, (widest, tall), (box.Width, box.Height)));
                 }
             }
         }
         foreach (var child in obj.Children)
         {
-            Walk(child, path + "/" + child.Name, found);
+            Walk(child, found);
         }
     }
 }

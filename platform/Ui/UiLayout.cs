@@ -61,15 +61,17 @@ public static class UiLayout
     /// <see cref="UiImage"/> with <see cref="UiImage.BlocksPointer"/> above every target stops the
     /// search with nothing.
     /// </summary>
-    public static Component? HitTest(Scene scene, Vector2 point)
+    public static Component? HitTest(Scene scene, Vector2 point) => HitTestIn(UiLayers.Collect(scene), point);
+
+    /// <summary><see cref="HitTest"/> over the scene's layer groups already collected (<see cref="UiLayers.Collect"/>).</summary>
+    internal static Component? HitTestIn(List<UiLayerRoot> roots, Vector2 point)
     {
-        var roots = UiLayers.Collect(scene);
         var floor = UiLayers.PointerFloor(roots);
         for (var i = roots.Count - 1; i >= 0 && roots[i].Layer >= floor; i--)
         {
             var root = roots[i].Root;
             var isCanvas = root.GetComponent<Canvas>() is not null;
-            var parent = isCanvas || root.Parent is null ? new UiPlacement(Canvas.Bounds, Vector2.One) : Placement(root.Parent);
+            var parent = RootParent(root, isCanvas);
             var (found, blocked) = Search(root, parent.Rect, parent.Scale, point, isCanvas, isRoot: true);
             if (found is not null || blocked)
             {
@@ -91,11 +93,17 @@ public static class UiLayout
     {
         if (element.GetComponent<Canvas>() is not null)
         {
-            return new UiPlacement(Canvas.Bounds, Vector2.One);
+            return WholeCanvas;
         }
-        var parent = element.Parent is null ? new UiPlacement(Canvas.Bounds, Vector2.One) : Placement(element.Parent);
+        var parent = element.Parent is null ? WholeCanvas : Placement(element.Parent);
         return Place(element.GetComponent<UiRect>(), parent.Rect, parent.Scale);
     }
+
+    /// <summary>The whole canvas at scale 1: where a canvas, and an element with no parent, stand.</summary>
+    private static UiPlacement WholeCanvas => new(Canvas.Bounds, Vector2.One);
+
+    /// <summary>What a layer group's root (<see cref="UiLayers.Collect"/>) is placed in: the whole canvas for a canvas, else its parent's placement.</summary>
+    internal static UiPlacement RootParent(GameObject root, bool isCanvas) => isCanvas || root.Parent is null ? WholeCanvas : Placement(root.Parent);
 
     private static (Component? Found, bool Blocked) Search(GameObject obj, CanvasRect parent, Vector2 parentScale, Vector2 point, bool isCanvas, bool isRoot)
     {
@@ -104,7 +112,7 @@ public static class UiLayout
         {
             return (null, false);
         }
-        var placed = isCanvas ? new UiPlacement(Canvas.Bounds, Vector2.One) : Place(obj.GetComponent<UiRect>(), parent, parentScale);
+        var placed = isCanvas ? WholeCanvas : Place(obj.GetComponent<UiRect>(), parent, parentScale);
         // Children draw over their parent, and later siblings over earlier ones.
         var children = obj.Children;
         for (var i = children.Count - 1; i >= 0; i--)

@@ -33,7 +33,6 @@ internal sealed class UiRenderer
     private const float TrackHeightShare = 0.3f;
     private const float KnobRadiusShare = 0.45f;
 
-
     // A whole multiple is taken from this fraction below it (2.75 draws at 3, 2.7 at 2).
     private const float RoundUpMargin = 0.25f;
 
@@ -72,7 +71,7 @@ internal sealed class UiRenderer
         {
             var root = roots[i].Root;
             var isCanvas = root.GetComponent<Canvas>() is not null;
-            var parent = isCanvas || root.Parent is null ? new UiPlacement(Canvas.Bounds, Vector2.One) : UiLayout.Placement(root.Parent);
+            var parent = UiLayout.RootParent(root, isCanvas);
             DrawTree(root, parent, isCanvas, isRoot: true);
         }
         var ui = scene.Engine.Ui;
@@ -173,9 +172,10 @@ internal sealed class UiRenderer
         }
     }
 
-    /// <summary>A canvas rectangle in pixels of the frame, edges rounded (y down from the top).</summary>
+    /// <summary>The rectangle with every edge moved out by <paramref name="by"/> canvas units.</summary>
     private static CanvasRect Grown(CanvasRect r, float by) => new(r.X - by, r.Y - by, r.Width + (2 * by), r.Height + (2 * by));
 
+    /// <summary>A canvas rectangle in pixels of the frame, edges rounded (y down from the top).</summary>
     private Rectangle Pixels(CanvasRect r)
     {
         var left = MathF.Round(r.Left * unitX);

@@ -135,10 +135,10 @@ public sealed partial class UiSystem
         if (control is UiButton { FocusAlsoFrames: { IsLive: true } part } && part.GameObject.IsLive && part.GameObject.ActiveInHierarchy)
         {
             var other = UiLayout.Rectangle(part.GameObject);
-            var left = MathF.Min(rect.X, other.X);
-            var bottom = MathF.Min(rect.Y, other.Y);
-            var right = MathF.Max(rect.X + rect.Width, other.X + other.Width);
-            var top = MathF.Max(rect.Y + rect.Height, other.Y + other.Height);
+            var left = MathF.Min(rect.Left, other.Left);
+            var bottom = MathF.Min(rect.Bottom, other.Bottom);
+            var right = MathF.Max(rect.Right, other.Right);
+            var top = MathF.Max(rect.Top, other.Top);
             rect = new CanvasRect(left, bottom, right - left, top - bottom);
         }
         return rect;
@@ -164,11 +164,8 @@ public sealed partial class UiSystem
     internal void SceneSwitching(Scene scene, string next)
     {
         KeysCaptured = false;
-        carriedFocusPath = next == scene.Name && focused is { IsLive: true } control ? PathOf(control.GameObject) : null;
+        carriedFocusPath = next == scene.Name && focused is { IsLive: true } control ? control.GameObject.PathFromRoot() : null;
     }
-
-    /// <summary>The names from the scene's root down to the object, joined with '/'.</summary>
-    private static string PathOf(GameObject obj) => obj.Parent is { } parent ? PathOf(parent) + "/" + obj.Name : obj.Name;
 
     /// <summary>Puts the focus on the control the scene had before it was built again, if it has one of that path still.</summary>
     private void TakeCarriedFocus(Scene scene)
@@ -178,7 +175,7 @@ public sealed partial class UiSystem
         CollectFocusSet(scene);
         for (var i = 0; i < focusScratch.Count; i++)
         {
-            if (PathOf(focusScratch[i].Control.GameObject) == path)
+            if (focusScratch[i].Control.GameObject.PathFromRoot() == path)
             {
                 focused = focusScratch[i].Control;
                 return;
@@ -208,7 +205,9 @@ public sealed partial class UiSystem
         {
             PointerTook(scene, UiLayout.HitTest(scene, input.PointerPosition));
         }
-        if (focused is not null && !IsFocusable(scene, focused))
+        // One walk of the interface's layer groups serves the check of the focus and the modal group on top.
+        var roots = UiLayers.Collect(scene);
+        if (focused is not null && !IsFocusable(roots, focused))
         {
             focused = null;
         }
@@ -220,7 +219,7 @@ public sealed partial class UiSystem
             SpaceActivates = true;
             capturedIn = scene.Name;
         }
-        NoteFocusRoot(scene, engine.Clock.RealTime, sceneChanged);
+        NoteFocusRoot(scene, roots, engine.Clock.RealTime, sceneChanged);
         if (carriedFocusPath is not null)
         {
             TakeCarriedFocus(scene);
@@ -236,15 +235,10 @@ public sealed partial class UiSystem
             }
             var (command, direction) = key switch
             {
-                Key.Tab => (input.ShiftAt(i) ? Command.Previous : Command.Next, Vector2.Zero),
-                Key.Up => (Command.Direction, UpDirection),
-                Key.Down => (Command.Direction, DownDirection),
-                Key.Left => (Command.Direction, LeftDirection),
-                Key.Right => (Command.Direction, RightDirection),
                 Key.Enter => (Command.Activate, Vector2.Zero),
                 Key.Space => (SpaceActivates ? Command.Activate : Command.None, Vector2.Zero),
                 Key.Escape => (Command.Back, Vector2.Zero),
-                _ => (Command.None, Vector2.Zero),
+                _ => Move(key, key == Key.Tab && input.ShiftAt(i)),
             };
             if (Run(scene, command, direction, key, engine.Clock.RealTime))
             {
@@ -256,15 +250,8 @@ public sealed partial class UiSystem
         var repeats = KeysCaptured ? NoRepeats : input.KeyRepeats;
         for (var i = 0; i < repeats.Count; i++)
         {
-            var (command, direction) = repeats[i] switch
-            {
-                Key.Tab => (input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift) ? Command.Previous : Command.Next, Vector2.Zero),
-                Key.Up => (Command.Direction, UpDirection),
-                Key.Down => (Command.Direction, DownDirection),
-                Key.Left => (Command.Direction, LeftDirection),
-                Key.Right => (Command.Direction, RightDirection),
-                _ => (Command.None, Vector2.Zero),
-            };
+            var repeated = repeats[i];
+            var (command, direction) = Move(repeated, repeated == Key.Tab && (input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift)));
             acted |= Run(scene, command, direction, key: null, engine.Clock.RealTime);
         }
         var pad = KeysCaptured ? NoPad : input.PadEvents;
@@ -305,6 +292,17 @@ public sealed partial class UiSystem
             focused = focusScratch.Count > 0 ? focusScratch[0].Control : null;
         }
     }
+
+    /// <summary>The focus move a key gives, pressed or repeated: Tab (back with <paramref name="shift"/>) and the arrows; none for any other key.</summary>
+    private static (Command Command, Vector2 Direction) Move(Key key, bool shift) => key switch
+    {
+        Key.Tab => (shift ? Command.Previous : Command.Next, Vector2.Zero),
+        Key.Up => (Command.Direction, UpDirection),
+        Key.Down => (Command.Direction, DownDirection),
+        Key.Left => (Command.Direction, LeftDirection),
+        Key.Right => (Command.Direction, RightDirection),
+        _ => (Command.None, Vector2.Zero),
+    };
 
     /// <summary>Carries out one command (<paramref name="key"/> the key that gave it, null for the gamepad); true when the interface used the key.</summary>
     private bool Run(Scene scene, Command command, Vector2 direction, Key? key, double now)
@@ -377,9 +375,8 @@ public sealed partial class UiSystem
     /// Notes when the topmost open modal group (or the scene, when none) came: the activation
     /// guard counts from then, and a group that waits for the player's choice starts with no focus.
     /// </summary>
-    private void NoteFocusRoot(Scene scene, double now, bool sceneChanged)
+    private void NoteFocusRoot(Scene scene, List<UiLayerRoot> roots, double now, bool sceneChanged)
     {
-        var roots = UiLayers.Collect(scene);
         GameObject? top = null;
         for (var i = roots.Count - 1; i >= 0 && top is null; i--)
         {
@@ -519,19 +516,21 @@ public sealed partial class UiSystem
     }
 
     /// <summary>True when the control is in the focus set: a target on the focus layer that the pointer reaches at its centre.</summary>
-    private static bool IsFocusable(Scene scene, Component control)
+    private static bool IsFocusable(Scene scene, Component control) => IsFocusable(UiLayers.Collect(scene), control);
+
+    /// <summary><see cref="IsFocusable(Scene, Component)"/> against the scene's layer groups already collected (<see cref="UiLayers.Collect"/>).</summary>
+    private static bool IsFocusable(List<UiLayerRoot> roots, Component control)
     {
         if (!UiLayout.IsTarget(control) || control is UiButton { FocusGoesTo: not null })
         {
             return false;
         }
-        var roots = UiLayers.Collect(scene);
         var layer = LayerOf(control.GameObject);
         if (layer < UiLayers.PointerFloor(roots) || !UiLayers.TakesFocus(layer))
         {
             return false;
         }
-        return UiLayout.HitTest(scene, UiLayout.Rectangle(control.GameObject).Center) == control;
+        return UiLayout.HitTestIn(roots, UiLayout.Rectangle(control.GameObject).Center) == control;
     }
 
     private static UiLayer LayerOf(GameObject obj)
@@ -563,11 +562,11 @@ public sealed partial class UiSystem
                 Gather(roots[i].Root, isRoot: true);
             }
         }
-        // Collect and HitTest share the engine's list of roots: check the reach once the walk is over.
+        // The reach is checked once the walk is over, against the same roots.
         for (var i = focusScratch.Count - 1; i >= 0; i--)
         {
             var (control, rect) = focusScratch[i];
-            if (UiLayout.HitTest(scene, rect.Center) != control)
+            if (UiLayout.HitTestIn(roots, rect.Center) != control)
             {
                 focusScratch.RemoveAt(i);
             }

@@ -69,7 +69,7 @@ public sealed class AdvertisingService : IFrameService
         this.log = log;
     }
 
-    private enum PlacementState
+    internal enum PlacementState
     {
         // Known, waiting for the service to be initialised before it starts loading.
         Waiting,
@@ -78,7 +78,7 @@ public sealed class AdvertisingService : IFrameService
         Showing,
     }
 
-    private enum NoticeKind
+    internal enum NoticeKind
     {
         Ready,
         Error,
@@ -481,17 +481,17 @@ public sealed class AdvertisingService : IFrameService
     {
         get
         {
-            var états = new List<AdvertPlacementState>(placements.Count);
+            var placementStates = new List<AdvertPlacementState>(placements.Count);
             foreach (var placement in placements)
             {
-                états.Add(new AdvertPlacementState(placement.Name, (int)placement.State, placement.LoadLeft));
+                placementStates.Add(new AdvertPlacementState(placement.Name, (int)placement.State, placement.LoadLeft));
             }
-            var enAttente = new List<AdvertNoticeState>(notices.Count);
+            var waiting = new List<AdvertNoticeState>(notices.Count);
             foreach (var notice in notices)
             {
-                enAttente.Add(new AdvertNoticeState((int)notice.Kind, notice.Text, (int)notice.Result));
+                waiting.Add(new AdvertNoticeState((int)notice.Kind, notice.Text, (int)notice.Result));
             }
-            return new AdvertState(IsInitialized, GameId, états, showing?.Name, elapsed, SkipHeld, enAttente);
+            return new AdvertState(IsInitialized, GameId, placementStates, showing?.Name, elapsed, SkipHeld, waiting);
         }
         set
         {
@@ -503,9 +503,9 @@ public sealed class AdvertisingService : IFrameService
             placements.Clear();
             placementsByName.Clear();
             notices.Clear();
-            foreach (var état in value.Placements)
+            foreach (var saved in value.Placements)
             {
-                var placement = new Placement(état.Name) { State = (PlacementState)état.State, LoadLeft = état.LoadLeft };
+                var placement = new Placement(saved.Name) { State = (PlacementState)saved.State, LoadLeft = saved.LoadLeft };
                 placements.Add(placement);
                 placementsByName.Add(placement.Name, placement);
             }
@@ -515,7 +515,7 @@ public sealed class AdvertisingService : IFrameService
             }
             IsInitialized = value.Initialized;
             GameId = value.GameId;
-            showing = value.Showing is { } nom ? placementsByName[nom] : null;
+            showing = value.Showing is { } name ? placementsByName[name] : null;
             elapsed = value.Elapsed;
             SkipHeld = value.SkipHeld;
         }
@@ -553,9 +553,6 @@ public sealed class AdvertisingService : IFrameService
 /// <param name="Notices">Notices waiting for the next delivery, in order.</param>
 public sealed record AdvertState(bool Initialized, string? GameId, IReadOnlyList<AdvertPlacementState> Placements, string? Showing, double Elapsed, bool SkipHeld, IReadOnlyList<AdvertNoticeState> Notices)
 {
-    /// <summary>The state of a service that was never started.</summary>
-    public static AdvertState NotStarted { get; } = new(false, null, [], null, 0, false, []);
-
     /// <summary>
     /// True for a state a service can be in: placements named once each, states and results the
     /// service knows, loads and the advert's time within their lengths, the advert showing a
@@ -568,7 +565,7 @@ public sealed record AdvertState(bool Initialized, string? GameId, IReadOnlyList
             var names = new HashSet<string>(StringComparer.Ordinal);
             foreach (var placement in Placements)
             {
-                if (placement.Name is null || !names.Add(placement.Name) || placement.State is < 0 or > 3
+                if (placement.Name is null || !names.Add(placement.Name) || !Enum.IsDefined((AdvertisingService.PlacementState)placement.State)
                     || !double.IsFinite(placement.LoadLeft) || placement.LoadLeft < -1 || placement.LoadLeft > AdvertisingService.LoadSeconds + 1)
                 {
                     return false;
@@ -576,12 +573,12 @@ public sealed record AdvertState(bool Initialized, string? GameId, IReadOnlyList
             }
             foreach (var notice in Notices)
             {
-                if (notice.Text is null || notice.Kind is < 0 or > 3 || !Enum.IsDefined((ShowResult)notice.Result))
+                if (notice.Text is null || !Enum.IsDefined((AdvertisingService.NoticeKind)notice.Kind) || !Enum.IsDefined((ShowResult)notice.Result))
                 {
                     return false;
                 }
             }
-            var showingSound = Showing is null || Placements.Any(p => p.Name == Showing && p.State == 3);
+            var showingSound = Showing is null || Placements.Any(p => p.Name == Showing && p.State == (int)AdvertisingService.PlacementState.Showing);
             return showingSound && double.IsFinite(Elapsed) && Elapsed >= 0 && Elapsed <= AdvertisingService.AdvertSeconds + 1;
         }
     }
