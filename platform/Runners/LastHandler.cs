@@ -22,9 +22,11 @@ public static class LastHandler
         catch (Exception e)
         {
             // What the player wrote before the fault is kept first; the report can wait.
+            var saved = false;
             try
             {
                 engine.Prefs.Flush();
+                saved = Saved(engine.Prefs);
             }
             catch (Exception flush)
             {
@@ -32,8 +34,15 @@ public static class LastHandler
             }
             engine.Log.Error($"the game stopped on a fault nothing contained ({engine.Faults.Caught} contained before it): {e}");
             Console.Error.WriteLine($"grimpe: the game stopped on an unexpected fault: {e.GetType().Name}: {e.Message}");
-            Console.Error.WriteLine("grimpe: your progress was saved; the full report is in the log.");
+            // Said only when it is true: a store on memory, or one whose file refused the last
+            // changes, has not saved them.
+            Console.Error.WriteLine(saved
+                ? "grimpe: your progress was saved; the full report is in the log."
+                : "grimpe: your latest progress could not be saved; the full report is in the log.");
             return FaultExitCode;
         }
     }
+
+    /// <summary>True when everything written has reached the store's file (false for a store on memory).</summary>
+    internal static bool Saved(Services.PreferenceStore prefs) => prefs.IsPersistent && !prefs.HasUnflushedChanges;
 }

@@ -20,38 +20,31 @@ public class PlayerDesktopControlsTests
         return (engine, engine.Named(ObjectNames.Player).GetComponent<PlayerManager>()!);
     }
 
-    private static void Tap(Engine engine, Key key)
-    {
-        engine.Input.Press(key);
-        engine.Input.Release(key);
-        engine.RunFrame(GameFixture.Frame);
-    }
-
     [Fact]
     public void Esc_pauses_a_run_a_second_Esc_resumes_it_and_the_pause_panel_works_by_keys()
     {
         var (engine, player) = Run();
 
-        Tap(engine, Key.Escape);
+        engine.Tap(Key.Escape);
         Assert.True(player.go_Pause!.ActiveSelf);
         Assert.Equal(0f, engine.Clock.Scale);
         Assert.Equal("Reprendre", engine.Ui.Focused?.GameObject.Name);
-        Tap(engine, Key.Escape);
+        engine.Tap(Key.Escape);
         Assert.False(player.go_Pause.ActiveSelf);
         Assert.True(engine.Clock.Scale >= 1f, "the run goes on at its speed");
 
         // Enter on the focused resume button does what a click does; Down reaches the way out.
-        Tap(engine, Key.Escape);
+        engine.Tap(Key.Escape);
         engine.RunSeconds(1f);
-        Tap(engine, Key.Enter);
+        engine.Tap(Key.Enter);
         Assert.False(player.go_Pause.ActiveSelf);
-        Tap(engine, Key.Escape);
-        Tap(engine, Key.Down);
+        engine.Tap(Key.Escape);
+        engine.Tap(Key.Down);
         Assert.Equal("Quitter", engine.Ui.Focused?.GameObject.Name);
 
         // The pause key and the Start button pause and resume as well.
-        Tap(engine, Key.Up);
-        Tap(engine, Key.P);
+        engine.Tap(Key.Up);
+        engine.Tap(Key.P);
         Assert.False(player.go_Pause.ActiveSelf);
         engine.Input.Press(PadButton.Start);
         engine.RunFrame(GameFixture.Frame);
@@ -64,10 +57,10 @@ public class PlayerDesktopControlsTests
         using var f = PlayerFixture.Build(withInterface: true);
         f.Engine.Run(30);
         Assert.True(f.Manager.grounded);
-        Tap(f.Engine, Key.Escape);
+        f.Engine.Tap(Key.Escape);
         f.Engine.RunSeconds(1f);
 
-        Tap(f.Engine, Key.Space);
+        f.Engine.Tap(Key.Space);
 
         Assert.False(f.Manager.go_Pause!.ActiveSelf, "Space clicked the focused resume button");
         f.Engine.Run(2);
@@ -84,7 +77,7 @@ public class PlayerDesktopControlsTests
             // The player goes on jumping for two seconds: Space, W, Up and the south button.
             for (var i = 0; i < 30; i++)
             {
-                Tap(engine, Key.Space);
+                engine.Tap(Key.Space);
                 engine.Input.Press(PadButton.South);
                 engine.RunFrame(GameFixture.Frame);
                 engine.Input.Release(PadButton.South);
@@ -95,9 +88,9 @@ public class PlayerDesktopControlsTests
             Assert.False(engine.Ui.FocusShown, "the panel waits for the player's choice");
 
             // Up (a jump key too) only shows the focus on Continue; Space still clicks nothing.
-            Tap(engine, Key.Up);
+            engine.Tap(Key.Up);
             Assert.Equal("Continuer", engine.Ui.Focused?.GameObject.Name);
-            Tap(engine, Key.Space);
+            engine.Tap(Key.Space);
             Assert.Equal(3, engine.Prefs.GetInt(Keys.Dollar));
             player.go_perdu.SetActive(false);
             engine.RunFrame(GameFixture.Frame);
@@ -106,10 +99,10 @@ public class PlayerDesktopControlsTests
         // Chosen with Enter, the continue is paid.
         player.ContactEnnemi(new GameObject("Ennemi"));
         engine.RunSeconds(1f);
-        Tap(engine, Key.Down);
-        Tap(engine, Key.Up);
+        engine.Tap(Key.Down);
+        engine.Tap(Key.Up);
         Assert.Equal("Continuer", engine.Ui.Focused?.GameObject.Name);
-        Tap(engine, Key.Enter);
+        engine.Tap(Key.Enter);
         Assert.Equal(2, engine.Prefs.GetInt(Keys.Dollar));
         Assert.False(player.go_perdu!.ActiveSelf);
     }
@@ -155,8 +148,8 @@ public class PlayerDesktopControlsTests
         using var f = PlayerFixture.Build();
         f.Engine.Run(5);
 
-        Tap(f.Engine, Key.P);
-        Tap(f.Engine, Key.Escape);
+        f.Engine.Tap(Key.P);
+        f.Engine.Tap(Key.Escape);
         f.Engine.Input.ReportFocusLost();
         f.Engine.RunFrame(GameFixture.Frame);
 
@@ -228,7 +221,7 @@ public class PlayerDesktopControlsTests
 
         if (key is { } k)
         {
-            Tap(engine, k);
+            engine.Tap(k);
         }
         else
         {

@@ -24,13 +24,6 @@ public class ReglageTouchesTests
 
     private static string Message(GameObject panel) => panel.Find("Panneau/Message")!.GetComponent<UiText>()!.Text;
 
-    private static void Tap(Engine engine, Key key)
-    {
-        engine.Input.Press(key);
-        engine.Input.Release(key);
-        engine.Step();
-    }
-
     [Fact]
     public void A_key_button_pressed_by_Enter_waits_for_the_next_key_and_binds_it()
     {
@@ -41,16 +34,16 @@ public class ReglageTouchesTests
             engine.Step();
         }
 
-        Tap(engine, Key.Enter);
+        engine.Tap(Key.Enter);
         Assert.Equal("...", Shown(panel, Commande.Saut));
         Assert.True(engine.Ui.KeysCaptured, "Enter, Space and the arrows are the panel's while it waits");
-        Tap(engine, Key.Down);
+        engine.Tap(Key.Down);
 
         Assert.Equal("Bas", Shown(panel, Commande.Saut));
         Assert.Equal("Down", engine.Prefs.GetString(ClésBureau.Touche(Commande.Saut)));
         Assert.False(engine.Ui.KeysCaptured);
         // The arrows move the focus again.
-        Tap(engine, Key.Down);
+        engine.Tap(Key.Down);
         Assert.Equal("Ligne Pause", engine.Ui.Focused?.GameObject.Parent?.Name);
     }
 
@@ -60,19 +53,19 @@ public class ReglageTouchesTests
         var (engine, panel) = Open();
         engine.Click(panel.Find("Panneau/Ligne Pause/Touche")!);
 
-        Tap(engine, Key.A);
+        engine.Tap(Key.A);
         Assert.Equal("P", Shown(panel, Commande.Pause));
         Assert.Equal("Cette touche sert déjà : Aller à gauche", Message(panel));
 
         engine.Click(panel.Find("Panneau/Ligne Pause/Touche")!);
-        Tap(engine, Key.Escape);
+        engine.Tap(Key.Escape);
         Assert.Equal("P", Shown(panel, Commande.Pause));
         Assert.Equal("Rien n'a changé.", Message(panel));
         Assert.True(panel.ActiveSelf, "the Esc that cancels does not also close the panel");
         Assert.Equal("", engine.Prefs.GetString(ClésBureau.Touche(Commande.Pause)));
 
         // Not waiting, Esc is the panel's way back again.
-        Tap(engine, Key.Escape);
+        engine.Tap(Key.Escape);
         Assert.False(panel.ActiveSelf);
     }
 
@@ -81,7 +74,7 @@ public class ReglageTouchesTests
     {
         var (engine, panel) = Open();
         engine.Click(panel.Find("Panneau/Ligne Gauche/Touche")!);
-        Tap(engine, Key.J);
+        engine.Tap(Key.J);
         Assert.Equal("J", Shown(panel, Commande.Gauche));
 
         engine.Click(panel.Find("Panneau/Par Défaut")!);

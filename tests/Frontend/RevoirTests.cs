@@ -1,5 +1,6 @@
 using Grimpe.Core;
 using Grimpe.Frontend;
+using Grimpe.Platform;
 using Grimpe.Platform.Input;
 using Grimpe.Replays;
 using Grimpe.Scenes;
@@ -10,16 +11,42 @@ namespace Grimpe.Tests.Frontend;
 
 public class RevoirTests
 {
+    /// <summary>The replay screen loaded on a recorded run, with the archives tapped into its engine.</summary>
+    private sealed class Revue : IDisposable
+    {
+        private Revue(Engine engine, ArchivesDesParties archives)
+        {
+            Engine = engine;
+            Archives = archives;
+            Lecteur = engine.Named(RevoirScene.NomLecteur).GetComponent<LecteurDeReplay>()!;
+        }
+
+        public Engine Engine { get; }
+        public ArchivesDesParties Archives { get; }
+        public LecteurDeReplay Lecteur { get; }
+
+        public static Revue Ouvrir(PartieJouée partie, Action<Grimpe.Platform.Services.PreferenceStore>? prefs = null)
+        {
+            var engine = GameFixture.NewEngine(prefs: prefs);
+            var archives = new ArchivesDesParties(engine, dataFolder: null);
+            engine.AddTap(archives);
+            archives.ÀRegarder = partie.Enregistrement;
+            engine.LoadSceneNow(SceneNames.Revoir);
+            return new Revue(engine, archives);
+        }
+
+        public void Dispose()
+        {
+            Archives.Dispose();
+            Engine.Dispose();
+        }
+    }
     [Fact]
     public void The_replay_screen_plays_at_the_speed_chosen_stops_on_pause_and_leaves_for_the_menu_with_Esc()
     {
         var partie = PartieEnregistrée.Jouer(13, 1, Replays.ReplayTests.Départ);
-        using var engine = GameFixture.NewEngine();
-        using var archives = new ArchivesDesParties(engine, dataFolder: null);
-        engine.AddTap(archives);
-        archives.ÀRegarder = partie.Enregistrement;
-        engine.LoadSceneNow(SceneNames.Revoir);
-        var lecteur = engine.Named(RevoirScene.NomLecteur).GetComponent<LecteurDeReplay>()!;
+        using var revue = Revue.Ouvrir(partie);
+        var (engine, archives, lecteur) = (revue.Engine, revue.Archives, revue.Lecteur);
 
         engine.Step(30);
         var auPas = lecteur.Rejoueur!.ImagesJouées;
@@ -30,9 +57,7 @@ public class RevoirTests
         engine.Step(30);
         Assert.InRange(lecteur.Rejoueur.ImagesJouées - avant, 110, 125);
 
-        engine.Input.Press(Key.P);
-        engine.Input.Release(Key.P);
-        engine.Step();
+        engine.Tap(Key.P);
         var enPause = lecteur.Rejoueur.ImagesJouées;
         engine.Step(30);
         Assert.True(lecteur.EnPause);
@@ -40,9 +65,8 @@ public class RevoirTests
 
         var invité = engine.Guest;
         Assert.NotNull(invité);
-        engine.Input.Press(Key.Escape);
-        engine.Input.Release(Key.Escape);
-        engine.Step(2);
+        engine.Tap(Key.Escape);
+        engine.Step();
         Assert.Equal(SceneNames.Menu, engine.Scene.Name);
         Assert.Null(engine.Guest);
         // Nothing of the run watched was kept as a run played.
@@ -54,29 +78,22 @@ public class RevoirTests
     public void Space_pauses_the_replay_whichever_button_has_the_focus_and_Enter_still_presses_it()
     {
         var partie = PartieEnregistrée.Jouer(13, 1, Replays.ReplayTests.Départ);
-        using var engine = GameFixture.NewEngine();
-        using var archives = new ArchivesDesParties(engine, dataFolder: null);
-        engine.AddTap(archives);
-        archives.ÀRegarder = partie.Enregistrement;
-        engine.LoadSceneNow(SceneNames.Revoir);
-        var lecteur = engine.Named(RevoirScene.NomLecteur).GetComponent<LecteurDeReplay>()!;
+        using var revue = Revue.Ouvrir(partie);
+        var (engine, lecteur) = (revue.Engine, revue.Lecteur);
         // Past the guard that keeps a new screen's first keys from clicking.
         engine.Step(40);
         engine.Ui.Focus(engine.Path("Canvas/Commandes/Quitter").GetComponent<Grimpe.Platform.Ui.UiButton>()!);
 
-        engine.Input.Press(Key.Space);
-        engine.Input.Release(Key.Space);
-        engine.Step(2);
+        engine.Tap(Key.Space);
+        engine.Step();
         Assert.Equal(SceneNames.Revoir, engine.Scene.Name);
         Assert.True(lecteur.EnPause);
-        engine.Input.Press(Key.Space);
-        engine.Input.Release(Key.Space);
-        engine.Step(2);
+        engine.Tap(Key.Space);
+        engine.Step();
         Assert.False(lecteur.EnPause);
 
-        engine.Input.Press(Key.Enter);
-        engine.Input.Release(Key.Enter);
-        engine.Step(2);
+        engine.Tap(Key.Enter);
+        engine.Step();
         Assert.Equal(SceneNames.Menu, engine.Scene.Name);
     }
 
@@ -84,12 +101,8 @@ public class RevoirTests
     public void The_replay_screens_band_and_controls_leave_the_runs_panels_in_sight()
     {
         var partie = PartieEnregistrée.Jouer(13, 1, Replays.ReplayTests.Départ);
-        using var engine = GameFixture.NewEngine();
-        using var archives = new ArchivesDesParties(engine, dataFolder: null);
-        engine.AddTap(archives);
-        archives.ÀRegarder = partie.Enregistrement;
-        engine.LoadSceneNow(SceneNames.Revoir);
-        var lecteur = engine.Named(RevoirScene.NomLecteur).GetComponent<LecteurDeReplay>()!;
+        using var revue = Revue.Ouvrir(partie);
+        var (engine, lecteur) = (revue.Engine, revue.Lecteur);
         engine.Step(2);
         var run = engine.Guest!.Scene.Find("Canvas")!;
         var bandeau = engine.Path("Canvas/Bandeau");
@@ -118,12 +131,8 @@ public class RevoirTests
     {
         var partie = PartieEnregistrée.Jouer(13, 1, Replays.ReplayTests.Départ);
         // The run was played in French, the language of a store that never set one.
-        using var engine = GameFixture.NewEngine(prefs: p => p.SetInt(Keys.Langue, 2));
-        using var archives = new ArchivesDesParties(engine, dataFolder: null);
-        engine.AddTap(archives);
-        archives.ÀRegarder = partie.Enregistrement;
-        engine.LoadSceneNow(SceneNames.Revoir);
-        var lecteur = engine.Named(RevoirScene.NomLecteur).GetComponent<LecteurDeReplay>()!;
+        using var revue = Revue.Ouvrir(partie, p => p.SetInt(Keys.Langue, 2));
+        var (engine, lecteur) = (revue.Engine, revue.Lecteur);
         engine.Step(2);
 
         var légende = engine.Guest!.Scene.Find("Canvas")!.Children.Single(c => c.Name == "Légende Score").GetComponent<Grimpe.Platform.Ui.UiText>()!;
@@ -139,12 +148,8 @@ public class RevoirTests
     public void An_advert_in_the_run_watched_goes_by_at_once()
     {
         var partie = PartieEnregistrée.Jouer(8, 1, Replays.ReplayTests.Départ, pauseÀ: 600, sauterUneMissionÀ: 30);
-        using var engine = GameFixture.NewEngine();
-        using var archives = new ArchivesDesParties(engine, dataFolder: null);
-        engine.AddTap(archives);
-        archives.ÀRegarder = partie.Enregistrement;
-        engine.LoadSceneNow(SceneNames.Revoir);
-        var lecteur = engine.Named(RevoirScene.NomLecteur).GetComponent<LecteurDeReplay>()!;
+        using var revue = Revue.Ouvrir(partie);
+        var (engine, lecteur) = (revue.Engine, revue.Lecteur);
 
         var images = 0;
         while (!lecteur.Rejoueur!.Fini && images < partie.Images * 2)

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Reflection;
 using System.Text.RegularExpressions;
 using Grimpe.Platform.Services;
 using Microsoft.Data.Sqlite;
@@ -13,20 +12,8 @@ namespace Grimpe.Tests.Platform;
 /// </summary>
 public partial class PreferenceStoreCrashTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
     [GeneratedRegex(@"^frame (\d+) flushed$")]
     private static partial Regex Flushed();
-
-    private static string ChildDll()
-    {
-        // Written into the test assembly by Grimpe.Tests.csproj, which also builds the child.
-        var path = typeof(PreferenceStoreCrashTests).Assembly
-            .GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(a => a.Key == "PrefsChildDll").Value;
-        Assert.True(File.Exists(path), $"PrefsChild was not built at {path}");
-        return path!;
-    }
 
     [Theory]
     [InlineData(50, 0)]
@@ -41,7 +28,7 @@ public partial class PreferenceStoreCrashTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(ChildDll());
+        start.ArgumentList.Add(PrefsChild.Dll());
         start.ArgumentList.Add(folder.Path);
 
         var lastFlushed = -1;
@@ -69,14 +56,14 @@ public partial class PreferenceStoreCrashTests
         child.BeginErrorReadLine();
         try
         {
-            Assert.True(enough.Wait(Patience), "the child reported too few frames in time");
+            Assert.True(enough.Wait(PrefsChild.Patience), "the child reported too few frames in time");
             Assert.False(child.HasExited, $"the child stopped by itself: {string.Join('\n', errors)}");
             Thread.Sleep(extraMilliseconds);
         }
         finally
         {
             child.Kill(); // SIGKILL: no finaliser, no Dispose, no flush of anything.
-            Assert.True(child.WaitForExit(Patience));
+            Assert.True(child.WaitForExit(PrefsChild.Patience));
         }
 
         // Lines already in the pipe when the kill landed were printed after their flush: they count.

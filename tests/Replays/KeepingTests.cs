@@ -17,23 +17,8 @@ public class KeepingTests
 {
     private static readonly Lazy<Enregistrement> Partie = new(() => PartieEnregistrée.Jouer(21, 2, ReplayTests.Départ).Enregistrement);
 
-    private static Enregistrement AvecScore(int score, int difficulté = 2)
-    {
-        var e = Partie.Value;
-        return new Enregistrement
-        {
-            Graine = e.Graine,
-            Difficulté = difficulté,
-            Date = e.Date,
-            DébutDansUneImage = e.DébutDansUneImage,
-            Départ = e.Départ,
-            Clés = e.Clés,
-            Images = e.Images,
-            NombreDImages = e.NombreDImages,
-            Score = score,
-            Empreinte = e.Empreinte,
-        };
-    }
+    private static Enregistrement AvecScore(int score, int difficulté = 2) =>
+        ReplayTests.Copie(Partie.Value, difficulté: difficulté, score: score);
 
     [Fact]
     public void The_best_replay_of_a_difficulty_is_replaced_only_by_a_run_that_sets_a_higher_record_and_survives_a_restart()

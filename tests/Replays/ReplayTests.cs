@@ -24,6 +24,21 @@ public class ReplayTests
         prefs.SetInt(Keys.MissionIni(2), 30);
     }
 
+    /// <summary>The same frames and start as <paramref name="e"/>, with the seed, difficulty or score given instead.</summary>
+    internal static Enregistrement Copie(Enregistrement e, int? graine = null, int? difficulté = null, int? score = null) => new()
+    {
+        Graine = graine ?? e.Graine,
+        Difficulté = difficulté ?? e.Difficulté,
+        Date = e.Date,
+        DébutDansUneImage = e.DébutDansUneImage,
+        Départ = e.Départ,
+        Clés = e.Clés,
+        Images = e.Images,
+        NombreDImages = e.NombreDImages,
+        Score = score ?? e.Score,
+        Empreinte = e.Empreinte,
+    };
+
     [Theory]
     [InlineData(3, 1)]
     [InlineData(11, 0)]
@@ -86,19 +101,7 @@ public class ReplayTests
         var partie = PartieEnregistrée.Jouer(5, 1, Départ);
         var e = partie.Enregistrement;
         // The same frames from another seed: another run.
-        var autre = new Enregistrement
-        {
-            Graine = e.Graine + 1,
-            Difficulté = e.Difficulté,
-            Date = e.Date,
-            DébutDansUneImage = e.DébutDansUneImage,
-            Départ = e.Départ,
-            Clés = e.Clés,
-            Images = e.Images,
-            NombreDImages = e.NombreDImages,
-            Score = e.Score,
-            Empreinte = e.Empreinte,
-        };
+        var autre = Copie(e, graine: e.Graine + 1);
         using var rejoueur = new Rejoueur(autre);
         rejoueur.JouerJusquAuBout();
         Assert.False(rejoueur.Concorde);

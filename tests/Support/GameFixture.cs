@@ -130,6 +130,14 @@ internal static class GameFixture
     public static GameObject Named(this Engine engine, string name) =>
         engine.Scene.Find(name) ?? throw new InvalidOperationException($"no object named \"{name}\"");
 
+    /// <summary>A key pressed and let go, handled in the next frame.</summary>
+    public static void Tap(this Engine engine, Grimpe.Platform.Input.Key key)
+    {
+        engine.Input.Press(key);
+        engine.Input.Release(key);
+        engine.RunFrame(Frame);
+    }
+
     public static void Step(this Engine engine, int frames = 1)
     {
         for (var i = 0; i < frames; i++)

@@ -54,6 +54,15 @@ public class TutoTests
         JusquÀ(engine, () => PanneauMontré(engine), seconds: 5);
     }
 
+    /// <summary>The tutorial opened, the enemy shown and let go by a second continue.</summary>
+    private static Engine OuvrirSurLEnnemiLâché()
+    {
+        var engine = Ouvrir();
+        JusquÀLEnnemi(engine);
+        engine.Click(engine.Path(Continuer));
+        return engine;
+    }
+
     /// <summary>Continue, then the character comes down on the walking enemy from above.</summary>
     private static void Écraser(Engine engine)
     {
@@ -176,9 +185,7 @@ public class TutoTests
     [Fact]
     public void One_stomp_advances_the_tutorial_once_even_when_the_enemy_stays_under_the_feet()
     {
-        using var engine = Ouvrir();
-        JusquÀLEnnemi(engine);
-        engine.Click(engine.Path(Continuer));
+        using var engine = OuvrirSurLEnnemiLâché();
         var ennemi = Tuto(engine).go_ennemi!;
         var contacts = Joueur(engine).GetComponent<CollisionManager>()!;
         var pieds = contacts.lesCollisions[CollisionManager.Pieds]!.collisions;
@@ -203,9 +210,7 @@ public class TutoTests
     [Fact]
     public void An_enemy_that_ends_the_run_from_under_the_feet_and_a_flank_advances_nothing()
     {
-        using var engine = Ouvrir();
-        JusquÀLEnnemi(engine);
-        engine.Click(engine.Path(Continuer));
+        using var engine = OuvrirSurLEnnemiLâché();
         var ennemi = Tuto(engine).go_ennemi!;
         var contacts = Joueur(engine).GetComponent<CollisionManager>()!;
         contacts.lesCollisions[CollisionManager.Pieds]!.collisions.Add(ennemi);
@@ -221,9 +226,7 @@ public class TutoTests
     [Fact]
     public void The_tutorial_s_game_over_panel_takes_no_jump_as_a_retry_and_waits_for_the_player_to_choose()
     {
-        using var engine = Ouvrir();
-        JusquÀLEnnemi(engine);
-        engine.Click(engine.Path(Continuer));
+        using var engine = OuvrirSurLEnnemiLâché();
         var perdu = engine.Path("Canvas/Panneau Perdu");
         JusquÀ(engine, () => perdu.ActiveSelf, seconds: 6);
 
@@ -251,9 +254,7 @@ public class TutoTests
     [Fact]
     public void A_loss_shows_the_game_over_panel_and_retry_starts_the_tutorial_again_with_nothing_stored()
     {
-        using var engine = Ouvrir();
-        JusquÀLEnnemi(engine);
-        engine.Click(engine.Path(Continuer));
+        using var engine = OuvrirSurLEnnemiLâché();
         var perdu = engine.Path("Canvas/Panneau Perdu");
 
         // The character stands still and the enemy walks into its flank.
@@ -281,9 +282,7 @@ public class TutoTests
 
         if (parLeClavier)
         {
-            engine.Input.Press(Grimpe.Platform.Input.Key.Escape);
-            engine.Input.Release(Grimpe.Platform.Input.Key.Escape);
-            engine.RunFrame(GameFixture.Frame);
+            engine.Tap(Grimpe.Platform.Input.Key.Escape);
         }
         else
         {

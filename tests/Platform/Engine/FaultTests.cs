@@ -73,6 +73,24 @@ public class FaultTests
         Assert.Equal(42, reopened.GetInt("Argent"));
     }
 
+    [Fact]
+    public void The_last_handler_says_the_progress_was_saved_only_when_it_reached_the_file()
+    {
+        using var folder = new TempFolder();
+        using var log = new CapturedLog();
+        using var disque = PreferenceStore.Open(folder.Path, log.Log);
+        using var mémoire = PreferenceStore.InMemory(log.Log);
+        disque.SetInt("Argent", 42);
+        mémoire.SetInt("Argent", 42);
+
+        Assert.False(LastHandler.Saved(disque), "written, not flushed yet");
+        disque.Flush();
+        mémoire.Flush();
+
+        Assert.True(LastHandler.Saved(disque));
+        Assert.False(LastHandler.Saved(mémoire), "a store on memory saves nothing");
+    }
+
     private sealed class Fautif : Component
     {
         protected internal override void OnStart() => StartRoutine(Routine());
