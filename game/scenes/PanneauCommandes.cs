@@ -49,10 +49,10 @@ internal static class PanneauCommandes
     /// Builds the panel, hidden, on <paramref name="canvas"/>; <paramref name="basculer"/> opens
     /// and closes a panel (the settings' own way). Returns the panel's veil, to show to open it.
     /// </summary>
-    public static GameObject Build(UiKit kit, GameObject canvas, Rgba voileCouleur, Action<GameObject> basculer)
+    public static GameObject Build(UiKit kit, GameObject canvas, Action<GameObject> basculer)
     {
         kit.Références(RéglageTouches.Références);
-        var voile = UiKit.ModalPanel(canvas, ParametreScene.NomPanneauCommandes, UiLayer.Panels, voileCouleur);
+        var voile = UiKit.ModalPanel(canvas, ParametreScene.NomPanneauCommandes, UiLayer.Panels, UiKit.VoileModal);
         var réglage = voile.AddComponent(new RéglageTouches { traducteur = kit.Traduction.GetComponent<Translator>() });
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauTaille), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, TitreY), new Vector2(PanneauTaille.X - 80f, 120f)), StyleTitre, TextRefs.Parametres_Controles);

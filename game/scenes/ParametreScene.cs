@@ -123,7 +123,7 @@ internal static class ParametreScene
         Légende(kit, carte, "Légende Décalage", LigneDécalage, TextRefs.Parametres_DecalageBoutons);
         var décalage = UiKit.Slider(carte, "Décalage", Place.Centre(new Vector2(0f, LigneDécalage), CurseurTaille), 0f, DécalageMax, 0f);
 
-        var commandes = PanneauCommandes.Build(kit, canvas, UiKit.VoileModal, script.SwitchObj);
+        var commandes = PanneauCommandes.Build(kit, canvas, script.SwitchObj);
         var crédits = PanneauTexte(kit, canvas, NomPanneauCrédits, TextRefs.Parametres_Credits, TextRefs.Parametres_CreditsTexte,
             new MiseEnPage(PanneauCréditsTaille, PanneauCréditsTitrePosition, CréditsTextePosition, CréditsTexteTaille, FermerCréditsPosition), script);
         Confidentialité(kit, crédits.Find("Panneau")!, script);
