@@ -219,9 +219,6 @@ public static class TextRefs
     /// <summary>Button and title of the controls panel.</summary>
     public const string Parametres_Controles = "Parametres_Controles";
 
-    /// <summary>How the character is played, keys and on-screen buttons.</summary>
-    public const string Parametres_ControlesTexte = "Parametres_ControlesTexte";
-
     /// <summary>Button and title of the credits panel.</summary>
     public const string Parametres_Credits = "Parametres_Credits";
 

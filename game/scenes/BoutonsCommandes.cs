@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grimpe.Assets;
+using Grimpe.Core;
 using Grimpe.Frontend;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Rendering;
@@ -24,6 +25,32 @@ internal static class BoutonsCommandes
 
     /// <summary>Side of a large button, in canvas units: 5 clear of the edge, 10 between the two arrows.</summary>
     public static readonly Vector2 GrandeTaille = new(220f, 220f);
+
+    // Small layout: both arrows from the lower-left corner, the jump button from the lower-right
+    // one, at mirrored distances.
+    private static readonly Vector2 FlècheGauchePosition = new(75f, 75f);
+    private static readonly Vector2 FlècheDroitePosition = new(225f, 75f);
+    private static readonly Vector2 SautPosition = new(-75f, 75f);
+
+    /// <summary>
+    /// Makes the small arrows and jump button on <paramref name="canvas"/> in their small-layout
+    /// places, driving <paramref name="player"/>, and their large twins (see <see cref="Ajouter"/>).
+    /// </summary>
+    public static (PetitsBoutons Petits, OnGameOptions Options) Construire(GameObject canvas, PlayerManager player)
+    {
+        var gauche = UiKit.PictureButton(canvas, "Flèche Gauche", new(Anchor.BottomLeft, FlècheGauchePosition, PetiteTaille), Pictures.ArrowLeft);
+        gauche.Button.OnPress = player.GaucheTrue;
+        gauche.Button.OnRelease = player.GaucheFalse;
+        var droite = UiKit.PictureButton(canvas, "Flèche Droite", new(Anchor.BottomLeft, FlècheDroitePosition, PetiteTaille), Pictures.ArrowRight);
+        droite.Button.OnPress = player.DroiteTrue;
+        droite.Button.OnRelease = player.DroiteFalse;
+        var saut = UiKit.PictureButton(canvas, "Saut", new(Anchor.BottomRight, SautPosition, PetiteTaille), Pictures.JumpButton);
+        saut.Button.OnPress = player.CheckIfJump;
+        player.img_flecheGauche = gauche.Image;
+        player.img_flecheDroite = droite.Image;
+        var petits = new PetitsBoutons(gauche.Image, droite.Image, saut.Image);
+        return (petits, Ajouter(canvas, petits));
+    }
 
     /// <summary>
     /// Adds the large twins of the small buttons to <paramref name="parent"/> (call it right

@@ -96,11 +96,11 @@ internal static class JeuScene
     /// <summary>The character starts standing on the ground in column 0.</summary>
     private static readonly Vector2 PlayerStart = new(0f, GroundTop + (PlayerObject.TailleCorps.Y / 2f));
 
-    // Drawing order of the world's pictures.
-    private const int OrderBlocs = 0;
-    private const int OrderPickups = 1;
-    private const int OrderEnnemis = 2;
-    private const int OrderDecor = 4;
+    // Drawing order of the world's pictures (the tutorial draws its world the same way).
+    internal const int OrderBlocs = 0;
+    internal const int OrderPickups = 1;
+    internal const int OrderEnnemis = 2;
+    internal const int OrderDecor = 4;
 
     // Particle effects: a puff for enemies, a sparkle for pickups.
     private const int BurstCount = 14;

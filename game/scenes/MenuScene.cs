@@ -52,8 +52,6 @@ internal static class MenuScene
     private static readonly Vector2 LibelléCaseTaille = new(600f, 170f);
     private static readonly Vector2 PanneauPolitiqueTaille = new(960f, 1220f);
 
-    private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
-    private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.6f);
 
     /// <summary>
     /// The board's letters, and its panel's tint: near black, the one ground on which all the
@@ -65,8 +63,8 @@ internal static class MenuScene
 
     private static readonly TextStyle StyleNom = new(150f, Rgba.White);
     private static readonly TextStyle StyleTableau = new(56f, CouleurTableau);
-    private static readonly TextStyle StyleTitre = new(72f, TexteSombre);
-    private static readonly TextStyle StyleTexte = new(46f, TexteSombre, TextAlign.Left);
+    private static readonly TextStyle StyleTitre = new(72f, UiKit.TexteSombre);
+    private static readonly TextStyle StyleTexte = new(46f, UiKit.TexteSombre, TextAlign.Left);
     private static readonly TextStyle StyleBouton = new(52f, Rgba.White);
 
     private static readonly string[] RéférencesNiveaux =
@@ -140,7 +138,7 @@ internal static class MenuScene
     /// <summary>The difficulty panel: one button per difficulty, easiest on top, and back.</summary>
     private static GameObject ChoixNiveau(UiKit kit, GameObject canvas, Menu menu)
     {
-        var voile = UiKit.ModalPanel(canvas, "Choix Niveau", UiLayer.Panels, CouleurVoile);
+        var voile = UiKit.ModalPanel(canvas, "Choix Niveau", UiLayer.Panels, UiKit.VoileModal);
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauNiveauTaille), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 540f), new Vector2(780f, 130f)), StyleTitre, TextRefs.Niveau_Titre);
         for (var niveau = 0; niveau < RéférencesNiveaux.Length; niveau++)
@@ -160,7 +158,7 @@ internal static class MenuScene
     /// </summary>
     private static GameObject Consentement(UiKit kit, GameObject canvas, Menu menu)
     {
-        var voile = UiKit.ModalPanel(canvas, "Confidentialité", UiLayer.Dialogs, CouleurVoile);
+        var voile = UiKit.ModalPanel(canvas, "Confidentialité", UiLayer.Dialogs, UiKit.VoileModal);
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauConsentementTaille), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 470f), new Vector2(760f, 130f)), StyleTitre, TextRefs.Consentement_Titre);
         menu.img_Age = Case(kit, panneau, "Âge", 260f, TextRefs.Consentement_Age, menu.SwitchAge);
@@ -185,7 +183,7 @@ internal static class MenuScene
     /// <summary>The privacy policy, shown over the consent panel, with the way to the same text on the web site.</summary>
     private static GameObject Politique(UiKit kit, GameObject voileConsentement, Menu menu)
     {
-        var voile = UiKit.ModalPanel(voileConsentement, "Politique De Confidentialité", UiLayer.Dialogs, CouleurVoile);
+        var voile = UiKit.ModalPanel(voileConsentement, "Politique De Confidentialité", UiLayer.Dialogs, UiKit.VoileModal);
         // On the consent's own layer: its veil keeps the pointer from the consent panel under it.
         voile.GetComponent<UiImage>()!.BlocksPointer = true;
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauPolitiqueTaille), Pictures.PanelBackground).GameObject;

@@ -37,12 +37,11 @@ internal static class PanneauCommandes
     private static readonly Vector2 CaseTaille = new(112f, 112f);
     private const float FermerY = -760f;
 
-    private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
     private static readonly Rgba TexteMessage = Rgba.FromHex(0xA0301E);
-    private static readonly TextStyle StyleTitre = new(80f, TexteSombre);
-    private static readonly TextStyle StyleNom = new(52f, TexteSombre, TextAlign.Left);
+    private static readonly TextStyle StyleTitre = new(80f, UiKit.TexteSombre);
+    private static readonly TextStyle StyleNom = new(52f, UiKit.TexteSombre, TextAlign.Left);
     private static readonly TextStyle StyleTouche = new(52f, Rgba.White);
-    private static readonly TextStyle StyleNote = new(38f, TexteSombre);
+    private static readonly TextStyle StyleNote = new(38f, UiKit.TexteSombre);
     private static readonly TextStyle StyleMessage = new(40f, TexteMessage);
     private static readonly TextStyle StyleBouton = new(48f, Rgba.White);
 
@@ -50,10 +49,10 @@ internal static class PanneauCommandes
     /// Builds the panel, hidden, on <paramref name="canvas"/>; <paramref name="basculer"/> opens
     /// and closes a panel (the settings' own way). Returns the panel's veil, to show to open it.
     /// </summary>
-    public static GameObject Build(UiKit kit, GameObject canvas, Rgba voileCouleur, Action<GameObject> basculer)
+    public static GameObject Build(UiKit kit, GameObject canvas, Action<GameObject> basculer)
     {
         kit.Références(RéglageTouches.Références);
-        var voile = UiKit.ModalPanel(canvas, ParametreScene.NomPanneauCommandes, UiLayer.Panels, voileCouleur);
+        var voile = UiKit.ModalPanel(canvas, ParametreScene.NomPanneauCommandes, UiLayer.Panels, UiKit.VoileModal);
         var réglage = voile.AddComponent(new RéglageTouches { traducteur = kit.Traduction.GetComponent<Translator>() });
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauTaille), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, TitreY), new Vector2(PanneauTaille.X - 80f, 120f)), StyleTitre, TextRefs.Parametres_Controles);

@@ -80,14 +80,12 @@ internal static class ParametreScene
     private static readonly Vector2 FermerCréditsPosition = new(0f, -630f);
 
     private static readonly Rgba TexteClair = Rgba.White;
-    private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
-    private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.6f);
     private static readonly TextStyle StyleTitre = new(96f, TexteClair);
-    private static readonly TextStyle StyleLégende = new(52f, TexteSombre);
-    private static readonly TextStyle StyleLangue = new(64f, TexteSombre);
+    private static readonly TextStyle StyleLégende = new(52f, UiKit.TexteSombre);
+    private static readonly TextStyle StyleLangue = new(64f, UiKit.TexteSombre);
     private static readonly TextStyle StyleBouton = new(48f, TexteClair);
-    private static readonly TextStyle StylePanneauTitre = new(80f, TexteSombre);
-    private static readonly TextStyle StylePanneauTexte = new(44f, TexteSombre, TextAlign.Left);
+    private static readonly TextStyle StylePanneauTitre = new(80f, UiKit.TexteSombre);
+    private static readonly TextStyle StylePanneauTexte = new(44f, UiKit.TexteSombre, TextAlign.Left);
 
     /// <summary>Builds the scene, top to bottom.</summary>
     public static void Build(Scene scene)
@@ -125,7 +123,7 @@ internal static class ParametreScene
         Légende(kit, carte, "Légende Décalage", LigneDécalage, TextRefs.Parametres_DecalageBoutons);
         var décalage = UiKit.Slider(carte, "Décalage", Place.Centre(new Vector2(0f, LigneDécalage), CurseurTaille), 0f, DécalageMax, 0f);
 
-        var commandes = PanneauCommandes.Build(kit, canvas, CouleurVoile, script.SwitchObj);
+        var commandes = PanneauCommandes.Build(kit, canvas, script.SwitchObj);
         var crédits = PanneauTexte(kit, canvas, NomPanneauCrédits, TextRefs.Parametres_Credits, TextRefs.Parametres_CreditsTexte,
             new MiseEnPage(PanneauCréditsTaille, PanneauCréditsTitrePosition, CréditsTextePosition, CréditsTexteTaille, FermerCréditsPosition), script);
         Confidentialité(kit, crédits.Find("Panneau")!, script);
@@ -173,7 +171,7 @@ internal static class ParametreScene
     /// </summary>
     private static GameObject PanneauTexte(UiKit kit, GameObject canvas, string name, string titre, string texte, MiseEnPage page, ParametreScript script)
     {
-        var voile = UiKit.ModalPanel(canvas, name, UiLayer.Panels, CouleurVoile);
+        var voile = UiKit.ModalPanel(canvas, name, UiLayer.Panels, UiKit.VoileModal);
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, page.Panneau), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", Place.Centre(page.Titre, new Vector2(page.TexteTaille.X, 120f)), StylePanneauTitre, titre);
         var corps = kit.Label(panneau, "Texte", Place.Centre(page.Texte, page.TexteTaille), StylePanneauTexte, texte);

@@ -63,12 +63,6 @@ internal static class PlayInterface
     private static readonly Vector2 MinuteurTaille = new(88f, 88f);
     private const int Minuteurs = 3;
 
-    // On-screen controls, small layout: both arrows from the lower-left corner, the jump button
-    // from the lower-right one, at mirrored distances.
-    private static readonly Vector2 FlècheGauchePosition = new(75f, 75f);
-    private static readonly Vector2 FlècheDroitePosition = new(225f, 75f);
-    private static readonly Vector2 SautPosition = new(-75f, 75f);
-
     private static readonly Vector2 PauseTaille = new(100f, 100f);
     private const float PauseMarge = 12f;
     private static readonly Vector2 PausePosition = new(-PauseMarge - (PauseTaille.X / 2f), -HauteurRangée / 2f);
@@ -103,9 +97,7 @@ internal static class PlayInterface
     private static readonly Vector2 AvisTaille = new(760f, 150f);
 
     private static readonly Rgba TexteClair = Rgba.White;
-    private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
     private static readonly Rgba Doré = Rgba.FromHex(0xFFD93B);
-    private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.6f);
 
     /// <summary>The HUD's letters are rimmed in this, so that they read over the sky and the piles alike.</summary>
     private static readonly Rgba ContourHud = Rgba.FromHex(0x1E2A3A);
@@ -114,9 +106,9 @@ internal static class PlayInterface
     private static readonly TextStyle StyleScore = new(ValeurPolice, TexteClair, TextAlign.Right, ContourHud);
     private static readonly TextStyle StyleMultiplicateur = new(ValeurPolice, Doré, TextAlign.Left, ContourHud);
     private static readonly TextStyle StylePièces = new(ValeurPolice, TexteClair, TextAlign.Left, ContourHud);
-    private static readonly TextStyle StyleTitre = new(TitrePolice, TexteSombre);
-    private static readonly TextStyle StyleTexte = new(TextePolice, TexteSombre);
-    private static readonly TextStyle StyleScoreFini = new(ScoreFiniPolice, TexteSombre);
+    private static readonly TextStyle StyleTitre = new(TitrePolice, UiKit.TexteSombre);
+    private static readonly TextStyle StyleTexte = new(TextePolice, UiKit.TexteSombre);
+    private static readonly TextStyle StyleScoreFini = new(ScoreFiniPolice, UiKit.TexteSombre);
     private static readonly TextStyle StyleRecord = new(TextePolice, Rgba.FromHex(0xC0392B));
     private static readonly TextStyle StyleBouton = new(BoutonPolice, TexteClair);
 
@@ -146,28 +138,10 @@ internal static class PlayInterface
         pièces.Text = "0<sprite=1>";
         player.txt_money = pièces;
 
-        var minuteurs = new UiImage[Minuteurs];
-        for (var i = 0; i < Minuteurs; i++)
-        {
-            var place = new Place(Anchor.TopLeft, PremierMinuteur + new Vector2(i * EspaceMinuteurs, 0f), MinuteurTaille);
-            minuteurs[i] = UiKit.Panel(canvas, "Minuteur " + (i + 1), place, picture: null);
-            // Shown when an effect takes the slot.
-            minuteurs[i].GameObject.SetActive(false);
-        }
-        player.img_Timers = minuteurs;
+        player.img_Timers = MinuteursCachés(canvas, PremierMinuteur, EspaceMinuteurs, MinuteurTaille);
 
-        var gauche = UiKit.PictureButton(canvas, "Flèche Gauche", new(Anchor.BottomLeft, FlècheGauchePosition, BoutonsCommandes.PetiteTaille), Pictures.ArrowLeft);
-        gauche.Button.OnPress = player.GaucheTrue;
-        gauche.Button.OnRelease = player.GaucheFalse;
-        var droite = UiKit.PictureButton(canvas, "Flèche Droite", new(Anchor.BottomLeft, FlècheDroitePosition, BoutonsCommandes.PetiteTaille), Pictures.ArrowRight);
-        droite.Button.OnPress = player.DroiteTrue;
-        droite.Button.OnRelease = player.DroiteFalse;
-        var saut = UiKit.PictureButton(canvas, "Saut", new(Anchor.BottomRight, SautPosition, BoutonsCommandes.PetiteTaille), Pictures.JumpButton);
-        saut.Button.OnPress = player.CheckIfJump;
-        player.img_flecheGauche = gauche.Image;
-        player.img_flecheDroite = droite.Image;
         // Here, so that the large twins draw under the panels as the small ones do.
-        var options = BoutonsCommandes.Ajouter(canvas, new PetitsBoutons(gauche.Image, droite.Image, saut.Image));
+        var (petits, options) = BoutonsCommandes.Construire(canvas, player);
 
         // Esc pauses through it, and the pause panel's resume button is its way back.
         UiKit.PictureButton(canvas, "Bouton Pause", new(Anchor.TopRight, PausePosition, PauseTaille), Pictures.PauseButton, player.Pause).Button.Back = true;
@@ -182,12 +156,28 @@ internal static class PlayInterface
         avis.SetActive(false);
         player.go_pasAssezDollar = avis;
 
-        return new PlayInterfaceObjects(canvas, score, multiplicateur, gauche.Image, droite.Image, saut.Image, [.. kit.Traductions.Skip(premier)]);
+        return new PlayInterfaceObjects(canvas, score, multiplicateur, petits.Gauche, petits.Droite, petits.Saut, [.. kit.Traductions.Skip(premier)]);
+    }
+
+    /// <summary>
+    /// The effect timers, in a row from the top-left corner, left to right: hidden, each shown
+    /// when an effect takes its slot. The tutorial makes its own, larger, the same way.
+    /// </summary>
+    internal static UiImage[] MinuteursCachés(GameObject canvas, Vector2 premier, float espace, Vector2 taille)
+    {
+        var minuteurs = new UiImage[Minuteurs];
+        for (var i = 0; i < Minuteurs; i++)
+        {
+            var place = new Place(Anchor.TopLeft, premier + new Vector2(i * espace, 0f), taille);
+            minuteurs[i] = UiKit.Panel(canvas, "Minuteur " + (i + 1), place, picture: null);
+            minuteurs[i].GameObject.SetActive(false);
+        }
+        return minuteurs;
     }
 
     private static GameObject PanneauPause(UiKit kit, GameObject canvas, PlayerManager player)
     {
-        var voile = UiKit.ModalPanel(canvas, "Panneau Pause", UiLayer.Panels, CouleurVoile);
+        var voile = UiKit.ModalPanel(canvas, "Panneau Pause", UiLayer.Panels, UiKit.VoileModal);
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauPauseTaille), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 220f), new Vector2(640f, 120f)), StyleTitre, TextRefs.Jeu_Pause);
         BoutonTexte(kit, panneau, "Reprendre", new Vector2(0f, 20f), TextRefs.Jeu_Reprendre, player.Play).Back = true;
@@ -202,7 +192,7 @@ internal static class PlayInterface
     /// </summary>
     private static GameObject PanneauPerdu(UiKit kit, GameObject canvas, PlayerManager player)
     {
-        var voile = UiKit.ModalPanel(canvas, "Panneau Perdu", UiLayer.Panels, CouleurVoile);
+        var voile = UiKit.ModalPanel(canvas, "Panneau Perdu", UiLayer.Panels, UiKit.VoileModal);
         // It comes while the player is still jumping: a Space must not pay for a continue.
         UiKit.OpensByItself(voile, player.EstToucheDeSaut);
         var place = new Place(Anchor.Bottom, new Vector2(0f, PanneauPerduBas + (PanneauPerduTaille.Y / 2f)), PanneauPerduTaille);

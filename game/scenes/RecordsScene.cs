@@ -28,14 +28,13 @@ internal static class RecordsScene
     private static readonly float[] ColonnesLargeur = [180f, 240f, 220f, 170f, 150f];
 
     private static readonly Rgba TexteClair = Rgba.White;
-    private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
     private static readonly Rgba Entête = Rgba.FromHex(0x7A4A12);
     private static readonly TextStyle StyleTitre = new(96f, TexteClair);
     private static readonly TextStyle StyleBouton = new(48f, TexteClair);
-    private static readonly TextStyle StyleNiveau = new(60f, TexteSombre);
+    private static readonly TextStyle StyleNiveau = new(60f, UiKit.TexteSombre);
     private static readonly TextStyle StyleEntête = new(36f, Entête);
-    private static readonly TextStyle StyleLigne = new(36f, TexteSombre);
-    private static readonly TextStyle StyleVie = new(46f, TexteSombre, TextAlign.Left);
+    private static readonly TextStyle StyleLigne = new(36f, UiKit.TexteSombre);
+    private static readonly TextStyle StyleVie = new(46f, UiKit.TexteSombre, TextAlign.Left);
 
     /// <summary>Builds the scene, top to bottom.</summary>
     public static void Build(Scene scene)

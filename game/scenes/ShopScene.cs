@@ -106,7 +106,6 @@ internal static class ShopScene
 
     private static readonly Rgba Fond = Rgba.FromHex(0x7EC8E8);
     private static readonly Rgba TexteClair = Rgba.White;
-    private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
     private static readonly Rgba CouleurRareté = Rgba.FromHex(0xA05A00);
     private static readonly Rgba CouleurDéjàPorté = Rgba.FromHex(0x2E8B3A);
     private static readonly Rgba CouleurAlerte = Rgba.FromHex(0xC0392B);
@@ -118,13 +117,13 @@ internal static class ShopScene
     private static readonly TextStyle StyleBouton = new(44f, TexteClair);
     private static readonly TextStyle StyleBoutonBas = new(40f, TexteClair);
     private static readonly TextStyle StyleRareté = new(44f, CouleurRareté, TextAlign.Left);
-    private static readonly TextStyle StyleDescription = new(36f, TexteSombre, TextAlign.Left);
+    private static readonly TextStyle StyleDescription = new(36f, UiKit.TexteSombre, TextAlign.Left);
     private static readonly TextStyle StyleDéjàPorté = new(44f, CouleurDéjàPorté);
     private static readonly TextStyle StyleMessage = new(48f, CouleurAlerte);
-    private static readonly TextStyle StyleNouveauTitre = new(72f, TexteSombre);
+    private static readonly TextStyle StyleNouveauTitre = new(72f, UiKit.TexteSombre);
     /// <summary>"Tap to close" under the new skin: at 34 it was smaller than every other hint and hard to read at a glance.</summary>
     private static readonly TextStyle StyleIndice = new(40f, Rgba.FromHex(0x8A7050));
-    private static readonly TextStyle StylePlusDeSkin = new(40f, TexteSombre);
+    private static readonly TextStyle StylePlusDeSkin = new(40f, UiKit.TexteSombre);
 
     /// <summary>Builds the scene, top to bottom.</summary>
     public static void Build(Scene scene)

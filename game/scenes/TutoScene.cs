@@ -61,11 +61,6 @@ internal static class TutoScene
     private const float DoubleSautMasse = 0.2f;
     private const int DoubleSautDuréeSecondes = 20;
 
-    private const int OrdreBlocs = 0;
-    private const int OrdrePickups = 1;
-    private const int OrdreEnnemis = 2;
-    private const int OrdreDécor = 4;
-
     // Interface: the instruction panel over the ground, under the character and over the controls,
     // tall enough that the text's last line stays clear of Continue's focus frame.
     private static readonly Place PanneauPlace = new(Anchor.Bottom, new Vector2(0f, 490f), new Vector2(1000f, 500f));
@@ -77,22 +72,15 @@ internal static class TutoScene
     private static readonly Vector2 PanneauPerduPosition = new(0f, 380f);
     private static readonly Vector2 BoutonTaille = new(620f, 140f);
 
-    // The controls where the run has them (small layout).
-    private static readonly Place FlècheGauchePlace = new(Anchor.BottomLeft, new Vector2(75f, 75f), new Vector2(140f, 140f));
-    private static readonly Place FlècheDroitePlace = new(Anchor.BottomLeft, new Vector2(225f, 75f), new Vector2(140f, 140f));
-    private static readonly Place SautPlace = new(Anchor.BottomRight, new Vector2(-75f, 75f), new Vector2(140f, 140f));
     private static readonly Vector2 PremierMinuteur = new(95f, -95f);
     private const float EspaceMinuteurs = 135f;
     private static readonly Vector2 MinuteurTaille = new(115f, 115f);
 
     /// <summary>The way back to the menu, in the top-right corner, clear of the timers on the left.</summary>
     private static readonly Place RetourPlace = new(Anchor.TopRight, new Vector2(-150f, -80f), new Vector2(260f, 110f));
-    private const int Minuteurs = 3;
 
-    private static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
-    private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.6f);
-    private static readonly TextStyle StyleInstruction = new(46f, TexteSombre);
-    private static readonly TextStyle StyleTitre = new(88f, TexteSombre);
+    private static readonly TextStyle StyleInstruction = new(46f, UiKit.TexteSombre);
+    private static readonly TextStyle StyleTitre = new(88f, UiKit.TexteSombre);
     private static readonly TextStyle StyleBouton = new(52f, Rgba.White);
 
     /// <summary>Builds the scene, top to bottom.</summary>
@@ -123,7 +111,7 @@ internal static class TutoScene
 
         var bloc = Bloc(tuto);
         var effet = JeuScene.Burst("Pièce (effet)", Pictures.CoinSparkleColours);
-        var ennemi = WorldTemplates.Ennemi(Tags.Ennemi, Pictures.Enemy1, JeuScene.Burst("Ennemi (effet)", Pictures.EnemyPuffColours), OrdreEnnemis).Build();
+        var ennemi = WorldTemplates.Ennemi(Tags.Ennemi, Pictures.Enemy1, JeuScene.Burst("Ennemi (effet)", Pictures.EnemyPuffColours), JeuScene.OrderEnnemis).Build();
         ennemi.LocalPosition = DépartEnnemi;
         ennemi.GetComponent<EnnemiControler>()!.direction = false;
         ennemi.SetActive(false);
@@ -149,26 +137,9 @@ internal static class TutoScene
     {
         var canvas = UiKit.Canvas(UiLayer.Hud);
 
-        var minuteurs = new UiImage[Minuteurs];
-        for (var i = 0; i < Minuteurs; i++)
-        {
-            var place = new Place(Anchor.TopLeft, PremierMinuteur + new Vector2(i * EspaceMinuteurs, 0f), MinuteurTaille);
-            minuteurs[i] = UiKit.Panel(canvas, "Minuteur " + (i + 1), place, picture: null);
-            minuteurs[i].GameObject.SetActive(false);
-        }
-        manager.img_Timers = minuteurs;
+        manager.img_Timers = PlayInterface.MinuteursCachés(canvas, PremierMinuteur, EspaceMinuteurs, MinuteurTaille);
 
-        var gauche = UiKit.PictureButton(canvas, "Flèche Gauche", FlècheGauchePlace, Pictures.ArrowLeft);
-        gauche.Button.OnPress = manager.GaucheTrue;
-        gauche.Button.OnRelease = manager.GaucheFalse;
-        var droite = UiKit.PictureButton(canvas, "Flèche Droite", FlècheDroitePlace, Pictures.ArrowRight);
-        droite.Button.OnPress = manager.DroiteTrue;
-        droite.Button.OnRelease = manager.DroiteFalse;
-        var saut = UiKit.PictureButton(canvas, "Saut", SautPlace, Pictures.JumpButton);
-        saut.Button.OnPress = manager.CheckIfJump;
-        manager.img_flecheGauche = gauche.Image;
-        manager.img_flecheDroite = droite.Image;
-        BoutonsCommandes.Ajouter(canvas, new PetitsBoutons(gauche.Image, droite.Image, saut.Image));
+        BoutonsCommandes.Construire(canvas, manager);
 
         // Shown from the start: the scene opens on the first instruction, frozen.
         // Not modal: the controls stay under the player's fingers while the game is frozen.
@@ -181,7 +152,7 @@ internal static class TutoScene
         // Continue; Esc still finds it, as it finds a run's pause button.
         kit.TextButton(canvas, "Retour", RetourPlace, Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, tuto.Quitter).Back = true;
 
-        var voile = UiKit.ModalPanel(canvas, "Panneau Perdu", UiLayer.Panels, CouleurVoile);
+        var voile = UiKit.ModalPanel(canvas, "Panneau Perdu", UiLayer.Panels, UiKit.VoileModal);
         // It comes while the player is still jumping: no key of the run picks its answer.
         UiKit.OpensByItself(voile, manager.EstToucheDeSaut);
         var perdu = UiKit.Panel(voile, "Panneau", Place.Centre(PanneauPerduPosition, PanneauPerduTaille), Pictures.PanelBackground).GameObject;
@@ -208,7 +179,7 @@ internal static class TutoScene
             {
                 var tuile = sol.AddChild(new GameObject("Tuile"));
                 tuile.LocalPosition = new Vector2(colonne - ((tuiles - 1) / 2f), ((SolÉpaisseur - 1f) / 2f) - rangée);
-                tuile.AddComponent(new SpriteRenderer { Sprite = rangée == 0 ? Pictures.Ground : Pictures.Dirt, Order = OrdreDécor });
+                tuile.AddComponent(new SpriteRenderer { Sprite = rangée == 0 ? Pictures.Ground : Pictures.Dirt, Order = JeuScene.OrderDecor });
             }
         }
         return sol;
@@ -223,7 +194,7 @@ internal static class TutoScene
         {
             var tuile = mur.AddChild(new GameObject("Tuile"));
             tuile.LocalPosition = new Vector2(0f, (0.5f - (MurHauteur / 2f)) + i);
-            tuile.AddComponent(new SpriteRenderer { Sprite = Pictures.Wall, Size = new Vector2(MurÉpaisseur, 1f), Order = OrdreDécor });
+            tuile.AddComponent(new SpriteRenderer { Sprite = Pictures.Wall, Size = new Vector2(MurÉpaisseur, 1f), Order = JeuScene.OrderDecor });
         }
         return mur;
     }
@@ -232,7 +203,7 @@ internal static class TutoScene
     private static GameObject Bloc(Tuto tuto)
     {
         var bloc = new GameObject("Bloc", Tags.Bloc) { LocalPosition = DépartBloc };
-        bloc.AddComponent(new SpriteRenderer { Sprite = Pictures.Block, Color = Pictures.BlockColours[0], Order = OrdreBlocs });
+        bloc.AddComponent(new SpriteRenderer { Sprite = Pictures.Block, Color = Pictures.BlockColours[0], Order = JeuScene.OrderBlocs });
         bloc.AddComponent(new Rigidbody { Mass = BlocMasse });
         bloc.AddComponent(new BoxCollider { Size = BlocCollider });
         bloc.AddComponent(new BlocOptimization());
@@ -247,7 +218,7 @@ internal static class TutoScene
     private static GameObject Pièce(Tuto tuto, Template effet)
     {
         var pièce = new GameObject(Tags.Coin, Tags.Coin) { LocalPosition = PositionPièce };
-        pièce.AddComponent(new SpriteRenderer { Sprite = Pictures.Coin, Size = PièceTaille, Order = OrdrePickups });
+        pièce.AddComponent(new SpriteRenderer { Sprite = Pictures.Coin, Size = PièceTaille, Order = JeuScene.OrderPickups });
         pièce.AddComponent(new BoxCollider { Size = PièceTaille, IsTrigger = true });
         pièce.AddComponent(new CreatOnDestroy { go_Particules = effet });
         pièce.AddComponent(new TutoCoin { mainScript = tuto });
@@ -258,7 +229,7 @@ internal static class TutoScene
     private static Template DoubleSaut() => new(Tags.DJ, () =>
     {
         var dj = new GameObject(Tags.DJ, Tags.DJ);
-        dj.AddComponent(new SpriteRenderer { Sprite = Pictures.DoubleJump, Size = DoubleSautTaille, Order = OrdrePickups });
+        dj.AddComponent(new SpriteRenderer { Sprite = Pictures.DoubleJump, Size = DoubleSautTaille, Order = JeuScene.OrderPickups });
         dj.AddComponent(new Rigidbody { Mass = DoubleSautMasse });
         dj.AddComponent(new BoxCollider { Size = DoubleSautTaille, IsTrigger = true });
         dj.AddComponent(new FallAndStop());

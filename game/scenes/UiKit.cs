@@ -40,7 +40,7 @@ internal readonly record struct Place(Anchor Anchor, Vector2 Position, Vector2 S
 }
 
 /// <summary>
-/// The interface kit every scene builder uses: canvases, layers and modal panels, panels, veils,
+/// The interface kit every scene builder uses: canvases, layers and modal panels, panels,
 /// labels, buttons, sliders, check boxes and icon labels, all made the same way on a 1080 x 1920
 /// canvas (canvas units, +y up from the bottom-left corner).
 /// </summary>
@@ -54,6 +54,12 @@ internal readonly record struct Place(Anchor Anchor, Vector2 Position, Vector2 S
 /// </remarks>
 internal sealed class UiKit
 {
+    /// <summary>The dark brown of text on the interface's light panels.</summary>
+    public static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
+
+    /// <summary>The see-through dark veil behind a modal panel, dimming the screen it stands over.</summary>
+    public static readonly Rgba VoileModal = Rgba.Black.WithAlpha(0.6f);
+
     private readonly Translator translator;
     private readonly List<AutoTranslate> traductions = [];
 
@@ -143,17 +149,6 @@ internal sealed class UiKit
     {
         var panel = Element(parent, name, place);
         return panel.AddComponent(new UiImage { Sprite = picture, Color = colour ?? Rgba.White });
-    }
-
-    /// <summary>
-    /// A veil over the whole of <paramref name="parent"/> in a colour that keeps the pointer from
-    /// what is drawn below it on the same layer; across layers, a <see cref="ModalPanel"/> does that.
-    /// </summary>
-    public static GameObject Veil(GameObject parent, string name, Rgba colour)
-    {
-        var veil = Element(parent, name, Place.Fill);
-        veil.AddComponent(new UiImage { Color = colour, BlocksPointer = true });
-        return veil;
     }
 
     /// <summary>
