@@ -13,7 +13,7 @@ namespace Grimpe.Platform.Ui;
 internal sealed class UiRenderer
 {
     /// <summary>Pixel height of the built-in font's cell; letters are drawn at whole multiples of it.</summary>
-    private const int FontCell = 10;
+    internal const int FontCell = 10;
 
     // A button's picture while pressed, and while not interactable, as the usual colour-tint look.
     private const float PressedShade = 0.78f;
@@ -185,12 +185,12 @@ internal sealed class UiRenderer
         return new Rectangle(left, top, right - left, bottom - top);
     }
 
-    private void DrawImage(UiImage image, CanvasRect rect)
+    /// <summary>A canvas rectangle in pixels of the frame, as it is drawn.</summary>
+    internal Rectangle PixelRect(CanvasRect r) => Pixels(r);
+
+    /// <summary>The tint an image is drawn with: its colour, shaded while its button is pressed or not interactable.</summary>
+    internal static Rgba ImageColour(UiImage image)
     {
-        if (!image.Visible || image.FillAmount <= 0 || rect.Width <= 0 || rect.Height <= 0)
-        {
-            return;
-        }
         var color = image.Color;
         if (image.GetComponent<UiButton>() is { } button)
         {
@@ -198,6 +198,50 @@ internal sealed class UiRenderer
                 : button.IsPressed ? color.Shade(PressedShade)
                 : color;
         }
+        return color;
+    }
+
+    /// <summary>
+    /// The picture's own colour (before the tint) at a pixel of the frame, for an image drawn in
+    /// <paramref name="dest"/>: the nine-slice rim keeps its size as <see cref="DrawSliced"/> draws it.
+    /// </summary>
+    internal Rgba PictureColourAt(UiImage image, Rectangle dest, Vector2 pixel)
+    {
+        if (image.Sprite is not { } sprite)
+        {
+            return Rgba.White;
+        }
+        var b = sprite.Slice;
+        var scale = b.IsSliced ? RimScale(image.RimPixelSize) : 0f;
+        var fit = b.IsSliced ? MathF.Min(1f, MathF.Min(dest.Width / ((b.Left + b.Right) * scale), dest.Height / ((b.Top + b.Bottom) * scale))) : 0f;
+        var x = Source(pixel.X - dest.X, dest.Width, b.Left * scale * fit, b.Right * scale * fit, sprite.Width, b.Left, b.Right);
+        var y = Source(pixel.Y - dest.Y, dest.Height, b.Top * scale * fit, b.Bottom * scale * fit, sprite.Height, b.Top, b.Bottom);
+        return sprite.Pixels[(Math.Clamp((int)y, 0, sprite.Height - 1) * sprite.Width) + Math.Clamp((int)x, 0, sprite.Width - 1)];
+
+        // One axis of the nine-slice: the rims at their drawn size, the middle stretched.
+        static float Source(float p, float length, float near, float far, int size, int nearSource, int farSource)
+        {
+            near = MathF.Floor(near);
+            far = MathF.Floor(far);
+            if (p < near)
+            {
+                return p / near * nearSource;
+            }
+            if (p >= length - far)
+            {
+                return size - farSource + ((p - (length - far)) / far * farSource);
+            }
+            return nearSource + ((p - near) / MathF.Max(1f, length - near - far) * (size - nearSource - farSource));
+        }
+    }
+
+    private void DrawImage(UiImage image, CanvasRect rect)
+    {
+        if (!image.Visible || image.FillAmount <= 0 || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+        var color = ImageColour(image);
         if (color.A == 0)
         {
             return;
