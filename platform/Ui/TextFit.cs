@@ -25,7 +25,8 @@ public readonly record struct TextOverflow(string Path, string Text, (float Widt
 /// letters: the outline where the text has one (it surrounds every letter), else the interface's
 /// pictures under it over the world's background.
 /// </param>
-public readonly record struct TextReading(string Path, string Text, TextOverflow? Overflow, float CapitalPixels, float LetterPixels, float Contrast);
+/// <param name="Colours">The text's colour and the colour behind it where <paramref name="Contrast"/> was found.</param>
+public readonly record struct TextReading(string Path, string Text, TextOverflow? Overflow, float CapitalPixels, float LetterPixels, float Contrast, (Rgba Text, Rgba Behind) Colours);
 
 /// <summary>
 /// Lays out every text label of a scene, shown or hidden, exactly as the window draws it: lists
@@ -157,12 +158,12 @@ public sealed class TextFit
             ? new TextOverflow(obj.PathFromRoot(), text.Text, (widest, tall), (box.Width, box.Height))
             : null;
         var cell = UiRenderer.FontCell * layout.Scale;
-        return new TextReading(obj.PathFromRoot(), text.Text, overflow, MathF.Round(cell * capitalShare), cell,
-            Contrast(text, layout, box, lineHeight, drawn, index, world));
+        var (contrast, colours) = Contrast(text, layout, box, lineHeight, drawn, index, world);
+        return new TextReading(obj.PathFromRoot(), text.Text, overflow, MathF.Round(cell * capitalShare), cell, contrast, colours);
     }
 
     /// <summary>The lowest ratio between the text's colours and the colour behind its lines, sampled along each line.</summary>
-    private float Contrast(UiText text, TextLayout layout, Rectangle box, float lineHeight, List<(GameObject Obj, Component Item)> drawn, int index, Rgba world)
+    private (float, (Rgba, Rgba)) Contrast(UiText text, TextLayout layout, Rectangle box, float lineHeight, List<(GameObject Obj, Component Item)> drawn, int index, Rgba world)
     {
         var colours = new List<Rgba>();
         foreach (var run in text.Runs)
@@ -174,6 +175,7 @@ public sealed class TextFit
             }
         }
         var lowest = 21f;
+        var worst = (text.Color, Rgba.Black);
         var lines = layout.Lines;
         var blockHeight = lines.Count * lineHeight;
         var top = text.VerticalAlign switch
@@ -197,11 +199,16 @@ public sealed class TextFit
                 var behind = text.Outline is { } outline ? Over(outline, Behind(text, drawn, index, at, world)) : Behind(text, drawn, index, at, world);
                 foreach (var colour in colours)
                 {
-                    lowest = MathF.Min(lowest, Ratio(Over(colour.WithAlpha(colour.A * text.Color.A / (255f * 255f)), behind), behind));
+                    var ratio = Ratio(Over(colour.WithAlpha(colour.A * text.Color.A / (255f * 255f)), behind), behind);
+                    if (ratio < lowest)
+                    {
+                        lowest = ratio;
+                        worst = (colour, behind);
+                    }
                 }
             }
         }
-        return lowest;
+        return (lowest, worst);
     }
 
     /// <summary>The colour the pictures drawn before the text leave at a pixel of the frame.</summary>

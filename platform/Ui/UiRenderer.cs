@@ -17,8 +17,10 @@ internal sealed class UiRenderer
 
     // A button's picture while pressed, and while not interactable, as the usual colour-tint look.
     private const float PressedShade = 0.78f;
-    private const float DisabledShade = 0.78f;
-    private const float DisabledAlpha = 0.5f;
+    // A button not interactable is darker, not see-through: its label must still read on it.
+    private const float DisabledShade = 0.6f;
+    private const float DisabledAlpha = 1f;
+    private const float SliderDisabledAlpha = 0.5f;
 
     // The focus mark: a light frame in a dark one around the focused control, in canvas units,
     // thick enough to read at a glance on any background, and close enough to the control that
@@ -35,6 +37,9 @@ internal sealed class UiRenderer
 
     // A whole multiple is taken from this fraction below it (2.75 draws at 3, 2.7 at 2).
     private const float RoundUpMargin = 0.25f;
+
+    // A box holds a line more when it is this short of it: the overflow check's half pixel, in lines.
+    private const float LineRoom = 0.02f;
 
     private readonly Font font;
     private readonly float[] cellAdvance = new float[256];
@@ -364,7 +369,7 @@ internal sealed class UiRenderer
         {
             return;
         }
-        var alpha = slider.Interactable ? 1f : DisabledAlpha;
+        var alpha = slider.Interactable ? 1f : SliderDisabledAlpha;
         var trackHeight = MathF.Max(2, MathF.Round(dest.Height * TrackHeightShare));
         var trackTop = MathF.Round(dest.Y + ((dest.Height - trackHeight) / 2));
         var knobX = MathF.Round(dest.X + (slider.Fraction * dest.Width));
@@ -402,10 +407,10 @@ internal sealed class UiRenderer
             layout = new TextLayout();
             text.LayoutCache = layout;
         }
-        if (layout.IsStale(text.LayoutVersion, dest.Width, lineHeight, text.WordWrap))
+        if (layout.IsStale(text.LayoutVersion, dest.Width, dest.Height, lineHeight, text.WordWrap))
         {
-            Lay(layout, runs, lineHeight / FontCell, dest.Width, text.WordWrap);
-            layout.Stamp(text.LayoutVersion, dest.Width, lineHeight, text.WordWrap);
+            Lay(layout, runs, lineHeight / FontCell, dest.Width, dest.Height / lineHeight, text.WordWrap);
+            layout.Stamp(text.LayoutVersion, dest.Width, dest.Height, lineHeight, text.WordWrap);
         }
         return (layout, dest, lineHeight);
     }
@@ -500,9 +505,10 @@ internal sealed class UiRenderer
     /// Lays a text out at the glyph scale it will be drawn at: always a whole number of window
     /// pixels per font pixel, at least one, so that every letter is drawn with the same strokes
     /// (a fractional scale makes some letters bold and others thin). A whole multiple larger than
-    /// asked must not cost a line that the exact size did not need: then it is rounded down instead.
+    /// asked must not cost a line that the exact size did not need when the box has no room for
+    /// it (<paramref name="lines"/> lines of the exact size): then it is rounded down instead.
     /// </summary>
-    private void Lay(TextLayout layout, IReadOnlyList<RichRun> runs, float exact, float width, bool wrap)
+    private void Lay(TextLayout layout, IReadOnlyList<RichRun> runs, float exact, float width, float lines, bool wrap)
     {
         var scale = MathF.Max(1f, MathF.Floor(exact + RoundUpMargin));
         Build(layout, scale);
@@ -510,7 +516,7 @@ internal sealed class UiRenderer
         {
             scratch ??= new TextLayout();
             Build(scratch, exact);
-            if (layout.Lines.Count > scratch.Lines.Count)
+            if (layout.Lines.Count > scratch.Lines.Count && layout.Lines.Count > lines + LineRoom)
             {
                 Build(layout, MathF.Floor(exact));
             }

@@ -101,7 +101,7 @@ return TextFit.InHiddenWindow(log, fit =>
                             {
                                 tooPale++;
                                 Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                                    $"{at} has a contrast of {r.Contrast:0.00}:1 with what is behind it (at least {needed}:1)"));
+                                    $"{at} has a contrast of {r.Contrast:0.00}:1 with what is behind it (at least {needed}:1; {Hex(r.Colours.Text)} on {Hex(r.Colours.Behind)})"));
                             }
                         }
                     }
@@ -121,6 +121,8 @@ return TextFit.InHiddenWindow(log, fit =>
     Console.Out.WriteLine($"{sceneNames.Count} scenes, {languageCount} languages, {checkedTexts} builds checked, {problems} texts out of their box, {tooSmall} too small, {tooPale} too pale");
     return problems + tooSmall + tooPale == 0 ? 0 : 1;
 });
+
+static string Hex(Grimpe.Platform.Rendering.Rgba c) => $"#{c.R:X2}{c.G:X2}{c.B:X2}";
 
 // A text on one line of the report.
 static string OneLine(string text) => text.Replace('\n', '|');
