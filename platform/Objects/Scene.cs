@@ -290,6 +290,36 @@ public sealed class Scene
         (pendingStart, stillHidden) = (stillHidden, pendingStart);
     }
 
+    /// <summary>Tells an object that was just shown again, then its shown children, parents first.</summary>
+    internal void TellShown(GameObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if ((component.Callbacks & CallbackMask.Shown) == 0 || !component.IsLive || component.RemovalRequested)
+            {
+                continue;
+            }
+            try
+            {
+                component.OnShown();
+            }
+            catch (Exception e)
+            {
+                engine.Faults.Contain(component.GetType(), nameof(Component.OnShown), e);
+            }
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveInHierarchy && children[i].IsLive)
+            {
+                TellShown(children[i]);
+            }
+        }
+    }
+
     internal void RunPhysicsStepCallbacks() => Run(stepList, PerFrame.PhysicsStep);
 
     internal void RunFrameCallbacks() => Run(frameList, PerFrame.Frame);
