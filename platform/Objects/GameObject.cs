@@ -204,6 +204,11 @@ public sealed class GameObject
         }
         activeSelf = active;
         RefreshActive();
+        if (active && ActiveInHierarchy && IsLive)
+        {
+            // Everything shown below it was hidden with it until now.
+            Engine.Scene.TellShown(this);
+        }
     }
 
     /// <summary>Asks for the object's destruction at the end of the frame; a second request is harmless.</summary>

@@ -305,6 +305,36 @@ public sealed class Scene
         pendingStart.Clear();
     }
 
+    /// <summary>Tells an object that was just shown again, then its shown children, parents first.</summary>
+    internal void TellShown(GameObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if ((component.Callbacks & CallbackMask.Shown) == 0 || !component.IsLive || component.RemovalRequested)
+            {
+                continue;
+            }
+            try
+            {
+                component.OnShown();
+            }
+            catch (Exception e)
+            {
+                engine.Faults.Contain(component.GetType(), nameof(Component.OnShown), e);
+            }
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveInHierarchy && children[i].IsLive)
+            {
+                TellShown(children[i]);
+            }
+        }
+    }
+
     /// <summary>Starts a due component; false when its object is hidden and it must wait (a dead one is dropped).</summary>
     private bool TryStart(Component component)
     {

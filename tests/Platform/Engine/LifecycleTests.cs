@@ -154,6 +154,39 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Each_showing_again_is_told_at_once_parents_first_and_a_hidden_child_hears_nothing()
+    {
+        var heard = new List<string>();
+        GameObject? panel = null, inside = null, closed = null;
+        var engine = EngineFixture.WithScene(scene =>
+        {
+            panel = new GameObject("Panel");
+            panel.AddComponent(new ShownProbe(heard, "panel"));
+            inside = panel.AddChild(new GameObject("Inside"));
+            inside.AddComponent(new ShownProbe(heard, "inside"));
+            closed = panel.AddChild(new GameObject("Closed"));
+            closed.AddComponent(new ShownProbe(heard, "closed"));
+            scene.Add(panel);
+        });
+        closed!.SetActive(false);
+        engine.Run(2);
+        Assert.Empty(heard);
+
+        panel!.SetActive(false);
+        panel.SetActive(true);
+        Assert.Equal(["panel", "inside"], heard);
+
+        // Frames that give the scene no time (an advert) are no new showing.
+        heard.Clear();
+        engine.Run(30, delta: 0f);
+        inside!.SetActive(true);
+        Assert.Empty(heard);
+
+        closed.SetActive(true);
+        Assert.Equal(["closed"], heard);
+    }
+
+    [Fact]
     public void A_removed_component_ends_its_routines_at_the_end_of_the_frame()
     {
         var ticks = 0;
@@ -212,6 +245,11 @@ public class LifecycleTests
             journal.Add(name);
             onFrame();
         }
+    }
+
+    private sealed class ShownProbe(List<string> heard, string name) : Component
+    {
+        protected internal override void OnShown() => heard.Add(name);
     }
 
     private sealed class Probe(Action onFrame) : Component
