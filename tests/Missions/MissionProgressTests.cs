@@ -94,8 +94,8 @@ public class MissionProgressTests
         Assert.False(f.Ui.go_missionFinie.ActiveSelf);
         Assert.True(f.Ui.go_AllMission.ActiveSelf);
 
-        // Its own showing counts from its own start.
-        RunRealSeconds(f, 3.8f);
+        // Its own showing counts from its own start, the frame the first one went (4 s).
+        RunRealSeconds(f, 3.6f);
         Assert.True(f.Ui.go_AllMission.ActiveSelf);
         RunRealSeconds(f, 0.4f);
         Assert.False(f.Ui.go_AllMission.ActiveSelf);
