@@ -244,7 +244,7 @@ internal sealed class SqliteFile : IDisposable
         {
             var why = trouble == Trouble.DiskFull ? "the disk is full" : "another program holds it locked";
             message ??= raw.sqlite3_errstr(code).utf8_to_string();
-            log.Warning($"{subject}: cannot save to {Path} for now: {why} ({message}); {keptHow}");
+            log.Warning($"{subject}: cannot save for now to {Path}: {why} ({message}); {keptHow}");
         }
         Waiting = trouble;
         return WriteOutcome.Waiting;
