@@ -77,6 +77,12 @@ public abstract class Component
     internal bool RemovalRequested { get; set; }
     internal CallbackMask Callbacks { get; private set; }
 
+    /// <summary>Creation order among the scene's components: the order of the per-frame lists.</summary>
+    internal long CreationOrder { get; set; }
+
+    /// <summary>The per-frame lists this component is in now (only while its object is shown).</summary>
+    internal CallbackMask ListMask { get; set; }
+
     internal void Attach(GameObject owner)
     {
         gameObject = owner;

@@ -73,6 +73,11 @@ public sealed class GameObject
         get => localPosition;
         set
         {
+            // Setting the same place again moves nothing: no body is teleported, no sprite filed again.
+            if (value == localPosition)
+            {
+                return;
+            }
             localPosition = value;
             if (IsLive)
             {
@@ -254,6 +259,7 @@ public sealed class GameObject
         if (IsLive)
         {
             Engine.Physics.ActiveChanged(this);
+            Engine.Scene.ActiveChanged(this);
         }
         foreach (var child in children)
         {
