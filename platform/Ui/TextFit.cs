@@ -107,7 +107,7 @@ public sealed class TextFit
         var drawn = new List<(GameObject Obj, Component Item)>();
         foreach (var root in UiLayers.CollectAll(scene))
         {
-            Gather(root.Root, isRoot: true, drawn);
+            Gather(root.Root, isRoot: true, drawn, scene.Engine.Ui.Layout);
         }
         var world = Camera.Main(scene)?.Background ?? Rgba.Black;
         var found = new List<TextReading>();
@@ -122,9 +122,9 @@ public sealed class TextFit
     }
 
     /// <summary>What a layer group draws, in drawing order, shown or hidden (another group's elements in that group's turn).</summary>
-    private static void Gather(GameObject obj, bool isRoot, List<(GameObject, Component)> drawn)
+    private static void Gather(GameObject obj, bool isRoot, List<(GameObject, Component)> drawn, ScreenLayout layout)
     {
-        if (!obj.IsLive || (!isRoot && UiLayers.GroupOf(obj) is not null))
+        if (!obj.IsLive || (!isRoot && UiLayers.GroupOf(obj) is not null) || !UiLayout.ShownInLayout(obj, layout))
         {
             return;
         }
@@ -137,7 +137,7 @@ public sealed class TextFit
         }
         foreach (var child in obj.Children)
         {
-            Gather(child, isRoot: false, drawn);
+            Gather(child, isRoot: false, drawn, layout);
         }
     }
 
