@@ -49,7 +49,7 @@ public sealed class TableauDesRecords : Component
     /// <summary>The daily page's streak line.</summary>
     public UiText? txt_Série;
 
-    /// <summary>The daily page's columns: date, best score, attempts, for the newer 15 days and then the older 15.</summary>
+    /// <summary>The daily page's columns: date, best score, attempts.</summary>
     public UiText[] txt_Jours = [];
 
     /// <summary>The page after the five difficulties: the daily history.</summary>
@@ -160,7 +160,7 @@ public sealed class TableauDesRecords : Component
     /// </summary>
     internal static string[] Historique(RunRecords? records, DateOnly aujourdhui)
     {
-        var colonnes = new StringBuilder[6];
+        var colonnes = new StringBuilder[3];
         for (var c = 0; c < colonnes.Length; c++)
         {
             colonnes[c] = new StringBuilder();
@@ -169,10 +169,9 @@ public sealed class TableauDesRecords : Component
         {
             var jour = aujourdhui.AddDays(-i);
             var joué = records?.Day(CourseQuotidienne.Texte(jour)) is { Attempts: > 0 } j ? j : null;
-            var demi = i < CourseQuotidienne.JoursGardés / 2 ? 0 : 3;
-            colonnes[demi].Append(CourseQuotidienne.Texte(jour)).Append('\n');
-            colonnes[demi + 1].Append(joué is null ? "-" : PanneauQuotidien.Score(joué.Best)).Append('\n');
-            colonnes[demi + 2].Append(joué is null ? "" : joué.Attempts.ToString(CultureInfo.InvariantCulture)).Append('\n');
+            colonnes[0].Append(CourseQuotidienne.Texte(jour)).Append('\n');
+            colonnes[1].Append(joué is null ? "-" : PanneauQuotidien.Score(joué.Best)).Append('\n');
+            colonnes[2].Append(joué is null ? "" : joué.Attempts.ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
         return [.. colonnes.Select(static c => c.ToString().TrimEnd('\n'))];
     }
@@ -183,7 +182,7 @@ public sealed class TableauDesRecords : Component
         var records = Engine.FindService<ArchivesDesParties>()?.Records;
         if (txt_Niveau is not null)
         {
-            txt_Niveau.Text = traducteur?.Traduce(TextRefs.Records_Quotidien) ?? "";
+            txt_Niveau.Text = traducteur?.Traduce(TextRefs.Quotidien_Titre) ?? "";
         }
         go_Aucune?.SetActive(false);
         if (txt_Série is not null)

@@ -455,9 +455,6 @@ public static class TextRefs
     /// <summary>A past date's daily run: practice, kept in no history.</summary>
     public const string Quotidien_Entrainement = "Quotidien_Entrainement";
 
-    /// <summary>Records: the page of the daily history.</summary>
-    public const string Records_Quotidien = "Records_Quotidien";
-
     /// <summary>Records: attempts column of the daily history.</summary>
     public const string Records_ColEssais = "Records_ColEssais";
 
