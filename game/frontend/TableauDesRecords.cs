@@ -52,6 +52,9 @@ public sealed class TableauDesRecords : Component
     /// <summary>The daily page's columns: date, best score, attempts.</summary>
     public UiText[] txt_Jours = [];
 
+    /// <summary>The screen's notice: where a shared run went.</summary>
+    public AvisÀLÉcran? avis;
+
     /// <summary>The page after the five difficulties: the daily history.</summary>
     internal const int PageQuotidienne = Difficultés;
 
@@ -74,6 +77,26 @@ public sealed class TableauDesRecords : Component
         const int pages = Difficultés + 1;
         Difficulté = (((Difficulté + pas) % pages) + pages) % pages;
         Remplir();
+    }
+
+    /// <summary>
+    /// The share button: the run of the page shown, the difficulty's best (the one its board
+    /// shows) or, on the daily page, the best run of the latest day kept.
+    /// </summary>
+    public void Partager()
+    {
+        var meilleurs = Engine.FindService<ArchivesDesParties>()?.Meilleurs;
+        Enregistrement? partie = null;
+        if (Quotidien)
+        {
+            var noms = meilleurs?.Noms(CourseQuotidienne.PréfixeDesReplays) ?? [];
+            partie = noms.Count == 0 ? null : meilleurs!.Lire(noms[^1]);
+        }
+        else if (meilleurs?.Montrable(Difficulté, Prefs.GetInt(Keys.Score(Difficulté))) == true)
+        {
+            partie = meilleurs.Lire(Difficulté);
+        }
+        avis?.Partager(partie);
     }
 
     /// <summary>The back button and Esc.</summary>

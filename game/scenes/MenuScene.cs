@@ -74,7 +74,7 @@ internal static class MenuScene
     public static void Build(Scene scene)
     {
         var kit = new UiKit(JeuScene.NomTraduction);
-        kit.Références([TextRefs.BestScore, .. PanneauQuotidienScene.Références]);
+        kit.Références([TextRefs.BestScore, .. PanneauQuotidienScene.Références, .. TextRefs.Avis]);
         scene.Add(kit.Traduction);
         scene.Add(LecteurMusique.Build());
         scene.Add(Caméra());
@@ -109,6 +109,7 @@ internal static class MenuScene
         objet.AddComponent(menu);
         objet.AddComponent(replays);
         objet.AddComponent(quotidien);
+        objet.AddComponent(new DépôtDeReplay { avis = AvisScene.Build(kit, canvas) });
         scene.Add(canvas);
         scene.Add(objet);
     }

@@ -100,6 +100,7 @@ public static class WindowRunner
         var frames = 0;
         var lastShot = false;
         using var stop = new StopSignals(log);
+        engine.Clipboard.System = Raylib.SetClipboardText;
         try
         {
             // The close button, Ctrl+Q and a stop signal end the loop at once; the store is flushed on the way out.
@@ -173,6 +174,7 @@ public static class WindowRunner
                 desktop.Placement().Write(engine.Prefs, placementKey);
             }
             engine.Quit();
+            engine.Clipboard.System = null;
             renderer.Dispose();
             if (target.Id != 0)
             {
