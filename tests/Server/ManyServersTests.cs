@@ -33,21 +33,16 @@ public class ManyServersTests
     {
         using var db = TestDatabase.Make("postgresql");
         using var a = BoardServerProcess.Start(db.ConnectionString, "--workers", "2", "--lease-seconds", "2");
-        using var b = BoardServerProcess.Start(db.ConnectionString, "--workers", "2", "--lease-seconds", "2");
-        var ids = await SubmitBatch([a, b], seconds: 90);
+        var ids = await SubmitBatch([a], seconds: 90);
 
-        // Kill the first server while runs are still waiting: its two workers are in the middle of theirs.
-        while (true)
+        // Alone on the queue, the first server's two workers are in the middle of their runs: kill it there.
+        while ((await States(a, ids)).Count(s => s == "verifying") < 2)
         {
-            var states = await States(b, ids);
-            if (states.Count(s => s == "ranked") >= 1 && states.Count(s => s == "queued") >= 2)
-            {
-                break;
-            }
-            Assert.True(states.Any(s => s is "queued" or "verifying"), "the batch ended before the kill");
+            Assert.Contains("queued", await States(a, ids));
             await Task.Delay(20);
         }
         a.Kill();
+        using var b = BoardServerProcess.Start(db.ConnectionString, "--workers", "2", "--lease-seconds", "2");
 
         var claims = 0;
         foreach (var id in ids)
