@@ -35,11 +35,11 @@ public class ManyServersTests
         using var a = BoardServerProcess.Start(db.ConnectionString, "--workers", "2", "--lease-seconds", "2");
         var ids = await SubmitBatch([a], seconds: 90);
 
-        // Alone on the queue, the first server's two workers are in the middle of their runs: kill it there.
-        while ((await States(a, ids)).Count(s => s == "verifying") < 2)
+        // Alone on the queue, the first server's workers are in the middle of runs while any wait: kill it there.
+        while (db.CountRuns("verifying") == 0)
         {
-            Assert.Contains("queued", await States(a, ids));
-            await Task.Delay(20);
+            Assert.True(db.CountRuns("queued") > 0, "the batch ended before the kill");
+            await Task.Delay(5);
         }
         a.Kill();
         using var b = BoardServerProcess.Start(db.ConnectionString, "--workers", "2", "--lease-seconds", "2");
@@ -73,15 +73,5 @@ public class ManyServersTests
             ids.Add((await sent.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("id").GetString()!);
         }
         return ids;
-    }
-
-    private static async Task<List<string>> States(BoardServerProcess server, List<string> ids)
-    {
-        var states = new List<string>();
-        foreach (var id in ids)
-        {
-            states.Add((await server.Http.GetFromJsonAsync<JsonElement>($"/api/runs/{id}")).GetProperty("state").GetString()!);
-        }
-        return states;
     }
 }

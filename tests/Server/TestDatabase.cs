@@ -48,6 +48,16 @@ internal sealed class TestDatabase : IDisposable
         return new TestDatabase(admin, name, builder.ToString());
     }
 
+    /// <summary>Runs in a state, read from the database itself (PostgreSQL only): quicker than asking a server for each.</summary>
+    public int CountRuns(string state)
+    {
+        using var connection = new NpgsqlConnection(ConnectionString);
+        connection.Open();
+        using var count = new NpgsqlCommand("SELECT COUNT(*) FROM runs WHERE state = @state", connection);
+        count.Parameters.AddWithValue("state", state);
+        return Convert.ToInt32(count.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <inheritdoc/>
     public void Dispose()
     {
