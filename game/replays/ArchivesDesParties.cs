@@ -76,12 +76,14 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
 
     private void Garder(Enregistrement partie, BilanDePartie bilan)
     {
-        // Only a run that set (or tied) the best score the board shows is kept as its replay.
-        if (bilan.Record is { } record && Meilleurs.Proposer(partie, record))
-        {
-            log.Info($"replays: new best run at difficulty {partie.Difficulté}: {partie.Score} points, seed {partie.Graine}");
-        }
-        Records.Add(new RunRecord(partie.Difficulté, partie.Score, partie.Date, partie.Graine, partie.Pièces, partie.SecondesSurvécues), new Dictionary<string, long>
+        // The records first, whatever becomes of the replay: a kill between the two writes leaves
+        // the run in the records without its replay (the board offers nothing to watch), never a
+        // kept replay the records do not have. The top ten counts what the best-score board
+        // counts: the best score at a game over, none for a run left before its first.
+        var ligne = bilan.ScoreDeFin is { } fin
+            ? new RunRecord(partie.Difficulté, fin, partie.Date, partie.Graine, partie.Pièces, partie.SecondesSurvécues)
+            : null;
+        Records.Add(ligne, new Dictionary<string, long>
         {
             [Parties] = 1,
             [Millisecondes] = (long)Math.Round(partie.SecondesSurvécues * 1000),
@@ -90,5 +92,19 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
             [Ennemis] = bilan.EnnemisÉcrasés,
             [Missions] = bilan.MissionsFinies,
         });
+        // Only a run that set (or tied) the best score the board shows is kept as its replay.
+        if (bilan.Record is not { } record)
+        {
+            return;
+        }
+        if (bilan.TropLongue)
+        {
+            log.Warning($"replays: the run at difficulty {partie.Difficulté} ({partie.Score} points) lasted longer than a replay holds ({Enregistrement.ImagesMax} frames); its records are kept, not its replay");
+            return;
+        }
+        if (Meilleurs.Proposer(partie, record) == Gardée.SurLeDisque)
+        {
+            log.Info($"replays: new best run at difficulty {partie.Difficulté}: {partie.Score} points, seed {partie.Graine}");
+        }
     }
 }

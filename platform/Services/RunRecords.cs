@@ -89,15 +89,17 @@ public sealed class RunRecords : IDisposable
 
     /// <summary>
     /// Keeps a finished run when it is among the best of its difficulty and adds to the lifetime
-    /// counts, in one transaction.
+    /// counts, in one transaction; a null run (one that counts for no top ten) adds to the counts only.
     /// </summary>
-    public void Add(RunRecord run, IReadOnlyDictionary<string, long> counts)
+    public void Add(RunRecord? run, IReadOnlyDictionary<string, long> counts)
     {
-        ArgumentNullException.ThrowIfNull(run);
         ArgumentNullException.ThrowIfNull(counts);
-        runs.Add(run);
-        pendingRuns.Add(run);
-        Cap(runs, run.Difficulty);
+        if (run is not null)
+        {
+            runs.Add(run);
+            pendingRuns.Add(run);
+            Cap(runs, run.Difficulty);
+        }
         foreach (var (name, value) in counts)
         {
             lifetime[name] = Saturating(Count(name), value);
