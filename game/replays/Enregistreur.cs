@@ -149,7 +149,7 @@ public sealed class Enregistreur : IFrameTap
         {
             Graine = graine,
             Difficulté = difficulté,
-            Date = DateTime.UtcNow,
+            Date = engine.Time.GetUtcNow().UtcDateTime,
             DébutDansUneImage = débutDansUneImage,
             Départ = départ!,
             Clés = clés!,
@@ -190,10 +190,7 @@ public readonly record struct BilanDePartie(int Pièces, int BlocsGrimpés, int 
     /// <summary>The difficulty's stored best score when the run set or tied it at one of its game overs; null otherwise.</summary>
     public int? Record { get; init; }
 
-    /// <summary>
-    /// The best score the run had at one of its game overs, the score the best-score board counts;
-    /// null for a run left before any game over, which the top ten does not count either.
-    /// </summary>
+    /// <summary>The best score of the run's game overs; null when it had none (left from the pause panel, or closed).</summary>
     public int? ScoreDeFin { get; init; }
 
     /// <summary>True when the run outlasted the longest a replay holds (<see cref="Enregistrement.ImagesMax"/>): its frames stop there, so it is no replay to keep.</summary>

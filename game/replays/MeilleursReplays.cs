@@ -21,7 +21,8 @@ public enum Gardée
 /// The best run of each difficulty, kept in the data folder as a replay file
 /// (<c>replays/best-D.grimpe-replay</c>): the run that set the stored best score the board shows,
 /// replaced only by a run that sets a higher one, and written whole or not at all
-/// (<see cref="SafeFile"/>). With no data folder they are kept in memory.
+/// (<see cref="SafeFile"/>); the daily runs beside them, under names of their own. With no data
+/// folder they are kept in memory.
 /// </summary>
 /// <remarks>
 /// A kept file that is not a playable replay (damaged, of another version, not a file at all) is
@@ -39,8 +40,8 @@ public sealed class MeilleursReplays
     private readonly string? dossier;
     private readonly Log log;
     private readonly bool lectureSeule;
-    private readonly Dictionary<int, Enregistrement> connus = [];
-    private readonly HashSet<int> illisibles = [];
+    private readonly Dictionary<string, Enregistrement> connus = new(StringComparer.Ordinal);
+    private readonly HashSet<string> illisibles = new(StringComparer.Ordinal);
 
     /// <summary>The best replays of a data folder; null keeps them in memory only.</summary>
     /// <param name="dataFolder">The data folder; null keeps them in memory only.</param>
@@ -64,30 +65,35 @@ public sealed class MeilleursReplays
     }
 
     /// <summary>The file of a difficulty's best run; null with no data folder.</summary>
-    public string? Chemin(int difficulté) =>
-        dossier is null ? null : Path.Combine(dossier, "best-" + difficulté.ToString(CultureInfo.InvariantCulture) + Enregistrement.Extension);
+    public string? Chemin(int difficulté) => Chemin(Nom(difficulté));
+
+    /// <summary>The file of a run kept under a name ("best-2", "daily-2026-12-30"); null with no data folder.</summary>
+    public string? Chemin(string nom) => dossier is null ? null : Path.Combine(dossier, nom + Enregistrement.Extension);
 
     /// <summary>The best run kept for a difficulty, or null when none is (or its file cannot be played).</summary>
-    public Enregistrement? Lire(int difficulté)
+    public Enregistrement? Lire(int difficulté) => Lire(Nom(difficulté));
+
+    /// <summary>The run kept under a name, or null when none is (or its file cannot be played).</summary>
+    public Enregistrement? Lire(string nom)
     {
-        if (connus.TryGetValue(difficulté, out var connu))
+        if (connus.TryGetValue(nom, out var connu))
         {
             return connu;
         }
-        if (illisibles.Contains(difficulté) || Chemin(difficulté) is not { } chemin || SafeFile.KindOf(chemin) == SafeFile.Kind.Missing)
+        if (illisibles.Contains(nom) || Chemin(nom) is not { } chemin || SafeFile.KindOf(chemin) == SafeFile.Kind.Missing)
         {
             return null;
         }
         try
         {
             var lu = Enregistrement.LireFichier(chemin);
-            connus[difficulté] = lu;
+            connus[nom] = lu;
             return lu;
         }
         catch (ReplayRefusé e)
         {
-            illisibles.Add(difficulté);
-            Écarter(difficulté, chemin, e);
+            illisibles.Add(nom);
+            Écarter(nom, chemin, e);
             return null;
         }
     }
@@ -115,8 +121,7 @@ public sealed class MeilleursReplays
     /// <summary>
     /// Keeps a finished run that set or tied its difficulty's best score <paramref name="record"/>
     /// at one of its game overs, unless the run kept already scored that same record (a tie keeps
-    /// the first). Never throws for the file: what cannot be written is logged, and the run kept in
-    /// memory until the game closes.
+    /// the first).
     /// </summary>
     public Gardée Proposer(Enregistrement partie, int record)
     {
@@ -125,9 +130,19 @@ public sealed class MeilleursReplays
         {
             return Gardée.Non;
         }
-        connus[partie.Difficulté] = partie;
-        illisibles.Remove(partie.Difficulté);
-        if (Chemin(partie.Difficulté) is not { } chemin)
+        return Garder(Nom(partie.Difficulté), partie);
+    }
+
+    /// <summary>
+    /// Keeps a run under a name, in place of the one kept there before. Never throws for the file:
+    /// what cannot be written is logged, and the run kept in memory until the game closes.
+    /// </summary>
+    public Gardée Garder(string nom, Enregistrement partie)
+    {
+        ArgumentNullException.ThrowIfNull(partie);
+        connus[nom] = partie;
+        illisibles.Remove(nom);
+        if (Chemin(nom) is not { } chemin)
         {
             return Gardée.SurLeDisque;
         }
@@ -145,44 +160,79 @@ public sealed class MeilleursReplays
         catch (Exception e)
         {
             // Whatever went wrong, the run's records are already written and the game goes on.
-            log.Error($"replays: cannot keep the best run of difficulty {partie.Difficulté} in {chemin} ({e.Message}); it can be watched until the game closes");
+            log.Error($"replays: cannot keep the run {nom} in {chemin} ({e.Message}); it can be watched until the game closes");
             return Gardée.EnMémoire;
         }
     }
 
+    /// <summary>Lets go of the run kept under a name, its file included.</summary>
+    public void Oublier(string nom)
+    {
+        connus.Remove(nom);
+        illisibles.Remove(nom);
+        if (Chemin(nom) is { } chemin)
+        {
+            try
+            {
+                File.Delete(chemin);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"replays: cannot remove {chemin} ({e.Message})");
+            }
+        }
+    }
+
+    /// <summary>The names of the runs kept on disk and in memory whose names start with <paramref name="préfixe"/>.</summary>
+    public IReadOnlyList<string> Noms(string préfixe)
+    {
+        var noms = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var nom in connus.Keys)
+        {
+            if (nom.StartsWith(préfixe, StringComparison.Ordinal))
+            {
+                noms.Add(nom);
+            }
+        }
+        if (dossier is not null && Directory.Exists(dossier))
+        {
+            foreach (var fichier in Directory.EnumerateFiles(dossier, préfixe + "*" + Enregistrement.Extension))
+            {
+                noms.Add(Path.GetFileName(fichier)[..^Enregistrement.Extension.Length]);
+            }
+        }
+        return [.. noms];
+    }
+
     // Moved aside, never deleted: a player may want it back, or send it to us.
-    private void Écarter(int difficulté, string chemin, ReplayRefusé refus)
+    private void Écarter(string nom, string chemin, ReplayRefusé refus)
     {
         if (lectureSeule)
         {
-            log.Warning($"replays: the best run of difficulty {difficulté} is {refus.Message}");
+            log.Warning($"replays: the kept run {nom} is {refus.Message}");
             return;
         }
         var écarté = chemin + SuffixeÉcarté + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         try
         {
             // A rename moves the name itself: a link, a pipe or a folder there is moved, never followed.
-            File.Move(chemin, écarté);
-            log.Warning($"replays: the best run of difficulty {difficulté} is {refus.Message}; moved aside to {Path.GetFileName(écarté)}, the next record takes its place");
+            if (SafeFile.KindOf(chemin) == SafeFile.Kind.Directory)
+            {
+                Directory.Move(chemin, écarté);
+            }
+            else
+            {
+                File.Move(chemin, écarté);
+            }
+            log.Warning($"replays: the kept run {nom} is {refus.Message}; moved aside to {Path.GetFileName(écarté)}, the next record takes its place");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (SafeFile.KindOf(chemin) == SafeFile.Kind.Directory)
-            {
-                try
-                {
-                    Directory.Move(chemin, écarté);
-                    log.Warning($"replays: the best run of difficulty {difficulté} is {refus.Message}; moved aside to {Path.GetFileName(écarté)}, the next record takes its place");
-                    return;
-                }
-                catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
-                {
-                    e = e2;
-                }
-            }
-            log.Warning($"replays: the best run of difficulty {difficulté} is {refus.Message}, and cannot be moved aside ({e.Message}); the next record replaces it");
+            log.Warning($"replays: the kept run {nom} is {refus.Message}, and cannot be moved aside ({e.Message}); the next record replaces it");
         }
     }
+
+    private static string Nom(int difficulté) => "best-" + difficulté.ToString(CultureInfo.InvariantCulture);
 
     private static int ScoreAuDébut(Enregistrement partie)
     {
