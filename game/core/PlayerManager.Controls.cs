@@ -180,6 +180,10 @@ public sealed partial class PlayerManager
             {
                 BasculerPause();
             }
+            else if (enfoncée && touches.Est(Commande.Missions, touche))
+            {
+                listeMissions?.Basculer();
+            }
         }
         var manette = input.PadEvents;
         for (var i = 0; i < manette.Count; i++)
@@ -202,6 +206,9 @@ public sealed partial class PlayerManager
                     break;
                 case PadButton.Start when enfoncé:
                     BasculerPause();
+                    break;
+                case PadButton.North when enfoncé:
+                    listeMissions?.Basculer();
                     break;
             }
         }

@@ -21,7 +21,7 @@ namespace Grimpe.Tests.Scenes;
 public class GoldenRunTests
 {
     /// <summary>The hash of the scene after the run below.</summary>
-    private const string Hash = "A1F9C65A108DD082";
+    private const string Hash = "0B11AF5CE208F588";
 
     private const int Seed = 2026;
     private const int Frames = 2400;
