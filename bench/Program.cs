@@ -39,6 +39,11 @@ internal static class Program
             Replays.Measure();
             return 0;
         }
+        if (args is ["missions"])
+        {
+            MissionCounts.Measure(MeasuredFrames);
+            return 0;
+        }
         if (args.Length > 0 && args[0] is "window")
         {
             return WindowCommand(args);
@@ -77,6 +82,8 @@ internal static class Program
         ScriptedPlayer.TenMinutes(seed: 1);
         Console.WriteLine();
         ScriptedPlayer.Missions(seeds: 3);
+        Console.WriteLine();
+        MissionCounts.Measure(measured);
         Console.WriteLine();
         Replays.Measure();
         return 0;

@@ -79,7 +79,7 @@ internal static class Program
             return AlreadyRunningExitCode;
         }
 
-        var prefs = folders.Data is null ? PreferenceStore.InMemory(log) : PreferenceStore.Open(folders.Data, log);
+        var prefs = folders.Data is null ? PreferenceStore.NowhereToSave(log) : PreferenceStore.Open(folders.Data, log);
         using var engine = new Engine(new EngineOptions { Log = log, Prefs = prefs, Seed = line.Seed });
         GameScenes.RegisterAll(engine);
         // Opened after the store: the records share its file, which the store must recognise first.

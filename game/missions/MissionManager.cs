@@ -30,6 +30,21 @@ public sealed class MissionManager : Component
     /// <summary>The object carrying the scene's translator.</summary>
     public GameObject? go_Traducteur;
 
+    /// <summary>Redraws one slot's count, <paramref name="restant"/> still to do, while the list is shown.</summary>
+    public void AfficherCompte(int slot, int restant)
+    {
+        if (slot >= go_Missions.Length || !go_Missions[slot].ActiveInHierarchy
+            || go_Missions[slot].Find(ObjectNames.CompteText)?.GetComponent<UiText>() is not { } compte)
+        {
+            return;
+        }
+        var cible = Prefs.GetInt(Keys.MissionIni(slot));
+        // In 64 bits: stored counts far apart would wrap in 32.
+        compte.Text = ((long)cible - restant).ToString(CultureInfo.InvariantCulture)
+            + SéparateurCompte
+            + cible.ToString(CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The catalogue, by mission id; filled before the first frame.</summary>
     public Mission[] MesMission = [];
 
@@ -91,37 +106,47 @@ public sealed class MissionManager : Component
     {
         for (var slot = 0; slot < NombreDeSlots && slot < go_Missions.Length; slot++)
         {
-            var restant = Prefs.GetInt(Keys.MissionDifficulté(slot));
-            var cible = Prefs.GetInt(Keys.MissionIni(slot));
-            var id = Prefs.GetInt(Keys.Mission(slot));
-            var panneau = go_Missions[slot];
+            AfficherSlot(slot, Prefs.GetInt(Keys.MissionDifficulté(slot)));
+        }
+    }
 
-            if (panneau.Find(ObjectNames.Text)?.GetComponent<UiText>() is { } texte)
+    /// <summary>The list was just shown: the counts the run holds are stored, then every slot drawn afresh.</summary>
+    public void ListeMontrée()
+    {
+        updateMission_player?.ÉcrireLesComptes();
+        AfficherMission();
+    }
+
+    /// <summary>
+    /// Redraws one slot panel with <paramref name="restant"/> still to do: its done or skip mark
+    /// always, its texts only while the list is shown (it is drawn afresh when it opens).
+    /// </summary>
+    public void AfficherSlot(int slot, int restant)
+    {
+        if (slot >= go_Missions.Length)
+        {
+            return;
+        }
+        var panneau = go_Missions[slot];
+        if (panneau.ActiveInHierarchy && panneau.Find(ObjectNames.Text)?.GetComponent<UiText>() is { } texte)
+        {
+            texte.Text = TexteMission.Composer(go_Traducteur, Prefs.GetInt(Keys.Mission(slot)), Prefs.GetInt(Keys.MissionIni(slot)));
+        }
+        AfficherCompte(slot, restant);
+        var skip = panneau.Find(ObjectNames.Skip);
+        var done = panneau.Find(ObjectNames.Done);
+        if (restant != 0)
+        {
+            done?.SetActive(false);
+            skip?.SetActive(true);
+        }
+        else
+        {
+            done?.SetActive(true);
+            skip?.SetActive(false);
+            if (panneau.GetComponent<UiImage>() is { } image)
             {
-                texte.Text = TexteMission.Composer(go_Traducteur, id, cible);
-            }
-            if (panneau.Find(ObjectNames.CompteText)?.GetComponent<UiText>() is { } compte)
-            {
-                // In 64 bits: stored counts far apart would wrap in 32.
-                compte.Text = ((long)cible - restant).ToString(CultureInfo.InvariantCulture)
-                    + SéparateurCompte
-                    + cible.ToString(CultureInfo.InvariantCulture);
-            }
-            var skip = panneau.Find(ObjectNames.Skip);
-            var done = panneau.Find(ObjectNames.Done);
-            if (restant != 0)
-            {
-                done?.SetActive(false);
-                skip?.SetActive(true);
-            }
-            else
-            {
-                done?.SetActive(true);
-                skip?.SetActive(false);
-                if (panneau.GetComponent<UiImage>() is { } image)
-                {
-                    image.Color = image.Color.WithAlpha(AlphaFaite);
-                }
+                image.Color = image.Color.WithAlpha(AlphaFaite);
             }
         }
     }

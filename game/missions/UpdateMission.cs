@@ -31,6 +31,12 @@ public sealed class UpdateMission : Component
     /// <summary>Coins of the set's reward added at once; the hundredth comes as an ordinary coin.</summary>
     private const int RécompenseDirecte = 99;
 
+    /// <summary>
+    /// Seconds of real time between two writes of a count fed every frame (id 9): the store holds
+    /// the count the list would show, and a kill loses at most the last second of it.
+    /// </summary>
+    private const double SecondesEntreÉcritures = 1.0;
+
     /// <summary>Row = mission slot; column 0 = mission id, column 1 = count still to do (0 is done).</summary>
     internal readonly int[,] missions = new int[MissionManager.NombreDeSlots, 2];
 
@@ -52,6 +58,10 @@ public sealed class UpdateMission : Component
     /// <summary>Missions completed in this run.</summary>
     public int MissionsFinies { get; private set; }
 
+    // One bit per slot whose count the grid holds ahead of the store, and when they may go next.
+    private int comptesÀÉcrire;
+    private double prochaineÉcriture;
+
     protected override void OnStart()
     {
         LoadMission();
@@ -62,6 +72,8 @@ public sealed class UpdateMission : Component
     /// <summary>Reads the three slots from the store into the grid.</summary>
     public void LoadMission()
     {
+        // Only a whole set done reloads a grid in a run, and a done count is written at once.
+        comptesÀÉcrire = 0;
         for (var s = 0; s < MissionManager.NombreDeSlots; s++)
         {
             missions[s, ColonneId] = Prefs.GetInt(Keys.Mission(s));
@@ -84,7 +96,7 @@ public sealed class UpdateMission : Component
             }
             missions[s, ColonneRestant]--;
             Prefs.SetInt(Keys.MissionDifficulté(s), missions[s, ColonneRestant]);
-            main_mission?.AfficherMission();
+            main_mission?.AfficherSlot(s, missions[s, ColonneRestant]);
             if (missions[s, ColonneRestant] >= 1)
             {
                 continue;
@@ -107,35 +119,69 @@ public sealed class UpdateMission : Component
             }
             missions[s, ColonneRestant] = 0;
             Prefs.SetInt(Keys.MissionDifficulté(s), 0);
-            main_mission?.AfficherMission();
+            main_mission?.AfficherSlot(s, 0);
             Finir(s, IdScoreEnUnePartie);
         }
     }
 
-    /// <summary>The whole points the run scored this frame, taken off every open mission of id 9.</summary>
+    /// <summary>
+    /// The whole points the run scored this frame, taken off every open mission of id 9. Called
+    /// every frame: the count reaches the store once a second (and at once when it is done), the
+    /// list only while it is shown.
+    /// </summary>
     public void Mission9(int score)
     {
         for (var s = 0; s < MissionManager.NombreDeSlots; s++)
         {
-            if (missions[s, ColonneId] != IdPointsCumulés || missions[s, ColonneRestant] < 1)
+            if (missions[s, ColonneId] != IdPointsCumulés || missions[s, ColonneRestant] < 1 || score < 1)
             {
                 continue;
             }
             missions[s, ColonneRestant] = Math.Max(0, missions[s, ColonneRestant] - score);
-            Prefs.SetInt(Keys.MissionDifficulté(s), missions[s, ColonneRestant]);
-            main_mission?.AfficherMission();
             if (missions[s, ColonneRestant] == 0)
             {
+                Écrire(s);
+                main_mission?.AfficherSlot(s, 0);
                 Finir(s, IdPointsCumulés);
+                continue;
+            }
+            comptesÀÉcrire |= 1 << s;
+            main_mission?.AfficherCompte(s, missions[s, ColonneRestant]);
+        }
+        if (comptesÀÉcrire != 0 && Clock.RealTime >= prochaineÉcriture)
+        {
+            ÉcrireLesComptes();
+            prochaineÉcriture = Clock.RealTime + SecondesEntreÉcritures;
+        }
+    }
+
+    /// <summary>Writes the counts the grid holds ahead of the store (the list is about to show them, the run ends).</summary>
+    public void ÉcrireLesComptes()
+    {
+        for (var s = 0; comptesÀÉcrire != 0 && s < MissionManager.NombreDeSlots; s++)
+        {
+            if ((comptesÀÉcrire & (1 << s)) != 0)
+            {
+                Écrire(s);
             }
         }
+    }
+
+    protected override void OnDestroyed() => ÉcrireLesComptes();
+
+    protected override void OnApplicationQuit() => ÉcrireLesComptes();
+
+    private void Écrire(int s)
+    {
+        Prefs.SetInt(Keys.MissionDifficulté(s), missions[s, ColonneRestant]);
+        comptesÀÉcrire &= ~(1 << s);
     }
 
     /// <summary>Skips the mission of slot <paramref name="emplacement"/>: it counts as done in every respect, reward included.</summary>
     public void SkipMission(int emplacement)
     {
         missions[emplacement, ColonneRestant] = 0;
-        Prefs.SetInt(Keys.MissionDifficulté(emplacement), 0);
+        Écrire(emplacement);
         Finir(emplacement, missions[emplacement, ColonneId]);
     }
 

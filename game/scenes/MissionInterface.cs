@@ -168,7 +168,8 @@ internal static class MissionInterface
         canvas.AddChild(UiKit.OnLayer(toutes, UiLayer.Missions));
 
         var script = new GameObject(ObjectNames.ScriptMissions);
-        script.AddComponent(new MissionManager { go_Traducteur = go_Traducteur, go_Missions = [.. panneaux] });
+        var manager = script.AddComponent(new MissionManager { go_Traducteur = go_Traducteur, go_Missions = [.. panneaux] });
+        liste.AddComponent(new ListeMontrée { manager = manager });
 
         return new MissionInterfaceObjects(script, compteurs, liste, bouton, ouverture, panneaux, finie, toutes, [.. kit.Traductions.Skip(premier)]);
     }

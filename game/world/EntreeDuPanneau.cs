@@ -13,7 +13,8 @@ namespace Grimpe.World;
 /// </summary>
 /// <remarks>
 /// Sits on the panel's veil (the modal back); the panel is <see cref="panneau"/>, a child of it.
-/// A hidden object gets no frames: a gap since the last frame seen is a new showing.
+/// Each showing (the engine's shown notice) starts the way in again; time under an advert is no
+/// time for the scene, so it does not move the panel.
 /// </remarks>
 public sealed class EntréeDuPanneau : Component
 {
@@ -30,8 +31,8 @@ public sealed class EntréeDuPanneau : Component
     private Rgba couleurVoile;
     private Vector2 place;
     private readonly List<UiButton> boutons = [];
-    private double début;
-    private long dernièreImage = -2;
+    // Null until the panel is first seen shown: one built shown comes in from its first frame.
+    private double? début;
 
     /// <summary>True once the panel stands in its place and its buttons answer.</summary>
     public bool EnPlace { get; private set; }
@@ -44,17 +45,18 @@ public sealed class EntréeDuPanneau : Component
         Boutons(panneau.GameObject);
     }
 
+    protected override void OnShown()
+    {
+        début = Clock.RealTime;
+        EnPlace = false;
+    }
+
     // Late, so that a panel shown by any frame callback is already placed in the frame it appears.
     protected override void OnLateFrame()
     {
-        var horloge = Clock;
-        if (horloge.FrameCount != dernièreImage + 1)
-        {
-            début = horloge.RealTime;
-            EnPlace = false;
-        }
-        dernièreImage = horloge.FrameCount;
-        var t = durée <= 0f ? 1f : (float)Math.Clamp((horloge.RealTime - début) / durée, 0.0, 1.0);
+        var maintenant = Clock.RealTime;
+        début ??= maintenant;
+        var t = durée <= 0f ? 1f : (float)Math.Clamp((maintenant - début.Value) / durée, 0.0, 1.0);
         // Ease out: fast at first, settling gently into place.
         var reste = (1f - t) * (1f - t) * (1f - t);
         panneau.AnchoredPosition = place - new Vector2(0f, départ * reste);

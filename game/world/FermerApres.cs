@@ -6,7 +6,8 @@ namespace Grimpe.World;
 /// Dismisses its panel through the panel's <see cref="DisactiveObj"/> once it has been shown for
 /// <see cref="secondes"/> seconds of real time, as a touch would: a banner that the player never
 /// touches still goes, and still brings up what a completed set leaves behind. Each showing
-/// counts from its own start; real time, so that it goes during a pause as well.
+/// counts from its own start (the engine's shown notice); real time, so that it goes during a
+/// pause as well. Time under an advert is no time for the scene, so it does not count.
 /// </summary>
 public sealed class FermerAprès : Component
 {
@@ -14,21 +15,18 @@ public sealed class FermerAprès : Component
     public float secondes = 4f;
 
     private DisactiveObj? panneau;
-    private double fermeÀ;
-    private long dernièreImage = -2;
+    // Null until the panel is first seen shown: one built shown counts from its first frame.
+    private double? fermeÀ;
 
     protected override void OnStart() => panneau = GetComponent<DisactiveObj>();
 
+    protected override void OnShown() => fermeÀ = Clock.RealTime + secondes;
+
     protected override void OnFrame()
     {
-        var horloge = Clock;
-        // A hidden panel gets no frames: a gap since the last one seen is a new showing.
-        if (horloge.FrameCount != dernièreImage + 1)
-        {
-            fermeÀ = horloge.RealTime + secondes;
-        }
-        dernièreImage = horloge.FrameCount;
-        if (horloge.RealTime >= fermeÀ)
+        var maintenant = Clock.RealTime;
+        fermeÀ ??= maintenant + secondes;
+        if (maintenant >= fermeÀ)
         {
             panneau?.Desactiver();
         }

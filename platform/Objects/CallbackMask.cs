@@ -17,6 +17,7 @@ internal enum CallbackMask
     LateFrame = 4,
     Contacts = 8,
     Quit = 16,
+    Shown = 32,
 }
 
 internal static class CallbackMasks
@@ -48,6 +49,10 @@ internal static class CallbackMasks
         if (Overrides(type, "OnApplicationQuit"))
         {
             mask |= CallbackMask.Quit;
+        }
+        if (Overrides(type, "OnShown"))
+        {
+            mask |= CallbackMask.Shown;
         }
         return mask;
     }

@@ -41,6 +41,9 @@ namespace Grimpe.Platform.Objects;
 /// component of the new tree before any other callback of that tree. <see cref="OnStart"/> runs
 /// once, before the component's first physics step or frame callback. A hidden object gets no
 /// frame, step or contact callbacks, is not drawn, and its colliders take no part in physics.
+/// <see cref="OnShown"/> runs at once, inside the call that showed it, when a live object that was
+/// hidden is shown again (its own flag or an ancestor's): a component that counts from its
+/// showing starts there, never from a gap in frame numbers (a frame under an advert still counts).
 /// </remarks>
 public abstract class Component
 {
@@ -73,6 +76,12 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool RemovalRequested { get; set; }
     internal CallbackMask Callbacks { get; private set; }
+
+    /// <summary>Creation order among the scene's components: the order of the per-frame lists.</summary>
+    internal long CreationOrder { get; set; }
+
+    /// <summary>The per-frame lists this component is in now (only while its object is shown).</summary>
+    internal CallbackMask ListMask { get; set; }
 
     internal void Attach(GameObject owner)
     {
@@ -138,6 +147,13 @@ public abstract class Component
 
     /// <summary>The component is being removed or its object destroyed.</summary>
     protected internal virtual void OnDestroyed() { }
+
+    /// <summary>
+    /// The object was hidden and is shown again (its own active flag or an ancestor's), called
+    /// inside <see cref="GameObject.SetActive"/>. Not called for an object that enters the scene
+    /// shown; for one built hidden it may come before <see cref="OnStart"/>.
+    /// </summary>
+    protected internal virtual void OnShown() { }
 
     /// <summary>The application is quitting.</summary>
     protected internal virtual void OnApplicationQuit() { }

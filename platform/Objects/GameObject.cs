@@ -73,6 +73,11 @@ public sealed class GameObject
         get => localPosition;
         set
         {
+            // Setting the same place again moves nothing: no body is teleported, no sprite filed again.
+            if (value == localPosition)
+            {
+                return;
+            }
             localPosition = value;
             if (IsLive)
             {
@@ -199,6 +204,11 @@ public sealed class GameObject
         }
         activeSelf = active;
         RefreshActive();
+        if (active && ActiveInHierarchy && IsLive)
+        {
+            // Everything shown below it was hidden with it until now.
+            Engine.Scene.TellShown(this);
+        }
     }
 
     /// <summary>Asks for the object's destruction at the end of the frame; a second request is harmless.</summary>
@@ -249,6 +259,7 @@ public sealed class GameObject
         if (IsLive)
         {
             Engine.Physics.ActiveChanged(this);
+            Engine.Scene.ActiveChanged(this);
         }
         foreach (var child in children)
         {

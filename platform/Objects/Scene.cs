@@ -11,15 +11,21 @@ public sealed class Scene
 {
     private readonly Engine engine;
     private readonly List<GameObject> objects = [];
-    private readonly List<Component> frameList = [];
-    private readonly List<Component> stepList = [];
-    private readonly List<Component> lateList = [];
+    private readonly CallbackList frameList = new() { Mask = CallbackMask.Frame };
+    private readonly CallbackList stepList = new() { Mask = CallbackMask.PhysicsStep };
+    private readonly CallbackList lateList = new() { Mask = CallbackMask.LateFrame };
+    private readonly Action<Component> callFrame;
+    private readonly Action<Component> callStep;
+    private readonly Action<Component> callLate;
     private readonly List<Component> drawables = [];
     private readonly List<Rendering.Camera> cameras = [];
     private readonly List<Ui.Canvas> canvases = [];
     private uint nextDrawSerial;
-    private List<Component> pendingStart = [];
+    private readonly List<Component> pendingStart = [];
+    private List<Component> hiddenStarts = [];
     private List<Component> stillHidden = [];
+    private bool shownSinceStarts;
+    private long nextComponentOrder;
     private readonly List<Component> awaitingCreation = [];
     private long nextSerial;
     private bool building;
@@ -32,6 +38,9 @@ public sealed class Scene
     internal Scene(Engine engine)
     {
         this.engine = engine;
+        callFrame = c => Call(c, PerFrame.Frame);
+        callStep = c => Call(c, PerFrame.PhysicsStep);
+        callLate = c => Call(c, PerFrame.LateFrame);
     }
 
     /// <summary>The name the scene was loaded under; empty before the first load.</summary>
@@ -178,18 +187,22 @@ public sealed class Scene
 
     private void Track(Component component)
     {
-        var mask = component.Callbacks;
-        if ((mask & CallbackMask.Frame) != 0)
+        component.CreationOrder = nextComponentOrder++;
+        if (component.GameObject.ActiveInHierarchy)
         {
-            frameList.Add(component);
-        }
-        if ((mask & CallbackMask.PhysicsStep) != 0)
-        {
-            stepList.Add(component);
-        }
-        if ((mask & CallbackMask.LateFrame) != 0)
-        {
-            lateList.Add(component);
+            var mask = component.Callbacks;
+            if ((mask & CallbackMask.Frame) != 0)
+            {
+                frameList.Append(component);
+            }
+            if ((mask & CallbackMask.PhysicsStep) != 0)
+            {
+                stepList.Append(component);
+            }
+            if ((mask & CallbackMask.LateFrame) != 0)
+            {
+                lateList.Append(component);
+            }
         }
         if (component is Rendering.IDrawable)
         {
@@ -256,74 +269,156 @@ public sealed class Scene
         awaitingCreation.Clear();
     }
 
-    /// <summary>Runs the before-first-frame callback of every component that is due one.</summary>
+    /// <summary>
+    /// Runs the before-first-frame callback of every component that is due one. Components of
+    /// hidden objects wait apart and are looked at again only after something was shown.
+    /// </summary>
     internal void RunPendingStarts()
     {
-        if (pendingStart.Count == 0)
+        var lookAtHidden = shownSinceStarts && hiddenStarts.Count > 0;
+        if (pendingStart.Count == 0 && !lookAtHidden)
         {
             return;
+        }
+        // The waiting ones come first, as the oldest; a show during this pass is seen in the next.
+        shownSinceStarts = false;
+        if (lookAtHidden)
+        {
+            foreach (var component in hiddenStarts)
+            {
+                if (!TryStart(component))
+                {
+                    stillHidden.Add(component);
+                }
+            }
+            hiddenStarts.Clear();
+            (hiddenStarts, stillHidden) = (stillHidden, hiddenStarts);
         }
         // OnStart may create objects; they join the list and start in the same pass.
         for (var i = 0; i < pendingStart.Count; i++)
         {
-            var component = pendingStart[i];
-            if (!component.IsLive || !component.GameObject.IsLive)
+            if (!TryStart(pendingStart[i]))
             {
-                continue;
-            }
-            if (!component.GameObject.ActiveInHierarchy)
-            {
-                stillHidden.Add(component);
-                continue;
-            }
-            component.Started = true;
-            try
-            {
-                component.OnStart();
-            }
-            catch (Exception e)
-            {
-                engine.Faults.Contain(component.GetType(), nameof(Component.OnStart), e);
+                hiddenStarts.Add(pendingStart[i]);
             }
         }
         pendingStart.Clear();
-        (pendingStart, stillHidden) = (stillHidden, pendingStart);
     }
 
-    internal void RunPhysicsStepCallbacks() => Run(stepList, PerFrame.PhysicsStep);
-
-    internal void RunFrameCallbacks() => Run(frameList, PerFrame.Frame);
-
-    internal void RunLateFrameCallbacks() => Run(lateList, PerFrame.LateFrame);
-
-    private void Run(List<Component> list, PerFrame callback)
+    /// <summary>Tells an object that was just shown again, then its shown children, parents first.</summary>
+    internal void TellShown(GameObject obj)
     {
-        // Components added during the pass get their first call in the next pass.
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            var component = list[i];
-            if (!component.Started || !component.Receives)
+            var component = components[i];
+            if ((component.Callbacks & CallbackMask.Shown) == 0 || !component.IsLive || component.RemovalRequested)
             {
                 continue;
             }
             try
             {
-                switch (callback)
-                {
-                    case PerFrame.PhysicsStep: component.OnPhysicsStep(); break;
-                    case PerFrame.Frame: component.OnFrame(); break;
-                    default: component.OnLateFrame(); break;
-                }
+                component.OnShown();
             }
             catch (Exception e)
             {
-                engine.Faults.Contain(component.GetType(), callback switch
+                engine.Faults.Contain(component.GetType(), nameof(Component.OnShown), e);
+            }
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveInHierarchy && children[i].IsLive)
+            {
+                TellShown(children[i]);
+            }
+        }
+    }
+
+    /// <summary>Starts a due component; false when its object is hidden and it must wait (a dead one is dropped).</summary>
+    private bool TryStart(Component component)
+    {
+        if (!component.IsLive || !component.GameObject.IsLive)
+        {
+            return true;
+        }
+        if (!component.GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+        component.Started = true;
+        try
+        {
+            component.OnStart();
+        }
+        catch (Exception e)
+        {
+            engine.Faults.Contain(component.GetType(), nameof(Component.OnStart), e);
+        }
+        return true;
+    }
+
+    internal void RunPhysicsStepCallbacks() => stepList.Run(nextComponentOrder, callStep);
+
+    internal void RunFrameCallbacks() => frameList.Run(nextComponentOrder, callFrame);
+
+    internal void RunLateFrameCallbacks() => lateList.Run(nextComponentOrder, callLate);
+
+    private void Call(Component component, PerFrame callback)
+    {
+        try
+        {
+            switch (callback)
+            {
+                case PerFrame.PhysicsStep: component.OnPhysicsStep(); break;
+                case PerFrame.Frame: component.OnFrame(); break;
+                default: component.OnLateFrame(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            engine.Faults.Contain(component.GetType(), callback switch
+            {
+                PerFrame.PhysicsStep => nameof(Component.OnPhysicsStep),
+                PerFrame.Frame => nameof(Component.OnFrame),
+                _ => nameof(Component.OnLateFrame),
+            }, e);
+        }
+    }
+
+    /// <summary>
+    /// An object of the scene was shown or hidden: its components join or leave the per-frame
+    /// lists, and a shown one may have starts due.
+    /// </summary>
+    internal void ActiveChanged(GameObject obj)
+    {
+        var shown = obj.ActiveInHierarchy;
+        shownSinceStarts |= shown;
+        foreach (var component in obj.Components)
+        {
+            var mask = component.Callbacks & (CallbackMask.Frame | CallbackMask.PhysicsStep | CallbackMask.LateFrame);
+            if (mask == 0)
+            {
+                continue;
+            }
+            if (shown && !component.IsLive)
+            {
+                continue;
+            }
+            foreach (var list in (ReadOnlySpan<CallbackList>)[frameList, stepList, lateList])
+            {
+                if ((mask & list.Mask) == 0)
                 {
-                    PerFrame.PhysicsStep => nameof(Component.OnPhysicsStep),
-                    PerFrame.Frame => nameof(Component.OnFrame),
-                    _ => nameof(Component.OnLateFrame),
-                }, e);
+                    continue;
+                }
+                if (shown)
+                {
+                    list.Insert(component);
+                }
+                else
+                {
+                    list.Remove(component);
+                }
             }
         }
     }
@@ -356,6 +451,7 @@ public sealed class Scene
             DestroyNow(root);
         }
         pendingStart.RemoveAll(static c => !c.IsLive);
+        hiddenStarts.RemoveAll(static c => !c.IsLive);
         Compact(now: true);
     }
 
@@ -444,10 +540,11 @@ public sealed class Scene
         }
         deadEntries = 0;
         deadObjects = 0;
+        hiddenStarts.RemoveAll(static c => !c.IsLive);
         objects.RemoveAll(static o => !o.IsLive);
-        frameList.RemoveAll(static c => !c.IsLive);
-        stepList.RemoveAll(static c => !c.IsLive);
-        lateList.RemoveAll(static c => !c.IsLive);
+        frameList.RemoveDead();
+        stepList.RemoveDead();
+        lateList.RemoveDead();
         drawables.RemoveAll(static c => !c.IsLive);
         cameras.RemoveAll(static c => !c.IsLive);
         canvases.RemoveAll(static c => !c.IsLive);

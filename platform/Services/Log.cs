@@ -64,6 +64,26 @@ public sealed class Log : IDisposable
     /// <summary>The log file being appended to, or null when the log writes no file.</summary>
     public string? FilePath { get; private set; }
 
+    /// <summary>Characters of a stored or outside value a log line carries at most (<see cref="Excerpt"/>).</summary>
+    public const int ExcerptLength = 200;
+
+    /// <summary>
+    /// A value from a file or the player, cut for a log line: its first <see cref="ExcerptLength"/>
+    /// characters and how many were left out. A stored value of millions of characters must not
+    /// fill the log at every start.
+    /// </summary>
+    public static string Excerpt(string? value)
+    {
+        value ??= "";
+        if (value.Length <= ExcerptLength)
+        {
+            return value;
+        }
+        // A pair of UTF-16 halves is never split: the line stays valid UTF-8.
+        var cut = char.IsHighSurrogate(value[ExcerptLength - 1]) ? ExcerptLength - 1 : ExcerptLength;
+        return string.Create(CultureInfo.InvariantCulture, $"{value.AsSpan(0, cut)}… ({value.Length - cut} more characters)");
+    }
+
     /// <summary>Logs an information line.</summary>
     public void Info(string message) => Write("INFO", message);
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using SQLitePCL;
 
 namespace Grimpe.Platform.Services;
 
@@ -31,7 +30,8 @@ public sealed class RunRecords : IDisposable
     /// <summary>Runs kept per difficulty.</summary>
     public const int KeptPerDifficulty = 10;
 
-    private const string CreateTables =
+    /// <summary>The records' tables, made when missing; a damaged file's salvage makes them too.</summary>
+    internal const string CreateTables =
         "CREATE TABLE IF NOT EXISTS runs (difficulty INTEGER NOT NULL, score INTEGER NOT NULL, date TEXT NOT NULL, seed INTEGER NOT NULL, coins INTEGER NOT NULL, seconds REAL NOT NULL);"
         + "CREATE INDEX IF NOT EXISTS runs_by_score ON runs (difficulty, score DESC);"
         + "CREATE TABLE IF NOT EXISTS lifetime (name TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL) WITHOUT ROWID;";
@@ -41,8 +41,7 @@ public sealed class RunRecords : IDisposable
     private readonly Dictionary<string, long> lifetime = new(StringComparer.Ordinal);
     private readonly List<RunRecord> pendingRuns = [];
     private readonly Dictionary<string, long> pendingCounts = new(StringComparer.Ordinal);
-    private SqliteConnection? connection;
-    private bool waitingReported;
+    private SqliteFile? file;
 
     private RunRecords(Log log) => this.log = log;
 
@@ -63,7 +62,7 @@ public sealed class RunRecords : IDisposable
     public static RunRecords InMemory(Log log) => new(log ?? throw new ArgumentNullException(nameof(log)));
 
     /// <summary>Whether the records reach a file.</summary>
-    public bool IsPersistent => connection is not null;
+    public bool IsPersistent => file is not null;
 
     /// <summary>The best runs of a difficulty, best first (higher score, then the earlier run), at most <see cref="KeptPerDifficulty"/>.</summary>
     public List<RunRecord> Top(int difficulty)
@@ -109,17 +108,17 @@ public sealed class RunRecords : IDisposable
     /// <summary>Writes what is still pending, waiting a little for a locked file, and closes it.</summary>
     public void Dispose()
     {
-        if (connection is not null)
+        if (file is not null)
         {
-            raw.sqlite3_busy_timeout(connection.Handle, SqliteCodes.QuitBusyMilliseconds);
+            file.PatientFromNow();
             Write();
-            if (pendingRuns.Count > 0 || pendingCounts.Count > 0)
+            if (file is not null && (pendingRuns.Count > 0 || pendingCounts.Count > 0))
             {
-                log.Error("records: the database stayed locked; the last run's records could not be saved");
+                log.Error($"records: {file.Path}: {file.StillWaitingReason}; the last run's records could not be saved");
             }
         }
-        connection?.Dispose();
-        connection = null;
+        file?.Dispose();
+        file = null;
     }
 
     private static long Saturating(long a, long b)
@@ -159,20 +158,17 @@ public sealed class RunRecords : IDisposable
     {
         try
         {
-            connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
-            connection.DefaultTimeout = SqliteCodes.SetUpTimeoutSeconds;
-            connection.Open();
+            file = SqliteFile.Open(path, SqliteOpenMode.ReadWrite, log, "records");
             Execute(CreateTables);
             Load();
             // From here on a busy file fails at once; the write is tried again later.
-            raw.sqlite3_busy_timeout(connection.Handle, 0);
-            connection.DefaultTimeout = SqliteCodes.WriteTimeoutSeconds;
+            file.ReadyToWrite();
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or FormatException or InvalidCastException)
         {
             log.Error($"records: cannot use {path} ({e.Message}); the best runs and lifetime counts are kept in memory only");
-            connection?.Dispose();
-            connection = null;
+            file?.Dispose();
+            file = null;
             runs.Clear();
             lifetime.Clear();
         }
@@ -180,7 +176,7 @@ public sealed class RunRecords : IDisposable
 
     private void Load()
     {
-        using (var command = connection!.CreateCommand())
+        using (var command = file!.Command("SELECT difficulty, score, date, seed, coins, seconds FROM runs;"))
         {
             command.CommandText = "SELECT difficulty, score, date, seed, coins, seconds FROM runs;";
             using var reader = command.ExecuteReader();
@@ -196,7 +192,7 @@ public sealed class RunRecords : IDisposable
                 runs.Add(new RunRecord((int)reader.GetInt64(0), ClampToInt(reader.GetInt64(1)), date, (int)reader.GetInt64(3), ClampToInt(reader.GetInt64(4)), reader.GetDouble(5)));
             }
         }
-        using (var command = connection.CreateCommand())
+        using (var command = file.Command(""))
         {
             command.CommandText = "SELECT name, value FROM lifetime WHERE typeof(value) = 'integer';";
             using var reader = command.ExecuteReader();
@@ -211,7 +207,7 @@ public sealed class RunRecords : IDisposable
 
     private void Write()
     {
-        if (connection is null)
+        if (file is null)
         {
             pendingRuns.Clear();
             pendingCounts.Clear();
@@ -221,96 +217,56 @@ public sealed class RunRecords : IDisposable
         {
             return;
         }
-        try
+        switch (file.Write(this, static records => records.WritePending(), "kept and saved with the next run", out var failure))
         {
-            // BEGIN goes straight to SQLite: the provider's own retry on a busy file would wait in the frame.
-            var started = raw.sqlite3_prepare_v2(connection.Handle, "BEGIN IMMEDIATE;", out var begin);
-            if (started == 0)
-            {
-                started = raw.sqlite3_step(begin);
-            }
-            begin?.Dispose();
-            if (started != SqliteCodes.Done)
-            {
-                SqliteException.ThrowExceptionForRC(started, connection.Handle);
-            }
-            foreach (var run in pendingRuns)
-            {
-                using var insert = connection.CreateCommand();
-                insert.CommandText = "INSERT INTO runs (difficulty, score, date, seed, coins, seconds) VALUES ($d, $s, $t, $g, $c, $n);";
-                insert.Parameters.AddWithValue("$d", run.Difficulty);
-                insert.Parameters.AddWithValue("$s", run.Score);
-                insert.Parameters.AddWithValue("$t", run.Date.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
-                insert.Parameters.AddWithValue("$g", run.Seed);
-                insert.Parameters.AddWithValue("$c", run.Coins);
-                insert.Parameters.AddWithValue("$n", run.Seconds);
-                insert.ExecuteNonQuery();
-                using var cap = connection.CreateCommand();
-                // Ties go the same way as in memory: the earlier run (the lower row) stays.
-                cap.CommandText = "DELETE FROM runs WHERE difficulty = $d AND rowid NOT IN "
-                    + "(SELECT rowid FROM runs WHERE difficulty = $d ORDER BY score DESC, date ASC, rowid ASC LIMIT $k);";
-                cap.Parameters.AddWithValue("$d", run.Difficulty);
-                cap.Parameters.AddWithValue("$k", KeptPerDifficulty);
-                cap.ExecuteNonQuery();
-            }
-            foreach (var (name, value) in pendingCounts)
-            {
-                using var add = connection.CreateCommand();
-                add.CommandText = "INSERT INTO lifetime (name, value) VALUES ($n, $v) ON CONFLICT (name) DO UPDATE SET value = "
-                    + "CASE WHEN $v > 0 AND value > 9223372036854775807 - $v THEN 9223372036854775807 ELSE value + $v END;";
-                add.Parameters.AddWithValue("$n", name);
-                add.Parameters.AddWithValue("$v", value);
-                add.ExecuteNonQuery();
-            }
-            Execute("COMMIT;");
-            pendingRuns.Clear();
-            pendingCounts.Clear();
-            if (waitingReported)
-            {
-                waitingReported = false;
-                log.Info("records: the database can be written again; the records kept meanwhile are saved");
-            }
-        }
-        catch (SqliteException e) when (SqliteCodes.IsWaitable(e.SqliteErrorCode))
-        {
-            TryRollback();
-            // Locked by another program, or a full disk: kept for the next write.
-            if (!waitingReported)
-            {
-                waitingReported = true;
-                log.Warning($"records: cannot save for now ({e.Message}); kept and saved with the next run");
-            }
-        }
-        catch (SqliteException e)
-        {
-            TryRollback();
-            log.Error($"records: cannot write ({e.Message}); the best runs and lifetime counts are kept in memory only from now on");
-            connection.Dispose();
-            connection = null;
-            pendingRuns.Clear();
-            pendingCounts.Clear();
+            case WriteOutcome.Saved:
+                pendingRuns.Clear();
+                pendingCounts.Clear();
+                break;
+            case WriteOutcome.Failed:
+                log.Error($"records: cannot write ({failure}); the best runs and lifetime counts are kept in memory only from now on");
+                file.Dispose();
+                file = null;
+                pendingRuns.Clear();
+                pendingCounts.Clear();
+                break;
         }
     }
 
-    private void TryRollback()
+    // Inside the write's transaction: the pending runs, each followed by the cap of its
+    // difficulty, and the pending counts added with a sum that stops at the largest value.
+    private void WritePending()
     {
-        if (connection is not null && raw.sqlite3_get_autocommit(connection.Handle) == 0)
+        foreach (var run in pendingRuns)
         {
-            try
-            {
-                Execute("ROLLBACK;");
-            }
-            catch (SqliteException)
-            {
-                // Nothing was written: the next write starts afresh.
-            }
+            using var insert = file!.Command("INSERT INTO runs (difficulty, score, date, seed, coins, seconds) VALUES ($d, $s, $t, $g, $c, $n);");
+            insert.Parameters.AddWithValue("$d", run.Difficulty);
+            insert.Parameters.AddWithValue("$s", run.Score);
+            insert.Parameters.AddWithValue("$t", run.Date.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
+            insert.Parameters.AddWithValue("$g", run.Seed);
+            insert.Parameters.AddWithValue("$c", run.Coins);
+            insert.Parameters.AddWithValue("$n", run.Seconds);
+            insert.ExecuteNonQuery();
+            // Ties go the same way as in memory: the earlier run (the lower row) stays.
+            using var cap = file.Command("DELETE FROM runs WHERE difficulty = $d AND rowid NOT IN "
+                + "(SELECT rowid FROM runs WHERE difficulty = $d ORDER BY score DESC, date ASC, rowid ASC LIMIT $k);");
+            cap.Parameters.AddWithValue("$d", run.Difficulty);
+            cap.Parameters.AddWithValue("$k", KeptPerDifficulty);
+            cap.ExecuteNonQuery();
+        }
+        foreach (var (name, value) in pendingCounts)
+        {
+            using var add = file!.Command("INSERT INTO lifetime (name, value) VALUES ($n, $v) ON CONFLICT (name) DO UPDATE SET value = "
+                + "CASE WHEN $v > 0 AND value > 9223372036854775807 - $v THEN 9223372036854775807 ELSE value + $v END;");
+            add.Parameters.AddWithValue("$n", name);
+            add.Parameters.AddWithValue("$v", value);
+            add.ExecuteNonQuery();
         }
     }
 
     private void Execute(string sql)
     {
-        using var command = connection!.CreateCommand();
-        command.CommandText = sql;
+        using var command = file!.Command(sql);
         command.ExecuteNonQuery();
     }
 }

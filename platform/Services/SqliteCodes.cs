@@ -4,8 +4,10 @@ namespace Grimpe.Platform.Services;
 internal static class SqliteCodes
 {
     // Primary result codes (the low byte of an extended code).
+    public const int Error = 1;
     public const int Busy = 5;
     public const int Locked = 6;
+    public const int ReadOnly = 8;
     public const int Corrupt = 11;
     public const int Full = 13;
     public const int Format = 24;

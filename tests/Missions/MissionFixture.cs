@@ -77,7 +77,12 @@ internal sealed class MissionFixture : IDisposable
         }
     };
 
-    public UiText Label(int slot, string path) => Ui.go_Missions[slot].Find(path)!.GetComponent<UiText>()!;
+    /// <summary>A text of a slot panel as the player reads it: the list is opened first (a hidden list is not kept drawn).</summary>
+    public UiText Label(int slot, string path)
+    {
+        Ui.ListeMissions.SetActive(true);
+        return Ui.go_Missions[slot].Find(path)!.GetComponent<UiText>()!;
+    }
 
     public GameObject Child(int slot, string path) => Ui.go_Missions[slot].Find(path)!;
 

@@ -37,6 +37,39 @@ public class MissionProgressTests
     }
 
     [Fact]
+    public void A_points_mission_reaches_the_store_once_a_second_and_the_list_shows_every_point_while_open()
+    {
+        using var f = MissionFixture.Start(MissionFixture.Set(1, (1, 1, 1), (9, 100000, 100000), (3, 10, 10)));
+        var écritures = new List<int>();
+        for (var i = 0; i < 150; i++)
+        {
+            f.Engine.RunFrame(1f / 60f);
+            if (écritures.Count == 0 || écritures[^1] != f.Slots[1].Restant)
+            {
+                écritures.Add(f.Slots[1].Restant);
+            }
+            // What a kill would leave: never more than a second of points behind the run.
+            Assert.InRange(f.Slots[1].Restant - f.Grille[1].Restant, 0, 60 * 6);
+        }
+        Assert.Equal(3, écritures.Count);
+        Assert.True(f.Grille[1].Restant < f.Slots[1].Restant, "the run holds points the store has not had yet");
+
+        // Opened, the list shows the run's count, and the store holds what it shows.
+        var compte = f.Label(1, ObjectNames.CompteText);
+        Assert.Equal(f.Grille[1].Restant, f.Slots[1].Restant);
+        Assert.Equal($"{100000 - f.Grille[1].Restant} / 100000", compte.Text);
+        f.Engine.RunFrame(1f / 60f);
+        Assert.Equal($"{100000 - f.Grille[1].Restant} / 100000", compte.Text);
+
+        // Leaving the scene stores the last points, a frame's worth newer than the store.
+        f.Engine.RunFrame(1f / 60f);
+        var restant = f.Grille[1].Restant;
+        Assert.NotEqual(restant, f.Slots[1].Restant);
+        f.Engine.LoadSceneNow("Missions");
+        Assert.Equal(restant, f.Prefs.GetInt(Keys.MissionDifficulté(1)));
+    }
+
+    [Fact]
     public void A_points_mission_takes_off_the_whole_points_of_each_frame_and_stops_at_0()
     {
         using var f = MissionFixture.Start(MissionFixture.Set(1, (1, 1, 1), (9, 1000, 1000), (3, 10, 10)));
@@ -94,8 +127,8 @@ public class MissionProgressTests
         Assert.False(f.Ui.go_missionFinie.ActiveSelf);
         Assert.True(f.Ui.go_AllMission.ActiveSelf);
 
-        // Its own showing counts from its own start.
-        RunRealSeconds(f, 3.8f);
+        // Its own showing counts from its own start, the frame the first one went (4 s).
+        RunRealSeconds(f, 3.6f);
         Assert.True(f.Ui.go_AllMission.ActiveSelf);
         RunRealSeconds(f, 0.4f);
         Assert.False(f.Ui.go_AllMission.ActiveSelf);

@@ -250,15 +250,18 @@ public class PreferenceStoreProcessTests
 
     [SkippableTheory]
     [UnsupportedOSPlatform("windows")]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_read_only_folder_starts_the_game_with_its_values_and_keeps_the_new_ones_in_memory(bool logLeftByAKill)
+    [InlineData(false, "lecture seule")]
+    [InlineData(true, "lecture seule")]
+    // SQLite reads a URI's %XX as the byte it names: the path must reach it as the path it is.
+    [InlineData(false, "a%20b")]
+    [InlineData(true, "100% #1 ?x=y&z")]
+    public void A_read_only_folder_starts_the_game_with_its_values_and_keeps_the_new_ones_in_memory(bool logLeftByAKill, string name)
     {
         // Root writes anywhere: the child then runs as "nobody", for whom the folder is read-only.
         var root = Environment.UserName == "root";
         Skip.If(root && Grimpe.Tests.Game.GameProcess.FindOnPath("setpriv") is null, "running as root without setpriv: no user for whom a folder is read-only");
         using var folder = new TempFolder();
-        var data = Path.Combine(folder.Path, "lecture seule");
+        var data = Path.Combine(folder.Path, name);
         using (var log = new CapturedLog())
         using (var store = PreferenceStore.Open(data, log.Log))
         {

@@ -49,6 +49,34 @@ public class MissionBannerTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_banner_closes_after_its_own_seconds_of_scene_time_even_when_an_advert_covers_it(bool advert)
+    {
+        using var engine = GameFixture.QuietJeu(seed: 3);
+        engine.Ads.Initialize("grimpe", testMode: true, "video");
+        engine.StepUntil(() => engine.Ads.IsReady("video"));
+        var bandeau = FindDeep(engine, MissionInterface.NomMissionFinie)!;
+        var secondes = bandeau.GetComponent<Grimpe.World.FermerAprès>()!.secondes;
+
+        bandeau.SetActive(true);
+        var montré = engine.Clock.RealTime;
+        engine.StepUntil(() => engine.Clock.RealTime - montré >= secondes / 2);
+        if (advert)
+        {
+            engine.Ads.Show("video");
+            engine.Step(30);
+            Assert.True(engine.Ads.IsShowing);
+            Assert.True(bandeau.ActiveInHierarchy, "the banner waits under the advert");
+            engine.StepUntil(() => !engine.Ads.IsShowing);
+        }
+        engine.StepUntil(() => !bandeau.ActiveInHierarchy);
+
+        // It goes in the first frame at or past its time: within a frame of it.
+        Assert.InRange(engine.Clock.RealTime - montré, secondes, secondes + (1.5 / 60));
+    }
+
     private static Grimpe.Platform.Objects.GameObject? FindDeep(Grimpe.Platform.Engine engine, string nom)
     {
         foreach (var obj in engine.Scene.Objects)

@@ -98,6 +98,95 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Showing_and_hiding_during_a_pass_acts_as_a_check_at_each_turn_in_creation_order()
+    {
+        var journal = new List<string>();
+        var objects = new Dictionary<string, GameObject>();
+        Action? onA = null;
+        Action? onD = null;
+        var engine = EngineFixture.WithScene(scene =>
+        {
+            foreach (var name in new[] { "a", "b", "c", "d", "e" })
+            {
+                var obj = new GameObject(name);
+                obj.AddComponent(new Hook(journal, name, () => (name == "a" ? onA : name == "d" ? onD : null)?.Invoke()));
+                objects[name] = scene.Add(obj);
+            }
+        });
+        engine.RunFrame(0.001f);
+        objects["b"].SetActive(false);
+        objects["e"].SetActive(false);
+        journal.Clear();
+
+        // a shows b and e (later in the list: called in this pass) and hides c (skipped); d hides
+        // itself during its own call, and the next one is still called.
+        onA = () =>
+        {
+            objects["e"].SetActive(true);
+            objects["b"].SetActive(true);
+            objects["c"].SetActive(false);
+        };
+        onD = () => objects["d"].SetActive(false);
+        engine.RunFrame(0.001f);
+        Assert.Equal(["a", "b", "d", "e"], journal);
+
+        // Back in creation order whatever the order they were shown in; a shows c, earlier than d.
+        journal.Clear();
+        onA = () => objects["c"].SetActive(true);
+        onD = null;
+        objects["d"].SetActive(true);
+        engine.RunFrame(0.001f);
+        Assert.Equal(["a", "b", "c", "d", "e"], journal);
+
+        // Hidden before its first frame, a component starts only once shown, however many frames pass.
+        journal.Clear();
+        onA = null;
+        var late = new GameObject("late");
+        late.SetActive(false);
+        late.AddComponent(new Recorder(journal, "late"));
+        engine.Scene.Add(late);
+        engine.Run(3);
+        Assert.DoesNotContain("late.start", journal);
+        journal.Clear();
+        late.SetActive(true);
+        engine.RunFrame(0.001f);
+        Assert.Equal(["late.start", "a", "b", "c", "d", "e", "late.frame", "late.late"], journal);
+    }
+
+    [Fact]
+    public void Each_showing_again_is_told_at_once_parents_first_and_a_hidden_child_hears_nothing()
+    {
+        var heard = new List<string>();
+        GameObject? panel = null, inside = null, closed = null;
+        var engine = EngineFixture.WithScene(scene =>
+        {
+            panel = new GameObject("Panel");
+            panel.AddComponent(new ShownProbe(heard, "panel"));
+            inside = panel.AddChild(new GameObject("Inside"));
+            inside.AddComponent(new ShownProbe(heard, "inside"));
+            closed = panel.AddChild(new GameObject("Closed"));
+            closed.AddComponent(new ShownProbe(heard, "closed"));
+            scene.Add(panel);
+        });
+        closed!.SetActive(false);
+        engine.Run(2);
+        Assert.Empty(heard);
+
+        panel!.SetActive(false);
+        panel.SetActive(true);
+        Assert.Equal(["panel", "inside"], heard);
+
+        // Frames that give the scene no time (an advert) are no new showing.
+        heard.Clear();
+        engine.Run(30, delta: 0f);
+        inside!.SetActive(true);
+        Assert.Empty(heard);
+
+        closed.SetActive(true);
+        Assert.Equal(["closed"], heard);
+    }
+
+    [Fact]
     public void A_removed_component_ends_its_routines_at_the_end_of_the_frame()
     {
         var ticks = 0;
@@ -147,6 +236,20 @@ public class LifecycleTests
 
         Assert.Same(text, root.Find("Compte/Text"));
         Assert.Null(root.Find("Compte/Nothing"));
+    }
+
+    private sealed class Hook(List<string> journal, string name, Action onFrame) : Component
+    {
+        protected internal override void OnFrame()
+        {
+            journal.Add(name);
+            onFrame();
+        }
+    }
+
+    private sealed class ShownProbe(List<string> heard, string name) : Component
+    {
+        protected internal override void OnShown() => heard.Add(name);
     }
 
     private sealed class Probe(Action onFrame) : Component
