@@ -24,13 +24,13 @@ internal static class PanneauCommandes
     private static readonly Vector2 NomTaille = new(480f, 115f);
     private static readonly Vector2 TouchePosition = new(250f, 0f);
     private static readonly Vector2 ToucheTaille = new(340f, 115f);
-    private const float SecondesY = -65f;
-    private static readonly Vector2 SecondesTaille = new(880f, 110f);
-    private const float MessageY = -170f;
-    private static readonly Vector2 LigneTaille = new(880f, 80f);
-    private const float DéfautY = -280f;
+    private const float SecondesY = -72f;
+    private static readonly Vector2 SecondesTaille = new(880f, 140f);
+    private const float MessageY = -188f;
+    private static readonly Vector2 LigneTaille = new(880f, 92f);
+    private const float DéfautY = -298f;
     private static readonly Vector2 BoutonTaille = new(440f, 125f);
-    private const float PremierConfortY = -410f;
+    private const float PremierConfortY = -425f;
     private const float EspaceConfort = 130f;
     private static readonly Vector2 ConfortLégendePosition = new(-90f, 0f);
     private static readonly Vector2 ConfortLégendeTaille = new(640f, 115f);
@@ -42,8 +42,8 @@ internal static class PanneauCommandes
     private static readonly TextStyle StyleTitre = new(80f, UiKit.TexteSombre);
     private static readonly TextStyle StyleNom = new(52f, UiKit.TexteSombre, TextAlign.Left);
     private static readonly TextStyle StyleTouche = new(52f, Rgba.White);
-    private static readonly TextStyle StyleNote = new(44f, UiKit.TexteSombre);
-    private static readonly TextStyle StyleMessage = new(40f, TexteMessage);
+    private static readonly TextStyle StyleNote = new(UiKit.PoliceMinimale, UiKit.TexteSombre);
+    private static readonly TextStyle StyleMessage = new(UiKit.PoliceMinimale, TexteMessage);
     private static readonly TextStyle StyleBouton = new(48f, Rgba.White);
 
     /// <summary>
