@@ -52,6 +52,8 @@ public sealed class Engine : IDisposable
         Prefs = options.Prefs ?? PreferenceStore.InMemory(Log);
         Ads = new AdvertisingService(Log);
         services.Add(Ads);
+        SaveNotice = new SaveNotice(Prefs);
+        services.Add(SaveNotice);
         SystemLanguage = options.SystemLanguage ?? SystemLanguage.FromEnvironment();
         Urls = options.Urls ?? new UrlOpener(Log);
         Random = new GameRandom(options.Seed);
@@ -99,6 +101,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>The test-mode advertising service.</summary>
     public AdvertisingService Ads { get; }
+
+    /// <summary>The notice that tells the player their saves were damaged or are not being saved.</summary>
+    public SaveNotice SaveNotice { get; }
 
     /// <summary>The system's display language.</summary>
     public SystemLanguage SystemLanguage { get; }

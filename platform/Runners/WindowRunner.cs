@@ -5,6 +5,7 @@ using Grimpe.Platform.Audio;
 using Grimpe.Platform.Rendering;
 using Grimpe.Platform.Services;
 using Grimpe.Platform.Services.Ads;
+using Grimpe.Platform.Ui;
 using Raylib_cs;
 
 namespace Grimpe.Platform.Runners;
@@ -79,6 +80,7 @@ public static class WindowRunner
         var audio = options.Audio ? AudioDevice.Open(log) : null;
         var renderer = new FrameRenderer();
         var adOverlay = new AdOverlay();
+        var saveNotice = new SaveNoticeOverlay();
         var target = default(RenderTexture2D);
         var frames = 0;
         var lastShot = false;
@@ -117,6 +119,7 @@ public static class WindowRunner
                 {
                     renderer.Draw(engine.Scene, box.Width, box.Height);
                 }
+                saveNotice.Draw(engine.SaveNotice, box.Width, box.Height);
                 adOverlay.Draw(engine.Ads, box.Width, box.Height);
                 Raylib.EndTextureMode();
 
