@@ -20,7 +20,7 @@ public sealed class Menu : Component
     private const int Clignotements = 3;
 
     /// <summary>The colour of each difficulty's best score on the board, difficulties 0 to 4.</summary>
-    private static readonly string[] CouleursDesScores = ["green", "yellow", "#FF4500", "#B90000", "#CC00FF"];
+    private static readonly string[] CouleursDesScores = ["green", "yellow", "#FF4500", "#FF5A4E", "#E07BFF"];
 
     /// <summary>The scene's dictionary.</summary>
     public Translator? traducteur;

@@ -29,7 +29,7 @@ internal static class DémarrageScene
     private const float FlècheÉcart = 400f;
     private static readonly Place ValiderPlace = Place.Centre(new Vector2(0f, -300f), new Vector2(620f, 150f));
 
-    private static readonly TextStyle StyleTitre = new(80f, Rgba.White);
+    private static readonly TextStyle StyleTitre = new(80f, Rgba.White, Outline: UiKit.ContourSurLeCiel);
     private static readonly TextStyle StyleLangue = new(72f, UiKit.TexteSombre);
     private static readonly TextStyle StyleBouton = new(56f, Rgba.White);
 

@@ -61,7 +61,7 @@ internal static class MenuScene
     private static readonly Rgba CouleurTableau = Rgba.White;
     private static readonly Rgba TeinteTableau = Rgba.FromHex(0x1A1C24);
 
-    private static readonly TextStyle StyleNom = new(150f, Rgba.White);
+    private static readonly TextStyle StyleNom = new(150f, Rgba.White, Outline: UiKit.ContourSurLeCiel);
     private static readonly TextStyle StyleTableau = new(56f, CouleurTableau);
     private static readonly TextStyle StyleTitre = new(72f, UiKit.TexteSombre);
     private static readonly TextStyle StyleTexte = new(46f, UiKit.TexteSombre, TextAlign.Left);
@@ -117,7 +117,7 @@ internal static class MenuScene
     private const int PremièreLigneScore = 2;
     private static readonly Vector2 RevoirTaille = new(170f, 56f);
     private const float RevoirX = 250f;
-    private static readonly TextStyle StyleRevoir = new(36f, Rgba.White);
+    private static readonly TextStyle StyleRevoir = new(UiKit.PoliceMinimale, Rgba.White);
 
     /// <summary>A watch button beside each difficulty's best score, shown when that difficulty has a replay.</summary>
     private static MenuReplays BoutonsRevoir(UiKit kit, GameObject tableau)
@@ -165,7 +165,7 @@ internal static class MenuScene
         menu.img_PolitiqueDeConfidentialité = Case(kit, panneau, "Politique", 50f, TextRefs.Consentement_Politique, menu.SwitchPolitiqueConfidentialité);
 
         var politique = Politique(kit, voile, menu);
-        kit.TextButton(panneau, "Lire la politique", Place.Centre(new Vector2(0f, -190f), new Vector2(800f, 130f)), Pictures.ButtonBackground, StyleBouton with { FontSize = 36f }, TextRefs.Consentement_LirePolitique, () => politique.SetActive(true));
+        kit.TextButton(panneau, "Lire la politique", Place.Centre(new Vector2(0f, -190f), new Vector2(800f, 130f)), Pictures.ButtonBackground, StyleBouton with { FontSize = UiKit.PoliceMinimale }, TextRefs.Consentement_LirePolitique, () => politique.SetActive(true));
         kit.TextButton(panneau, "Continuer", Place.Centre(new Vector2(0f, -420f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Continuer, menu.Continuer);
         return voile;
     }

@@ -48,16 +48,16 @@ internal static class MissionInterface
 
     // The list: the three slot panels one under the other.
     private const float LargeurListe = 1040f;
-    private const float HauteurPanneau = 164f;
+    private const float HauteurPanneau = 200f;
     private const float EspacePanneaux = 8f;
     private const float HauteurListe = 3 * (HauteurPanneau + EspacePanneaux);
 
     // Inside a slot panel: the mission's text above its count, the skip button or the done mark on
-    // the right. No letters under 36 units: at the default window (540 x 960) smaller ones fall to
-    // one window pixel per font pixel, too small to read; the text has room for two lines. Texts
-    // that may wrap are 40 units, two window pixels a font pixel there and four at 1080 x 1920: a
-    // wrapping text between two whole sizes is drawn at the smaller, and at 36 units some fell to one.
+    // the right. No letters under the kit's smallest (two window pixels a font pixel at 1280 x 800
+    // full screen); the text has room for three lines, as the longest wraps there at that size.
+    // The list stays short enough to end above the replay screen's end notice.
     private const float Marge = 16f;
+    private const float MargeHautTexte = 8f;
 
     /// <summary>
     /// Keeps the texts off the panel picture's frame and clear of its rounded corners (the
@@ -67,26 +67,26 @@ internal static class MissionInterface
 
     /// <summary>Canvas units per pixel of the panel picture's frame on the slot panels.</summary>
     private const float RebordSlot = 4f;
-    private const float MargeRebordBas = 20f;
-    private const float LargeurColonneDroite = 250f;
+    private const float MargeRebordBas = 12f;
+    private const float LargeurColonneDroite = 300f;
     private const float LargeurTextes = LargeurListe - LargeurColonneDroite - (2 * MargeRebord) - Marge;
-    private const float HauteurTexte = 84f;
-    private const float TexteFontSize = 40f;
-    private const float HauteurCompte = 40f;
-    private const float CompteFontSize = 36f;
+    private const float HauteurTexte = 132f;
+    private const float TexteFontSize = UiKit.PoliceMinimale;
+    private const float HauteurCompte = 48f;
+    private const float CompteFontSize = UiKit.PoliceMinimale;
     /// <summary>Room inside its rim for "Omitir (anuncio)" on two lines.</summary>
-    private static readonly Vector2 TailleSkip = new(LargeurColonneDroite, 120f);
-    private const float SkipFontSize = 40f;
+    private static readonly Vector2 TailleSkip = new(LargeurColonneDroite, 130f);
+    private const float SkipFontSize = UiKit.PoliceMinimale;
 
     /// <summary>
     /// The rewarded placement of each slot's skip, by slot: a video skips the mission of its own
     /// slot only, so one video never skips two missions.
     /// </summary>
     internal static readonly string[] PlacementsSkip = ["rewardedSkip0", "rewardedSkip1", "rewardedSkip2"];
-    private const float DoneFontSize = 40f;
+    private const float DoneFontSize = UiKit.PoliceMinimale;
 
     // The list's button, in the play interface's top row; it stays when the list is put away.
-    private const float BoutonMissionsFontSize = 36f;
+    private const float BoutonMissionsFontSize = UiKit.PoliceMinimale;
 
     /// <summary>Canvas units per pixel of the button picture's rim on the small buttons of the missions.</summary>
     private const float RebordBouton = 4f;
@@ -105,20 +105,20 @@ internal static class MissionInterface
     private const float CadreBandeau = 4 * RebordBandeau;
     private const float BandeauSecondes = 4f;
     private static readonly Vector2 TailleMissionFinie = new(940f, 300f);
-    private static readonly Vector2 TailleToutesFinies = new(940f, 300f);
+    private static readonly Vector2 TailleToutesFinies = new(940f, 340f);
     private const float TitreFinieFontSize = 52f;
-    private const float TitreToutesFiniesFontSize = 40f;
-    private const float TexteFinieFontSize = 40f;
-    private const float IndiceFontSize = 36f;
+    private const float TitreToutesFiniesFontSize = UiKit.PoliceMinimale;
+    private const float TexteFinieFontSize = UiKit.PoliceMinimale;
+    private const float IndiceFontSize = UiKit.PoliceMinimale;
 
     private static readonly Rgba CouleurPanneau = Rgba.White;
     private static readonly Rgba CouleurTexte = Rgba.FromHex(0x4A3020);
     private static readonly Rgba CouleurCompte = Rgba.FromHex(0x7A5A3A);
     // Dark enough to read on a done panel, which fades.
-    private static readonly Rgba CouleurFait = Rgba.FromHex(0x1A5E26);
-    private static readonly Rgba CouleurSkipChargement = Rgba.FromHex(0x3A3A3A);
-    private static readonly Rgba CouleurTitreFinie = Rgba.FromHex(0xC77800);
-    private static readonly Rgba CouleurIndice = Rgba.FromHex(0x8A7050);
+    private static readonly Rgba CouleurFait = Rgba.White;
+    private static readonly Rgba CouleurSkipChargement = Rgba.FromHex(0xF4F4F4);
+    private static readonly Rgba CouleurTitreFinie = Rgba.FromHex(0x9A5400);
+    private static readonly Rgba CouleurIndice = UiKit.TexteIndice;
 
     internal const string NomListe = "Missions";
     internal const string NomBoutonMissions = "Bouton Missions";
@@ -196,7 +196,7 @@ internal static class MissionInterface
         var panneau = image.GameObject;
 
         var xTextes = MargeRebord + (LargeurTextes / 2f);
-        UiKit.Text(panneau, ObjectNames.Text, new Place(Anchor.TopLeft, new Vector2(xTextes, -Marge - (HauteurTexte / 2f)), new Vector2(LargeurTextes, HauteurTexte)), StyleTexte);
+        UiKit.Text(panneau, ObjectNames.Text, new Place(Anchor.TopLeft, new Vector2(xTextes, -MargeHautTexte - (HauteurTexte / 2f)), new Vector2(LargeurTextes, HauteurTexte)), StyleTexte);
         var compte = UiKit.Element(panneau, "Compte", new Place(Anchor.BottomLeft, new Vector2(xTextes, MargeRebordBas + (HauteurCompte / 2f)), new Vector2(LargeurTextes, HauteurCompte)));
         UiKit.Text(compte, ObjectNames.Text, Place.Fill, StyleCompte);
 
@@ -247,7 +247,7 @@ internal static class MissionInterface
         var disactive = finie.AddComponent(new DisactiveObj { doBasicMission = true, go_AllMission = toutes });
         finie.AddComponent(new UiButton { OnClick = disactive.Desactiver });
         finie.AddComponent(new FermerAprès { secondes = BandeauSecondes });
-        var (titre, texte, indice) = Lignes(TailleMissionFinie);
+        var (titre, texte, indice) = Lignes(TailleMissionFinie, TitreFinieFontSize);
         kit.Label(finie, "Titre", titre, StyleTitreFinie, TextRefs.MissionFinie_Titre);
         UiKit.Text(finie, ObjectNames.Text, texte, StyleTexteFinie);
         kit.Label(finie, "Indice", indice, StyleIndice, TextRefs.Commun_ToucherPourFermer);
@@ -262,7 +262,7 @@ internal static class MissionInterface
         var disactive = toutes.AddComponent(new DisactiveObj { doBasicMission = false });
         toutes.AddComponent(new UiButton { OnClick = disactive.Desactiver });
         toutes.AddComponent(new FermerAprès { secondes = BandeauSecondes });
-        var (titre, texte, indice) = Lignes(TailleToutesFinies);
+        var (titre, texte, indice) = Lignes(TailleToutesFinies, 2 * TitreToutesFiniesFontSize);
         // Its title is the longest of the banners' ("Toutes les missions sont accomplies !"): a size smaller keeps it on one line.
         kit.Label(toutes, "Titre", titre, StyleTitreFinie with { FontSize = TitreToutesFiniesFontSize }, TextRefs.MissionsFinies_Titre);
         kit.Label(toutes, "Récompense", texte, StyleTexteFinie, TextRefs.MissionsFinies_Recompense);
@@ -282,11 +282,12 @@ internal static class MissionInterface
     }
 
     /// <summary>Title, text and hint of a banner, top to bottom, all inside its frame with a margin.</summary>
-    private static (Place Titre, Place Texte, Place Indice) Lignes(Vector2 panneau)
+    /// <remarks><paramref name="titre"/> is the height of the title's lines, in canvas units.</remarks>
+    private static (Place Titre, Place Texte, Place Indice) Lignes(Vector2 panneau, float titre)
     {
         const float dedans = CadreBandeau + Marge;
         var largeur = panneau.X - (2 * dedans);
-        var hTitre = TitreFinieFontSize + Marge;
+        var hTitre = titre + Marge;
         var hIndice = IndiceFontSize + Marge;
         var hTexte = panneau.Y - hTitre - hIndice - (2 * dedans);
         return (

@@ -26,7 +26,7 @@ internal static class PanneauCommandes
     private static readonly Vector2 ToucheTaille = new(340f, 115f);
     private const float SecondesY = 80f;
     private const float MessageY = -20f;
-    private static readonly Vector2 LigneTaille = new(880f, 80f);
+    private static readonly Vector2 LigneTaille = new(880f, 92f);
     private const float DéfautY = -140f;
     private static readonly Vector2 BoutonTaille = new(440f, 125f);
     private const float PremierConfortY = -300f;
@@ -41,8 +41,8 @@ internal static class PanneauCommandes
     private static readonly TextStyle StyleTitre = new(80f, UiKit.TexteSombre);
     private static readonly TextStyle StyleNom = new(52f, UiKit.TexteSombre, TextAlign.Left);
     private static readonly TextStyle StyleTouche = new(52f, Rgba.White);
-    private static readonly TextStyle StyleNote = new(38f, UiKit.TexteSombre);
-    private static readonly TextStyle StyleMessage = new(40f, TexteMessage);
+    private static readonly TextStyle StyleNote = new(UiKit.PoliceMinimale, UiKit.TexteSombre);
+    private static readonly TextStyle StyleMessage = new(UiKit.PoliceMinimale, TexteMessage);
     private static readonly TextStyle StyleBouton = new(48f, Rgba.White);
 
     /// <summary>

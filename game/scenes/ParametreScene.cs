@@ -80,7 +80,7 @@ internal static class ParametreScene
     private static readonly Vector2 FermerCréditsPosition = new(0f, -630f);
 
     private static readonly Rgba TexteClair = Rgba.White;
-    private static readonly TextStyle StyleTitre = new(96f, TexteClair);
+    private static readonly TextStyle StyleTitre = new(96f, TexteClair, Outline: UiKit.ContourSurLeCiel);
     private static readonly TextStyle StyleLégende = new(52f, UiKit.TexteSombre);
     private static readonly TextStyle StyleLangue = new(64f, UiKit.TexteSombre);
     private static readonly TextStyle StyleBouton = new(48f, TexteClair);

@@ -38,9 +38,9 @@ internal static class PlayInterface
     // blocks come into the view stays open under it. Each value sits under its caption.
     /// <summary>Height of the top row, from the canvas's top edge.</summary>
     internal const float HauteurRangée = 116f;
-    private const float LégendeY = -28f;
-    private const float LégendeHauteur = 40f;
-    private const float LégendePolice = 36f;
+    private const float LégendeY = -26f;
+    private const float LégendeHauteur = 44f;
+    private const float LégendePolice = UiKit.PoliceMinimale;
     private const float ValeurY = -80f;
     private const float ValeurHauteur = 70f;
     private const float ValeurPolice = 64f;
@@ -55,7 +55,7 @@ internal static class PlayInterface
     private const float ScoreCentreX = 410f;
     private const float ScoreLargeur = 320f;
     private const float EspaceMultiplicateur = 14f;
-    private const float MultiplicateurLargeur = 150f;
+    private const float MultiplicateurLargeur = 120f;
 
     // Effect timers, under the coins, left to right: shown only while an effect runs.
     private static readonly Vector2 PremierMinuteur = new(65f, -HauteurRangée - 50f);
@@ -72,7 +72,7 @@ internal static class PlayInterface
     /// makes it), from the multiplier's end: wide enough that its label inside the rim keeps the
     /// letters of the captions beside it at the default window.
     /// </summary>
-    internal static readonly Vector2 BoutonMissionsTaille = new(220f, 76f);
+    internal static readonly Vector2 BoutonMissionsTaille = new(250f, 96f);
     internal static readonly Place BoutonMissionsPlace = new(
         Anchor.TopRight,
         new Vector2(-PauseMarge - PauseTaille.X - PauseMarge - (BoutonMissionsTaille.X / 2f), -HauteurRangée / 2f),
@@ -212,8 +212,8 @@ internal static class PlayInterface
         BoutonTexte(kit, panneau, "Continuer", new Vector2(0f, -150f), BoutonPerduTaille, TextRefs.Perdu_Continuer, player.DollarContreVie);
         BoutonTexte(kit, panneau, "Quitter", new Vector2(0f, -265f), BoutonPerduTaille, TextRefs.Perdu_Quitter, player.GoMenu);
         // The run's seed, small in the top corner: the same seed plays the same run again.
-        kit.Label(panneau, "Légende Graine", Place.Centre(new Vector2(60f, 338f), new Vector2(200f, 44f)), StyleTexte with { FontSize = 32f, Align = TextAlign.Right }, TextRefs.Perdu_Graine);
-        UiKit.Text(panneau, "Graine", Place.Centre(new Vector2(300f, 338f), new Vector2(260f, 44f)), StyleTexte with { FontSize = 32f, Align = TextAlign.Left })
+        kit.Label(panneau, "Légende Graine", Place.Centre(new Vector2(60f, 338f), new Vector2(200f, 48f)), StyleTexte with { FontSize = UiKit.PoliceMinimale, Align = TextAlign.Right }, TextRefs.Perdu_Graine);
+        UiKit.Text(panneau, "Graine", Place.Centre(new Vector2(300f, 338f), new Vector2(260f, 48f)), StyleTexte with { FontSize = UiKit.PoliceMinimale, Align = TextAlign.Left })
             .GameObject.AddComponent(new Frontend.GraineDeLaPartie());
         voile.AddComponent(new EntréeDuPanneau { panneau = panneau.GetComponent<UiRect>()! });
         voile.SetActive(false);

@@ -29,11 +29,11 @@ internal static class RecordsScene
 
     private static readonly Rgba TexteClair = Rgba.White;
     private static readonly Rgba Entête = Rgba.FromHex(0x7A4A12);
-    private static readonly TextStyle StyleTitre = new(96f, TexteClair);
+    private static readonly TextStyle StyleTitre = new(96f, TexteClair, Outline: UiKit.ContourSurLeCiel);
     private static readonly TextStyle StyleBouton = new(48f, TexteClair);
     private static readonly TextStyle StyleNiveau = new(60f, UiKit.TexteSombre);
-    private static readonly TextStyle StyleEntête = new(36f, Entête);
-    private static readonly TextStyle StyleLigne = new(36f, UiKit.TexteSombre);
+    private static readonly TextStyle StyleEntête = new(UiKit.PoliceMinimale, Entête);
+    private static readonly TextStyle StyleLigne = new(UiKit.PoliceMinimale, UiKit.TexteSombre);
     private static readonly TextStyle StyleVie = new(46f, UiKit.TexteSombre, TextAlign.Left);
 
     /// <summary>Builds the scene, top to bottom.</summary>

@@ -38,7 +38,7 @@ internal static class RevoirScene
     private static readonly Rgba CouleurCommandes = Rgba.Black.WithAlpha(0.55f);
     private static readonly Rgba CouleurFin = Rgba.Black.WithAlpha(0.7f);
     private static readonly TextStyle StyleBandeau = new(60f, Rgba.White);
-    private static readonly TextStyle StyleInfos = new(40f, Rgba.White);
+    private static readonly TextStyle StyleInfos = new(UiKit.PoliceMinimale, Rgba.White);
     private static readonly TextStyle StyleBouton = new(48f, Rgba.White);
     private static readonly TextStyle StyleFin = new(64f, Rgba.White);
 

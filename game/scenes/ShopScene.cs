@@ -57,7 +57,7 @@ internal static class ShopScene
 
     // The selected skin: a cream panel across the screen under the header.
     private const float VitrineHaut = -160f;
-    private static readonly Vector2 VitrineTaille = new(1040f, 400f);
+    private static readonly Vector2 VitrineTaille = new(1040f, 460f);
 
     /// <summary>The large picture: the 16 x 20 skin at 16 units a pixel.</summary>
     private static readonly Vector2 GrandeImageTaille = new(Pictures.SkinWidth * 16f, Pictures.SkinHeight * 16f);
@@ -65,7 +65,7 @@ internal static class ShopScene
     private const float ColonneInfosGauche = 380f;
     private const float ColonneInfosLargeur = 600f;
     private static readonly Vector2 RaretéTaille = new(ColonneInfosLargeur, 60f);
-    private static readonly Vector2 DescriptionTaille = new(ColonneInfosLargeur, 190f);
+    private static readonly Vector2 DescriptionTaille = new(ColonneInfosLargeur, 220f);
     private static readonly Vector2 PorterTaille = new(320f, 100f);
 
     // The tiles: 7 columns of 6 rows, under the showcase.
@@ -107,23 +107,23 @@ internal static class ShopScene
     private static readonly Rgba Fond = Rgba.FromHex(0x7EC8E8);
     private static readonly Rgba TexteClair = Rgba.White;
     private static readonly Rgba CouleurRareté = Rgba.FromHex(0xA05A00);
-    private static readonly Rgba CouleurDéjàPorté = Rgba.FromHex(0x2E8B3A);
+    private static readonly Rgba CouleurDéjàPorté = Rgba.FromHex(0x1F6B2A);
     private static readonly Rgba CouleurAlerte = Rgba.FromHex(0xC0392B);
     private static readonly Rgba CouleurVoile = Rgba.Black.WithAlpha(0.7f);
     private static readonly Rgba CouleurTuile = Rgba.FromHex(0xFFF6E0);
 
-    private static readonly TextStyle StyleTitre = new(80f, TexteClair);
-    private static readonly TextStyle StyleComptes = new(52f, TexteClair, TextAlign.Right);
+    private static readonly TextStyle StyleTitre = new(80f, TexteClair, Outline: UiKit.ContourSurLeCiel);
+    private static readonly TextStyle StyleComptes = new(52f, TexteClair, TextAlign.Right, UiKit.ContourSurLeCiel);
     private static readonly TextStyle StyleBouton = new(44f, TexteClair);
-    private static readonly TextStyle StyleBoutonBas = new(40f, TexteClair);
+    private static readonly TextStyle StyleBoutonBas = new(UiKit.PoliceMinimale, TexteClair);
     private static readonly TextStyle StyleRareté = new(44f, CouleurRareté, TextAlign.Left);
-    private static readonly TextStyle StyleDescription = new(36f, UiKit.TexteSombre, TextAlign.Left);
+    private static readonly TextStyle StyleDescription = new(UiKit.PoliceMinimale, UiKit.TexteSombre, TextAlign.Left);
     private static readonly TextStyle StyleDéjàPorté = new(44f, CouleurDéjàPorté);
     private static readonly TextStyle StyleMessage = new(48f, CouleurAlerte);
     private static readonly TextStyle StyleNouveauTitre = new(72f, UiKit.TexteSombre);
     /// <summary>"Tap to close" under the new skin: at 34 it was smaller than every other hint and hard to read at a glance.</summary>
-    private static readonly TextStyle StyleIndice = new(40f, Rgba.FromHex(0x8A7050));
-    private static readonly TextStyle StylePlusDeSkin = new(40f, UiKit.TexteSombre);
+    private static readonly TextStyle StyleIndice = new(UiKit.PoliceMinimale, UiKit.TexteIndice);
+    private static readonly TextStyle StylePlusDeSkin = new(UiKit.PoliceMinimale, Rgba.White, Outline: UiKit.ContourSurLeCiel);
 
     /// <summary>Builds the scene, top to bottom.</summary>
     public static void Build(Scene scene)
@@ -287,7 +287,7 @@ internal static class ShopScene
             DestroyWhenDone = false,
         });
         shop.img_Skin_new = UiKit.Panel(panneau, "Skin Nouveau", Place.Centre(new Vector2(0f, 20f), NouveauImageTaille), Pictures.PlayerSkin0);
-        kit.Label(panneau, "Aide", new(Anchor.Bottom, new Vector2(0f, 70f), new Vector2(NouveauTaille.X - 80f, 60f)), StyleIndice, TextRefs.Commun_ToucherPourFermer);
+        kit.Label(panneau, "Aide", new(Anchor.Bottom, new Vector2(0f, 78f), new Vector2(NouveauTaille.X - 80f, 96f)), StyleIndice, TextRefs.Commun_ToucherPourFermer);
         shop.go_new = fond;
         fond.SetActive(false);
     }

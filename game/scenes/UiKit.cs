@@ -55,8 +55,24 @@ internal readonly record struct Place(Anchor Anchor, Vector2 Position, Vector2 S
 /// </remarks>
 internal sealed class UiKit
 {
+    /// <summary>
+    /// The smallest text, in canvas units: at 1280 x 800 full screen (the canvas 800 pixels high)
+    /// it draws with letters of 20 pixels, capitals of 14, the least a handheld PC's screen reads
+    /// at arm's length; smaller draws the font at one pixel a dot, capitals of 7.
+    /// </summary>
+    public const float PoliceMinimale = 44f;
+
     /// <summary>The dark brown of text on the interface's light panels.</summary>
     public static readonly Rgba TexteSombre = Rgba.FromHex(0x3B2A1A);
+
+    /// <summary>The lighter brown of hints on the light panels ("Click or press Enter to close"), still 4.5:1 on the cream.</summary>
+    public static readonly Rgba TexteIndice = Rgba.FromHex(0x6E5638);
+
+    /// <summary>
+    /// The dark rim round white titles and counts on the sky: white on the sky's light blue
+    /// reads at 1.7:1, white in a navy rim at 14:1.
+    /// </summary>
+    public static readonly Rgba ContourSurLeCiel = Rgba.FromHex(0x1E2A3A);
 
     /// <summary>The see-through dark veil behind a modal panel, dimming the screen it stands over.</summary>
     public static readonly Rgba VoileModal = Rgba.Black.WithAlpha(0.6f);

@@ -37,20 +37,20 @@ internal sealed class TextLayout
     public int Version { get; private set; } = -1;
 
     /// <summary>The settings the layout was made for, as <see cref="Stamp"/> recorded them.</summary>
-    public (float MaxWidth, float Size, bool Wrap) Key { get; private set; }
+    public (float MaxWidth, float MaxHeight, float Size, bool Wrap) Key { get; private set; }
 
     /// <summary>The glyph scale the renderer chose for this layout.</summary>
     public float Scale { get; set; }
 
     /// <summary>True when the layout must be made again for this text version and these settings.</summary>
-    public bool IsStale(int version, float maxWidth, float size, bool wrap) =>
-        version != Version || Key != (maxWidth, size, wrap);
+    public bool IsStale(int version, float maxWidth, float maxHeight, float size, bool wrap) =>
+        version != Version || Key != (maxWidth, maxHeight, size, wrap);
 
     /// <summary>Records the settings the layout now answers for.</summary>
-    public void Stamp(int version, float maxWidth, float size, bool wrap)
+    public void Stamp(int version, float maxWidth, float maxHeight, float size, bool wrap)
     {
         Version = version;
-        Key = (maxWidth, size, wrap);
+        Key = (maxWidth, maxHeight, size, wrap);
     }
 
     /// <summary>

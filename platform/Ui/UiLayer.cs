@@ -113,6 +113,44 @@ internal static class UiLayers
     }
 
     /// <summary>
+    /// Every canvas and every layer group below one, shown or hidden, in the order <see cref="Collect"/>
+    /// draws the shown ones: what the text check reads, since a hidden panel's texts are checked too.
+    /// </summary>
+    public static List<UiLayerRoot> CollectAll(Scene scene)
+    {
+        var list = new List<UiLayerRoot>();
+        var canvases = new List<Canvas>();
+        foreach (var canvas in scene.Canvases)
+        {
+            if (canvas.IsLive && canvas.GameObject.Parent?.GetComponentInParent<Canvas>() is null)
+            {
+                canvases.Add(canvas);
+            }
+        }
+        foreach (var canvas in canvases.OrderBy(c => c.Order))
+        {
+            list.Add(new UiLayerRoot(canvas.GameObject, canvas.Layer, Modal: false));
+            GatherAll(canvas.GameObject, list);
+        }
+        return [.. list.OrderBy(r => r.Layer)];
+
+        static void GatherAll(GameObject obj, List<UiLayerRoot> list)
+        {
+            foreach (var child in obj.Children)
+            {
+                if (child.IsLive && GroupOf(child) is { } group)
+                {
+                    list.Add(new UiLayerRoot(child, group.Layer, group.Modal));
+                }
+                if (child.IsLive)
+                {
+                    GatherAll(child, list);
+                }
+            }
+        }
+    }
+
+    /// <summary>
     /// False for the play's own layers, the HUD and the missions over it: a run is played with the
     /// game's keys, and their buttons (the arrows, jump, pause, the mission list) are the
     /// pointer's. Every other layer's controls take the focus.

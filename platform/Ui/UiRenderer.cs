@@ -13,12 +13,14 @@ namespace Grimpe.Platform.Ui;
 internal sealed class UiRenderer
 {
     /// <summary>Pixel height of the built-in font's cell; letters are drawn at whole multiples of it.</summary>
-    private const int FontCell = 10;
+    internal const int FontCell = 10;
 
     // A button's picture while pressed, and while not interactable, as the usual colour-tint look.
     private const float PressedShade = 0.78f;
-    private const float DisabledShade = 0.78f;
-    private const float DisabledAlpha = 0.5f;
+    // A button not interactable is darker, not see-through: its label must still read on it.
+    private const float DisabledShade = 0.6f;
+    private const float DisabledAlpha = 1f;
+    private const float SliderDisabledAlpha = 0.5f;
 
     // The focus mark: a light frame in a dark one around the focused control, in canvas units,
     // thick enough to read at a glance on any background, and close enough to the control that
@@ -35,6 +37,9 @@ internal sealed class UiRenderer
 
     // A whole multiple is taken from this fraction below it (2.75 draws at 3, 2.7 at 2).
     private const float RoundUpMargin = 0.25f;
+
+    // A box holds a line more when it is this short of it: the overflow check's half pixel, in lines.
+    private const float LineRoom = 0.02f;
 
     private readonly Font font;
     private readonly float[] cellAdvance = new float[256];
@@ -185,12 +190,12 @@ internal sealed class UiRenderer
         return new Rectangle(left, top, right - left, bottom - top);
     }
 
-    private void DrawImage(UiImage image, CanvasRect rect)
+    /// <summary>A canvas rectangle in pixels of the frame, as it is drawn.</summary>
+    internal Rectangle PixelRect(CanvasRect r) => Pixels(r);
+
+    /// <summary>The tint an image is drawn with: its colour, shaded while its button is pressed or not interactable.</summary>
+    internal static Rgba ImageColour(UiImage image)
     {
-        if (!image.Visible || image.FillAmount <= 0 || rect.Width <= 0 || rect.Height <= 0)
-        {
-            return;
-        }
         var color = image.Color;
         if (image.GetComponent<UiButton>() is { } button)
         {
@@ -198,6 +203,50 @@ internal sealed class UiRenderer
                 : button.IsPressed ? color.Shade(PressedShade)
                 : color;
         }
+        return color;
+    }
+
+    /// <summary>
+    /// The picture's own colour (before the tint) at a pixel of the frame, for an image drawn in
+    /// <paramref name="dest"/>: the nine-slice rim keeps its size as <see cref="DrawSliced"/> draws it.
+    /// </summary>
+    internal Rgba PictureColourAt(UiImage image, Rectangle dest, Vector2 pixel)
+    {
+        if (image.Sprite is not { } sprite)
+        {
+            return Rgba.White;
+        }
+        var b = sprite.Slice;
+        var scale = b.IsSliced ? RimScale(image.RimPixelSize) : 0f;
+        var fit = b.IsSliced ? MathF.Min(1f, MathF.Min(dest.Width / ((b.Left + b.Right) * scale), dest.Height / ((b.Top + b.Bottom) * scale))) : 0f;
+        var x = Source(pixel.X - dest.X, dest.Width, b.Left * scale * fit, b.Right * scale * fit, sprite.Width, b.Left, b.Right);
+        var y = Source(pixel.Y - dest.Y, dest.Height, b.Top * scale * fit, b.Bottom * scale * fit, sprite.Height, b.Top, b.Bottom);
+        return sprite.Pixels[(Math.Clamp((int)y, 0, sprite.Height - 1) * sprite.Width) + Math.Clamp((int)x, 0, sprite.Width - 1)];
+
+        // One axis of the nine-slice: the rims at their drawn size, the middle stretched.
+        static float Source(float p, float length, float near, float far, int size, int nearSource, int farSource)
+        {
+            near = MathF.Floor(near);
+            far = MathF.Floor(far);
+            if (p < near)
+            {
+                return p / near * nearSource;
+            }
+            if (p >= length - far)
+            {
+                return size - farSource + ((p - (length - far)) / far * farSource);
+            }
+            return nearSource + ((p - near) / MathF.Max(1f, length - near - far) * (size - nearSource - farSource));
+        }
+    }
+
+    private void DrawImage(UiImage image, CanvasRect rect)
+    {
+        if (!image.Visible || image.FillAmount <= 0 || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+        var color = ImageColour(image);
         if (color.A == 0)
         {
             return;
@@ -320,7 +369,7 @@ internal sealed class UiRenderer
         {
             return;
         }
-        var alpha = slider.Interactable ? 1f : DisabledAlpha;
+        var alpha = slider.Interactable ? 1f : SliderDisabledAlpha;
         var trackHeight = MathF.Max(2, MathF.Round(dest.Height * TrackHeightShare));
         var trackTop = MathF.Round(dest.Y + ((dest.Height - trackHeight) / 2));
         var knobX = MathF.Round(dest.X + (slider.Fraction * dest.Width));
@@ -358,10 +407,10 @@ internal sealed class UiRenderer
             layout = new TextLayout();
             text.LayoutCache = layout;
         }
-        if (layout.IsStale(text.LayoutVersion, dest.Width, lineHeight, text.WordWrap))
+        if (layout.IsStale(text.LayoutVersion, dest.Width, dest.Height, lineHeight, text.WordWrap))
         {
-            Lay(layout, runs, lineHeight / FontCell, dest.Width, text.WordWrap);
-            layout.Stamp(text.LayoutVersion, dest.Width, lineHeight, text.WordWrap);
+            Lay(layout, runs, lineHeight / FontCell, dest.Width, dest.Height / lineHeight, text.WordWrap);
+            layout.Stamp(text.LayoutVersion, dest.Width, dest.Height, lineHeight, text.WordWrap);
         }
         return (layout, dest, lineHeight);
     }
@@ -456,9 +505,10 @@ internal sealed class UiRenderer
     /// Lays a text out at the glyph scale it will be drawn at: always a whole number of window
     /// pixels per font pixel, at least one, so that every letter is drawn with the same strokes
     /// (a fractional scale makes some letters bold and others thin). A whole multiple larger than
-    /// asked must not cost a line that the exact size did not need: then it is rounded down instead.
+    /// asked must not cost a line that the exact size did not need when the box has no room for
+    /// it (<paramref name="lines"/> lines of the exact size): then it is rounded down instead.
     /// </summary>
-    private void Lay(TextLayout layout, IReadOnlyList<RichRun> runs, float exact, float width, bool wrap)
+    private void Lay(TextLayout layout, IReadOnlyList<RichRun> runs, float exact, float width, float lines, bool wrap)
     {
         var scale = MathF.Max(1f, MathF.Floor(exact + RoundUpMargin));
         Build(layout, scale);
@@ -466,7 +516,7 @@ internal sealed class UiRenderer
         {
             scratch ??= new TextLayout();
             Build(scratch, exact);
-            if (layout.Lines.Count > scratch.Lines.Count)
+            if (layout.Lines.Count > scratch.Lines.Count && layout.Lines.Count > lines + LineRoom)
             {
                 Build(layout, MathF.Floor(exact));
             }

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Grimpe.Assets;
 using Grimpe.Platform.Rendering;
+using Grimpe.Platform.Ui;
 
 namespace Grimpe.Tests.Assets;
 
@@ -29,6 +30,23 @@ public class PicturesTests
         Assert.Equal(name, first.Name);
         Assert.Equal(first.Width * first.Height, first.Pixels.Length);
         Assert.Contains(first.Pixels, pixel => pixel.A > 0);
+    }
+
+    [Theory]
+    [InlineData(nameof(Pictures.FallStreak))]
+    [InlineData(nameof(Pictures.LandingMark))]
+    public void The_falling_block_cue_stands_out_from_the_sky_at_three_to_one_where_it_is_strongest(string name)
+    {
+        var sky = Pictures.SkyColour;
+        var strongest = Picture(name).Pixels.Max(pixel => TextFit.Ratio(Over(pixel, sky), sky));
+
+        Assert.True(strongest >= 3f, $"{name} reaches {strongest:0.00}:1 on the sky");
+    }
+
+    private static Rgba Over(Rgba top, Rgba under)
+    {
+        var a = top.A / 255f;
+        return new Rgba((byte)((top.R * a) + (under.R * (1 - a))), (byte)((top.G * a) + (under.G * (1 - a))), (byte)((top.B * a) + (under.B * (1 - a))));
     }
 
     [Theory]

@@ -35,7 +35,7 @@ public class MenuTests
         using var engine = Ouvrir();
 
         Assert.True(engine.Path("Canvas/Confidentialité").ActiveInHierarchy);
-        Assert.Equal("<u>Meilleurs scores</u>\n\n <color=green>0</color>\n <color=yellow>0</color>\n <color=#FF4500>0</color>\n <color=#B90000>0</color>\n <color=#CC00FF>0</color>",
+        Assert.Equal("<u>Meilleurs scores</u>\n\n <color=green>0</color>\n <color=yellow>0</color>\n <color=#FF4500>0</color>\n <color=#FF5A4E>0</color>\n <color=#E07BFF>0</color>",
             Menu(engine).txt_bestScores!.Text);
 
         // Play lies under the veil: a click there reaches nothing.
@@ -57,7 +57,7 @@ public class MenuTests
             p.SetInt(Keys.Score(5), 99999);
         });
 
-        Assert.Equal("<u>Best scores</u>\n\n <color=green>7</color>\n <color=yellow>1007</color>\n <color=#FF4500>2007</color>\n <color=#B90000>3007</color>\n <color=#CC00FF>4007</color>",
+        Assert.Equal("<u>Best scores</u>\n\n <color=green>7</color>\n <color=yellow>1007</color>\n <color=#FF4500>2007</color>\n <color=#FF5A4E>3007</color>\n <color=#E07BFF>4007</color>",
             Menu(engine).txt_bestScores!.Text);
     }
 

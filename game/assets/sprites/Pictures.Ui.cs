@@ -319,16 +319,21 @@ public static partial class Pictures
         return image.ToSprite("PanelBackground", slice: new SliceBorders(PanelRim));
     }
 
+    // A button's face is darker than the grass green of the pictures: white labels on it read at 5:1.
+    private static readonly Rgba ButtonFace = Rgba.FromHex(0x2E7D32);
+    private static readonly Rgba ButtonLip = Rgba.FromHex(0x1B4D1F);
+    private static readonly Rgba ButtonGlint = Rgba.FromHex(0x66BB6A);
+
     private static Sprite BuildButtonBackground()
     {
         const int width = 48;
         const int height = 16;
         var image = new PixelImage(width, height);
         image.FillRoundedRect(0, 0, width, height, 3, OutlineColour);
-        image.FillRoundedRect(1, 1, width - 2, height - 2, 2, Colour('n'));
-        image.FillRoundedRect(1, 1, width - 2, height - 5, 2, Colour('e'));
-        image.FillRect(3, 2, width - 6, 1, Colour('E'));
-        image.FillRect(2, 3, 1, 4, Colour('E'));
+        image.FillRoundedRect(1, 1, width - 2, height - 2, 2, ButtonLip);
+        image.FillRoundedRect(1, 1, width - 2, height - 5, 2, ButtonFace);
+        image.FillRect(3, 2, width - 6, 1, ButtonGlint);
+        image.FillRect(2, 3, 1, 4, ButtonGlint);
         return image.ToSprite("ButtonBackground", slice: new SliceBorders(ButtonRimSide, ButtonRimTop, ButtonRimSide, ButtonRimBottom));
     }
 

@@ -132,13 +132,15 @@ public static partial class Pictures
         const int size = 16;
         var image = new PixelImage(size, size);
         ReadOnlySpan<int> lines = [3, 8, 12];
+        // Dark lines: white ones vanish into the sky's light blue (1.4:1 at their strongest).
+        var encre = Rgba.FromHex(0x1E2A3A);
         for (var y = 0; y < size; y++)
         {
             // Solid near the block (the bottom rows), gone at the top.
-            var alpha = (float)(y + 1) / size * 0.55f;
+            var alpha = (float)(y + 1) / size * 0.8f;
             foreach (var x in lines)
             {
-                image[x, y] = Rgba.White.WithAlpha(alpha);
+                image[x, y] = encre.WithAlpha(alpha);
             }
         }
         return image.ToSprite("FallStreak");

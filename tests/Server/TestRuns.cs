@@ -1,0 +1,83 @@
+using System.Collections.Concurrent;
+using Grimpe.Platform.Input;
+using Grimpe.Replays;
+using Grimpe.Tests.Replays;
+using Grimpe.Tools;
+
+namespace Grimpe.Tests.Server;
+
+/// <summary>Real runs of the scripted player, recorded once per test process, and files made from them.</summary>
+internal static class TestRuns
+{
+    /// <summary>Frames of each run: 20 s, quick to verify.</summary>
+    private const int Frames = 60 * 20;
+
+    private static readonly ConcurrentDictionary<int, Lazy<byte[]>> Recorded = new();
+
+    /// <summary>The file of the run of a seed, at difficulty 1.</summary>
+    public static byte[] Of(int seed) =>
+        Recorded.GetOrAdd(seed, s => new Lazy<byte[]>(() => PartieEnregistrée.Jouer(s, 1, ReplayTests.Départ, imagesMax: Frames).Enregistrement.ÉcrireOctets())).Value;
+
+    /// <summary>The same run, claiming another score.</summary>
+    public static byte[] ClaimingScore(byte[] file, int score) => Copy(Enregistrement.Lire(file), score: score).ÉcrireOctets();
+
+    /// <summary>The same run as another version would have written it.</summary>
+    public static byte[] OfVersion(byte[] file, string version) => Copy(Enregistrement.Lire(file), version: version).ÉcrireOctets();
+
+    /// <summary>The same run, said to end another day: the same run all the same.</summary>
+    public static byte[] Dated(byte[] file, DateTime date) => Copy(Enregistrement.Lire(file), date: date).ÉcrireOctets();
+
+    /// <summary>
+    /// The same run with one input event (a key, a button, the pointer) taken out of one frame (the middle one of the frames that
+    /// have any), coded as the recorder codes frames: a sound file whose claims no longer hold.
+    /// </summary>
+    public static byte[] WithOneChangedFrame(byte[] file)
+    {
+        var run = Enregistrement.Lire(file);
+        // The reader hands out one frame object, refilled: first find the frame, then code them all.
+        var withEvents = new List<int>();
+        var reader = new ImagesCodées.Lecteur(run.Images, run.Départ.Pointer);
+        for (var i = 0; i < run.NombreDImages; i++)
+        {
+            var frame = reader.Suivante();
+            if (frame.Touches.Count + frame.Manette.Count + frame.Pointeur.Count > 0)
+            {
+                withEvents.Add(i);
+            }
+        }
+        var changed = withEvents[withEvents.Count / 2];
+        reader = new ImagesCodées.Lecteur(run.Images, run.Départ.Pointer);
+        var coder = new ImagesCodées.Codeur(run.Départ.Pointer);
+        var input = new InputState();
+        input.RestoreHeld(run.Départ.HeldKeys);
+        for (var i = 0; i < run.NombreDImages; i++)
+        {
+            var frame = reader.Suivante();
+            if (i == changed)
+            {
+                (frame.Touches.Count > 0 ? frame.Touches.RemoveAt : frame.Manette.Count > 0 ? (Action<int>)frame.Manette.RemoveAt : frame.Pointeur.RemoveAt)(0);
+            }
+            frame.Rejouer(input);
+            input.BeginFrame();
+            coder.Ajouter(frame.Delta, input);
+        }
+        return Copy(run, images: coder.Terminer()).ÉcrireOctets();
+    }
+
+    private static Enregistrement Copy(Enregistrement e, int? score = null, string? version = null, DateTime? date = null, byte[]? images = null) => new()
+    {
+        Version = version ?? e.Version,
+        Graine = e.Graine,
+        Difficulté = e.Difficulté,
+        Date = date ?? e.Date,
+        DébutDansUneImage = e.DébutDansUneImage,
+        Départ = e.Départ,
+        Clés = e.Clés,
+        Images = images ?? e.Images,
+        NombreDImages = e.NombreDImages,
+        Score = score ?? e.Score,
+        Empreinte = e.Empreinte,
+        Pièces = e.Pièces,
+        SecondesSurvécues = e.SecondesSurvécues,
+    };
+}
