@@ -50,6 +50,7 @@ public sealed class CollisionManager : Component
     public Collision?[] lesCollisions = new Collision?[5];
 
     /// <summary>True while the run is lost: the frame step does nothing, not even the cleaning.</summary>
+    [DécideLaSuite]
     public bool DoPerdu;
 
     /// <summary>The character this interpreter reports to.</summary>

@@ -22,9 +22,11 @@ public sealed class EnnemiControler : Component
     private const float Vitesse = 2f;
 
     /// <summary>Walking direction: true to the right (+x), false to the left.</summary>
+    [DécideLaSuite]
     public bool direction = true;
 
     /// <summary>True while the ground sensor reports a block underneath; the enemy walks only then.</summary>
+    [DécideLaSuite]
     public bool SolTouché;
 
     /// <summary>The effect left where a falling block kills the enemy.</summary>

@@ -61,21 +61,25 @@ public sealed class Generation : Component
     internal const int DifficultéParDéfaut = 1;
 
     /// <summary>The places of the last five recorded drops, newest first.</summary>
+    [DécideLaSuite]
     internal readonly int[] lastPlaces = new int[5];
 
     /// <summary>Colours a block may take.</summary>
     public required Rgba[] co_ColorsBloc;
 
     /// <summary>Blocks recorded in each column, by column index; only ever grows.</summary>
+    [DécideLaSuite]
     public int[] nbrParEndroit = new int[Columns];
 
     /// <summary>Live blocks in each column, falling or stopped, by column index (<see cref="BlocDeLaColonne"/>).</summary>
+    [DécideLaSuite]
     internal readonly int[] blocsEnColonne = new int[Columns];
 
     /// <summary>The player character.</summary>
     public required GameObject Player;
 
     /// <summary>Highest y the player has reached, in world units; never goes down.</summary>
+    [DécideLaSuite]
     internal float HighPlace;
 
     /// <summary>Coin ("Coin").</summary>
@@ -103,39 +107,50 @@ public sealed class Generation : Component
     public required UiText txt_Multiplicateur;
 
     /// <summary>The run's score.</summary>
+    [DécideLaSuite]
     public float score;
 
     /// <summary>The score multiplier: 20 until the stored booster is read.</summary>
+    [DécideLaSuite]
     internal int scoreBoster = 20;
 
     /// <summary>While true, generation steps produce nothing.</summary>
+    [DécideLaSuite]
     public bool Perdu;
 
     /// <summary>An enemy comes with chance 1 in this per step.</summary>
+    [DécideLaSuite]
     internal int FréquenceEnnemi = 5;
 
     /// <summary>A step is a regulation step with chance 1 in this.</summary>
+    [DécideLaSuite]
     internal int FréquenceRégulation = 5;
 
     /// <summary>Seconds of game time between generation steps.</summary>
+    [DécideLaSuite]
     internal float TempsDattente = 0.3f;
 
     /// <summary>How many of the first enemy templates may be chosen.</summary>
+    [DécideLaSuite]
     internal int EnnemisPossibles = 3;
 
     /// <summary>True until the run's first block has been dropped.</summary>
+    [DécideLaSuite]
     internal bool firstBloc = true;
 
     /// <summary>The score at the end of the previous frame.</summary>
+    [DécideLaSuite]
     internal float scorePrec;
 
     /// <summary>The mission counters on "Player"; none until the missions arrive.</summary>
     internal UpdateMission? updaterMission;
 
     /// <summary>A coin rain has been asked for and its coins are not laid yet.</summary>
+    [DécideLaSuite]
     internal bool pluieActive;
 
     /// <summary>Ordinary blocks fall at one of three speeds.</summary>
+    [DécideLaSuite]
     internal bool differentesSpeed;
 
     /// <summary>Reads the stored booster into the multiplier and shows it; a booster below 1 plays as 1.</summary>

@@ -43,6 +43,7 @@ public sealed partial class PlayerManager
     internal Touches touches = Touches.ParDéfaut();
 
     /// <summary>+1, or -1 while the controls are reversed.</summary>
+    [DécideLaSuite]
     internal float direction = 1f;
 
     /// <summary>
@@ -50,6 +51,7 @@ public sealed partial class PlayerManager
     /// would add a second push to the same step (or, while the game is frozen, stack one push
     /// per press) and throw the character far higher than a jump: it is refused instead.
     /// </summary>
+    [DécideLaSuite]
     private bool sautEnAttente;
 
     /// <summary>The character's picture, turned to face the way it runs; taken before the first frame.</summary>

@@ -23,18 +23,22 @@ public sealed partial class PlayerManager
     internal const string SlotLibre = "null";
 
     /// <summary>Seconds of game time left of the double jump; 0 or less means it starts afresh.</summary>
+    [DécideLaSuite]
     internal float DoubleSauteTimeRestant;
 
     /// <summary>The double-jump effect runs.</summary>
+    [DécideLaSuite]
     internal bool DoubleSautEnabled;
 
     /// <summary>
     /// A jump in the air is available. Earned by standing while the double jump runs, spent only
     /// by an air jump: one not taken waits for the next double-jump effect.
     /// </summary>
+    [DécideLaSuite]
     internal bool Allow2Saut;
 
     /// <summary>Seconds of game time left of the reversed controls.</summary>
+    [DécideLaSuite]
     internal float Ennemi2TempsRestant;
 
     /// <summary>Images of the left and right arrow buttons.</summary>
@@ -60,6 +64,7 @@ public sealed partial class PlayerManager
     public GameObject? go_masqueEnnemi3;
 
     /// <summary>Seconds of game time left of the mask.</summary>
+    [DécideLaSuite]
     internal float Ennemi3TempsRestant;
 
     /// <summary>The three effects count down in game time, so they freeze with the game.</summary>

@@ -10,6 +10,7 @@ public sealed partial class PlayerManager
     private const string IcônePièce = "<sprite=1>";
 
     /// <summary>Coins collected in this run; they reach the stored coins only through <see cref="GoMenu"/>.</summary>
+    [DécideLaSuite]
     public int money;
 
     /// <summary>The run's coin count.</summary>

@@ -35,18 +35,21 @@ public sealed partial class PlayerManager
     internal GameObject? go_responsable_mort;
 
     /// <summary>Time scale when the run ended, given back by a continue.</summary>
+    [DécideLaSuite]
     internal float lastTimeScale = 1f;
 
     /// <summary>Notice that dollars are lacking.</summary>
     public GameObject? go_pasAssezDollar;
 
     /// <summary>False while the dollar notice is up, so that it is not shown twice.</summary>
+    [DécideLaSuite]
     internal bool peutRejouerPasAssezDollar = true;
 
     /// <summary>Pause panel.</summary>
     public GameObject? go_Pause;
 
     /// <summary>Time scale before the pause.</summary>
+    [DécideLaSuite]
     internal float Prec_timeScale = 1f;
 
     /// <summary>Dollar balance on the game-over panel; optional.</summary>

@@ -28,6 +28,7 @@ public sealed partial class PlayerManager : Component
     private Rigidbody? rb;
 
     /// <summary>The character stands on something; written each frame by <see cref="CollisionManager"/>.</summary>
+    [DécideLaSuite]
     public bool grounded;
 
     /// <summary>The mission counters on the same object, taken before the first frame; may be absent.</summary>

@@ -38,6 +38,7 @@ public sealed class UpdateMission : Component
     private const double SecondesEntreÉcritures = 1.0;
 
     /// <summary>Row = mission slot; column 0 = mission id, column 1 = count still to do (0 is done).</summary>
+    [DécideLaSuite]
     internal readonly int[,] missions = new int[MissionManager.NombreDeSlots, 2];
 
     /// <summary>The manager on "Script Missions", taken before the first frame.</summary>
@@ -53,9 +54,11 @@ public sealed class UpdateMission : Component
     public GameObject? go_Traducteur;
 
     /// <summary>Squash events heard in this run (the run's records count them).</summary>
+    [DécideLaSuite]
     public int EnnemisÉcrasés { get; private set; }
 
     /// <summary>Missions completed in this run.</summary>
+    [DécideLaSuite]
     public int MissionsFinies { get; private set; }
 
     // One bit per slot whose count the grid holds ahead of the store, and when they may go next.

@@ -1,25 +1,44 @@
+using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
+using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 using Grimpe.Core;
 using Grimpe.Platform;
+using Grimpe.Platform.Objects;
 
 namespace Grimpe.Replays;
 
 /// <summary>
-/// A short hash of what a run holds at an instant: every live object of the scene (name, tag,
-/// shown or not, exact position), the clock's steps and game time, the score and the coins. Two
-/// plays of a run that agree on it agree on everything that shows.
+/// The run's state at an instant, defined once: every live object of the scene (name, tag, shown
+/// or not, exact position), the members of its components marked <see cref="DécideLaSuiteAttribute"/>
+/// (timers, the double-jump allowance, mission counts, the score, the coins), and the clock's
+/// steps, game time and time scale. Two plays of a run that agree on it go on alike. The replay
+/// check hashes it; the golden run hashes it with a few checks of its own added.
 /// </summary>
 /// <remarks>
 /// Objects kept across scenes (the music player) are left out: they came from the screens before
-/// the run, which a replay does not have. The random source is not drawn from: taking the hash
+/// the run, which a replay does not have. The random source is not drawn from: taking the state
 /// changes nothing.
 /// </remarks>
 public static class Empreinte
 {
-    /// <summary>The first 16 hexadecimal digits of the SHA-256 of the state.</summary>
-    public static string De(Engine engine)
+    // Which members of a component type are marked, found once per type (types do not change).
+    private static readonly ConcurrentDictionary<Type, MemberInfo[]> membres = new();
+
+    /// <summary>The first 16 hexadecimal digits of the SHA-256 of <see cref="Texte"/>.</summary>
+    public static string De(Engine engine) => Hacher(Texte(engine));
+
+    /// <summary>The first 16 hexadecimal digits of the SHA-256 of a state's text.</summary>
+    public static string Hacher(string texte) =>
+        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(texte)))[..16];
+
+    /// <summary>
+    /// The state as text, one line per object followed by its components' marked members;
+    /// <paramref name="enPlus"/> may add to an object's line (a test's own checks).
+    /// </summary>
+    public static string Texte(Engine engine, Action<GameObject, StringBuilder>? enPlus = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var text = new StringBuilder();
@@ -29,19 +48,20 @@ public static class Empreinte
             {
                 continue;
             }
-            text.Append(CultureInfo.InvariantCulture, $"{obj.Name}|{obj.Tag}|{obj.ActiveSelf}|{obj.Position.X:R}|{obj.Position.Y:R}\n");
+            text.Append(CultureInfo.InvariantCulture, $"{obj.Name}|{obj.Tag}|{obj.ActiveSelf}|{obj.Position.X:R}|{obj.Position.Y:R}");
+            enPlus?.Invoke(obj, text);
+            text.Append('\n');
+            foreach (var component in obj.Components)
+            {
+                if (component.IsLive)
+                {
+                    Composant(component, text);
+                }
+            }
         }
         var clock = engine.Clock;
         text.Append(CultureInfo.InvariantCulture, $"clock {clock.StepCount} {clock.GameTime:R} {clock.Scale:R}\n");
-        if (engine.Scene.Find(ObjectNames.Generation)?.GetComponent<Generation>() is { } generation)
-        {
-            text.Append(CultureInfo.InvariantCulture, $"score {generation.score:R}\n");
-        }
-        if (engine.Scene.Find(ObjectNames.Player)?.GetComponent<PlayerManager>() is { } player)
-        {
-            text.Append(CultureInfo.InvariantCulture, $"money {player.money}\n");
-        }
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())))[..16];
+        return text.ToString();
     }
 
     /// <summary>The run's score in whole points, 0 with no generator.</summary>
@@ -49,5 +69,76 @@ public static class Empreinte
     {
         ArgumentNullException.ThrowIfNull(engine);
         return engine.Scene.Find(ObjectNames.Generation)?.GetComponent<Generation>() is { } generation ? ClampedInt.From(generation.score) : 0;
+    }
+
+    private static void Composant(Component component, StringBuilder text)
+    {
+        var marqués = membres.GetOrAdd(component.GetType(), Marqués);
+        if (marqués.Length == 0)
+        {
+            return;
+        }
+        text.Append(' ').Append(component.GetType().Name);
+        foreach (var membre in marqués)
+        {
+            var valeur = membre is FieldInfo champ ? champ.GetValue(component) : ((PropertyInfo)membre).GetValue(component);
+            text.Append(' ').Append(membre.Name).Append('=');
+            Valeur(valeur, text);
+        }
+        text.Append('\n');
+    }
+
+    private static void Valeur(object? valeur, StringBuilder text)
+    {
+        switch (valeur)
+        {
+            case null:
+                text.Append('-');
+                break;
+            case float f:
+                text.Append(f.ToString("R", CultureInfo.InvariantCulture));
+                break;
+            case double d:
+                text.Append(d.ToString("R", CultureInfo.InvariantCulture));
+                break;
+            case IFormattable formattable:
+                text.Append(formattable.ToString(null, CultureInfo.InvariantCulture));
+                break;
+            case IEnumerable suite and not string:
+                // Arrays (a grid too, row by row), whatever their rank.
+                text.Append('[');
+                var premier = true;
+                foreach (var élément in suite)
+                {
+                    if (!premier)
+                    {
+                        text.Append(',');
+                    }
+                    premier = false;
+                    Valeur(élément, text);
+                }
+                text.Append(']');
+                break;
+            default:
+                text.Append(valeur);
+                break;
+        }
+    }
+
+    // By name, so that the order does not hang on how the compiler lays out partial classes.
+    private static MemberInfo[] Marqués(Type type)
+    {
+        var found = new List<MemberInfo>();
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var membre in t.GetMembers(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (membre is FieldInfo or PropertyInfo && membre.IsDefined(typeof(DécideLaSuiteAttribute), inherit: false))
+                {
+                    found.Add(membre);
+                }
+            }
+        }
+        return [.. found.OrderBy(m => m.Name, StringComparer.Ordinal)];
     }
 }

@@ -42,6 +42,7 @@ public sealed class BlocOptimization : Component
     public bool isFirstBloc;
 
     /// <summary>The physics step in which the block landed; -1 while it falls.</summary>
+    [DécideLaSuite]
     internal long atterriAuPas = -1;
 
     /// <summary>The column the block falls down, its x; taken from where it was dropped.</summary>
@@ -54,6 +55,7 @@ public sealed class BlocOptimization : Component
     private GameObject? dessusPosé;
 
     /// <summary>True once a settling wait has settled the block.</summary>
+    [DécideLaSuite]
     private bool posé;
 
     /// <summary>True for a block that stopped in an earlier physics step: blocks may land on it.</summary>

@@ -28,6 +28,7 @@ public sealed class Money : Component
 
     // Two things may crush the coin before it is gone at the end of the frame; it is crushed,
     // and counted, only once.
+    [DécideLaSuite]
     private bool écrasée;
 
     /// <summary>

@@ -16,12 +16,12 @@ namespace Grimpe.Tests.Scenes;
 /// broke. For a change that was meant, put the new hash (the test's failure message prints it)
 /// in <see cref="Hash"/> in the same commit, and say in the commit message why the run plays
 /// differently. Never update it to make an unexplained change pass. <see cref="SceneDigest.Text"/>
-/// says what the hash covers; printing it before and after shows what moved.
+/// says what the hash covers (the run's state of <see cref="Grimpe.Replays.Empreinte"/> and a few checks of the tests' own); printing it before and after shows what moved.
 /// </remarks>
 public class GoldenRunTests
 {
     /// <summary>The hash of the scene after the run below.</summary>
-    private const string Hash = "A1F9C65A108DD082";
+    private const string Hash = "88BDE2E7808221BD";
 
     private const int Seed = 2026;
     private const int Frames = 2400;
