@@ -27,8 +27,14 @@ public static class WindowRunner
     /// <summary>How the line that says no window could be opened begins; the reason follows.</summary>
     public const string NoWindowMessage = "cannot open a window: ";
 
-    private const int MinimumWindowWidth = 135;
-    private const int MinimumWindowHeight = 240;
+    /// <summary>
+    /// The smallest window, in pixels: every screen's texts still fit their boxes there (the text
+    /// check lays them out at 360 x 640); smaller, labels leave their buttons.
+    /// </summary>
+    public const int MinimumWindowWidth = 360;
+
+    /// <summary>The smallest window's height, in pixels (see <see cref="MinimumWindowWidth"/>).</summary>
+    public const int MinimumWindowHeight = 640;
 
     // The share of the screen's height the window may take when it opens.
     private const float LargestScreenShare = 0.9f;
@@ -72,8 +78,19 @@ public static class WindowRunner
         }
         else
         {
-            FitToScreen(width, height);
-            desktop.Restore(null, options.Fullscreen || (remembered?.Fullscreen ?? false));
+            var monitor = Raylib.GetCurrentMonitor();
+            var opening = Opening(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if (opening != (Math.Max(MinimumWindowWidth, width), Math.Max(MinimumWindowHeight, height)))
+            {
+                Raylib.SetWindowSize(opening.Width, opening.Height);
+            }
+            if (options.SizeGiven && opening != (width, height))
+            {
+                log.Info($"window: {width}x{height} does not fit the screen ({Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)}): opened {opening.Width}x{opening.Height}");
+            }
+            // A first start fills the screen it starts on, as a desktop game does; the player's
+            // choice (F11, the settings) is remembered from then on. A size asked for is a window.
+            desktop.Restore(null, options.Fullscreen || (!options.SizeGiven && (remembered?.Fullscreen ?? true)));
         }
         Raylib.SetTargetFPS(options.TargetFps);
 
@@ -170,18 +187,25 @@ public static class WindowRunner
         return 0;
     }
 
-    /// <summary>Shrinks the window, keeping its shape, when the screen is too small for it.</summary>
-    private static void FitToScreen(int wantedWidth, int wantedHeight)
+    /// <summary>
+    /// The size a window asked for opens at on a screen of <paramref name="screenWidth"/> x
+    /// <paramref name="screenHeight"/> pixels (0 when unknown): shrunk, keeping its shape, to the
+    /// screen's width and 90 % of its height, and never under the smallest window.
+    /// </summary>
+    public static (int Width, int Height) Opening(int wantedWidth, int wantedHeight, int screenWidth, int screenHeight)
     {
-        var monitor = Raylib.GetCurrentMonitor();
-        var screenHeight = Raylib.GetMonitorHeight(monitor);
-        if (screenHeight <= 0 || wantedHeight <= screenHeight * LargestScreenShare)
+        var width = Math.Max(1, wantedWidth);
+        var height = Math.Max(1, wantedHeight);
+        var shrink = 1.0;
+        if (screenHeight > 0 && height > screenHeight * LargestScreenShare)
         {
-            return;
+            shrink = screenHeight * LargestScreenShare / height;
         }
-        var height = (int)(screenHeight * LargestScreenShare);
-        var width = (int)((long)wantedWidth * height / wantedHeight);
-        Raylib.SetWindowSize(Math.Max(MinimumWindowWidth, width), Math.Max(MinimumWindowHeight, height));
+        if (screenWidth > 0 && width * shrink > screenWidth)
+        {
+            shrink = (double)screenWidth / width;
+        }
+        return (Math.Max(MinimumWindowWidth, (int)(width * shrink)), Math.Max(MinimumWindowHeight, (int)(height * shrink)));
     }
 
     /// <summary>Writes the screenshots due after this frame; true when the final one was written.</summary>

@@ -91,6 +91,12 @@ public class GameProcessTests
 
         Assert.True(run.ExitCode == 0, run.StdErr);
         Assert.True(new FileInfo(shot).Length > 1000, "no screenshot was written");
+        // A first start fills the screen; a window asked larger than the screen says what it opened.
+        Assert.Contains("window: full screen", run.StdErr, StringComparison.Ordinal);
+        var large = GameProcess.Run(["--frames", "2", "--mute", "--window", "9000x9000", "--data-dir", data.Path], underXvfb: true);
+        Assert.True(large.ExitCode == 0, large.StdErr);
+        Assert.Matches(@"window: 9000x9000 does not fit the screen \(\d+x\d+\): opened \d+x\d+", large.StdErr);
+        Assert.DoesNotContain("window: full screen", large.StdErr, StringComparison.Ordinal);
     }
 
     [SkippableFact]

@@ -40,4 +40,15 @@ public class WindowPlacementTests
 
         Assert.Equal(placement, WindowPlacement.Read(prefs, "Fenetre"));
     }
+
+    [Theory]
+    [InlineData(540, 960, 1920, 1080, 540, 960)]
+    [InlineData(1080, 1920, 1280, 800, 405, 720)]
+    [InlineData(4000, 1000, 1920, 1080, 1920, 640)]
+    [InlineData(200, 300, 1920, 1080, 360, 640)]
+    [InlineData(1080, 1920, 0, 0, 1080, 1920)]
+    public void A_window_asked_for_opens_within_the_screen_keeping_its_shape_and_never_under_the_smallest(int w, int h, int screenW, int screenH, int openW, int openH)
+    {
+        Assert.Equal((openW, openH), WindowRunner.Opening(w, h, screenW, screenH));
+    }
 }
