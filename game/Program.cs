@@ -4,6 +4,7 @@ using Grimpe.Core;
 using Grimpe.Platform;
 using Grimpe.Platform.Runners;
 using Grimpe.Platform.Services;
+using Grimpe.Quotidien;
 using Grimpe.Replays;
 using Grimpe.Scenes;
 
@@ -87,7 +88,11 @@ internal static class Program
         engine.AddTap(archives);
         archives.ÀRegarder = toWatch;
 
-        var scene = line.Scene ?? (toWatch is null ? StartScene : SceneNames.Revoir);
+        var scene = line.Scene ?? (toWatch is not null ? SceneNames.Revoir : line.Daily ? SceneNames.Jeu : StartScene);
+        if (line.Daily)
+        {
+            CourseQuotidienne.Préparer(engine, archives, line.DailyDate ?? CourseQuotidienne.Aujourdhui(engine));
+        }
         if (!engine.HasScene(scene))
         {
             Console.Error.WriteLine($"grimpe: no scene named \"{scene}\"; scenes: {string.Join(", ", engine.SceneNames.Select(n => $"\"{n}\""))}");
@@ -185,8 +190,13 @@ internal static class Summary
             $"game time {clock.GameTime:0.00} s, time scale {clock.Scale:0.000}, " +
             $"{engine.Scene.ObjectCount} objects, {engine.Physics.BodyCount} bodies, {engine.Physics.ColliderCount} colliders");
         var generation = engine.Scene.Find(ObjectNames.Generation)?.GetComponent<Generation>();
-        return generation is null
-            ? text
-            : text + string.Create(CultureInfo.InvariantCulture, $", score {ClampedInt.From(generation.score)}, blocks {generation.nbrParEndroit.Sum()}");
+        if (generation is null)
+        {
+            return text;
+        }
+        text += string.Create(CultureInfo.InvariantCulture, $", score {ClampedInt.From(generation.score)}, blocks {generation.nbrParEndroit.Sum()}");
+        return generation.Course is { Jour: { } jour } course
+            ? text + string.Create(CultureInfo.InvariantCulture, $", daily {CourseQuotidienne.Texte(jour)}{(course.Entraînement ? " (practice)" : "")}, seed {CourseQuotidienne.Graine(jour)}")
+            : text;
     }
 }

@@ -26,6 +26,9 @@ public sealed class EngineOptions
 
     /// <summary>Opens web pages; the desktop's browser when absent.</summary>
     public UrlOpener? Urls { get; init; }
+
+    /// <summary>The wall clock (the date and time of day, UTC); the system's when absent. Tests give one they move.</summary>
+    public TimeProvider? Time { get; init; }
 }
 
 /// <summary>
@@ -56,6 +59,7 @@ public sealed class Engine : IDisposable
         services.Add(SaveNotice);
         SystemLanguage = options.SystemLanguage ?? SystemLanguage.FromEnvironment();
         Urls = options.Urls ?? new UrlOpener(Log);
+        Time = options.Time ?? TimeProvider.System;
         Random = new GameRandom(options.Seed);
         CosmeticRandom = new GameRandom(Random.Seed ^ CosmeticSeedMask);
         Faults = new Faults(Log);
@@ -110,6 +114,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>Opens web pages in the browser.</summary>
     public UrlOpener Urls { get; }
+
+    /// <summary>The wall clock: today's date and the time of day, never game time.</summary>
+    public TimeProvider Time { get; }
+
+    /// <summary>The text the game last put on the clipboard, and the window's clipboard when there is one.</summary>
+    public Clipboard Clipboard { get; } = new();
 
     /// <summary>Key and pointer events of the current frame.</summary>
     public InputState Input { get; } = new();

@@ -126,6 +126,14 @@ public sealed partial class PlayerManager
         {
             txt_scoreFini.Text = ClampedInt.From(score).ToString(CultureInfo.InvariantCulture);
         }
+        // A daily run plays against the day's best, kept apart from the difficulty's.
+        if (generator.Course is { Quotidienne: true } course)
+        {
+            var nouveau = score > course.Record;
+            course.Record = nouveau ? ClampedInt.From(score) : course.Record;
+            go_NewBestScore?.SetActive(nouveau);
+            return;
+        }
         var clé = Keys.Score(Prefs.GetInt(Keys.Difficulte));
         // The fraction counts: 1500.4 beats a stored 1500, and stores 1500 again.
         if (score > Prefs.GetInt(clé))

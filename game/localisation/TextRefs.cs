@@ -440,4 +440,63 @@ public static class TextRefs
 
     /// <summary>The 42 skin descriptions, by skin number.</summary>
     public static IReadOnlyList<string> Skins { get; } = [.. Enumerable.Range(0, SkinCount).Select(Skin)];
+
+    // The daily climb, sharing a run, the ghost of the best run.
+
+    /// <summary>Menu button to the daily climb.</summary>
+    public const string Menu_Quotidien = "Menu_Quotidien";
+
+    /// <summary>Title of the daily panel.</summary>
+    public const string Quotidien_Titre = "Quotidien_Titre";
+
+    /// <summary>Daily panel: the difficulty line.</summary>
+    public const string Quotidien_Difficulte = "Quotidien_Difficulte";
+
+    /// <summary>Daily panel: the seed line.</summary>
+    public const string Quotidien_Graine = "Quotidien_Graine";
+
+    /// <summary>Daily panel: the score multiplier line.</summary>
+    public const string Quotidien_Multiplicateur = "Quotidien_Multiplicateur";
+
+    /// <summary>Daily panel: the day's best score.</summary>
+    public const string Quotidien_Meilleur = "Quotidien_Meilleur";
+
+    /// <summary>Daily panel: attempts today.</summary>
+    public const string Quotidien_Essais = "Quotidien_Essais";
+
+    /// <summary>Daily panel and records: days played in a row.</summary>
+    public const string Quotidien_Serie = "Quotidien_Serie";
+
+    /// <summary>Daily panel: what the daily is.</summary>
+    public const string Quotidien_Note = "Quotidien_Note";
+
+    /// <summary>A past date's daily run: practice, kept in no history.</summary>
+    public const string Quotidien_Entrainement = "Quotidien_Entrainement";
+
+    /// <summary>Records: attempts column of the daily history.</summary>
+    public const string Records_ColEssais = "Records_ColEssais";
+
+    /// <summary>Share button: the run's replay and summary into the shared folder.</summary>
+    public const string Partage_Bouton = "Partage_Bouton";
+
+    /// <summary>Notice after sharing, before the folder's path.</summary>
+    public const string Partage_Fait = "Partage_Fait";
+
+    /// <summary>Notice when there is no run to share.</summary>
+    public const string Partage_Rien = "Partage_Rien";
+
+    /// <summary>Notice when a dropped file is no playable replay, before the reason.</summary>
+    public const string Depot_Refuse = "Depot_Refuse";
+
+    /// <summary>Beside the ghost where its run ended, before its score.</summary>
+    public const string Fantome_Fin = "Fantome_Fin";
+
+    /// <summary>Settings: the ghost of the best run, on or off.</summary>
+    public const string Parametre_Fantome = "Parametre_Fantome";
+
+    /// <summary>Records: the streak line of the daily history, the count in place of {0}.</summary>
+    public const string Records_Serie = "Records_Serie";
+
+    /// <summary>The name of difficulty <paramref name="difficulté"/>: "Niveau_" and its number.</summary>
+    public static string Niveau(int difficulté) => "Niveau_" + difficulté.ToString(CultureInfo.InvariantCulture);
 }

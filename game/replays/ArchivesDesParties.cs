@@ -1,5 +1,6 @@
 using Grimpe.Platform;
 using Grimpe.Platform.Services;
+using Grimpe.Quotidien;
 
 namespace Grimpe.Replays;
 
@@ -76,19 +77,58 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
 
     private void Garder(Enregistrement partie, BilanDePartie bilan)
     {
+        var compte = Compte(partie, bilan);
+        // A daily run keeps to its day: not among the difficulty's best, whose scores the booster multiplies.
+        if (CourseQuotidienne.DansLeReplay(partie) is var (jour, entraînement))
+        {
+            if (entraînement)
+            {
+                Records.Add(null, compte, null);
+                return;
+            }
+            GarderLeJour(partie, bilan, jour, compte);
+            return;
+        }
         // Only a run that set (or tied) the best score the board shows is kept as its replay.
         if (bilan.Record is { } record && Meilleurs.Proposer(partie, record))
         {
             log.Info($"replays: new best run at difficulty {partie.Difficulté}: {partie.Score} points, seed {partie.Graine}");
         }
-        Records.Add(new RunRecord(partie.Difficulté, partie.Score, partie.Date, partie.Graine, partie.Pièces, partie.SecondesSurvécues), new Dictionary<string, long>
-        {
-            [Parties] = 1,
-            [Millisecondes] = (long)Math.Round(partie.SecondesSurvécues * 1000),
-            [Pièces] = bilan.Pièces,
-            [Blocs] = bilan.BlocsGrimpés,
-            [Ennemis] = bilan.EnnemisÉcrasés,
-            [Missions] = bilan.MissionsFinies,
-        });
+        Records.Add(new RunRecord(partie.Difficulté, partie.Score, partie.Date, partie.Graine, partie.Pièces, partie.SecondesSurvécues), compte);
     }
+
+    /// <summary>
+    /// A daily run: one more attempt of its day, with the best of its game overs as its score;
+    /// its replay kept when that beats the day's best (a tie keeps the first), and the replays of
+    /// days gone out of the history let go.
+    /// </summary>
+    private void GarderLeJour(Enregistrement partie, BilanDePartie bilan, DateOnly jour, Dictionary<string, long> compte)
+    {
+        var nom = CourseQuotidienne.Texte(jour);
+        var avant = Records.Day(nom)?.Best ?? 0;
+        if (bilan.ScoreDeFin is { } score && (score > avant || (score == avant && Meilleurs.Lire(CourseQuotidienne.NomDuReplay(jour)) is null)))
+        {
+            Meilleurs.Garder(CourseQuotidienne.NomDuReplay(jour), partie);
+            log.Info($"replays: new best daily run of {nom}: {score} points, seed {partie.Graine}");
+        }
+        Records.Add(null, compte, (nom, partie.Graine, bilan.ScoreDeFin));
+        var plusVieux = CourseQuotidienne.NomDuReplay(CourseQuotidienne.Aujourdhui(engine).AddDays(1 - CourseQuotidienne.JoursGardés));
+        foreach (var gardé in Meilleurs.Noms(CourseQuotidienne.PréfixeDesReplays))
+        {
+            if (string.CompareOrdinal(gardé, plusVieux) < 0)
+            {
+                Meilleurs.Oublier(gardé);
+            }
+        }
+    }
+
+    private static Dictionary<string, long> Compte(Enregistrement partie, BilanDePartie bilan) => new()
+    {
+        [Parties] = 1,
+        [Millisecondes] = (long)Math.Round(partie.SecondesSurvécues * 1000),
+        [Pièces] = bilan.Pièces,
+        [Blocs] = bilan.BlocsGrimpés,
+        [Ennemis] = bilan.EnnemisÉcrasés,
+        [Missions] = bilan.MissionsFinies,
+    };
 }

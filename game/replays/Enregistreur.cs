@@ -139,7 +139,7 @@ public sealed class Enregistreur : IFrameTap
         {
             Graine = graine,
             Difficulté = difficulté,
-            Date = DateTime.UtcNow,
+            Date = engine.Time.GetUtcNow().UtcDateTime,
             DébutDansUneImage = débutDansUneImage,
             Départ = départ!,
             Clés = clés!,
@@ -158,6 +158,7 @@ public sealed class Enregistreur : IFrameTap
             MissionsFinies: missions?.MissionsFinies ?? 0)
         {
             Record = Record(engine),
+            ScoreDeFin = joueur is { MeilleurScoreDeFin: >= 0 and var fin } ? fin : null,
         };
         PartieFinie?.Invoke(enregistrement, bilan);
     }
@@ -177,4 +178,7 @@ public readonly record struct BilanDePartie(int Pièces, int BlocsGrimpés, int 
 {
     /// <summary>The difficulty's stored best score when the run set or tied it at one of its game overs; null otherwise.</summary>
     public int? Record { get; init; }
+
+    /// <summary>The best score of the run's game overs; null when it had none (left from the pause panel, or closed).</summary>
+    public int? ScoreDeFin { get; init; }
 }

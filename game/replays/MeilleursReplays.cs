@@ -16,8 +16,8 @@ public sealed class MeilleursReplays
 
     private readonly string? dossier;
     private readonly Log log;
-    private readonly Dictionary<int, Enregistrement> connus = [];
-    private readonly HashSet<int> illisibles = [];
+    private readonly Dictionary<string, Enregistrement> connus = new(StringComparer.Ordinal);
+    private readonly HashSet<string> illisibles = new(StringComparer.Ordinal);
 
     /// <summary>The best replays of a data folder; null keeps them in memory only.</summary>
     public MeilleursReplays(string? dataFolder, Log log)
@@ -31,31 +31,36 @@ public sealed class MeilleursReplays
     }
 
     /// <summary>The file of a difficulty's best run; null with no data folder.</summary>
-    public string? Chemin(int difficulté) =>
-        dossier is null ? null : Path.Combine(dossier, "best-" + difficulté.ToString(CultureInfo.InvariantCulture) + Enregistrement.Extension);
+    public string? Chemin(int difficulté) => Chemin(Nom(difficulté));
+
+    /// <summary>The file of a run kept under a name ("best-2", "daily-2026-12-30"); null with no data folder.</summary>
+    public string? Chemin(string nom) => dossier is null ? null : Path.Combine(dossier, nom + Enregistrement.Extension);
 
     /// <summary>The best run kept for a difficulty, or null when none is (or its file cannot be played).</summary>
-    public Enregistrement? Lire(int difficulté)
+    public Enregistrement? Lire(int difficulté) => Lire(Nom(difficulté));
+
+    /// <summary>The run kept under a name, or null when none is (or its file cannot be played).</summary>
+    public Enregistrement? Lire(string nom)
     {
-        if (connus.TryGetValue(difficulté, out var connu))
+        if (connus.TryGetValue(nom, out var connu))
         {
             return connu;
         }
-        if (illisibles.Contains(difficulté) || Chemin(difficulté) is not { } chemin || !File.Exists(chemin))
+        if (illisibles.Contains(nom) || Chemin(nom) is not { } chemin || !File.Exists(chemin))
         {
             return null;
         }
         try
         {
             var lu = Enregistrement.LireFichier(chemin);
-            connus[difficulté] = lu;
+            connus[nom] = lu;
             return lu;
         }
         catch (ReplayRefusé e)
         {
             // Another version's, or damaged: the next run of this difficulty takes its place.
-            log.Warning($"replays: the best run of difficulty {difficulté} cannot be played ({e.Message}); the next run replaces it");
-            illisibles.Add(difficulté);
+            log.Warning($"replays: the kept run {nom} cannot be played ({e.Message}); the next record replaces it");
+            illisibles.Add(nom);
             return null;
         }
     }
@@ -92,7 +97,15 @@ public sealed class MeilleursReplays
         {
             return false;
         }
-        if (Chemin(partie.Difficulté) is { } chemin)
+        Garder(Nom(partie.Difficulté), partie);
+        return true;
+    }
+
+    /// <summary>Keeps a run under a name, in place of the one kept there before; kept in memory when the file cannot be written.</summary>
+    public void Garder(string nom, Enregistrement partie)
+    {
+        ArgumentNullException.ThrowIfNull(partie);
+        if (Chemin(nom) is { } chemin)
         {
             try
             {
@@ -101,13 +114,53 @@ public sealed class MeilleursReplays
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Error($"replays: cannot keep the best run of difficulty {partie.Difficulté} in {chemin} ({e.Message}); it can be watched until the game closes");
+                log.Error($"replays: cannot keep the run {nom} in {chemin} ({e.Message}); it can be watched until the game closes");
             }
         }
-        connus[partie.Difficulté] = partie;
-        illisibles.Remove(partie.Difficulté);
-        return true;
+        connus[nom] = partie;
+        illisibles.Remove(nom);
     }
+
+    /// <summary>Lets go of the run kept under a name, its file included.</summary>
+    public void Oublier(string nom)
+    {
+        connus.Remove(nom);
+        illisibles.Remove(nom);
+        if (Chemin(nom) is { } chemin)
+        {
+            try
+            {
+                File.Delete(chemin);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"replays: cannot remove {chemin} ({e.Message})");
+            }
+        }
+    }
+
+    /// <summary>The names of the runs kept on disk and in memory whose names start with <paramref name="préfixe"/>.</summary>
+    public IReadOnlyList<string> Noms(string préfixe)
+    {
+        var noms = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var nom in connus.Keys)
+        {
+            if (nom.StartsWith(préfixe, StringComparison.Ordinal))
+            {
+                noms.Add(nom);
+            }
+        }
+        if (dossier is not null && Directory.Exists(dossier))
+        {
+            foreach (var fichier in Directory.EnumerateFiles(dossier, préfixe + "*" + Enregistrement.Extension))
+            {
+                noms.Add(Path.GetFileName(fichier)[..^Enregistrement.Extension.Length]);
+            }
+        }
+        return [.. noms];
+    }
+
+    private static string Nom(int difficulté) => "best-" + difficulté.ToString(CultureInfo.InvariantCulture);
 
     private static int ScoreAuDébut(Enregistrement partie)
     {

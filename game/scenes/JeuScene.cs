@@ -4,6 +4,7 @@ using Grimpe.Core;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Physics;
 using Grimpe.Platform.Rendering;
+using Grimpe.Quotidien;
 using Grimpe.World;
 
 namespace Grimpe.Scenes;
@@ -129,7 +130,7 @@ internal static class JeuScene
         Personnage(scene, player, ui =>
         {
             var effetPièce = Burst("Pièce (effet)", Pictures.CoinSparkleColours);
-            return new GameObject(ObjectNames.Generation).AddComponent(new Generation
+            var generation = new GameObject(ObjectNames.Generation).AddComponent(new Generation
             {
                 co_ColorsBloc = [.. Pictures.BlockColours],
                 Player = player,
@@ -142,6 +143,9 @@ internal static class JeuScene
                 txt_Score = ui.Score,
                 txt_Multiplicateur = ui.Multiplicateur,
             });
+            // Before the generator starts: a daily run scores with a multiplier of 1.
+            generation.GameObject.AddComponent(new CourseDuJour());
+            return generation;
         });
 
         var (camera, décor) = Camera(player);

@@ -41,7 +41,7 @@ internal static class RecordsScene
     {
         var kit = new UiKit(JeuScene.NomTraduction);
         kit.Références([TextRefs.Niveau_0, TextRefs.Niveau_1, TextRefs.Niveau_2, TextRefs.Niveau_3, TextRefs.Niveau_4,
-            TextRefs.Records_Parties, TextRefs.Records_Temps, TextRefs.Records_Pieces, TextRefs.Records_Blocs, TextRefs.Records_Ennemis, TextRefs.Records_Missions]);
+            TextRefs.Records_Parties, TextRefs.Records_Temps, TextRefs.Records_Pieces, TextRefs.Records_Blocs, TextRefs.Records_Ennemis, TextRefs.Records_Missions, .. HistoriqueQuotidienScene.Références]);
         scene.Add(kit.Traduction);
         scene.Add(LecteurMusique.Build());
         scene.Add(MenuScene.Caméra());
@@ -68,11 +68,15 @@ internal static class RecordsScene
         tableau.txt_Colonnes = colonnes;
         tableau.go_Aucune = kit.Label(carte, "Aucune", Place.Centre(new Vector2(0f, CentreTableau), new Vector2(900f, 80f)), StyleLigne, TextRefs.Records_Aucune).GameObject;
 
-        kit.Label(carte, "Titre Vie", Place.Centre(new Vector2(0f, LigneVie + 130f), new Vector2(900f, 80f)), StyleNiveau, TextRefs.Records_Vie);
+        var titreVie = kit.Label(carte, "Titre Vie", Place.Centre(new Vector2(0f, LigneVie + 130f), new Vector2(900f, 80f)), StyleNiveau, TextRefs.Records_Vie);
         tableau.txt_VieNoms = UiKit.Text(carte, "Vie Noms", Place.Centre(new Vector2(-120f, LigneVie - 200f), new Vector2(560f, 380f)), StyleVie);
         tableau.txt_VieNoms.VerticalAlign = TextVerticalAlign.Top;
         tableau.txt_VieValeurs = UiKit.Text(carte, "Vie Valeurs", Place.Centre(new Vector2(330f, LigneVie - 200f), new Vector2(240f, 380f)), StyleVie with { Align = TextAlign.Right });
         tableau.txt_VieValeurs.VerticalAlign = TextVerticalAlign.Top;
+
+        tableau.go_PageNiveau = [.. carte.Children.Where(static c => c.Name.StartsWith("Entête", StringComparison.Ordinal) || c.Name.StartsWith("Colonne", StringComparison.Ordinal)),
+            titreVie.GameObject, tableau.txt_VieNoms.GameObject, tableau.txt_VieValeurs.GameObject];
+        HistoriqueQuotidienScene.Build(kit, carte, tableau);
 
         scene.Add(canvas);
         scene.Add(new GameObject("Records").AddComponent(tableau).GameObject);

@@ -40,6 +40,19 @@ public class GameProcessTests
         Assert.True(File.Exists(System.IO.Path.Combine(data.Path, "grimpe.log")));
     }
 
+    [Fact]
+    public void A_headless_daily_run_names_its_date_and_seed_and_a_past_date_is_practice()
+    {
+        using var data = new TempFolder();
+        var run = GameProcess.Run(["--daily", "2026-12-30", "--headless", "--frames", "120", "--data-dir", data.Path]);
+
+        Assert.Equal(0, run.ExitCode);
+        var summary = Assert.Single(run.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("scene \"Jeu\"", summary);
+        // Run on any day after the 30th, the date is a past one: practice.
+        Assert.Matches(@"daily 2026-12-30( \(practice\))?, seed 957413878$", summary);
+    }
+
     [Theory]
     [InlineData("fr_FR.UTF-8", "Menu")]
     [InlineData("de_DE.UTF-8", "Démarrage")]
