@@ -18,7 +18,7 @@ namespace Grimpe.Localisation;
 /// </remarks>
 public sealed class Translator : Component
 {
-    private const string LanguageElement = "language";
+    internal const string LanguageElement = "language";
 
     /// <summary>The dictionary document, as text (the game's is <see cref="DictionaryAsset.Text"/>).</summary>
     public required string dictionary;
@@ -180,7 +180,8 @@ public sealed class Translator : Component
         return true;
     }
 
-    private static XmlDocument Parse(string text)
+    /// <summary>Parses a dictionary document, refusing a DTD and resolving nothing outside it.</summary>
+    internal static XmlDocument Parse(string text)
     {
         // The document is ours, but nothing in it needs a DTD: refusing them, and resolving
         // nothing outside, keeps entity expansion and file or network reads out of the game.

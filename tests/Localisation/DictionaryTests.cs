@@ -84,7 +84,10 @@ public class DictionaryTests
         Assert.Empty(errors);
         Assert.Equal(3, translator.languages.Count);
         Assert.All(translator.languages, map => Assert.Equal(AllRefs.Count, map.Count));
-        Assert.Equal(LanguageNames, Enumerable.Range(0, 3).Select(i => translator.GetTraductionByLanguage(TextRefs.Parametres_NomLangue, i)));
+        Assert.Equal(LanguageNames, Enumerable.Range(0, translator.languages.Count).Select(i => translator.GetTraductionByLanguage(TextRefs.Parametres_NomLangue, i)));
+        // What the chooser and the settings read: each language's own name and the system language that picks it.
+        Assert.Equal(LanguageNames, DictionaryAsset.Langues.Select(l => l.Nom));
+        Assert.Equal(["fr", "en", "es"], DictionaryAsset.Langues.Select(l => l.Code));
     }
 
     [Fact]
@@ -105,7 +108,7 @@ public class DictionaryTests
     {
         var (translator, _) = LoadEverything();
 
-        for (var language = 0; language < 3; language++)
+        for (var language = 0; language < translator.languages.Count; language++)
         {
             for (var id = 0; id < TextRefs.Missions.Count / 2; id++)
             {
