@@ -83,6 +83,9 @@ public static class TextRefs
     /// <summary>The "Done" mark of a finished mission.</summary>
     public const string Missions_Fait = "Missions_Fait";
 
+    /// <summary>The pause panel's way to the mission list.</summary>
+    public const string Jeu_Missions = "Jeu_Missions";
+
     /// <summary>Title of the mission-finished panel, above the mission's text.</summary>
     public const string MissionFinie_Titre = "MissionFinie_Titre";
 
@@ -232,6 +235,7 @@ public static class TextRefs
     public const string Commandes_Droite = "Commandes_Droite";
     public const string Commandes_Saut = "Commandes_Saut";
     public const string Commandes_Pause = "Commandes_Pause";
+    public const string Commandes_Missions = "Commandes_Missions";
 
     /// <summary>The fixed second keys beside the ones the player chooses.</summary>
     public const string Commandes_Secondes = "Commandes_Secondes";
