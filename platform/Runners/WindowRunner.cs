@@ -57,6 +57,9 @@ public static class WindowRunner
             return NoDisplayExitCode;
         }
 
+        // Heard from before the window opens: opening it can take seconds on a loaded machine, and
+        // a stop asked meanwhile still closes the game as the close button does.
+        using var stop = new StopSignals(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var remembered = options.PlacementKey is { } key ? WindowPlacement.Read(engine.Prefs, key) : null;
@@ -101,7 +104,6 @@ public static class WindowRunner
         var target = default(RenderTexture2D);
         var frames = 0;
         var lastShot = false;
-        using var stop = new StopSignals(log);
         try
         {
             // The close button, Ctrl+Q and a stop signal end the loop at once; the store is flushed on the way out.
