@@ -58,6 +58,8 @@ public sealed class Engine : IDisposable
         Prefs = options.Prefs ?? PreferenceStore.InMemory(Log);
         Ads = new AdvertisingService(Log);
         services.Add(Ads);
+        SaveNotice = new SaveNotice(Prefs);
+        services.Add(SaveNotice);
         SystemLanguage = options.SystemLanguage ?? SystemLanguage.FromEnvironment();
         Urls = options.Urls ?? new UrlOpener(Log);
         Time = options.Time ?? TimeProvider.System;
@@ -106,6 +108,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>The test-mode advertising service.</summary>
     public AdvertisingService Ads { get; }
+
+    /// <summary>The notice that tells the player their saves were damaged or are not being saved.</summary>
+    public SaveNotice SaveNotice { get; }
 
     /// <summary>The system's display language.</summary>
     public SystemLanguage SystemLanguage { get; }

@@ -320,6 +320,20 @@ public static class TextRefs
     /// <summary>The skip button before it is offered; the seconds left follow it after a space.</summary>
     public const string Pub_PasserDans = "Pub_PasserDans";
 
+    // The notice over every scene when the saves were damaged or cannot be written.
+
+    /// <summary>The saves were damaged; what could be read was kept.</summary>
+    public const string Sauvegarde_Abimee = "Sauvegarde_Abimee";
+
+    /// <summary>The disk is full; progress is not saved for now.</summary>
+    public const string Sauvegarde_DisquePlein = "Sauvegarde_DisquePlein";
+
+    /// <summary>Progress cannot be saved at all.</summary>
+    public const string Sauvegarde_Impossible = "Sauvegarde_Impossible";
+
+    /// <summary>Under the notice: how to close it.</summary>
+    public const string Sauvegarde_Fermer = "Sauvegarde_Fermer";
+
     // Replays and records: the replay screen, the menu's watch buttons, the records screen, the seed on the game-over panel.
 
     /// <summary>Text reference "Replay_Bandeau".</summary>
@@ -400,6 +414,10 @@ public static class TextRefs
     /// <summary>Every text of the advert overlay.</summary>
     public static IReadOnlyList<string> Pub { get; } =
         [Pub_Titre, Pub_Recompensee, Pub_Interstitielle, Pub_JusquAuBout, Pub_Passer, Pub_PasserDans];
+
+    /// <summary>Every text of the saves' notice.</summary>
+    public static IReadOnlyList<string> Sauvegarde { get; } =
+        [Sauvegarde_Abimee, Sauvegarde_DisquePlein, Sauvegarde_Impossible, Sauvegarde_Fermer];
 
     // Missions: each mission id has a text before its count and one after it.
 
