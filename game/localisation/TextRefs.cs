@@ -83,6 +83,9 @@ public static class TextRefs
     /// <summary>The "Done" mark of a finished mission.</summary>
     public const string Missions_Fait = "Missions_Fait";
 
+    /// <summary>The pause panel's way to the mission list.</summary>
+    public const string Jeu_Missions = "Jeu_Missions";
+
     /// <summary>Title of the mission-finished panel, above the mission's text.</summary>
     public const string MissionFinie_Titre = "MissionFinie_Titre";
 
@@ -232,6 +235,7 @@ public static class TextRefs
     public const string Commandes_Droite = "Commandes_Droite";
     public const string Commandes_Saut = "Commandes_Saut";
     public const string Commandes_Pause = "Commandes_Pause";
+    public const string Commandes_Missions = "Commandes_Missions";
 
     /// <summary>The fixed second keys beside the ones the player chooses.</summary>
     public const string Commandes_Secondes = "Commandes_Secondes";
@@ -316,6 +320,20 @@ public static class TextRefs
     /// <summary>The skip button before it is offered; the seconds left follow it after a space.</summary>
     public const string Pub_PasserDans = "Pub_PasserDans";
 
+    // The notice over every scene when the saves were damaged or cannot be written.
+
+    /// <summary>The saves were damaged; what could be read was kept.</summary>
+    public const string Sauvegarde_Abimee = "Sauvegarde_Abimee";
+
+    /// <summary>The disk is full; progress is not saved for now.</summary>
+    public const string Sauvegarde_DisquePlein = "Sauvegarde_DisquePlein";
+
+    /// <summary>Progress cannot be saved at all.</summary>
+    public const string Sauvegarde_Impossible = "Sauvegarde_Impossible";
+
+    /// <summary>Under the notice: how to close it.</summary>
+    public const string Sauvegarde_Fermer = "Sauvegarde_Fermer";
+
     // Replays and records: the replay screen, the menu's watch buttons, the records screen, the seed on the game-over panel.
 
     /// <summary>Text reference "Replay_Bandeau".</summary>
@@ -396,6 +414,10 @@ public static class TextRefs
     /// <summary>Every text of the advert overlay.</summary>
     public static IReadOnlyList<string> Pub { get; } =
         [Pub_Titre, Pub_Recompensee, Pub_Interstitielle, Pub_JusquAuBout, Pub_Passer, Pub_PasserDans];
+
+    /// <summary>Every text of the saves' notice.</summary>
+    public static IReadOnlyList<string> Sauvegarde { get; } =
+        [Sauvegarde_Abimee, Sauvegarde_DisquePlein, Sauvegarde_Impossible, Sauvegarde_Fermer];
 
     // Missions: each mission id has a text before its count and one after it.
 

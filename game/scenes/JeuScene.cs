@@ -171,6 +171,8 @@ internal static class JeuScene
         var ui = PlayInterface.Build(kit, manager);
         var missions = MissionInterface.Build(kit, ui.Canvas);
         player.AddComponent(missions.Compteurs);
+        missions.Liste.joueur = manager;
+        manager.listeMissions = missions.Liste;
         var generation = générateur(ui);
         manager.generator = generation;
 

@@ -180,9 +180,11 @@ internal static class PlayInterface
     {
         var voile = UiKit.ModalPanel(canvas, "Panneau Pause", UiLayer.Panels, UiKit.VoileModal);
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauPauseTaille), Pictures.PanelBackground).GameObject;
-        kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 220f), new Vector2(640f, 120f)), StyleTitre, TextRefs.Jeu_Pause);
-        BoutonTexte(kit, panneau, "Reprendre", new Vector2(0f, 20f), TextRefs.Jeu_Reprendre, player.Play).Back = true;
-        BoutonTexte(kit, panneau, "Quitter", new Vector2(0f, -190f), TextRefs.Jeu_Quitter, player.GoMenu);
+        kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 245f), new Vector2(640f, 120f)), StyleTitre, TextRefs.Jeu_Pause);
+        BoutonTexte(kit, panneau, "Reprendre", new Vector2(0f, 85f), TextRefs.Jeu_Reprendre, player.Play).Back = true;
+        // The keys' and the gamepad's way to the missions' Skip buttons, as the list's own button is the pointer's.
+        BoutonTexte(kit, panneau, "Missions", new Vector2(0f, -75f), TextRefs.Jeu_Missions, player.MissionsDepuisPause);
+        BoutonTexte(kit, panneau, "Quitter", new Vector2(0f, -235f), TextRefs.Jeu_Quitter, player.GoMenu);
         voile.SetActive(false);
         return voile;
     }

@@ -5,6 +5,7 @@ using Grimpe.Platform.Audio;
 using Grimpe.Platform.Rendering;
 using Grimpe.Platform.Services;
 using Grimpe.Platform.Services.Ads;
+using Grimpe.Platform.Ui;
 using Raylib_cs;
 
 namespace Grimpe.Platform.Runners;
@@ -56,6 +57,9 @@ public static class WindowRunner
             return NoDisplayExitCode;
         }
 
+        // Heard from before the window opens: opening it can take seconds on a loaded machine, and
+        // a stop asked meanwhile still closes the game as the close button does.
+        using var stop = new StopSignals(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var remembered = options.PlacementKey is { } key ? WindowPlacement.Read(engine.Prefs, key) : null;
@@ -96,10 +100,10 @@ public static class WindowRunner
         var audio = options.Audio ? AudioDevice.Open(log) : null;
         var renderer = new FrameRenderer();
         var adOverlay = new AdOverlay();
+        var saveNotice = new SaveNoticeOverlay();
         var target = default(RenderTexture2D);
         var frames = 0;
         var lastShot = false;
-        using var stop = new StopSignals(log);
         engine.Clipboard.System = Raylib.SetClipboardText;
         try
         {
@@ -135,6 +139,7 @@ public static class WindowRunner
                 {
                     renderer.Draw(engine.Scene, box.Width, box.Height);
                 }
+                saveNotice.Draw(engine.SaveNotice, box.Width, box.Height);
                 adOverlay.Draw(engine.Ads, box.Width, box.Height);
                 Raylib.EndTextureMode();
 

@@ -6,13 +6,15 @@ using Grimpe.Replays;
 
 namespace Grimpe.Tests.Server;
 
-/// <summary>The board server as a community would run it: a real process on loopback, on SQLite.</summary>
+/// <summary>The board server as a community would run it: a real process on loopback, on SQLite (and PostgreSQL where it matters).</summary>
 public class BoardServerTests
 {
-    [Fact]
-    public async Task A_real_run_is_submitted_replayed_ranked_and_leaves_the_board_with_its_player()
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    public async Task A_real_run_is_submitted_replayed_ranked_and_leaves_the_board_with_its_player(string database)
     {
-        using var server = BoardServerProcess.Start(null, "--workers", "2");
+        using var db = TestDatabase.Make(database);
+        using var server = BoardServerProcess.Start(db.ConnectionString, "--workers", "2");
         var (_, secret) = await server.Join("Zoé Grimpeuse");
         var file = TestRuns.Of(31);
         var claimed = Enregistrement.Lire(file);
@@ -100,10 +102,12 @@ public class BoardServerTests
         }
     }
 
-    [Fact]
-    public async Task The_same_run_sent_twice_counts_once_and_is_nobody_elses()
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    public async Task The_same_run_sent_twice_counts_once_and_is_nobody_elses(string database)
     {
-        using var server = BoardServerProcess.Start(null, "--workers", "1");
+        using var db = TestDatabase.Make(database);
+        using var server = BoardServerProcess.Start(db.ConnectionString, "--workers", "1");
         var (_, first) = await server.Join("Premier");
         var (_, second) = await server.Join("Second");
         var file = TestRuns.Of(33);
