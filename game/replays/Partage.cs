@@ -62,8 +62,8 @@ public static class Partage
         try
         {
             Directory.CreateDirectory(dossier);
-            AtomicFile.Write(Path.Combine(dossier, nom + Enregistrement.Extension), partie.ÉcrireOctets());
-            AtomicFile.Write(Path.Combine(dossier, nom + ".txt"), System.Text.Encoding.UTF8.GetBytes(résumé + "\n"));
+            SafeFile.Write(Path.Combine(dossier, nom + Enregistrement.Extension), partie.ÉcrireOctets());
+            SafeFile.Write(Path.Combine(dossier, nom + ".txt"), System.Text.Encoding.UTF8.GetBytes(résumé + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
