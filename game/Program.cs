@@ -56,7 +56,7 @@ internal static class Program
             }
             catch (ReplayRefusé e)
             {
-                Console.Error.WriteLine($"grimpe: cannot play {watched}: {e.Message}");
+                Console.Error.WriteLine($"grimpe: {watched}: {e.Message}");
                 return ReplayCheck.NotAReplayExitCode;
             }
         }
@@ -146,15 +146,19 @@ internal static class Program
     private static int RunHeadless(Engine engine, string scene, CommandLine line)
     {
         engine.LoadSceneNow(scene);
+        // A stop signal ends the run as in a window: the engine quits, and the run under way keeps its records and replay.
+        using var stop = new StopSignals(engine.Log);
         var frames = line.Frames ?? 0;
         var watch = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
+        var played = 0;
+        while (played < frames && !stop.Asked)
         {
             engine.RunFrame(line.Delta);
+            played++;
         }
         watch.Stop();
         engine.Quit();
-        Console.WriteLine(Summary.Of(engine, frames, watch.Elapsed.TotalSeconds));
+        Console.WriteLine(Summary.Of(engine, played, watch.Elapsed.TotalSeconds));
         return 0;
     }
 

@@ -39,8 +39,11 @@ public sealed class EngineOptions
 public sealed class Engine : IDisposable
 {
     private readonly Dictionary<string, Action<Scene>> sceneBuilders = [];
-    private readonly List<GameObject> destructions = [];
-    private readonly List<Component> removals = [];
+    private List<GameObject> destructions = [];
+    private List<Component> removals = [];
+    // The batch being carried out while callbacks ask for more into the other list.
+    private List<GameObject> destroying = [];
+    private List<Component> removing = [];
     private readonly List<IFrameService> services = [];
     private readonly List<IFrameTap> taps = [];
     private string? pendingScene;
@@ -390,22 +393,22 @@ public sealed class Engine : IDisposable
         {
             if (removals.Count > 0)
             {
-                var batch = removals.ToArray();
-                removals.Clear();
-                foreach (var component in batch)
+                (removing, removals) = (removals, removing);
+                foreach (var component in removing)
                 {
                     // Its routines end with it: the runner drops routines of dead owners.
                     Scene.RemoveNow(component);
                 }
+                removing.Clear();
             }
             if (destructions.Count > 0)
             {
-                var batch = destructions.ToArray();
-                destructions.Clear();
-                foreach (var obj in batch)
+                (destroying, destructions) = (destructions, destroying);
+                foreach (var obj in destroying)
                 {
                     Scene.DestroyNow(obj);
                 }
+                destroying.Clear();
             }
         }
         Scene.Compact();

@@ -32,6 +32,7 @@ public sealed class Enregistreur : IFrameTap
     // Where the character stood when first seen: the height it climbed counts from there.
     private float départY;
     private float plusHaut;
+    private bool tropLongue;
 
     /// <summary>A recorder whose first run plays from <paramref name="premièreGraine"/>.</summary>
     public Enregistreur(int premièreGraine)
@@ -81,8 +82,16 @@ public sealed class Enregistreur : IFrameTap
             return;
         }
         // Frames under an advert too: the replay's advertising service, taken up from this one's,
-        // suspends its scene for the same frames and pays the same rewards.
-        codeur.Ajouter(realDelta, engine.Input);
+        // suspends its scene for the same frames and pays the same rewards. Past the longest run a
+        // replay holds, frames are no longer kept: the run keeps its records, not its replay.
+        if (codeur.Images < Enregistrement.ImagesMax)
+        {
+            codeur.Ajouter(realDelta, engine.Input);
+        }
+        else
+        {
+            tropLongue = true;
+        }
         if (!suspended && engine.Clock.Scale > 0f)
         {
             secondes += Math.Clamp(realDelta, 0f, GameClock.MaxRealDelta);
@@ -128,6 +137,7 @@ public sealed class Enregistreur : IFrameTap
         missions = null;
         départY = float.NaN;
         plusHaut = float.MinValue;
+        tropLongue = false;
     }
 
     private void Finir(Engine engine)
@@ -159,6 +169,7 @@ public sealed class Enregistreur : IFrameTap
         {
             Record = Record(engine),
             ScoreDeFin = joueur is { MeilleurScoreDeFin: >= 0 and var fin } ? fin : null,
+            TropLongue = tropLongue,
         };
         PartieFinie?.Invoke(enregistrement, bilan);
     }
@@ -181,4 +192,7 @@ public readonly record struct BilanDePartie(int Pièces, int BlocsGrimpés, int 
 
     /// <summary>The best score of the run's game overs; null when it had none (left from the pause panel, or closed).</summary>
     public int? ScoreDeFin { get; init; }
+
+    /// <summary>True when the run outlasted the longest a replay holds (<see cref="Enregistrement.ImagesMax"/>): its frames stop there, so it is no replay to keep.</summary>
+    public bool TropLongue { get; init; }
 }

@@ -25,6 +25,7 @@ public sealed class Scene
     private List<Component> hiddenStarts = [];
     private List<Component> stillHidden = [];
     private bool shownSinceStarts;
+    private readonly Stack<List<GameObject>> treePool = [];
     private long nextComponentOrder;
     private readonly List<Component> awaitingCreation = [];
     private long nextSerial;
@@ -132,9 +133,23 @@ public sealed class Scene
     /// <summary>Every live object carrying a tag.</summary>
     public IEnumerable<GameObject> FindWithTag(string tag) => objects.Where(o => o.IsLive && o.Tag == tag);
 
+    /// <summary>A list for an object tree, from a pool: creation and destruction callbacks may build or destroy trees within.</summary>
+    private List<GameObject> RentTree(GameObject root)
+    {
+        var tree = treePool.Count > 0 ? treePool.Pop() : [];
+        root.AddTreeTo(tree);
+        return tree;
+    }
+
+    private void ReturnTree(List<GameObject> tree)
+    {
+        tree.Clear();
+        treePool.Push(tree);
+    }
+
     internal void Register(GameObject root)
     {
-        var tree = root.SelfAndDescendants().ToList();
+        var tree = RentTree(root);
         foreach (var obj in tree)
         {
             obj.EnterScene(engine, nextSerial++);
@@ -142,7 +157,7 @@ public sealed class Scene
         }
         foreach (var obj in tree)
         {
-            foreach (var component in obj.Components)
+            foreach (var component in obj.ComponentList)
             {
                 Track(component);
             }
@@ -154,7 +169,7 @@ public sealed class Scene
         }
         foreach (var obj in tree)
         {
-            foreach (var component in obj.Components)
+            foreach (var component in obj.ComponentList)
             {
                 if (component is BoxCollider collider)
                 {
@@ -164,11 +179,12 @@ public sealed class Scene
         }
         foreach (var obj in tree)
         {
-            foreach (var component in obj.Components)
+            foreach (var component in obj.ComponentList)
             {
                 Create(component);
             }
         }
+        ReturnTree(tree);
     }
 
     internal void RegisterComponent(Component component)
@@ -394,7 +410,7 @@ public sealed class Scene
     {
         var shown = obj.ActiveInHierarchy;
         shownSinceStarts |= shown;
-        foreach (var component in obj.Components)
+        foreach (var component in obj.ComponentList)
         {
             var mask = component.Callbacks & (CallbackMask.Frame | CallbackMask.PhysicsStep | CallbackMask.LateFrame);
             if (mask == 0)
@@ -462,10 +478,10 @@ public sealed class Scene
         {
             return;
         }
-        var tree = root.SelfAndDescendants().ToList();
+        var tree = RentTree(root);
         foreach (var obj in tree)
         {
-            foreach (var component in obj.Components)
+            foreach (var component in obj.ComponentList)
             {
                 if (component.IsLive)
                 {
@@ -475,7 +491,7 @@ public sealed class Scene
         }
         foreach (var obj in tree)
         {
-            foreach (var component in obj.Components)
+            foreach (var component in obj.ComponentList)
             {
                 if (component is BoxCollider collider)
                 {
@@ -487,7 +503,7 @@ public sealed class Scene
         {
             obj.GetComponent<Rigidbody>()?.Unbind(rebindColliders: false);
             engine.Physics.ForgetStaticHost(obj);
-            foreach (var component in obj.Components)
+            foreach (var component in obj.ComponentList)
             {
                 component.MarkDead();
                 SpriteGrid?.Forget(component);
@@ -499,6 +515,7 @@ public sealed class Scene
         }
         deadObjects += tree.Count;
         deadEntries += tree.Count;
+        ReturnTree(tree);
     }
 
     /// <summary>Makes a component removal take effect.</summary>
