@@ -70,6 +70,7 @@ internal static class Window
         private readonly List<double> update = new(options.Frames);
         private readonly List<double> draw = new(options.Frames);
         private readonly List<double> present = new(options.Frames);
+        private readonly List<double> updateAndDraw = new(options.Frames);
         private readonly Stopwatch watch = Stopwatch.StartNew();
         private double nextMemory;
         private long allocatedBefore;
@@ -126,6 +127,7 @@ internal static class Window
                 update.Add(cost.Update * 1000);
                 draw.Add(cost.Draw * 1000);
                 present.Add(cost.Present * 1000);
+                updateAndDraw.Add((cost.Update + cost.Draw) * 1000);
             }
             if (watch.Elapsed.TotalSeconds >= nextMemory)
             {
@@ -143,12 +145,14 @@ internal static class Window
             Console.WriteLine(Invariant($"  after the first {WarmUpFrames} frames, milliseconds of real time per frame:"));
             Line("update", update, 0);
             Line("draw", draw, 0);
+            Line("both", updateAndDraw, 0);
             Line("present", present, 0);
             // Late in the run, where the piles are tallest.
             var lastTenth = update.Count - (update.Count / 10);
             Console.WriteLine(Invariant($"  the last tenth of the frames ({update.Count - lastTenth}):"));
             Line("update", update, lastTenth);
             Line("draw", draw, lastTenth);
+            Line("both", updateAndDraw, lastTenth);
             Line("present", present, lastTenth);
             Console.WriteLine(Invariant($"  managed memory allocated per frame (update and draw, the scripted player left out): {allocatedInFrames / (double)Math.Max(1, update.Count):0} bytes"));
             Console.WriteLine(Invariant($"  peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MiB; exceptions caught {engine.Faults.Caught}"));

@@ -25,6 +25,7 @@ internal sealed record CommandLine
                             without one, print its final score and state hash, and exit 3
                             when they differ from what the file says (2: not a playable replay)
           --export-replay D FILE  copy the best run kept for difficulty D (0 to 4) to FILE
+          --daily [YYYY-MM-DD]  play today's daily climb (UTC), or that date's for practice
           --help            show this help and exit
           --version         show the version and exit
         """;
@@ -42,6 +43,12 @@ internal sealed record CommandLine
     public bool Mute { get; init; }
     public string? Replay { get; init; }
     public (int Difficulty, string File)? ExportReplay { get; init; }
+
+    /// <summary>True for <c>--daily</c>: the daily climb, of <see cref="DailyDate"/> or today's.</summary>
+    public bool Daily { get; init; }
+
+    /// <summary>The date given to <c>--daily</c>; null for today's.</summary>
+    public DateOnly? DailyDate { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 
@@ -113,6 +120,17 @@ internal sealed record CommandLine
                     }
                     line = line with { ExportReplay = (difficulty, Path.GetFullPath(target)) };
                     break;
+                case "--daily":
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (Quotidien.CourseQuotidienne.Lire(Value()) is not { } date)
+                        {
+                            return (null, "--daily takes a date YYYY-MM-DD (for example --daily 2026-12-30), or nothing for today's");
+                        }
+                        line = line with { DailyDate = date };
+                    }
+                    line = line with { Daily = true };
+                    break;
                 case "--headless":
                     line = line with { Headless = true };
                     break;
@@ -168,6 +186,10 @@ internal sealed record CommandLine
                 default:
                     return (null, $"unknown option '{arg}'");
             }
+        }
+        if (line.Daily && (line.Replay is not null || line.Scene is not null))
+        {
+            return (null, "--daily starts a run of its own: it goes with neither --replay nor --scene");
         }
         if (line.Headless && line.Frames is null && line.Replay is null && !line.Help && !line.Version)
         {

@@ -4,6 +4,7 @@ using Grimpe.Core;
 using Grimpe.Platform;
 using Grimpe.Platform.Runners;
 using Grimpe.Platform.Services;
+using Grimpe.Quotidien;
 using Grimpe.Replays;
 using Grimpe.Scenes;
 
@@ -55,7 +56,7 @@ internal static class Program
             }
             catch (ReplayRefusé e)
             {
-                Console.Error.WriteLine($"grimpe: cannot play {watched}: {e.Message}");
+                Console.Error.WriteLine($"grimpe: {watched}: {e.Message}");
                 return ReplayCheck.NotAReplayExitCode;
             }
         }
@@ -88,7 +89,11 @@ internal static class Program
         engine.AddTap(archives);
         archives.ÀRegarder = toWatch;
 
-        var scene = line.Scene ?? (toWatch is null ? StartScene : SceneNames.Revoir);
+        var scene = line.Scene ?? (toWatch is not null ? SceneNames.Revoir : line.Daily ? SceneNames.Jeu : StartScene);
+        if (line.Daily)
+        {
+            CourseQuotidienne.Préparer(engine, archives, line.DailyDate ?? CourseQuotidienne.Aujourdhui(engine));
+        }
         if (!engine.HasScene(scene))
         {
             Console.Error.WriteLine($"grimpe: no scene named \"{scene}\"; scenes: {string.Join(", ", engine.SceneNames.Select(n => $"\"{n}\""))}");
@@ -117,7 +122,7 @@ internal static class Program
         alreadyRunning = false;
         if (folders.Data is not { } data)
         {
-            log.Error("no folder of your own to save in: neither HOME nor XDG_DATA_HOME is set; preferences are kept in memory only and will not be saved");
+            log.Error($"no folder of your own to save in: {folders.NoData}; preferences are kept in memory only and will not be saved");
             return null;
         }
 
@@ -142,15 +147,19 @@ internal static class Program
     private static int RunHeadless(Engine engine, string scene, CommandLine line)
     {
         engine.LoadSceneNow(scene);
+        // A stop signal ends the run as in a window: the engine quits, and the run under way keeps its records and replay.
+        using var stop = new StopSignals(engine.Log);
         var frames = line.Frames ?? 0;
         var watch = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
+        var played = 0;
+        while (played < frames && !stop.Asked)
         {
             engine.RunFrame(line.Delta);
+            played++;
         }
         watch.Stop();
         engine.Quit();
-        Console.WriteLine(Summary.Of(engine, frames, watch.Elapsed.TotalSeconds));
+        Console.WriteLine(Summary.Of(engine, played, watch.Elapsed.TotalSeconds));
         return 0;
     }
 
@@ -186,8 +195,13 @@ internal static class Summary
             $"game time {clock.GameTime:0.00} s, time scale {clock.Scale:0.000}, " +
             $"{engine.Scene.ObjectCount} objects, {engine.Physics.BodyCount} bodies, {engine.Physics.ColliderCount} colliders");
         var generation = engine.Scene.Find(ObjectNames.Generation)?.GetComponent<Generation>();
-        return generation is null
-            ? text
-            : text + string.Create(CultureInfo.InvariantCulture, $", score {ClampedInt.From(generation.score)}, blocks {generation.nbrParEndroit.Sum()}");
+        if (generation is null)
+        {
+            return text;
+        }
+        text += string.Create(CultureInfo.InvariantCulture, $", score {ClampedInt.From(generation.score)}, blocks {generation.nbrParEndroit.Sum()}");
+        return generation.Course is { Jour: { } jour } course
+            ? text + string.Create(CultureInfo.InvariantCulture, $", daily {CourseQuotidienne.Texte(jour)}{(course.Entraînement ? " (practice)" : "")}, seed {CourseQuotidienne.Graine(jour)}")
+            : text;
     }
 }

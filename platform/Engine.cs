@@ -26,6 +26,9 @@ public sealed class EngineOptions
 
     /// <summary>Opens web pages; the desktop's browser when absent.</summary>
     public UrlOpener? Urls { get; init; }
+
+    /// <summary>The wall clock (the date and time of day, UTC); the system's when absent. Tests give one they move.</summary>
+    public TimeProvider? Time { get; init; }
 }
 
 /// <summary>
@@ -36,8 +39,11 @@ public sealed class EngineOptions
 public sealed class Engine : IDisposable
 {
     private readonly Dictionary<string, Action<Scene>> sceneBuilders = [];
-    private readonly List<GameObject> destructions = [];
-    private readonly List<Component> removals = [];
+    private List<GameObject> destructions = [];
+    private List<Component> removals = [];
+    // The batch being carried out while callbacks ask for more into the other list.
+    private List<GameObject> destroying = [];
+    private List<Component> removing = [];
     private readonly List<IFrameService> services = [];
     private readonly List<IFrameTap> taps = [];
     private string? pendingScene;
@@ -52,8 +58,11 @@ public sealed class Engine : IDisposable
         Prefs = options.Prefs ?? PreferenceStore.InMemory(Log);
         Ads = new AdvertisingService(Log);
         services.Add(Ads);
+        SaveNotice = new SaveNotice(Prefs);
+        services.Add(SaveNotice);
         SystemLanguage = options.SystemLanguage ?? SystemLanguage.FromEnvironment();
         Urls = options.Urls ?? new UrlOpener(Log);
+        Time = options.Time ?? TimeProvider.System;
         Random = new GameRandom(options.Seed);
         CosmeticRandom = new GameRandom(Random.Seed ^ CosmeticSeedMask);
         Faults = new Faults(Log);
@@ -100,11 +109,20 @@ public sealed class Engine : IDisposable
     /// <summary>The test-mode advertising service.</summary>
     public AdvertisingService Ads { get; }
 
+    /// <summary>The notice that tells the player their saves were damaged or are not being saved.</summary>
+    public SaveNotice SaveNotice { get; }
+
     /// <summary>The system's display language.</summary>
     public SystemLanguage SystemLanguage { get; }
 
     /// <summary>Opens web pages in the browser.</summary>
     public UrlOpener Urls { get; }
+
+    /// <summary>The wall clock: today's date and the time of day, never game time.</summary>
+    public TimeProvider Time { get; }
+
+    /// <summary>The text the game last put on the clipboard, and the window's clipboard when there is one.</summary>
+    public Clipboard Clipboard { get; } = new();
 
     /// <summary>Key and pointer events of the current frame.</summary>
     public InputState Input { get; } = new();
@@ -376,22 +394,22 @@ public sealed class Engine : IDisposable
         {
             if (removals.Count > 0)
             {
-                var batch = removals.ToArray();
-                removals.Clear();
-                foreach (var component in batch)
+                (removing, removals) = (removals, removing);
+                foreach (var component in removing)
                 {
                     // Its routines end with it: the runner drops routines of dead owners.
                     Scene.RemoveNow(component);
                 }
+                removing.Clear();
             }
             if (destructions.Count > 0)
             {
-                var batch = destructions.ToArray();
-                destructions.Clear();
-                foreach (var obj in batch)
+                (destroying, destructions) = (destructions, destroying);
+                foreach (var obj in destroying)
                 {
                     Scene.DestroyNow(obj);
                 }
+                destroying.Clear();
             }
         }
         Scene.Compact();

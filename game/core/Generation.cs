@@ -6,6 +6,7 @@ using Grimpe.Platform.Physics;
 using Grimpe.Platform.Rendering;
 using Grimpe.Platform.Routines;
 using Grimpe.Platform.Ui;
+using Grimpe.Quotidien;
 using Grimpe.World;
 
 namespace Grimpe.Core;
@@ -153,11 +154,18 @@ public sealed class Generation : Component
     [DécideLaSuite]
     internal bool differentesSpeed;
 
-    /// <summary>Reads the stored booster into the multiplier and shows it; a booster below 1 plays as 1.</summary>
+    /// <summary>What makes this run a daily one, beside the generator; read when the booster is.</summary>
+    internal CourseDuJour? Course { get; private set; }
+
+    /// <summary>
+    /// Reads the stored booster into the multiplier and shows it; a booster below 1 plays as 1,
+    /// and a daily run plays at 1 whatever the booster, so that its scores compare.
+    /// </summary>
     public void LoadScoreBooster()
     {
         // Below 1 the score would stand still or run backwards.
-        scoreBoster = Math.Max(1, Prefs.GetInt(Keys.Booster));
+        Course ??= GetComponent<CourseDuJour>();
+        scoreBoster = Course is { Quotidienne: true } ? 1 : Math.Max(1, Prefs.GetInt(Keys.Booster));
         txt_Multiplicateur.Text = "x" + scoreBoster.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -182,6 +182,10 @@ public sealed partial class PlayerManager
             {
                 BasculerPause();
             }
+            else if (enfoncée && touches.Est(Commande.Missions, touche))
+            {
+                listeMissions?.Basculer();
+            }
         }
         var manette = input.PadEvents;
         for (var i = 0; i < manette.Count; i++)
@@ -204,6 +208,9 @@ public sealed partial class PlayerManager
                     break;
                 case PadButton.Start when enfoncé:
                     BasculerPause();
+                    break;
+                case PadButton.North when enfoncé:
+                    listeMissions?.Basculer();
                     break;
             }
         }

@@ -126,6 +126,14 @@ public sealed partial class PlayerManager
         {
             txt_scoreFini.Text = ClampedInt.From(score).ToString(CultureInfo.InvariantCulture);
         }
+        // A daily run plays against the day's best, kept apart from the difficulty's.
+        if (generator.Course is { Quotidienne: true } course)
+        {
+            var nouveau = score > course.Record;
+            course.Record = nouveau ? ClampedInt.From(score) : course.Record;
+            go_NewBestScore?.SetActive(nouveau);
+            return;
+        }
         var clé = Keys.Score(Prefs.GetInt(Keys.Difficulte));
         // The fraction counts: 1500.4 beats a stored 1500, and stores 1500 again.
         if (score > Prefs.GetInt(clé))
@@ -201,12 +209,26 @@ public sealed partial class PlayerManager
     /// </summary>
     /// <remarks>A scene without a pause panel (the tutorial) is never paused: nothing would resume it.</remarks>
     internal bool PeutPauser =>
-        go_Pause is { ActiveSelf: false } && !(go_perdu?.ActiveSelf ?? false) && !Engine.Ads.IsShowing;
+        go_Pause is { ActiveSelf: false } && !(go_perdu?.ActiveSelf ?? false) && !Engine.Ads.IsShowing
+        && !(listeMissions?.EstOuverte ?? false);
 
-    /// <summary>The pause key and the Start button: pause the run, or resume it when paused.</summary>
+    /// <summary>The mission list of the run, which stops it while open; absent in a scene without one.</summary>
+    public Missions.ListeDesMissions? listeMissions;
+
+    /// <summary>The pause panel's Missions entry: the list in the panel's place.</summary>
+    public void MissionsDepuisPause() => listeMissions?.OuvrirDepuisPause();
+
+    /// <summary>
+    /// The pause key and the Start button: pause the run, or resume it when paused. Over the open
+    /// mission list, which already stops the run, they close the list.
+    /// </summary>
     internal void BasculerPause()
     {
-        if (go_Pause?.ActiveSelf == true)
+        if (listeMissions is { EstOuverte: true } liste)
+        {
+            liste.Fermer();
+        }
+        else if (go_Pause?.ActiveSelf == true)
         {
             Play();
         }

@@ -17,6 +17,9 @@ public enum Commande
 
     /// <summary>Pause, or resume while paused.</summary>
     Pause,
+
+    /// <summary>Open the mission list (the run waits while it is open), or close it.</summary>
+    Missions,
 }
 
 /// <summary>Why a key was not bound: the command that already has it, or a key the game keeps for itself.</summary>
@@ -27,19 +30,20 @@ public readonly record struct RefusTouche(Commande? PriseePar, bool Réservée);
 /// <summary>
 /// The keys of a run: one key per command that the player may change, stored under
 /// <see cref="ClésBureau.Touche"/>, and fixed second keys beside it (A and D beside the arrows,
-/// W and Up beside Space, Esc beside the pause key). No key serves two commands.
+/// W and Up beside Space, Esc beside the pause key; none beside the missions key). No key serves two commands.
 /// </summary>
 public sealed class Touches
 {
     /// <summary>The commands in the order the controls panel lists them.</summary>
-    public static IReadOnlyList<Commande> Commandes { get; } = [Commande.Gauche, Commande.Droite, Commande.Saut, Commande.Pause];
+    public static IReadOnlyList<Commande> Commandes { get; } = [Commande.Gauche, Commande.Droite, Commande.Saut, Commande.Pause, Commande.Missions];
 
     private static readonly Key[] SecondesGauche = [Key.A];
     private static readonly Key[] SecondesDroite = [Key.D];
     private static readonly Key[] SecondesSaut = [Key.W, Key.Up];
     private static readonly Key[] SecondesPause = [Key.Escape];
+    private static readonly Key[] SecondesMissions = [];
 
-    private readonly Key[] principales = new Key[4];
+    private readonly Key[] principales = new Key[5];
 
     private Touches()
     {
@@ -58,7 +62,8 @@ public sealed class Touches
         Commande.Gauche => Key.Left,
         Commande.Droite => Key.Right,
         Commande.Saut => Key.Space,
-        _ => Key.P,
+        Commande.Pause => Key.P,
+        _ => Key.M,
     };
 
     /// <summary>The fixed second keys of a command, which no change takes away.</summary>
@@ -67,7 +72,8 @@ public sealed class Touches
         Commande.Gauche => SecondesGauche,
         Commande.Droite => SecondesDroite,
         Commande.Saut => SecondesSaut,
-        _ => SecondesPause,
+        Commande.Pause => SecondesPause,
+        _ => SecondesMissions,
     };
 
     /// <summary>True for a key that is never bound: Esc cancels a change, F11 toggles full screen.</summary>
@@ -96,7 +102,7 @@ public sealed class Touches
             }
             else
             {
-                log.Warning($"controls: the stored key \"{nom}\" for {commande} is not one the game can use; {ParDéfaut(commande)} is used instead");
+                log.Warning($"controls: the stored key \"{Log.Excerpt(nom)}\" for {commande} is not one the game can use; {ParDéfaut(commande)} is used instead");
                 prefs.SetString(clé, "");
             }
         }

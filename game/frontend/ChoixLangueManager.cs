@@ -21,11 +21,8 @@ public sealed class ChoixLangueManager : Component
     /// <summary>Seconds of game time each language's title stays.</summary>
     private const float SecondesParTitre = 2f;
 
-    /// <summary>The system languages the game speaks, by their language index.</summary>
-    private static readonly string[] LanguesDuSystème = ["fr", "en", "es"];
-
-    /// <summary>Display names of the languages, in language-index order; at least one.</summary>
-    public required string[] LangueDisponible;
+    /// <summary>The languages offered, in language-index order (the dictionary's); at least one.</summary>
+    public required Langue[] LangueDisponible;
 
     /// <summary>The language index selected in the chooser.</summary>
     public int refLangue;
@@ -44,6 +41,9 @@ public sealed class ChoixLangueManager : Component
 
     /// <summary>The confirm caption in each language, built at creation.</summary>
     internal string[] valider = [];
+
+    /// <summary>Each language's own name, from <see cref="LangueDisponible"/>.</summary>
+    private string[] noms = [];
 
     /// <summary>The object that carries the scene's translator, found by name at creation.</summary>
     internal GameObject? traductor;
@@ -66,6 +66,7 @@ public sealed class ChoixLangueManager : Component
 
     protected override void OnCreate()
     {
+        noms = [.. LangueDisponible.Select(l => l.Nom)];
         Engine.Ads.Initialize(gameId, testMode, placementsDéclarés);
         if (Prefs.GetString(Keys.FirstLaunch) == StoredValues.FirstLaunchDone)
         {
@@ -76,9 +77,9 @@ public sealed class ChoixLangueManager : Component
             Prefs.SetFloat(Keys.VolumeMusique, VolumeDépart);
             Prefs.SetFloat(Keys.VolumeBruitages, VolumeDépart);
             // The platform is asked again for each language, as the system may be asked each time.
-            for (var langue = 0; langue < LanguesDuSystème.Length; langue++)
+            for (var langue = 0; langue < LangueDisponible.Length; langue++)
             {
-                if (Engine.SystemLanguage.Is(LanguesDuSystème[langue]))
+                if (LangueDisponible[langue].Code.Length > 0 && Engine.SystemLanguage.Is(LangueDisponible[langue].Code))
                 {
                     Prefs.SetString(Keys.FirstLaunch, StoredValues.FirstLaunchDone);
                     Prefs.SetInt(Keys.Langue, langue);
@@ -86,7 +87,7 @@ public sealed class ChoixLangueManager : Component
                     break;
                 }
             }
-            Montrer(txt_Langue, LangueDisponible, 0);
+            Montrer(txt_Langue, noms, 0);
         }
 
         // The menu may already be on its way: what follows then vanishes with this scene.
@@ -168,7 +169,7 @@ public sealed class ChoixLangueManager : Component
 
     private void MontrerSélection()
     {
-        Montrer(txt_Langue, LangueDisponible, refLangue);
+        Montrer(txt_Langue, noms, refLangue);
         Montrer(txt_Titre, title, refLangue);
         Montrer(txt_Valider, valider, refLangue);
         titleCycleStopped = true;

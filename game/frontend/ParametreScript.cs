@@ -1,4 +1,5 @@
 using Grimpe.Core;
+using Grimpe.Localisation;
 using Grimpe.Platform.Audio;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Ui;
@@ -17,8 +18,8 @@ public sealed class ParametreScript : Component
     /// <summary>Sound-effect volume, 0 to 1.</summary>
     public UiSlider? sld_volumeBruitages;
 
-    /// <summary>Number of languages in the dictionary.</summary>
-    public int nbr_Langue = 3;
+    /// <summary>Number of languages the language arrows step through: the dictionary's.</summary>
+    public int nbr_Langue = DictionaryAsset.Langues.Count;
 
     /// <summary>
     /// A sound played at the effects volume while the effects slider moves, so the player hears

@@ -181,7 +181,8 @@ public sealed class RéglageTouches : Component
         Commande.Gauche => TextRefs.Commandes_Gauche,
         Commande.Droite => TextRefs.Commandes_Droite,
         Commande.Saut => TextRefs.Commandes_Saut,
-        _ => TextRefs.Commandes_Pause,
+        Commande.Pause => TextRefs.Commandes_Pause,
+        _ => TextRefs.Commandes_Missions,
     };
 
     /// <summary>A key as the player reads it: its letter or number, or its name in the player's language.</summary>
@@ -203,7 +204,7 @@ public sealed class RéglageTouches : Component
     [
         TextRefs.Commandes_AppuieSurUneTouche, TextRefs.Commandes_Annule, TextRefs.Commandes_DejaPrise,
         TextRefs.Commandes_Reservee, TextRefs.Commandes_ParDefautFait,
-        TextRefs.Commandes_Gauche, TextRefs.Commandes_Droite, TextRefs.Commandes_Saut, TextRefs.Commandes_Pause,
+        TextRefs.Commandes_Gauche, TextRefs.Commandes_Droite, TextRefs.Commandes_Saut, TextRefs.Commandes_Pause, TextRefs.Commandes_Missions,
         TextRefs.Touche_Gauche, TextRefs.Touche_Droite, TextRefs.Touche_Haut, TextRefs.Touche_Bas,
         TextRefs.Touche_Espace, TextRefs.Touche_Entree, TextRefs.Touche_Tab,
     ];

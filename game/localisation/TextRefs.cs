@@ -92,6 +92,9 @@ public static class TextRefs
     /// <summary>The "Done" mark of a finished mission.</summary>
     public const string Missions_Fait = "Missions_Fait";
 
+    /// <summary>The pause panel's way to the mission list.</summary>
+    public const string Jeu_Missions = "Jeu_Missions";
+
     /// <summary>Title of the mission-finished panel, above the mission's text.</summary>
     public const string MissionFinie_Titre = "MissionFinie_Titre";
 
@@ -241,6 +244,7 @@ public static class TextRefs
     public const string Commandes_Droite = "Commandes_Droite";
     public const string Commandes_Saut = "Commandes_Saut";
     public const string Commandes_Pause = "Commandes_Pause";
+    public const string Commandes_Missions = "Commandes_Missions";
 
     /// <summary>The fixed second keys beside the ones the player chooses.</summary>
     public const string Commandes_Secondes = "Commandes_Secondes";
@@ -325,6 +329,20 @@ public static class TextRefs
     /// <summary>The skip button before it is offered; the seconds left follow it after a space.</summary>
     public const string Pub_PasserDans = "Pub_PasserDans";
 
+    // The notice over every scene when the saves were damaged or cannot be written.
+
+    /// <summary>The saves were damaged; what could be read was kept.</summary>
+    public const string Sauvegarde_Abimee = "Sauvegarde_Abimee";
+
+    /// <summary>The disk is full; progress is not saved for now.</summary>
+    public const string Sauvegarde_DisquePlein = "Sauvegarde_DisquePlein";
+
+    /// <summary>Progress cannot be saved at all.</summary>
+    public const string Sauvegarde_Impossible = "Sauvegarde_Impossible";
+
+    /// <summary>Under the notice: how to close it.</summary>
+    public const string Sauvegarde_Fermer = "Sauvegarde_Fermer";
+
     // Replays and records: the replay screen, the menu's watch buttons, the records screen, the seed on the game-over panel.
 
     /// <summary>Text reference "Replay_Bandeau".</summary>
@@ -406,6 +424,10 @@ public static class TextRefs
     public static IReadOnlyList<string> Pub { get; } =
         [Pub_Titre, Pub_Recompensee, Pub_Interstitielle, Pub_JusquAuBout, Pub_Passer, Pub_PasserDans];
 
+    /// <summary>Every text of the saves' notice.</summary>
+    public static IReadOnlyList<string> Sauvegarde { get; } =
+        [Sauvegarde_Abimee, Sauvegarde_DisquePlein, Sauvegarde_Impossible, Sauvegarde_Fermer];
+
     // Missions: each mission id has a text before its count and one after it.
 
     /// <summary>Mission ids 0 to 10, each with a pair of texts.</summary>
@@ -431,4 +453,92 @@ public static class TextRefs
 
     /// <summary>The 42 skin descriptions, by skin number.</summary>
     public static IReadOnlyList<string> Skins { get; } = [.. Enumerable.Range(0, SkinCount).Select(Skin)];
+
+    // The daily climb, sharing a run, the ghost of the best run.
+
+    /// <summary>Menu button to the daily climb.</summary>
+    public const string Menu_Quotidien = "Menu_Quotidien";
+
+    /// <summary>Title of the daily panel.</summary>
+    public const string Quotidien_Titre = "Quotidien_Titre";
+
+    /// <summary>Daily panel: the difficulty line.</summary>
+    public const string Quotidien_Difficulte = "Quotidien_Difficulte";
+
+    /// <summary>Daily panel: the seed line.</summary>
+    public const string Quotidien_Graine = "Quotidien_Graine";
+
+    /// <summary>Daily panel: the score multiplier line.</summary>
+    public const string Quotidien_Multiplicateur = "Quotidien_Multiplicateur";
+
+    /// <summary>Daily panel: the day's best score.</summary>
+    public const string Quotidien_Meilleur = "Quotidien_Meilleur";
+
+    /// <summary>Daily panel: attempts today.</summary>
+    public const string Quotidien_Essais = "Quotidien_Essais";
+
+    /// <summary>Daily panel and records: days played in a row.</summary>
+    public const string Quotidien_Serie = "Quotidien_Serie";
+
+    /// <summary>Daily panel: what the daily is.</summary>
+    public const string Quotidien_Note = "Quotidien_Note";
+
+    /// <summary>A past date's daily run: practice, kept in no history.</summary>
+    public const string Quotidien_Entrainement = "Quotidien_Entrainement";
+
+    /// <summary>Records: attempts column of the daily history.</summary>
+    public const string Records_ColEssais = "Records_ColEssais";
+
+    /// <summary>Share button: the run's replay and summary into the shared folder.</summary>
+    public const string Partage_Bouton = "Partage_Bouton";
+
+    /// <summary>Notice after sharing, before the folder's path.</summary>
+    public const string Partage_Fait = "Partage_Fait";
+
+    /// <summary>Notice when there is no run to share.</summary>
+    public const string Partage_Rien = "Partage_Rien";
+
+    /// <summary>Notice when a dropped file is no playable replay, before the reason.</summary>
+    public const string Depot_Refuse = "Depot_Refuse";
+
+    /// <summary>Beside the ghost where its run ended, before its score.</summary>
+    public const string Fantome_Fin = "Fantome_Fin";
+
+    /// <summary>Settings: the ghost of the best run, on or off.</summary>
+    public const string Parametre_Fantome = "Parametre_Fantome";
+
+    /// <summary>Records: the streak line of the daily history, the count in place of {0}.</summary>
+    public const string Records_Serie = "Records_Serie";
+
+    /// <summary>A file that cannot be read at all.</summary>
+    public const string Refus_Illisible = "Refus_Illisible";
+
+    /// <summary>A file that is no replay of this game.</summary>
+    public const string Refus_PasUnReplay = "Refus_PasUnReplay";
+
+    /// <summary>A replay of another version.</summary>
+    public const string Refus_AutreVersion = "Refus_AutreVersion";
+
+    /// <summary>A replay cut short.</summary>
+    public const string Refus_Tronque = "Refus_Tronque";
+
+    /// <summary>A replay changed or broken.</summary>
+    public const string Refus_Endommage = "Refus_Endommage";
+
+    /// <summary>Why a replay file was refused, in words of the dictionary.</summary>
+    public static string Refus(Replays.RaisonDuRefus raison) => raison switch
+    {
+        Replays.RaisonDuRefus.Illisible => Refus_Illisible,
+        Replays.RaisonDuRefus.PasUnReplay => Refus_PasUnReplay,
+        Replays.RaisonDuRefus.AutreVersion => Refus_AutreVersion,
+        Replays.RaisonDuRefus.Tronqué => Refus_Tronque,
+        _ => Refus_Endommage,
+    };
+
+    /// <summary>Every text a notice may show (<see cref="Frontend.AvisÀLÉcran"/>).</summary>
+    public static IReadOnlyList<string> Avis { get; } =
+        [Partage_Fait, Partage_Rien, Depot_Refuse, Refus_Illisible, Refus_PasUnReplay, Refus_AutreVersion, Refus_Tronque, Refus_Endommage];
+
+    /// <summary>The name of difficulty <paramref name="difficulté"/>: "Niveau_" and its number.</summary>
+    public static string Niveau(int difficulté) => "Niveau_" + difficulté.ToString(CultureInfo.InvariantCulture);
 }

@@ -20,9 +20,6 @@ internal static class DémarrageScene
     /// <summary>The name the engine knows it by, for <c>--scene</c> and the first load only.</summary>
     public const string Nom = "Démarrage";
 
-    /// <summary>The languages' own names, in language-index order: each language names itself.</summary>
-    private static readonly string[] NomsDesLangues = ["Français", "English", "Español"];
-
     private static readonly Place TitrePlace = Place.Centre(new Vector2(0f, 420f), new Vector2(960f, 200f));
     private static readonly Place LanguePlace = Place.Centre(new Vector2(0f, 80f), new Vector2(560f, 170f));
     private static readonly Vector2 FlècheTaille = new(170f, 170f);
@@ -55,7 +52,7 @@ internal static class DémarrageScene
 
         var choix = new GameObject("Choix Langue").AddComponent(new ChoixLangueManager
         {
-            LangueDisponible = [.. NomsDesLangues],
+            LangueDisponible = [.. DictionaryAsset.Langues],
             txt_Langue = langue,
             txt_Titre = titre,
             txt_Valider = valider.GameObject.Find("Texte")!.GetComponent<UiText>(),

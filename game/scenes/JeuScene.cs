@@ -4,6 +4,7 @@ using Grimpe.Core;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Physics;
 using Grimpe.Platform.Rendering;
+using Grimpe.Quotidien;
 using Grimpe.World;
 
 namespace Grimpe.Scenes;
@@ -132,7 +133,7 @@ internal static class JeuScene
         Personnage(scene, player, ui =>
         {
             var effetPièce = Burst("Pièce (effet)", Pictures.CoinSparkleColours);
-            return new GameObject(ObjectNames.Generation).AddComponent(new Generation
+            var generation = new GameObject(ObjectNames.Generation).AddComponent(new Generation
             {
                 co_ColorsBloc = [.. Pictures.BlockColours],
                 Player = player,
@@ -145,6 +146,9 @@ internal static class JeuScene
                 txt_Score = ui.Score,
                 txt_Multiplicateur = ui.Multiplicateur,
             });
+            // Before the generator starts: a daily run scores with a multiplier of 1.
+            generation.GameObject.AddComponent(new CourseDuJour());
+            return generation;
         });
 
         var (camera, décor) = Camera(player);
@@ -170,6 +174,8 @@ internal static class JeuScene
         var ui = PlayInterface.Build(kit, manager);
         var missions = MissionInterface.Build(kit, ui.Canvas, scene.Layout == Platform.Ui.ScreenLayout.Landscape);
         player.AddComponent(missions.Compteurs);
+        missions.Liste.joueur = manager;
+        manager.listeMissions = missions.Liste;
         var generation = générateur(ui);
         manager.generator = generation;
 

@@ -40,9 +40,9 @@ internal static class MenuScene
 
     private static readonly Place TitrePlace = new(Anchor.Top, new Vector2(0f, -190f), new Vector2(1000f, 220f));
     private static readonly Place TableauPlace = Place.Centre(new Vector2(0f, 330f), new Vector2(820f, 540f));
-    private static readonly Vector2 BoutonTaille = new(620f, 140f);
-    private const float PremierBoutonY = -110f;
-    private const float EspaceBoutons = 175f;
+    private static readonly Vector2 BoutonTaille = new(620f, 130f);
+    private const float PremierBoutonY = -90f;
+    private const float EspaceBoutons = 150f;
 
     private static readonly Vector2 PanneauNiveauTaille = new(840f, 1320f);
     private static readonly Vector2 BoutonNiveauTaille = new(620f, 130f);
@@ -74,7 +74,7 @@ internal static class MenuScene
     public static void Build(Scene scene)
     {
         var kit = new UiKit(JeuScene.NomTraduction);
-        kit.Références([TextRefs.BestScore]);
+        kit.Références([TextRefs.BestScore, .. PanneauQuotidienScene.Références, .. TextRefs.Avis]);
         scene.Add(kit.Traduction);
         scene.Add(LecteurMusique.Build());
         scene.Add(Caméra());
@@ -94,10 +94,12 @@ internal static class MenuScene
 
         var principal = UiKit.Element(canvas, "Menu Principal", Place.Fill);
         menu.btn_Jouer = Bouton(kit, principal, "Jouer", 0, TextRefs.Menu_Jouer, menu.Play);
-        Bouton(kit, principal, "Boutique", 1, TextRefs.Menu_Boutique, menu.GoShop);
-        Bouton(kit, principal, "Paramètres", 2, TextRefs.Menu_Parametres, menu.GoSetting);
-        Bouton(kit, principal, "Records", 3, TextRefs.Menu_Records, replays.GoRecords);
-        Bouton(kit, principal, "Quitter", 4, TextRefs.Menu_Quitter, menu.Quitter);
+        var quotidien = PanneauQuotidienScene.Build(kit, canvas);
+        quotidien.btn_Retour = Bouton(kit, principal, "Défi du jour", 1, TextRefs.Menu_Quotidien, quotidien.Ouvrir);
+        Bouton(kit, principal, "Boutique", 2, TextRefs.Menu_Boutique, menu.GoShop);
+        Bouton(kit, principal, "Paramètres", 3, TextRefs.Menu_Parametres, menu.GoSetting);
+        Bouton(kit, principal, "Records", 4, TextRefs.Menu_Records, replays.GoRecords);
+        Bouton(kit, principal, "Quitter", 5, TextRefs.Menu_Quitter, menu.Quitter);
         menu.go_MainMenu = principal;
 
         menu.go_ChoixNiveau = ChoixNiveau(kit, canvas, menu);
@@ -106,6 +108,8 @@ internal static class MenuScene
         var objet = new GameObject("Menu");
         objet.AddComponent(menu);
         objet.AddComponent(replays);
+        objet.AddComponent(quotidien);
+        objet.AddComponent(new DépôtDeReplay { avis = AvisScene.Build(kit, canvas) });
         scene.Add(canvas);
         scene.Add(objet);
     }

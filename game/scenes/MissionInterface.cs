@@ -17,6 +17,7 @@ namespace Grimpe.Scenes;
 /// <param name="Compteurs">The mission counters, not yet attached: they belong on "Player" (<see cref="PlayerObject.Build"/>).</param>
 /// <param name="ListeMissions">The three slot panels, on the canvas; put away until the player opens the list.</param>
 /// <param name="BoutonMissions">The button that opens and closes the list.</param>
+/// <param name="Liste">What opens and closes the list, from the button, the keys and the pause panel.</param>
 /// <param name="go_Missions">The three slot panels, by mission slot.</param>
 /// <param name="go_missionFinie">The mission-finished panel, hidden until a mission is done.</param>
 /// <param name="go_AllMission">What the mission-finished panel leaves behind once a whole set is done, hidden until then.</param>
@@ -26,6 +27,7 @@ internal sealed record MissionInterfaceObjects(
     UpdateMission Compteurs,
     GameObject ListeMissions,
     GameObject BoutonMissions,
+    ListeDesMissions Liste,
     IReadOnlyList<GameObject> go_Missions,
     GameObject go_missionFinie,
     GameObject go_AllMission,
@@ -170,9 +172,14 @@ internal static class MissionInterface
         var compteurs = new UpdateMission { go_missionFinie = finie, go_Traducteur = go_Traducteur };
 
         var (liste, panneaux) = Liste(kit, compteurs);
-        canvas.AddChild(UiKit.OnLayer(liste, UiLayer.Missions));
-        var bouton = canvas.AddChild(UiKit.OnLayer(BoutonListe(kit, liste), UiLayer.Missions));
+        // Open, the list is a panel of its own: the run waits, and the keys go to its buttons. Beside
+        // a landscape field it covers nothing of it: always out, the run goes on under it.
+        canvas.AddChild(liste).AddComponent(new UiLayerGroup { Layer = UiLayer.Missions, Modal = !paysage });
+        var bouton = canvas.AddChild(UiKit.OnLayer(BoutonListe(kit), UiLayer.Missions));
         UiKit.Seulement(bouton, ShownIn.Portrait);
+        var boutonListe = bouton.GetComponent<UiButton>()!;
+        var ouverture = bouton.AddComponent(new ListeDesMissions { go_liste = liste, btn_liste = boutonListe, toujoursOuverte = paysage });
+        boutonListe.OnClick = ouverture.Basculer;
         if (paysage)
         {
             liste.SetActive(true);
@@ -184,7 +191,7 @@ internal static class MissionInterface
         var manager = script.AddComponent(new MissionManager { go_Traducteur = go_Traducteur, go_Missions = [.. panneaux] });
         liste.AddComponent(new ListeMontrée { manager = manager });
 
-        return new MissionInterfaceObjects(script, compteurs, liste, bouton, panneaux, finie, toutes, [.. kit.Traductions.Skip(premier)]);
+        return new MissionInterfaceObjects(script, compteurs, liste, bouton, ouverture, panneaux, finie, toutes, [.. kit.Traductions.Skip(premier)]);
     }
 
     /// <summary>The three slot panels, under the top row.</summary>
@@ -255,9 +262,9 @@ internal static class MissionInterface
     }
 
     /// <summary>The button that brings the list out and puts it away.</summary>
-    private static GameObject BoutonListe(UiKit kit, GameObject liste)
+    private static GameObject BoutonListe(UiKit kit)
     {
-        var (image, bouton) = UiKit.PictureButton(null, NomBoutonMissions, PlayInterface.BoutonMissionsPlace, Pictures.ButtonBackground, () => liste.SetActive(!liste.ActiveSelf));
+        var (image, bouton) = UiKit.PictureButton(null, NomBoutonMissions, PlayInterface.BoutonMissionsPlace, Pictures.ButtonBackground);
         // A fine rim on the slim top row leaves the label room inside it.
         image.RimPixelSize = RebordBouton;
         kit.Label(bouton.GameObject, "Libellé", Place.InsideRim(Pictures.ButtonBackground, RebordBouton), StyleBoutonMissions, TextRefs.Missions_Titre);

@@ -24,13 +24,14 @@ internal static class PanneauCommandes
     private static readonly Vector2 NomTaille = new(480f, 115f);
     private static readonly Vector2 TouchePosition = new(250f, 0f);
     private static readonly Vector2 ToucheTaille = new(340f, 115f);
-    private const float SecondesY = 80f;
-    private const float MessageY = -20f;
+    private const float SecondesY = -72f;
+    private static readonly Vector2 SecondesTaille = new(880f, 140f);
+    private const float MessageY = -188f;
     private static readonly Vector2 LigneTaille = new(880f, 92f);
-    private const float DéfautY = -140f;
+    private const float DéfautY = -298f;
     private static readonly Vector2 BoutonTaille = new(440f, 125f);
-    private const float PremierConfortY = -300f;
-    private const float EspaceConfort = 135f;
+    private const float PremierConfortY = -425f;
+    private const float EspaceConfort = 130f;
     private static readonly Vector2 ConfortLégendePosition = new(-90f, 0f);
     private static readonly Vector2 ConfortLégendeTaille = new(640f, 115f);
     private static readonly Vector2 CasePosition = new(330f, 0f);
@@ -67,7 +68,7 @@ internal static class PanneauCommandes
             touches[(int)commande] = UiKit.Text(bouton.GameObject, "Texte", Place.Fill, StyleTouche);
         }
         réglage.txt_touches = touches;
-        kit.Label(panneau, "Secondes", Place.Centre(new Vector2(0f, SecondesY), LigneTaille), StyleNote, TextRefs.Commandes_Secondes);
+        kit.Label(panneau, "Secondes", Place.Centre(new Vector2(0f, SecondesY), SecondesTaille), StyleNote, TextRefs.Commandes_Secondes);
         réglage.txt_message = UiKit.Text(panneau, "Message", Place.Centre(new Vector2(0f, MessageY), LigneTaille), StyleMessage);
         kit.TextButton(panneau, "Par Défaut", Place.Centre(new Vector2(0f, DéfautY), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commandes_ParDefaut, réglage.Réinitialiser);
 
@@ -87,7 +88,11 @@ internal static class PanneauCommandes
     private static UiToggle Confort(UiKit kit, GameObject panneau, string nom, float y, string textRef)
     {
         var ligne = UiKit.Element(panneau, "Confort " + nom, Place.Centre(new Vector2(0f, y), new Vector2(PanneauTaille.X, CaseTaille.Y)));
-        kit.Label(ligne, "Légende", Place.Centre(ConfortLégendePosition, ConfortLégendeTaille), StyleNom, textRef);
-        return UiKit.CheckBox(ligne, "Case", Place.Centre(CasePosition, CaseTaille), Pictures.CheckBoxEmpty, Pictures.CheckBoxTicked, isOn: false);
+        var légende = kit.Label(ligne, "Légende", Place.Centre(ConfortLégendePosition, ConfortLégendeTaille), StyleNom, textRef);
+        var boîte = UiKit.CheckBox(ligne, "Case", Place.Centre(CasePosition, CaseTaille), Pictures.CheckBoxEmpty, Pictures.CheckBoxTicked, isOn: false);
+        // One control with its label for the keys, spanning the row: Up and Down from the reset
+        // button and the way back stop on it rather than passing it by at the row's right end.
+        légende.GameObject.AddComponent(new UiButton { FocusGoesTo = boîte.GetComponent<UiButton>() });
+        return boîte;
     }
 }

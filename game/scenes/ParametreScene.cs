@@ -23,9 +23,6 @@ internal static class ParametreScene
     internal const string NomPanneauCommandes = "Panneau Commandes";
     internal const string NomPanneauCrédits = "Panneau Crédits";
 
-    /// <summary>Languages in the dictionary: French, English, Spanish.</summary>
-    private const int Langues = 3;
-
     /// <summary>The offset setting runs from 0 to 1: at most 150 units, so the large arrows never meet the large jump button.</summary>
     private const float DécalageMax = 1f;
 
@@ -97,7 +94,7 @@ internal static class ParametreScene
 
         var objetScript = new GameObject(NomScript);
         objetScript.AddComponent(new AudioSource());
-        var script = objetScript.AddComponent(new ParametreScript { nbr_Langue = Langues, sound_exemple = Sounds.Coin });
+        var script = objetScript.AddComponent(new ParametreScript { nbr_Langue = DictionaryAsset.Langues.Count, sound_exemple = Sounds.Coin });
         var canvas = UiKit.Canvas(UiLayer.Screen, NomCanvas);
         kit.Label(canvas, "Titre", new Place(Anchor.Top, TitrePosition, TitreTaille), StyleTitre, TextRefs.Parametres_Titre);
         kit.TextButton(canvas, "Retour", new Place(Anchor.TopLeft, RetourPosition, RetourTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, script.GoMenu).Back = true;

@@ -49,7 +49,8 @@ internal readonly record struct Place(Anchor Anchor, Vector2 Position, Vector2 S
 /// <see cref="Label"/> is listed there under its text reference and gets its text, in the stored
 /// language, from the dictionary before the first frame; no builder writes a player's text itself.
 /// Texts that the game writes while it runs (a score, a count) are made with <see cref="Text"/>.
-/// The translator object also gives the advert overlay its words (<see cref="TextesDePub"/>).
+/// The translator object also gives the advert overlay and the saves' notice their words
+/// (<see cref="TextesDePub"/>, <see cref="TextesDesSauvegardes"/>).
 /// Add <see cref="Traduction"/> to the scene before the objects whose components ask it for texts.
 /// </remarks>
 internal sealed class UiKit
@@ -87,6 +88,9 @@ internal sealed class UiKit
         // Every scene gives the advert overlay its words in the stored language.
         translator.Reference.AddRange(TextRefs.Pub);
         Traduction.AddComponent(new TextesDePub());
+        // And the saves' notice, which shows over every scene.
+        translator.Reference.AddRange(TextRefs.Sauvegarde);
+        Traduction.AddComponent(new TextesDesSauvegardes());
     }
 
     /// <summary>The object carrying the scene's translator; add it to the scene first.</summary>
@@ -97,6 +101,9 @@ internal sealed class UiKit
 
     /// <summary>Declares text references that the scene's components ask the translator for while they run.</summary>
     public void Références(IEnumerable<string> références) => translator.Reference.AddRange(références);
+
+    /// <summary>Gives the scene's texts a number they carry by name (<see cref="NombresDesTextes"/>), from its owner.</summary>
+    public void Nombre(string nom, int valeur) => translator.Nombres[nom] = valeur;
 
     /// <summary>
     /// A canvas: the root of a scene's interface, filling the window's letterboxed area. Its

@@ -44,6 +44,19 @@ public sealed class GameObject
     /// <summary>The components, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The components as the list itself, whose enumerator is a struct: for the engine's loops.</summary>
+    internal List<Component> ComponentList => components;
+
+    /// <summary>Adds this object and its descendants to a list, parents first, without an iterator.</summary>
+    internal void AddTreeTo(List<GameObject> tree)
+    {
+        tree.Add(this);
+        foreach (var child in children)
+        {
+            child.AddTreeTo(tree);
+        }
+    }
+
     /// <summary>True from the moment the object enters a scene until its destruction takes effect.</summary>
     public bool IsLive { get; private set; }
 

@@ -69,6 +69,9 @@ public sealed class PhysicsWorld
 
     internal void AddBody(Rigidbody body) => bodies.Add(body);
 
+    /// <summary>Scratch list for a body's colliders while it is removed (nothing removes bodies re-entrantly).</summary>
+    internal List<BoxCollider> CarriedScratch { get; } = [];
+
     internal void RemoveBody(Rigidbody body) => bodies.Remove(body);
 
     internal AetherBody StaticHostFor(GameObject obj)
@@ -102,8 +105,11 @@ public sealed class PhysicsWorld
         {
             host.SetTransform(ToAether(obj.Position), 0);
         }
-        foreach (var child in obj.Children)
+        // By index: a foreach over the read-only view would box its enumerator at every move.
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.GetComponent<Rigidbody>() is null && !staticHosts.ContainsKey(child) && child.Children.Count == 0)
             {
                 continue;
@@ -115,8 +121,10 @@ public sealed class PhysicsWorld
     /// <summary>An object was shown or hidden: hidden colliders and bodies leave physics.</summary>
     internal void ActiveChanged(GameObject obj)
     {
-        foreach (var component in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (!component.IsLive)
             {
                 continue;
@@ -155,7 +163,9 @@ public sealed class PhysicsWorld
     {
         (previous, current) = (current, previous);
         current.Clear();
-        foreach (var contact in World.ContactList)
+        // Walked by its links: the list's own enumerator is a fresh object at every step.
+        var head = World.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching || !contact.Enabled)
             {

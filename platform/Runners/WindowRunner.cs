@@ -57,6 +57,9 @@ public static class WindowRunner
             return NoDisplayExitCode;
         }
 
+        // Heard from before the window opens: opening it can take seconds on a loaded machine, and
+        // a stop asked meanwhile still closes the game as the close button does.
+        using var stop = new StopSignals(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var remembered = options.PlacementKey is { } key ? WindowPlacement.Read(engine.Prefs, key) : null;
@@ -106,10 +109,11 @@ public static class WindowRunner
         var audio = options.Audio ? AudioDevice.Open(log) : null;
         var renderer = new FrameRenderer();
         var adOverlay = new AdOverlay();
+        var saveNotice = new SaveNoticeOverlay();
         var target = default(RenderTexture2D);
         var frames = 0;
         var lastShot = false;
-        using var stop = new StopSignals(log);
+        engine.Clipboard.System = Raylib.SetClipboardText;
         try
         {
             // The close button, Ctrl+Q and a stop signal end the loop at once; the store is flushed on the way out.
@@ -148,6 +152,7 @@ public static class WindowRunner
                 {
                     renderer.Draw(engine.Scene, box.Width, box.Height);
                 }
+                saveNotice.Draw(engine.SaveNotice, box.Width, box.Height);
                 adOverlay.Draw(engine.Ads, box.Width, box.Height);
                 Raylib.EndTextureMode();
 
@@ -187,6 +192,7 @@ public static class WindowRunner
                 desktop.Placement().Write(engine.Prefs, placementKey);
             }
             engine.Quit();
+            engine.Clipboard.System = null;
             renderer.Dispose();
             if (target.Id != 0)
             {

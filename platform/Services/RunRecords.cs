@@ -12,9 +12,16 @@ namespace Grimpe.Platform.Services;
 /// <param name="Seconds">Seconds of real time survived (paused and lost time not counted).</param>
 public sealed record RunRecord(int Difficulty, int Score, DateTime Date, int Seed, int Coins, double Seconds);
 
+/// <summary>One day of a run played once a day, as the records keep it.</summary>
+/// <param name="Day">The day, as the game writes it ("2026-12-30").</param>
+/// <param name="Seed">The seed that day's runs play from.</param>
+/// <param name="Best">The best score of that day's runs (0 before one scored).</param>
+/// <param name="Attempts">How many runs were played that day.</param>
+public sealed record DayRecord(string Day, int Seed, int Best, int Attempts);
+
 /// <summary>
 /// The best runs of each difficulty and counts kept over the player's whole life with the game,
-/// in tables of their own in the preference database (<c>runs</c>, <c>lifetime</c>), apart from
+/// in tables of their own in the preference database (<c>runs</c>, <c>lifetime</c>; <c>days</c> for a run played once a day), apart from
 /// the preference keys. Only the best <see cref="KeptPerDifficulty"/> runs of a difficulty stay.
 /// </summary>
 /// <remarks>
@@ -34,13 +41,16 @@ public sealed class RunRecords : IDisposable
     internal const string CreateTables =
         "CREATE TABLE IF NOT EXISTS runs (difficulty INTEGER NOT NULL, score INTEGER NOT NULL, date TEXT NOT NULL, seed INTEGER NOT NULL, coins INTEGER NOT NULL, seconds REAL NOT NULL);"
         + "CREATE INDEX IF NOT EXISTS runs_by_score ON runs (difficulty, score DESC);"
-        + "CREATE TABLE IF NOT EXISTS lifetime (name TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL) WITHOUT ROWID;";
+        + "CREATE TABLE IF NOT EXISTS lifetime (name TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL) WITHOUT ROWID;"
+        + "CREATE TABLE IF NOT EXISTS days (day TEXT NOT NULL PRIMARY KEY, seed INTEGER NOT NULL, best INTEGER NOT NULL, attempts INTEGER NOT NULL) WITHOUT ROWID;";
 
     private readonly Log log;
     private readonly List<RunRecord> runs = [];
     private readonly Dictionary<string, long> lifetime = new(StringComparer.Ordinal);
     private readonly List<RunRecord> pendingRuns = [];
     private readonly Dictionary<string, long> pendingCounts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DayRecord> days = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DayRecord> pendingDays = new(StringComparer.Ordinal);
     private SqliteFile? file;
 
     private RunRecords(Log log) => this.log = log;
@@ -86,6 +96,12 @@ public sealed class RunRecords : IDisposable
     /// <summary>A lifetime count; 0 for one never added to.</summary>
     public long Count(string name) => lifetime.TryGetValue(name, out var value) ? value : 0;
 
+    /// <summary>A day's record; null for a day never played.</summary>
+    public DayRecord? Day(string day) => days.GetValueOrDefault(day);
+
+    /// <summary>Every day played, in no particular order.</summary>
+    public IReadOnlyCollection<DayRecord> Days => days.Values;
+
     /// <summary>
     /// Keeps a finished run when it is among the best of its difficulty and adds to the lifetime
     /// counts, in one transaction.
@@ -93,10 +109,34 @@ public sealed class RunRecords : IDisposable
     public void Add(RunRecord run, IReadOnlyDictionary<string, long> counts)
     {
         ArgumentNullException.ThrowIfNull(run);
+        Add(run, counts, null);
+    }
+
+    /// <summary>
+    /// Keeps what a finished run adds, in one transaction: the run among the best of its
+    /// difficulty (none: <paramref name="run"/> null), the lifetime counts, and one more attempt
+    /// of its day with its score (none: <paramref name="day"/> null).
+    /// </summary>
+    /// <param name="run">The run for the difficulty's best; null keeps it out of them.</param>
+    /// <param name="counts">What to add to the lifetime counts.</param>
+    /// <param name="day">The day the run was played for, its seed, and its score (null: it scored nothing).</param>
+    public void Add(RunRecord? run, IReadOnlyDictionary<string, long> counts, (string Day, int Seed, int? Score)? day)
+    {
         ArgumentNullException.ThrowIfNull(counts);
-        runs.Add(run);
-        pendingRuns.Add(run);
-        Cap(runs, run.Difficulty);
+        if (run is not null)
+        {
+            runs.Add(run);
+            pendingRuns.Add(run);
+            Cap(runs, run.Difficulty);
+        }
+        if (day is var (dayName, seed, score))
+        {
+            var before = Day(dayName);
+            var attempts = before?.Attempts ?? 0;
+            var record = new DayRecord(dayName, seed, Math.Max(before?.Best ?? 0, score ?? 0), attempts == int.MaxValue ? attempts : attempts + 1);
+            days[dayName] = record;
+            pendingDays[dayName] = record;
+        }
         foreach (var (name, value) in counts)
         {
             lifetime[name] = Saturating(Count(name), value);
@@ -112,7 +152,7 @@ public sealed class RunRecords : IDisposable
         {
             file.PatientFromNow();
             Write();
-            if (file is not null && (pendingRuns.Count > 0 || pendingCounts.Count > 0))
+            if (file is not null && (pendingRuns.Count > 0 || pendingCounts.Count > 0 || pendingDays.Count > 0))
             {
                 log.Error($"records: {file.Path}: {file.StillWaitingReason}; the last run's records could not be saved");
             }
@@ -171,6 +211,7 @@ public sealed class RunRecords : IDisposable
             file = null;
             runs.Clear();
             lifetime.Clear();
+            days.Clear();
         }
     }
 
@@ -201,6 +242,16 @@ public sealed class RunRecords : IDisposable
                 lifetime[reader.GetString(0)] = reader.GetInt64(1);
             }
         }
+        using (var command = file.Command("SELECT day, seed, best, attempts FROM days WHERE typeof(day) = 'text' AND typeof(seed) = 'integer' "
+            + "AND typeof(best) = 'integer' AND typeof(attempts) = 'integer';"))
+        {
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                var day = reader.GetString(0);
+                days[day] = new DayRecord(day, (int)reader.GetInt64(1), ClampToInt(reader.GetInt64(2)), ClampToInt(reader.GetInt64(3)));
+            }
+        }
     }
 
     private static int ClampToInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
@@ -211,9 +262,10 @@ public sealed class RunRecords : IDisposable
         {
             pendingRuns.Clear();
             pendingCounts.Clear();
+            pendingDays.Clear();
             return;
         }
-        if (pendingRuns.Count == 0 && pendingCounts.Count == 0)
+        if (pendingRuns.Count == 0 && pendingCounts.Count == 0 && pendingDays.Count == 0)
         {
             return;
         }
@@ -222,6 +274,7 @@ public sealed class RunRecords : IDisposable
             case WriteOutcome.Saved:
                 pendingRuns.Clear();
                 pendingCounts.Clear();
+                pendingDays.Clear();
                 break;
             case WriteOutcome.Failed:
                 log.Error($"records: cannot write ({failure}); the best runs and lifetime counts are kept in memory only from now on");
@@ -229,6 +282,7 @@ public sealed class RunRecords : IDisposable
                 file = null;
                 pendingRuns.Clear();
                 pendingCounts.Clear();
+                pendingDays.Clear();
                 break;
         }
     }
@@ -261,6 +315,17 @@ public sealed class RunRecords : IDisposable
             add.Parameters.AddWithValue("$n", name);
             add.Parameters.AddWithValue("$v", value);
             add.ExecuteNonQuery();
+        }
+        foreach (var day in pendingDays.Values)
+        {
+            // The whole day as memory has it: memory was read from the file and only grows.
+            using var put = file!.Command("INSERT INTO days (day, seed, best, attempts) VALUES ($d, $g, $b, $a) ON CONFLICT (day) DO UPDATE SET seed = $g, "
+                + "best = MAX(best, $b), attempts = MAX(attempts, $a);");
+            put.Parameters.AddWithValue("$d", day.Day);
+            put.Parameters.AddWithValue("$g", day.Seed);
+            put.Parameters.AddWithValue("$b", day.Best);
+            put.Parameters.AddWithValue("$a", day.Attempts);
+            put.ExecuteNonQuery();
         }
     }
 

@@ -70,6 +70,13 @@ public sealed class UiLayerGroup : Component
     /// the player may go on pressing after the run is lost. Null leaves every activation key working.
     /// </summary>
     public Func<Input.Key, bool>? NeverClicksWith { get; set; }
+
+    /// <summary>
+    /// The control the focus starts on when the group opens, its main action (the way back of a
+    /// page of text, rather than a link above it); null, or one that cannot take the focus, starts
+    /// it on the group's first control in reading order.
+    /// </summary>
+    public Component? StartsOn { get; set; }
 }
 
 /// <summary>The root of what one layer group draws: its object, layer, and whether it is modal.</summary>
@@ -151,11 +158,14 @@ internal static class UiLayers
     }
 
     /// <summary>
-    /// False for the play's own layers, the HUD and the missions over it: a run is played with the
-    /// game's keys, and their buttons (the arrows, jump, pause, the mission list) are the
-    /// pointer's. Every other layer's controls take the focus.
+    /// False for the play's own layers, the HUD and the missions over it, while the run is played
+    /// (<paramref name="floor"/> below the missions' layer): a run is played with the game's keys,
+    /// and their buttons (the arrows, jump, pause, the list's button, a banner) are the pointer's.
+    /// A modal group open on the missions' layer (the mission list, out while the run waits)
+    /// takes the focus with what shows over it there. Every other layer's controls take the focus.
     /// </summary>
-    public static bool TakesFocus(UiLayer layer) => layer is not (UiLayer.Hud or UiLayer.Missions);
+    public static bool TakesFocus(UiLayer layer, UiLayer floor) =>
+        layer != UiLayer.Hud && (layer != UiLayer.Missions || floor == UiLayer.Missions);
 
     /// <summary>The group an object starts, or null when it belongs to the group above it.</summary>
     public static UiLayerGroup? GroupOf(GameObject obj)

@@ -9,8 +9,9 @@ namespace Grimpe.Platform.Ui;
 // The focus set is the interactable buttons and sliders that the pointer could reach at their
 // centre, on the topmost open modal layer and above (every layer when no modal group is open):
 // a control under a veil, behind a panel or on a lower layer is never in it. The play's own
-// layers never take the focus (UiLayers.TakesFocus): a run's arrows, jump and pause buttons and
-// its mission list are the pointer's, and its keys are the game's. Arrows, Tab
+// layers never take the focus while it is played (UiLayers.TakesFocus): a run's arrows, jump and
+// pause buttons are the pointer's, and its keys are the game's; its mission list takes the focus
+// once it is out, as a panel the run waits behind. Arrows, Tab
 // and Shift+Tab, the D-pad and the left stick move the focus; Enter, Space and the south button
 // click the focused button through the same actions as the pointer; Left and Right move a focused
 // slider; Esc and the east button click the topmost reachable button marked Back.
@@ -63,6 +64,9 @@ public sealed partial class UiSystem
     private static readonly Key[] NoRepeats = [];
 
     private readonly List<(Component Control, CanvasRect Rect)> focusScratch = [];
+
+    // The topmost open modal group's object when the focus set was last collected, or null.
+    private GameObject? scratchTop;
     private string? capturedIn;
     private GameObject? lastFocusRoot;
     private double focusRootSince;
@@ -279,18 +283,64 @@ public sealed partial class UiSystem
             }
         }
 
-        // A click may have closed the panel that held the focus.
-        if (acted && focused is not null && !IsFocusable(scene, focused))
+        // A click may have closed the panel that held the focus, or opened another: the focus
+        // goes back to the opener of a panel that closed in this very frame, not a frame later.
+        if (acted)
         {
-            focused = null;
+            if (focused is not null && !IsFocusable(scene, focused))
+            {
+                focused = null;
+            }
+            NoteFocusRoot(scene, UiLayers.Collect(scene), engine.Clock.RealTime, sceneChanged: false);
         }
         // A panel that opened, a scene that came: the keyboard player finds the focus on its
         // first control, unless the panel came by itself and waits for the player to choose.
         if (keyboardMode && focused is null && !awaitingChoice)
         {
             CollectFocusSet(scene);
-            focused = focusScratch.Count > 0 ? focusScratch[0].Control : null;
+            focused = FirstControl();
         }
+    }
+
+    /// <summary>
+    /// Where the focus starts in the focus set just collected: on the topmost open modal group's
+    /// <see cref="UiLayerGroup.StartsOn"/> when it can take it, else on that group's first control
+    /// in reading order (a button of the screen above the group, such as the mission list's own
+    /// button in the top row, is no start), else on the first control; null for an empty set.
+    /// </summary>
+    private Component? FirstControl()
+    {
+        if (focusScratch.Count == 0)
+        {
+            return null;
+        }
+        if (scratchTop is { } root)
+        {
+            if (UiLayers.GroupOf(root)?.StartsOn is { IsLive: true } start && IndexOf(start) >= 0)
+            {
+                return start;
+            }
+            for (var i = 0; i < focusScratch.Count; i++)
+            {
+                if (IsWithin(focusScratch[i].Control.GameObject, root))
+                {
+                    return focusScratch[i].Control;
+                }
+            }
+        }
+        return focusScratch[0].Control;
+    }
+
+    private static bool IsWithin(GameObject obj, GameObject root)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o == root)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The focus move a key gives, pressed or repeated: Tab (back with <paramref name="shift"/>) and the arrows; none for any other key.</summary>
@@ -333,7 +383,7 @@ public sealed partial class UiSystem
             // Enter is no jump: on a panel that waits for the player's choice it shows where the
             // focus starts, so that the player sees what the next Enter will do, and does nothing more.
             awaitingChoice = false;
-            focused = focusScratch[0].Control;
+            focused = FirstControl();
             return true;
         }
         if (command == Command.Activate && (awaitingChoice || neverClicks))
@@ -346,7 +396,7 @@ public sealed partial class UiSystem
         if (index < 0)
         {
             // The first key after none was focused shows where the focus starts, and does nothing more.
-            focused = focusScratch[0].Control;
+            focused = FirstControl();
             return true;
         }
         switch (command)
@@ -526,7 +576,8 @@ public sealed partial class UiSystem
             return false;
         }
         var layer = LayerOf(control.GameObject);
-        if (layer < UiLayers.PointerFloor(roots) || !UiLayers.TakesFocus(layer))
+        var floor = UiLayers.PointerFloor(roots);
+        if (layer < floor || !UiLayers.TakesFocus(layer, floor))
         {
             return false;
         }
@@ -555,9 +606,17 @@ public sealed partial class UiSystem
         focusScratch.Clear();
         var roots = UiLayers.Collect(scene);
         var floor = UiLayers.PointerFloor(roots);
+        scratchTop = null;
+        for (var i = roots.Count - 1; i >= 0 && scratchTop is null; i--)
+        {
+            if (roots[i].Modal)
+            {
+                scratchTop = roots[i].Root;
+            }
+        }
         for (var i = 0; i < roots.Count; i++)
         {
-            if (roots[i].Layer >= floor && UiLayers.TakesFocus(roots[i].Layer))
+            if (roots[i].Layer >= floor && UiLayers.TakesFocus(roots[i].Layer, floor))
             {
                 Gather(roots[i].Root, isRoot: true);
             }

@@ -33,12 +33,14 @@ public class PlayerDesktopControlsTests
         Assert.False(player.go_Pause.ActiveSelf);
         Assert.True(engine.Clock.Scale >= 1f, "the run goes on at its speed");
 
-        // Enter on the focused resume button does what a click does; Down reaches the way out.
+        // Enter on the focused resume button does what a click does; Down reaches the missions, then the way out.
         engine.Tap(Key.Escape);
         engine.RunSeconds(1f);
         engine.Tap(Key.Enter);
         Assert.False(player.go_Pause.ActiveSelf);
         engine.Tap(Key.Escape);
+        engine.Tap(Key.Down);
+        Assert.Equal("Missions", engine.Ui.Focused?.GameObject.Name);
         engine.Tap(Key.Down);
         Assert.Equal("Quitter", engine.Ui.Focused?.GameObject.Name);
 

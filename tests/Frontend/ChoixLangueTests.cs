@@ -169,7 +169,7 @@ public class ChoixLangueTests
             scene.Add(label);
             scene.Add(new GameObject("Choix Langue")).AddComponent(new ChoixLangueManager
             {
-                LangueDisponible = ["Français", "English", "Español", "Deutsch"],
+                LangueDisponible = [.. DictionaryAsset.Langues, new Langue("de", "Deutsch")],
                 txt_Titre = titre,
             });
         });

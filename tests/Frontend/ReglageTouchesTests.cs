@@ -48,6 +48,34 @@ public class ReglageTouchesTests
     }
 
     [Fact]
+    public void Down_walks_the_controls_panel_through_every_key_the_reset_both_comfort_boxes_and_the_way_back_and_Up_walks_it_back()
+    {
+        var (engine, panel) = Open();
+        engine.Ui.Focus(panel.Find("Panneau/Ligne Gauche/Touche")!.GetComponent<UiButton>()!);
+        string[] attendu =
+        [
+            "Ligne Gauche/Touche", "Ligne Droite/Touche", "Ligne Saut/Touche", "Ligne Pause/Touche", "Ligne Missions/Touche",
+            "Par Défaut", "Confort Clignotements/Case", "Confort Blocs Cernés/Case", "Fermer",
+        ];
+        string Où() => engine.Ui.Focused!.GameObject.PathFromRoot().Split("/Panneau/")[1];
+
+        var vus = new List<string> { Où() };
+        for (var i = 1; i < attendu.Length; i++)
+        {
+            engine.Tap(Key.Down);
+            vus.Add(Où());
+        }
+        Assert.Equal(attendu, vus);
+        for (var i = attendu.Length - 2; i >= 0; i--)
+        {
+            engine.Tap(Key.Up);
+            Assert.Equal(attendu[i], Où());
+        }
+        Assert.Equal("Missions", panel.Find("Panneau/Ligne Missions/Nom")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("M", Shown(panel, Commande.Missions));
+    }
+
+    [Fact]
     public void A_key_already_used_is_refused_saying_which_command_has_it_and_Esc_cancels()
     {
         var (engine, panel) = Open();

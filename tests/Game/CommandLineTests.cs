@@ -17,6 +17,9 @@ public class CommandLineTests
     [InlineData("--replay", "--replay needs a replay file")]
     [InlineData("--export-replay 5 f", "--export-replay needs a difficulty 0 to 4 and a file")]
     [InlineData("--export-replay 1", "--export-replay needs a difficulty 0 to 4 and a file")]
+    [InlineData("--daily 30-12-2026", "--daily takes a date YYYY-MM-DD")]
+    [InlineData("--daily 2026-02-30", "--daily takes a date YYYY-MM-DD")]
+    [InlineData("--daily --scene Menu", "--daily starts a run of its own")]
     public void A_bad_option_gives_a_clear_message(string args, string message)
     {
         var (line, error) = CommandLine.Parse(args.Split(' '));
@@ -42,5 +45,18 @@ public class CommandLineTests
 
         Assert.Null(error);
         Assert.Equal(((720, 1280), true, true), (line!.Window, line.Fullscreen, line.Mute));
+    }
+
+    [Theory]
+    [InlineData("--daily", null)]
+    [InlineData("--daily 2026-12-30 --headless --frames 5", "2026-12-30")]
+    [InlineData("--headless --daily --frames 5", null)]
+    public void The_daily_takes_a_date_or_nothing_for_today(string args, string? date)
+    {
+        var (line, error) = CommandLine.Parse(args.Split(' '));
+
+        Assert.Null(error);
+        Assert.True(line!.Daily);
+        Assert.Equal(date is null ? null : DateOnly.Parse(date, System.Globalization.CultureInfo.InvariantCulture), line.DailyDate);
     }
 }

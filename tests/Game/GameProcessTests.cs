@@ -40,6 +40,19 @@ public class GameProcessTests
         Assert.True(File.Exists(System.IO.Path.Combine(data.Path, "grimpe.log")));
     }
 
+    [Fact]
+    public void A_headless_daily_run_names_its_date_and_seed_and_a_past_date_is_practice()
+    {
+        using var data = new TempFolder();
+        var run = GameProcess.Run(["--daily", "2026-12-30", "--headless", "--frames", "120", "--data-dir", data.Path]);
+
+        Assert.Equal(0, run.ExitCode);
+        var summary = Assert.Single(run.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("scene \"Jeu\"", summary);
+        // Run on any day after the 30th, the date is a past one: practice.
+        Assert.Matches(@"daily 2026-12-30( \(practice\))?, seed 957413878$", summary);
+    }
+
     [Theory]
     [InlineData("fr_FR.UTF-8", "Menu")]
     [InlineData("de_DE.UTF-8", "Démarrage")]
@@ -116,12 +129,12 @@ public class GameProcessTests
         Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not close on SIGTERM");
         Assert.True(process.ExitCode == 0, stderr.Result + stdout.Result);
         Assert.Contains("SIGTERM received", File.ReadAllText(log), StringComparison.Ordinal);
-        // The run was ended, not lost: it reaches the records (a replay is kept only for a run
-        // that set the best score at a game over).
+        // The run was ended, not lost: it reaches the lifetime counts (the top ten and the kept
+        // replay take only a run that reached a game over, as the best-score board does).
         using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={System.IO.Path.Combine(data.Path, Grimpe.Platform.Services.PreferenceStore.FileName)};Mode=ReadOnly;Pooling=False");
         connection.Open();
         using var count = connection.CreateCommand();
-        count.CommandText = "SELECT COUNT(*) FROM runs";
+        count.CommandText = "SELECT value FROM lifetime WHERE name = 'runs'";
         Assert.Equal(1L, (long)count.ExecuteScalar()!);
     }
 

@@ -46,6 +46,11 @@ public class DictionaryTests
         {
             var go = new GameObject(ObjectNames.TraductionText);
             translator = go.AddComponent(new Translator { dictionary = DictionaryAsset.Text, Reference = [.. AllRefs] });
+            // As the scenes that show them do: every number a text carries is given.
+            foreach (var nom in NombresDesTextes.Tous)
+            {
+                translator.Nombres[nom] = 1;
+            }
             scene.Add(go);
         });
         engine.LoadSceneNow("Test");
@@ -84,7 +89,10 @@ public class DictionaryTests
         Assert.Empty(errors);
         Assert.Equal(3, translator.languages.Count);
         Assert.All(translator.languages, map => Assert.Equal(AllRefs.Count, map.Count));
-        Assert.Equal(LanguageNames, Enumerable.Range(0, 3).Select(i => translator.GetTraductionByLanguage(TextRefs.Parametres_NomLangue, i)));
+        Assert.Equal(LanguageNames, Enumerable.Range(0, translator.languages.Count).Select(i => translator.GetTraductionByLanguage(TextRefs.Parametres_NomLangue, i)));
+        // What the chooser and the settings read: each language's own name and the system language that picks it.
+        Assert.Equal(LanguageNames, DictionaryAsset.Langues.Select(l => l.Nom));
+        Assert.Equal(["fr", "en", "es"], DictionaryAsset.Langues.Select(l => l.Code));
     }
 
     [Fact]
@@ -101,11 +109,28 @@ public class DictionaryTests
     }
 
     [Fact]
+    public void The_numbers_a_text_carries_are_named_alike_in_every_language_and_each_is_one_a_scene_gives()
+    {
+        var nommés = new System.Text.RegularExpressions.Regex(@"\{([A-Za-z][A-Za-z0-9_]*)\}");
+        var languages = DocumentEntries();
+        var parRéférence = languages.Select(entries => entries.ToDictionary(
+            e => e.Ref,
+            e => string.Join(' ', nommés.Matches(e.Text).Select(m => m.Groups[1].Value).Order(StringComparer.Ordinal)))).ToList();
+
+        foreach (var (reference, noms) in parRéférence[0])
+        {
+            Assert.All(parRéférence, langue => Assert.Equal(noms, langue[reference]));
+            Assert.All(noms.Split(' ', StringSplitOptions.RemoveEmptyEntries), nom => Assert.Contains(nom, NombresDesTextes.Tous));
+        }
+        Assert.Equal(NombresDesTextes.Tous.Order(), parRéférence[0].Values.SelectMany(n => n.Split(' ', StringSplitOptions.RemoveEmptyEntries)).Distinct().Order());
+    }
+
+    [Fact]
     public void Mission_texts_leave_a_space_between_the_count_and_the_words_around_it()
     {
         var (translator, _) = LoadEverything();
 
-        for (var language = 0; language < 3; language++)
+        for (var language = 0; language < translator.languages.Count; language++)
         {
             for (var id = 0; id < TextRefs.Missions.Count / 2; id++)
             {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Xml;
 using Grimpe.Core;
 using Grimpe.Frontend;
 using Grimpe.Localisation;
@@ -27,9 +26,7 @@ const float Contrast = 4.5f;
 const float LargeContrast = 3f;
 
 using var log = new Log(null, echoToStderr: true);
-var languages = new XmlDocument();
-languages.LoadXml(DictionaryAsset.Text);
-var languageCount = languages.GetElementsByTagName("language").Count;
+var languageCount = DictionaryAsset.Langues.Count;
 
 return TextFit.InHiddenWindow(log, fit =>
 {

@@ -1,0 +1,110 @@
+using Grimpe.Core;
+using Grimpe.Platform.Objects;
+
+namespace Grimpe.Missions;
+
+/// <summary>
+/// The mission list of a run, opened and closed by its button, the missions key, the gamepad's
+/// upper face button and the pause panel's Missions entry. The list covers the top of the field,
+/// where the blocks come in, so the run waits while it is open (time scale 0) and goes on at its
+/// old speed when it closes; opened from the pause panel, closing it goes back to that panel.
+/// While it is open it is a modal panel: the keys and the gamepad move between its Skip buttons
+/// and its button, which is then the way back (Esc or the east button close the list).
+/// </summary>
+public sealed class ListeDesMissions : Component
+{
+    /// <summary>The three slot panels and the close button, hidden while the list is put away.</summary>
+    public GameObject? go_liste;
+
+    /// <summary>The list's button in the top row: the way back while the list is out, and only then (Esc pauses a run).</summary>
+    public Platform.Ui.UiButton? btn_liste;
+
+    /// <summary>The run's character: its pause panel, and whether the run can wait now.</summary>
+    public PlayerManager? joueur;
+
+    /// <summary>
+    /// True beside a landscape field: the list is always out and never stops the run; its button,
+    /// the missions key and the pause panel's entry have nothing to open or close.
+    /// </summary>
+    public bool toujoursOuverte;
+
+    /// <summary>The time scale the list stopped, given back when it closes.</summary>
+    private float échelleAvant = 1f;
+
+    /// <summary>True when the pause panel opened the list: closing it shows that panel again.</summary>
+    private bool depuisPause;
+
+    /// <summary>True while the list is out.</summary>
+    public bool EstOuverte => go_liste is { ActiveSelf: true };
+
+    /// <summary>The list's button and the missions key: out when put away, away when out.</summary>
+    public void Basculer()
+    {
+        if (toujoursOuverte)
+        {
+            return;
+        }
+        if (EstOuverte)
+        {
+            Fermer();
+        }
+        else
+        {
+            Ouvrir();
+        }
+    }
+
+    /// <summary>Brings the list out over a run being played and stops the run; nothing over a paused or lost run.</summary>
+    public void Ouvrir()
+    {
+        if (go_liste is null || EstOuverte || (joueur is not null && !joueur.PeutPauser))
+        {
+            return;
+        }
+        échelleAvant = Clock.Scale;
+        Clock.Scale = 0f;
+        depuisPause = false;
+        Montrer(true);
+    }
+
+    /// <summary>The pause panel's Missions entry: the panel gives way to the list, and comes back when it closes.</summary>
+    public void OuvrirDepuisPause()
+    {
+        if (go_liste is null || EstOuverte || joueur?.go_Pause is not { ActiveSelf: true } pause)
+        {
+            return;
+        }
+        pause.SetActive(false);
+        depuisPause = true;
+        Montrer(true);
+    }
+
+    /// <summary>Puts the list away: back to the pause panel it came from, or the run goes on.</summary>
+    public void Fermer()
+    {
+        if (go_liste is null || !EstOuverte || toujoursOuverte)
+        {
+            return;
+        }
+        Montrer(false);
+        if (depuisPause && joueur?.go_Pause is { } pause)
+        {
+            // The run stays stopped: the pause panel's resume gives its speed back.
+            pause.SetActive(true);
+        }
+        else
+        {
+            Clock.Scale = échelleAvant;
+        }
+        depuisPause = false;
+    }
+
+    private void Montrer(bool ouverte)
+    {
+        go_liste!.SetActive(ouverte);
+        if (btn_liste is not null)
+        {
+            btn_liste.Back = ouverte;
+        }
+    }
+}

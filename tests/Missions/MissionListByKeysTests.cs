@@ -1,0 +1,146 @@
+using Grimpe.Core;
+using Grimpe.Missions;
+using Grimpe.Platform;
+using Grimpe.Platform.Input;
+using Grimpe.Platform.Services.Ads;
+using Grimpe.Platform.Ui;
+using Grimpe.Scenes;
+using Grimpe.Tests.Platform.Engine;
+using Grimpe.Tests.Support;
+
+namespace Grimpe.Tests.Missions;
+
+public class MissionListByKeysTests
+{
+    /// <summary>A run at full speed, its skip videos loaded, the first frames played.</summary>
+    private static (Engine Engine, PlayerManager Player, ListeDesMissions Liste) Run(Action<Grimpe.Platform.Services.PreferenceStore>? prefs = null)
+    {
+        var engine = GameFixture.Jeu(seed: 3, prefs: prefs);
+        engine.Ads.Initialize("grimpe", testMode: true, MissionInterface.PlacementsSkip);
+        engine.StepUntil(() => MissionInterface.PlacementsSkip.All(engine.Ads.IsReady));
+        var player = engine.Named(ObjectNames.Player).GetComponent<PlayerManager>()!;
+        return (engine, player, player.listeMissions!);
+    }
+
+    private static string? Focused(Engine engine) => engine.Ui.Focused?.GameObject.PathFromRoot();
+
+    [Fact]
+    public void The_missions_key_opens_the_list_stops_the_run_and_a_skip_is_watched_and_paid_by_keys_alone()
+    {
+        var (engine, _, liste) = Run();
+        var échelle = engine.Clock.Scale;
+        var compteurs = engine.Named(ObjectNames.Player).GetComponent<UpdateMission>()!;
+
+        engine.Tap(Key.M);
+        Assert.True(liste.EstOuverte);
+        Assert.Equal(0f, engine.Clock.Scale);
+        var heure = engine.Clock.GameTime;
+        engine.RunSeconds(2f);
+        Assert.Equal(heure, engine.Clock.GameTime);
+
+        // The focus is on the list: each Skip is a stop, and so is the list's button, the way back.
+        var set = engine.Ui.FocusSet(engine.Scene).Select(c => c.GameObject.PathFromRoot()).ToList();
+        for (var slot = 0; slot < 3; slot++)
+        {
+            Assert.Contains(set, p => p.EndsWith($"{MissionInterface.NomPanneau} {slot}/{ObjectNames.Skip}", StringComparison.Ordinal));
+        }
+        Assert.Contains(set, p => p.EndsWith(MissionInterface.NomBoutonMissions, StringComparison.Ordinal));
+        Assert.DoesNotContain(set, p => p.Contains("Bouton Pause", StringComparison.Ordinal));
+        Assert.Contains($"{MissionInterface.NomPanneau} 0/{ObjectNames.Skip}", Focused(engine));
+
+        // Enter watches the video of the focused Skip; the keys during it are the advert's.
+        engine.RunSeconds((float)UiSystem.ActivationGuardSeconds);
+        engine.Tap(Key.Enter);
+        Assert.True(engine.Ads.IsShowing);
+        engine.StepUntil(() => !engine.Ads.IsShowing, maxSeconds: AdvertisingService.AdvertSeconds + 1);
+        engine.Step(2);
+        Assert.Equal(1, compteurs.MissionsFinies);
+        Assert.True(liste.EstOuverte, "the list is still out after the video, and the run still waits");
+        Assert.Equal(0f, engine.Clock.Scale);
+
+        engine.Tap(Key.M);
+        Assert.False(liste.EstOuverte);
+        Assert.Equal(échelle, engine.Clock.Scale, 3);
+    }
+
+    [Fact]
+    public void The_gamepads_upper_button_opens_the_list_and_the_east_button_closes_it_while_esc_still_pauses_the_run()
+    {
+        var (engine, player, liste) = Run();
+        var échelle = engine.Clock.Scale;
+
+        engine.Input.Press(PadButton.North);
+        engine.Step();
+        Assert.True(liste.EstOuverte);
+        Assert.Equal(0f, engine.Clock.Scale);
+        // The pause button cannot pile a pause over the list: the list already stops the run.
+        engine.Input.Press(PadButton.Start);
+        engine.Step();
+        Assert.False(liste.EstOuverte);
+        Assert.False(player.go_Pause!.ActiveSelf);
+        Assert.Equal(échelle, engine.Clock.Scale, 3);
+
+        engine.Input.Press(PadButton.North);
+        engine.Step();
+        engine.Input.Press(PadButton.East);
+        engine.Step();
+        Assert.False(liste.EstOuverte);
+        Assert.False(player.go_Pause.ActiveSelf);
+
+        // With the list away, Esc is the pause again.
+        engine.Tap(Key.Escape);
+        Assert.True(player.go_Pause.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pause_panels_missions_entry_is_reached_by_keys_and_closing_the_list_goes_back_to_the_pause()
+    {
+        var (engine, player, liste) = Run();
+        var échelle = engine.Clock.Scale;
+        engine.Tap(Key.Escape);
+        engine.RunSeconds((float)UiSystem.ActivationGuardSeconds);
+
+        engine.Tap(Key.Down);
+        Assert.Equal("Missions", engine.Ui.Focused?.GameObject.Name);
+        engine.Tap(Key.Enter);
+        Assert.True(liste.EstOuverte);
+        Assert.False(player.go_Pause!.ActiveSelf);
+        Assert.Contains(ObjectNames.Skip, Focused(engine));
+
+        engine.Tap(Key.Escape);
+        Assert.False(liste.EstOuverte);
+        Assert.True(player.go_Pause.ActiveSelf);
+        Assert.Equal(0f, engine.Clock.Scale);
+        Assert.Equal("Missions", engine.Ui.Focused?.GameObject.Name);
+
+        engine.Tap(Key.Escape);
+        Assert.False(player.go_Pause.ActiveSelf);
+        Assert.Equal(échelle, engine.Clock.Scale, 3);
+    }
+
+    [Fact]
+    public void A_rebound_missions_key_opens_the_list_and_the_old_one_no_longer_does()
+    {
+        var (engine, _, liste) = Run(p => p.SetString(ClésBureau.Touche(Commande.Missions), nameof(Key.K)));
+
+        engine.Tap(Key.M);
+        Assert.False(liste.EstOuverte);
+        engine.Tap(Key.K);
+        Assert.True(liste.EstOuverte);
+    }
+
+    [Fact]
+    public void Over_a_lost_run_the_missions_key_opens_nothing()
+    {
+        var (engine, player, liste) = Run();
+        player.Ecraser(engine.Named(ObjectNames.Sol));
+        engine.Step();
+
+        engine.Tap(Key.M);
+        engine.Input.Press(PadButton.North);
+        engine.Step();
+
+        Assert.False(liste.EstOuverte);
+        Assert.True(player.go_perdu!.ActiveSelf);
+    }
+}
