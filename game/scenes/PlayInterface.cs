@@ -114,6 +114,7 @@ internal static class PlayInterface
     /// <summary>From a caption to its value under it.</summary>
     private const float CôtéValeur = 70f;
     private const float CôtéScoreLargeur = 280f;
+    private const float CôtéLégendeHauteur = 50f;
 
     private static readonly Rgba TexteClair = Rgba.White;
     private static readonly Rgba Doré = Rgba.FromHex(0xFFD93B);
@@ -274,7 +275,7 @@ internal static class PlayInterface
     private static Place Côté(int rang, bool légende) => new(
         Anchor.TopLeft,
         new Vector2(CôtéCentreX, CôtéPremièreLigne - (rang * CôtéPas) - (légende ? 0f : CôtéValeur)),
-        new Vector2(CôtéLargeur, légende ? LégendeHauteur : ValeurHauteur));
+        new Vector2(CôtéLargeur, légende ? CôtéLégendeHauteur : ValeurHauteur));
 
     /// <summary>A place in the top row: centre x from the canvas's left edge, centre y from its top edge.</summary>
     private static Place Rangée(float x, float y, float largeur, float hauteur) =>
