@@ -72,7 +72,7 @@ internal static class MenuScene
     public static void Build(Scene scene)
     {
         var kit = new UiKit(JeuScene.NomTraduction);
-        kit.Références([TextRefs.BestScore, .. PanneauQuotidienScene.Références]);
+        kit.Références([TextRefs.BestScore, .. PanneauQuotidienScene.Références, .. TextRefs.Avis]);
         scene.Add(kit.Traduction);
         scene.Add(LecteurMusique.Build());
         scene.Add(Caméra());
@@ -107,6 +107,7 @@ internal static class MenuScene
         objet.AddComponent(menu);
         objet.AddComponent(replays);
         objet.AddComponent(quotidien);
+        objet.AddComponent(new DépôtDeReplay { avis = AvisScene.Build(kit, canvas) });
         scene.Add(canvas);
         scene.Add(objet);
     }

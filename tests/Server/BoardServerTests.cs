@@ -125,6 +125,30 @@ public class BoardServerTests
         Assert.Equal("Premier", Assert.Single(board.GetProperty("lines").EnumerateArray()).GetProperty("name").GetString());
     }
 
+    [Fact]
+    public async Task A_daily_climb_goes_on_its_days_board_and_practice_or_an_old_day_on_none()
+    {
+        using var server = BoardServerProcess.Start(null, "--workers", "1");
+        var (_, secret) = await server.Join("Matinale");
+        var today = Grimpe.Quotidien.CourseQuotidienne.Jour(DateTimeOffset.UtcNow);
+
+        using var daily = await server.Submit(secret, TestRuns.Daily(today));
+        using var practice = await server.Submit(secret, TestRuns.Daily(today, practice: true));
+        using var old = await server.Submit(secret, TestRuns.Daily(today.AddDays(-5)));
+
+        Assert.Equal(HttpStatusCode.Accepted, daily.StatusCode);
+        var run = await server.Settled((await daily.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("id").GetString()!);
+        Assert.Equal("ranked", run.GetProperty("state").GetString());
+        var board = await server.Http.GetFromJsonAsync<JsonElement>($"/api/boards/daily/{today:yyyy-MM-dd}");
+        Assert.Equal("Matinale", Assert.Single(board.GetProperty("lines").EnumerateArray()).GetProperty("name").GetString());
+        var normal = await server.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Grimpe.Quotidien.CourseQuotidienne.Difficulté}");
+        Assert.Empty(normal.GetProperty("lines").EnumerateArray());
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, practice.StatusCode);
+        Assert.Contains("practice", (await practice.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, old.StatusCode);
+        Assert.Contains("no longer taken", (await old.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
+    }
+
     public static TheoryData<string, string?> Names => new()
     {
         // name, what the refusal says (null: taken)

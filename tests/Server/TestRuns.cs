@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Grimpe.Platform.Input;
+using Grimpe.Quotidien;
 using Grimpe.Replays;
 using Grimpe.Tests.Replays;
 using Grimpe.Tools;
@@ -15,6 +16,15 @@ internal static class TestRuns
     public static byte[] Of(int seed, int seconds = 20) =>
         Recorded.GetOrAdd((seed, seconds), key => new Lazy<byte[]>(() =>
             PartieEnregistrée.Jouer(key.Item1, 1, ReplayTests.Départ, imagesMax: key.Item2 * 60).Enregistrement.ÉcrireOctets())).Value;
+
+    /// <summary>The daily climb of a day, or its practice, recorded as the game records it.</summary>
+    public static byte[] Daily(DateOnly day, bool practice = false) =>
+        PartieEnregistrée.Jouer(CourseQuotidienne.Graine(day), CourseQuotidienne.Difficulté, p =>
+        {
+            ReplayTests.Départ(p);
+            p.SetString(CourseQuotidienne.CléDate, CourseQuotidienne.Texte(day));
+            p.SetInt(CourseQuotidienne.CléEntraînement, practice ? 1 : 0);
+        }, imagesMax: 20 * 60, continues: 0).Enregistrement.ÉcrireOctets();
 
     /// <summary>The same run, claiming another score.</summary>
     public static byte[] ClaimingScore(byte[] file, int score) => Copy(Enregistrement.Lire(file), score: score).ÉcrireOctets();
