@@ -15,10 +15,6 @@ namespace Grimpe.Frontend;
 /// </summary>
 public sealed class Menu : Component
 {
-    /// <summary>Half a blink of a check box, in seconds of game time; three blinks make 1.2 s.</summary>
-    private const float DemiClignotement = 0.2f;
-    private const int Clignotements = 3;
-
     /// <summary>The scene's dictionary.</summary>
     public Translator? traducteur;
 
@@ -173,7 +169,7 @@ public sealed class Menu : Component
     public void OpenURLInBroswer(string url) => Engine.Urls.Open(url);
 
     /// <summary>Blinks a check box red three times. Blinks are not guarded: a second one overlaps the first.</summary>
-    public void FaireClignoter(UiImage img) => StartRoutine(Clignotement.Rouge(img, Clignotements, DemiClignotement, Clignotement.Réduit(Prefs)));
+    public void FaireClignoter(UiImage img) => StartRoutine(Clignotement.Rouge(img, Clignotement.Réduit(Prefs)));
 
     private void Cocher(UiImage? img, bool coché)
     {
