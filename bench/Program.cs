@@ -137,7 +137,7 @@ internal static class Program
         }
         Console.WriteLine(Invariant($"falling blocks seen before they reach the character's head, scripted player, {minutes:0.#} real minutes per case (seconds are real time):"));
         Console.WriteLine(VisibiliteDesChutes.EnTête);
-        for (var difficulte = 0; difficulte <= 4; difficulte++)
+        for (var difficulte = 0; difficulte < Difficultés.Nombre; difficulte++)
         {
             foreach (var scale in new[] { 1f, 3f, 10f })
             {
@@ -441,7 +441,7 @@ internal static class ScriptedPlayer
     public static void Survival(int seeds)
     {
         Console.WriteLine(Invariant($"scripted player, game time survived until the first game over ({seeds} seeds, at most 600 s):"));
-        for (var difficulte = 0; difficulte <= 4; difficulte++)
+        for (var difficulte = 0; difficulte < Difficultés.Nombre; difficulte++)
         {
             var survived = new List<double>();
             var costs = new List<double>();

@@ -58,7 +58,7 @@ internal static class Program
             }
             catch (ReplayRefusé e)
             {
-                Console.Error.WriteLine($"grimpe: cannot play {watched}: {e.Message}");
+                Console.Error.WriteLine($"grimpe: {watched}: {e.Message}");
                 return ReplayCheck.NotAReplayExitCode;
             }
         }
@@ -123,7 +123,7 @@ internal static class Program
         alreadyRunning = false;
         if (folders.Data is not { } data)
         {
-            log.Error("no folder of your own to save in: neither HOME nor XDG_DATA_HOME is set; preferences are kept in memory only and will not be saved");
+            log.Error($"no folder of your own to save in: {folders.NoData}; preferences are kept in memory only and will not be saved");
             return null;
         }
 
@@ -148,15 +148,19 @@ internal static class Program
     private static int RunHeadless(Engine engine, string scene, CommandLine line)
     {
         engine.LoadSceneNow(scene);
+        // A stop signal ends the run as in a window: the engine quits, and the run under way keeps its records and replay.
+        using var stop = new StopSignals(engine.Log);
         var frames = line.Frames ?? 0;
         var watch = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
+        var played = 0;
+        while (played < frames && !stop.Asked)
         {
             engine.RunFrame(line.Delta);
+            played++;
         }
         watch.Stop();
         engine.Quit();
-        Console.WriteLine(Summary.Of(engine, frames, watch.Elapsed.TotalSeconds));
+        Console.WriteLine(Summary.Of(engine, played, watch.Elapsed.TotalSeconds));
         return 0;
     }
 

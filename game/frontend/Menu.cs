@@ -19,9 +19,6 @@ public sealed class Menu : Component
     private const float DemiClignotement = 0.2f;
     private const int Clignotements = 3;
 
-    /// <summary>The colour of each difficulty's best score on the board, difficulties 0 to 4.</summary>
-    private static readonly string[] CouleursDesScores = ["green", "yellow", "#FF4500", "#FF5A4E", "#E07BFF"];
-
     /// <summary>The scene's dictionary.</summary>
     public Translator? traducteur;
 
@@ -85,9 +82,9 @@ public sealed class Menu : Component
     {
         var tableau = new StringBuilder();
         tableau.Append("<u>").Append(traducteur?.Traduce(TextRefs.BestScore) ?? "").Append("</u>\n");
-        for (var difficulte = 0; difficulte < CouleursDesScores.Length; difficulte++)
+        for (var difficulte = 0; difficulte < Difficultés.Nombre; difficulte++)
         {
-            tableau.Append("\n <color=").Append(CouleursDesScores[difficulte]).Append('>')
+            tableau.Append("\n <color=").Append(Difficultés.Table[difficulte].CouleurDuScore).Append('>')
                 .Append(Prefs.GetInt(Keys.Score(difficulte)).ToString(CultureInfo.InvariantCulture))
                 .Append("</color>");
         }

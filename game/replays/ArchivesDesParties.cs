@@ -38,11 +38,15 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
         ArgumentNullException.ThrowIfNull(engine);
         this.engine = engine;
         log = engine.Log;
+        DossierDeDonnées = dataFolder;
         Enregistreur = new Enregistreur(engine.Random.Seed);
         Meilleurs = new MeilleursReplays(dataFolder, log);
         Records = RunRecords.Open(engine.Prefs, log);
         Enregistreur.PartieFinie += Garder;
     }
+
+    /// <summary>The data folder the runs are kept in; null when they are kept in memory only.</summary>
+    public string? DossierDeDonnées { get; }
 
     /// <summary>The recorder of the runs.</summary>
     public Enregistreur Enregistreur { get; }
@@ -75,6 +79,9 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
         Records.Dispose();
     }
 
+    // The records first, whatever becomes of the replay: a kill between the two writes leaves the
+    // run in the records without its replay (the board offers nothing to watch), never a kept
+    // replay the records do not have.
     private void Garder(Enregistrement partie, BilanDePartie bilan)
     {
         var compte = Compte(partie, bilan);
@@ -89,12 +96,17 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
             GarderLeJour(partie, bilan, jour, compte);
             return;
         }
+        // The top ten counts what the best-score board counts: the best score at a game over,
+        // none for a run left before its first.
+        var ligne = bilan.ScoreDeFin is { } fin
+            ? new RunRecord(partie.Difficulté, fin, partie.Date, partie.Graine, partie.Pièces, partie.SecondesSurvécues)
+            : null;
+        Records.Add(ligne, compte, null);
         // Only a run that set (or tied) the best score the board shows is kept as its replay.
-        if (bilan.Record is { } record && Meilleurs.Proposer(partie, record))
+        if (bilan.Record is { } record && Gardable(partie, bilan) && Meilleurs.Proposer(partie, record) == Gardée.SurLeDisque)
         {
             log.Info($"replays: new best run at difficulty {partie.Difficulté}: {partie.Score} points, seed {partie.Graine}");
         }
-        Records.Add(new RunRecord(partie.Difficulté, partie.Score, partie.Date, partie.Graine, partie.Pièces, partie.SecondesSurvécues), compte);
     }
 
     /// <summary>
@@ -106,12 +118,12 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
     {
         var nom = CourseQuotidienne.Texte(jour);
         var avant = Records.Day(nom)?.Best ?? 0;
-        if (bilan.ScoreDeFin is { } score && (score > avant || (score == avant && Meilleurs.Lire(CourseQuotidienne.NomDuReplay(jour)) is null)))
-        {
-            Meilleurs.Garder(CourseQuotidienne.NomDuReplay(jour), partie);
-            log.Info($"replays: new best daily run of {nom}: {score} points, seed {partie.Graine}");
-        }
+        var meilleure = bilan.ScoreDeFin is { } score && (score > avant || (score == avant && Meilleurs.Lire(CourseQuotidienne.NomDuReplay(jour)) is null));
         Records.Add(null, compte, (nom, partie.Graine, bilan.ScoreDeFin));
+        if (meilleure && Gardable(partie, bilan) && Meilleurs.Garder(CourseQuotidienne.NomDuReplay(jour), partie) == Gardée.SurLeDisque)
+        {
+            log.Info($"replays: new best daily run of {nom}: {bilan.ScoreDeFin} points, seed {partie.Graine}");
+        }
         var plusVieux = CourseQuotidienne.NomDuReplay(CourseQuotidienne.Aujourdhui(engine).AddDays(1 - CourseQuotidienne.JoursGardés));
         foreach (var gardé in Meilleurs.Noms(CourseQuotidienne.PréfixeDesReplays))
         {
@@ -120,6 +132,16 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
                 Meilleurs.Oublier(gardé);
             }
         }
+    }
+
+    // A run longer than a replay holds stopped being recorded: its records count, its frames do not play.
+    private bool Gardable(Enregistrement partie, BilanDePartie bilan)
+    {
+        if (bilan.TropLongue)
+        {
+            log.Warning($"replays: the run at difficulty {partie.Difficulté} ({partie.Score} points) lasted longer than a replay holds ({Enregistrement.ImagesMax} frames); its records are kept, not its replay");
+        }
+        return !bilan.TropLongue;
     }
 
     private static Dictionary<string, long> Compte(Enregistrement partie, BilanDePartie bilan) => new()

@@ -27,24 +27,24 @@ public class KeepingTests
         var log = new Log(null, echoToStderr: false);
         var meilleurs = new MeilleursReplays(dossier.Path, log);
 
-        Assert.True(meilleurs.Proposer(AvecScore(500), 500));
+        Assert.Equal(Gardée.SurLeDisque, meilleurs.Proposer(AvecScore(500), 500));
         // A tie keeps the first run that scored it.
-        Assert.False(meilleurs.Proposer(AvecScore(500), 500));
+        Assert.Equal(Gardée.Non, meilleurs.Proposer(AvecScore(500), 500));
         Assert.True(meilleurs.Montrable(2, 500));
-        Assert.True(meilleurs.Proposer(AvecScore(800), 800));
-        Assert.True(meilleurs.Proposer(AvecScore(10, difficulté: 3), 10));
+        Assert.Equal(Gardée.SurLeDisque, meilleurs.Proposer(AvecScore(800), 800));
+        Assert.Equal(Gardée.SurLeDisque, meilleurs.Proposer(AvecScore(10, difficulté: 3), 10));
 
         var relus = new MeilleursReplays(dossier.Path, log);
         Assert.Equal(800, relus.Lire(2)!.Score);
         Assert.Equal(10, relus.Lire(3)!.Score);
         Assert.False(relus.Existe(0));
-        Assert.Empty(Directory.GetFiles(Path.Combine(dossier.Path, MeilleursReplays.Dossier), "*" + AtomicFile.PartSuffix));
+        Assert.Empty(Directory.GetFiles(Path.Combine(dossier.Path, MeilleursReplays.Dossier), "*" + SafeFile.PartSuffix));
 
         // A kept file that no longer plays (damaged) gives way to the next run, whatever its score.
         File.WriteAllText(relus.Chemin(3)!, "damaged");
         var après = new MeilleursReplays(dossier.Path, log);
         Assert.False(après.Existe(3));
-        Assert.True(après.Proposer(AvecScore(1, difficulté: 3), 1));
+        Assert.Equal(Gardée.SurLeDisque, après.Proposer(AvecScore(1, difficulté: 3), 1));
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public class KeepingTests
         var contenu = File.ReadAllBytes(fichier);
         Assert.True(contenu.Length > 32);
         Assert.Equal(SHA256.HashData(contenu.AsSpan(0, contenu.Length - 32)), contenu[^32..]);
-        AtomicFile.RemoveLeftovers(dossier.Path);
+        SafeFile.RemoveLeftovers(dossier.Path);
         Assert.Equal([fichier], Directory.GetFiles(dossier.Path));
     }
 
@@ -231,7 +231,7 @@ public class KeepingTests
         using var engine = Moteur(dossier.Path, log, out var archives);
         using (archives)
         {
-            Assert.True(archives.Meilleurs.Proposer(AvecScore(500, difficulté: 1), 500));
+            Assert.Equal(Gardée.SurLeDisque, archives.Meilleurs.Proposer(AvecScore(500, difficulté: 1), 500));
             engine.Prefs.SetInt(Keys.Score(1), 500);
             engine.Prefs.SetString(Keys.AgreeToPrivacyPolicy, StoredValues.PrivacyAccepted);
             engine.Prefs.SetString(Keys.Tuto, StoredValues.TutoFini);
