@@ -27,6 +27,8 @@ internal static class Program
 
     public static int Main(string[] args)
     {
+        // As the game does: the windowed memory figures are the game's.
+        MallocArenas.Limit();
         if (args.Length > 0 && args[0] is "soak" or "ghost")
         {
             return SoakCommand(args);
@@ -169,7 +171,7 @@ internal static class Program
         return Soak.Run(difficulte, seed, minutes, ghost, until, check, continues);
     }
 
-    /// <summary>bench window [--frames N] [--seed S] [--difficulty D] [--scale X] [--continue] [--ghost] [--fps F] [--delta S] [--memory-every S] [--screenshot FILE].</summary>
+    /// <summary>bench window [--frames N] [--seed S] [--difficulty D] [--scale X] [--continue] [--ghost] [--fps F] [--delta S] [--memory-every S] [--screenshot FILE] [--sound].</summary>
     private static int WindowCommand(string[] args)
     {
         var options = new Window.Options();
@@ -188,8 +190,9 @@ internal static class Program
                 case "--screenshot": options = options with { Screenshot = Path.GetFullPath(value) }; i++; break;
                 case "--continue": options = options with { Continues = true }; break;
                 case "--ghost": options = options with { Ghost = true }; break;
+                case "--sound": options = options with { Sound = true }; break;
                 default:
-                    Console.Error.WriteLine($"bench: unknown option {args[i]}; window takes --frames N --seed S --difficulty D [--scale X] [--continue] [--ghost] [--fps F] [--delta S] [--memory-every S] [--screenshot FILE]");
+                    Console.Error.WriteLine($"bench: unknown option {args[i]}; window takes --frames N --seed S --difficulty D [--scale X] [--continue] [--ghost] [--fps F] [--delta S] [--memory-every S] [--screenshot FILE] [--sound]");
                     return 2;
             }
         }
