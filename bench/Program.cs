@@ -22,9 +22,6 @@ internal static class Program
     private const int RunsPerCase = 6;
     private const int Seed = 12345;
 
-    /// <summary>While a case is measured the piles grow by at most this share; a new run is grown when they do.</summary>
-    private const double PileGrowth = 0.1;
-
     public static int Main(string[] args)
     {
         // As the game does: the windowed memory figures are the game's.
