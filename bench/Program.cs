@@ -35,6 +35,14 @@ internal static class Program
         {
             return Replays.RecordFixture(fixture);
         }
+        if (args.Length > 0 && args[0] == "fuzz-replays")
+        {
+            return FuzzReplays.Fuzz(args);
+        }
+        if (args is ["longest-replay"])
+        {
+            return FuzzReplays.Longest();
+        }
         if (args is ["replays"])
         {
             Replays.Measure();

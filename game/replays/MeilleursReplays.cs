@@ -80,12 +80,16 @@ public sealed class MeilleursReplays
         {
             return connu;
         }
-        if (illisibles.Contains(nom) || Chemin(nom) is not { } chemin || SafeFile.KindOf(chemin) == SafeFile.Kind.Missing)
+        if (illisibles.Contains(nom) || Chemin(nom) is not { } chemin)
         {
             return null;
         }
         try
         {
+            if (SafeFile.KindOf(chemin) == SafeFile.Kind.Missing)
+            {
+                return null;
+            }
             var lu = Enregistrement.LireFichier(chemin);
             connus[nom] = lu;
             return lu;
@@ -94,6 +98,13 @@ public sealed class MeilleursReplays
         {
             illisibles.Add(nom);
             Écarter(nom, chemin, e);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder itself cannot be looked into: nothing kept there can be watched.
+            illisibles.Add(nom);
+            log.Warning($"replays: cannot look for the kept run {nom} in {chemin} ({e.Message})");
             return null;
         }
     }
