@@ -239,6 +239,38 @@ public class KeepingTests
     }
 
     [Fact]
+    public void A_best_run_whose_records_wait_for_a_locked_database_keeps_its_file_back_until_they_are_saved()
+    {
+        using var dossier = new TempFolder();
+        using var journal = new CapturedLog();
+        int score;
+        string chemin;
+        using (var engine = Moteur(dossier.Path, journal.Log, out var archives))
+        {
+            chemin = archives.Meilleurs.Chemin(1)!;
+            using (var holder = PrefsChild.Start(["hold", dossier.Path]))
+            {
+                Assert.Equal("held", holder.StandardOutput.ReadLine());
+                var record = PartieEnregistrée.Jouer(21, 1, ReplayTests.Départ, continues: 0, enregistreur: archives.Enregistreur);
+                score = record.Enregistrement.Score;
+                Assert.NotNull(record.Bilan.Record);
+                // A kill now would find neither: not a replay the records lack.
+                Assert.False(File.Exists(chemin));
+                Assert.Same(record.Enregistrement, archives.Meilleurs.Lire(1));
+                holder.StandardInput.Close();
+                Assert.True(holder.WaitForExit(PrefsChild.Patience));
+            }
+            archives.Dispose();
+        }
+
+        Assert.Equal(score, Enregistrement.LireFichier(chemin).Score);
+        using var relu = PreferenceStore.Open(dossier.Path, journal.Log);
+        using var records = RunRecords.Open(relu, journal.Log);
+        Assert.Single(records.Top(1));
+        Assert.Contains(journal.Lines, l => l.Contains("written once its records are saved", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Watching_a_run_again_leaves_the_players_saved_data_byte_for_byte_as_it_was()
     {
         using var dossier = new TempFolder();
