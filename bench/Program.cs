@@ -40,6 +40,10 @@ internal static class Program
             Replays.Measure();
             return 0;
         }
+        if (args.Length > 0 && args[0] == "store-fuzz")
+        {
+            return StoreFuzz.Run(args);
+        }
         if (args is ["missions"])
         {
             MissionCounts.Measure(MeasuredFrames);
