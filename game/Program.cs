@@ -18,6 +18,8 @@ internal static class Program
 
     public static int Main(string[] args)
     {
+        // Before the game's own threads (the store's, the audio device's) ask for memory.
+        MallocArenas.Limit();
         var (line, error) = CommandLine.Parse(args);
         if (line is null)
         {
@@ -121,7 +123,7 @@ internal static class Program
         alreadyRunning = false;
         if (folders.Data is not { } data)
         {
-            log.Error("no folder of your own to save in: neither HOME nor XDG_DATA_HOME is set; preferences are kept in memory only and will not be saved");
+            log.Error($"no folder of your own to save in: {folders.NoData}; preferences are kept in memory only and will not be saved");
             return null;
         }
 

@@ -501,6 +501,35 @@ public static class TextRefs
     /// <summary>Records: the streak line of the daily history, the count in place of {0}.</summary>
     public const string Records_Serie = "Records_Serie";
 
+    /// <summary>A file that cannot be read at all.</summary>
+    public const string Refus_Illisible = "Refus_Illisible";
+
+    /// <summary>A file that is no replay of this game.</summary>
+    public const string Refus_PasUnReplay = "Refus_PasUnReplay";
+
+    /// <summary>A replay of another version.</summary>
+    public const string Refus_AutreVersion = "Refus_AutreVersion";
+
+    /// <summary>A replay cut short.</summary>
+    public const string Refus_Tronque = "Refus_Tronque";
+
+    /// <summary>A replay changed or broken.</summary>
+    public const string Refus_Endommage = "Refus_Endommage";
+
+    /// <summary>Why a replay file was refused, in words of the dictionary.</summary>
+    public static string Refus(Replays.RaisonDuRefus raison) => raison switch
+    {
+        Replays.RaisonDuRefus.Illisible => Refus_Illisible,
+        Replays.RaisonDuRefus.PasUnReplay => Refus_PasUnReplay,
+        Replays.RaisonDuRefus.AutreVersion => Refus_AutreVersion,
+        Replays.RaisonDuRefus.Tronqué => Refus_Tronque,
+        _ => Refus_Endommage,
+    };
+
+    /// <summary>Every text a notice may show (<see cref="Frontend.AvisÀLÉcran"/>).</summary>
+    public static IReadOnlyList<string> Avis { get; } =
+        [Partage_Fait, Partage_Rien, Depot_Refuse, Refus_Illisible, Refus_PasUnReplay, Refus_AutreVersion, Refus_Tronque, Refus_Endommage];
+
     /// <summary>The name of difficulty <paramref name="difficulté"/>: "Niveau_" and its number.</summary>
     public static string Niveau(int difficulté) => "Niveau_" + difficulté.ToString(CultureInfo.InvariantCulture);
 }

@@ -38,11 +38,15 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
         ArgumentNullException.ThrowIfNull(engine);
         this.engine = engine;
         log = engine.Log;
+        DossierDeDonnées = dataFolder;
         Enregistreur = new Enregistreur(engine.Random.Seed);
         Meilleurs = new MeilleursReplays(dataFolder, log);
         Records = RunRecords.Open(engine.Prefs, log);
         Enregistreur.PartieFinie += Garder;
     }
+
+    /// <summary>The data folder the runs are kept in; null when they are kept in memory only.</summary>
+    public string? DossierDeDonnées { get; }
 
     /// <summary>The recorder of the runs.</summary>
     public Enregistreur Enregistreur { get; }

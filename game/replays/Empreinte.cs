@@ -19,8 +19,8 @@ namespace Grimpe.Replays;
 /// </summary>
 /// <remarks>
 /// Objects kept across scenes (the music player) are left out: they came from the screens before
-/// the run, which a replay does not have. The random source is not drawn from: taking the state
-/// changes nothing.
+/// the run, which a replay does not have; so are those only shown over it (<see cref="HorsPartie"/>).
+/// The random source is not drawn from: taking the state changes nothing.
 /// </remarks>
 public static class Empreinte
 {
@@ -44,7 +44,7 @@ public static class Empreinte
         var text = new StringBuilder();
         foreach (var obj in engine.Scene.Objects)
         {
-            if (!obj.IsLive || obj.KeptAcrossScenes)
+            if (!obj.IsLive || obj.KeptAcrossScenes || HorsPartie(obj))
             {
                 continue;
             }
@@ -62,6 +62,20 @@ public static class Empreinte
         var clock = engine.Clock;
         text.Append(CultureInfo.InvariantCulture, $"clock {clock.StepCount} {clock.GameTime:R} {clock.Scale:R}\n");
         return text.ToString();
+    }
+
+    /// <summary>True for an object shown over the run but no part of it: it or an object above it is tagged "Hors partie".</summary>
+    public static bool HorsPartie(GameObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o.Tag == Tags.HorsPartie)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The run's score in whole points, 0 with no generator.</summary>

@@ -88,6 +88,7 @@ internal static class PlayInterface
     private static readonly Vector2 PanneauPerduTaille = new(860f, 740f);
     private const float PanneauPerduBas = 35f;
     private static readonly Vector2 BoutonPerduTaille = new(620f, 110f);
+    private static readonly Vector2 BoutonDemiLargeur = new(300f, 110f);
     private static readonly Vector2 BoutonTexteTaille = new(620f, 140f);
     private const float TitrePolice = 88f;
     private const float ScoreFiniPolice = 96f;
@@ -212,7 +213,9 @@ internal static class PlayInterface
         kit.Label(panneau, "Légende Dollars", Place.Centre(new Vector2(-200f, -30f), demiLigne), StyleTexte with { Align = TextAlign.Right }, TextRefs.Perdu_Dollars);
         player.txt_dollar = UiKit.Text(panneau, "Dollars", Place.Centre(new Vector2(200f, -30f), demiLigne), StyleTexte with { Align = TextAlign.Left });
         BoutonTexte(kit, panneau, "Continuer", new Vector2(0f, -150f), BoutonPerduTaille, TextRefs.Perdu_Continuer, player.DollarContreVie);
-        BoutonTexte(kit, panneau, "Quitter", new Vector2(0f, -265f), BoutonPerduTaille, TextRefs.Perdu_Quitter, player.GoMenu);
+        // Quit and share side by side under continue.
+        BoutonTexte(kit, panneau, "Quitter", new Vector2(-BoutonDemiLargeur.X / 2f - 10f, -265f), BoutonDemiLargeur, TextRefs.Perdu_Quitter, player.GoMenu);
+        PartageEnJeuScene.Build(kit, canvas, panneau, new Vector2(BoutonDemiLargeur.X / 2f + 10f, -265f), BoutonDemiLargeur);
         // The run's seed, small in the top corner: the same seed plays the same run again.
         kit.Label(panneau, "Légende Graine", Place.Centre(new Vector2(60f, 338f), new Vector2(200f, 48f)), StyleTexte with { FontSize = UiKit.PoliceMinimale, Align = TextAlign.Right }, TextRefs.Perdu_Graine);
         UiKit.Text(panneau, "Graine", Place.Centre(new Vector2(300f, 338f), new Vector2(260f, 48f)), StyleTexte with { FontSize = UiKit.PoliceMinimale, Align = TextAlign.Left })

@@ -212,6 +212,11 @@ internal static class ShopScene
     /// <summary>The draw, the exchange and the two rewarded videos, each on its own placement.</summary>
     private static void Boutons(UiKit kit, GameObject canvas, ShopManager shop)
     {
+        // The buttons say the shop's own numbers.
+        kit.Nombre(NombresDesTextes.PrixDuSkin, ShopManager.Prix);
+        kit.Nombre(NombresDesTextes.PiècesParDollar, ShopManager.PiècesParDollar);
+        kit.Nombre(NombresDesTextes.PiècesParPub, ShopManager.PiècesParPub);
+        kit.Nombre(NombresDesTextes.DollarsParPub, ShopManager.DollarsParPub);
         shop.go_Acheter = BoutonBas(kit, canvas, NomAcheter, new Vector2(ColonneGaucheX, RangAchatY), TextRefs.Boutique_Acheter, shop.Acheter).GameObject;
         var plusDeSkin = kit.Label(canvas, NomPlusDeSkin, new(Anchor.Bottom, new Vector2(ColonneGaucheX, RangAchatY), BoutonBasTaille), StylePlusDeSkin, TextRefs.Boutique_PlusDeSkin);
         shop.go_plusDeSkinDisponible = plusDeSkin.GameObject;

@@ -102,6 +102,9 @@ internal sealed class UiKit
     /// <summary>Declares text references that the scene's components ask the translator for while they run.</summary>
     public void Références(IEnumerable<string> références) => translator.Reference.AddRange(références);
 
+    /// <summary>Gives the scene's texts a number they carry by name (<see cref="NombresDesTextes"/>), from its owner.</summary>
+    public void Nombre(string nom, int valeur) => translator.Nombres[nom] = valeur;
+
     /// <summary>
     /// A canvas: the root of a scene's interface, filling the window's letterboxed area. Its
     /// elements stand on <paramref name="layer"/> unless <see cref="OnLayer"/> or

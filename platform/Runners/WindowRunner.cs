@@ -104,6 +104,7 @@ public static class WindowRunner
         var target = default(RenderTexture2D);
         var frames = 0;
         var lastShot = false;
+        engine.Clipboard.System = Raylib.SetClipboardText;
         try
         {
             // The close button, Ctrl+Q and a stop signal end the loop at once; the store is flushed on the way out.
@@ -178,6 +179,7 @@ public static class WindowRunner
                 desktop.Placement().Write(engine.Prefs, placementKey);
             }
             engine.Quit();
+            engine.Clipboard.System = null;
             renderer.Dispose();
             if (target.Id != 0)
             {

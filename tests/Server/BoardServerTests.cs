@@ -6,13 +6,15 @@ using Grimpe.Replays;
 
 namespace Grimpe.Tests.Server;
 
-/// <summary>The board server as a community would run it: a real process on loopback, on SQLite.</summary>
+/// <summary>The board server as a community would run it: a real process on loopback, on SQLite (and PostgreSQL where it matters).</summary>
 public class BoardServerTests
 {
-    [Fact]
-    public async Task A_real_run_is_submitted_replayed_ranked_and_leaves_the_board_with_its_player()
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    public async Task A_real_run_is_submitted_replayed_ranked_and_leaves_the_board_with_its_player(string database)
     {
-        using var server = BoardServerProcess.Start(null, "--workers", "2");
+        using var db = TestDatabase.Make(database);
+        using var server = BoardServerProcess.Start(db.ConnectionString, "--workers", "2");
         var (_, secret) = await server.Join("Zoé Grimpeuse");
         var file = TestRuns.Of(31);
         var claimed = Enregistrement.Lire(file);
@@ -100,10 +102,12 @@ public class BoardServerTests
         }
     }
 
-    [Fact]
-    public async Task The_same_run_sent_twice_counts_once_and_is_nobody_elses()
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    public async Task The_same_run_sent_twice_counts_once_and_is_nobody_elses(string database)
     {
-        using var server = BoardServerProcess.Start(null, "--workers", "1");
+        using var db = TestDatabase.Make(database);
+        using var server = BoardServerProcess.Start(db.ConnectionString, "--workers", "1");
         var (_, first) = await server.Join("Premier");
         var (_, second) = await server.Join("Second");
         var file = TestRuns.Of(33);
@@ -119,6 +123,30 @@ public class BoardServerTests
         await server.Settled(a.GetProperty("id").GetString()!);
         var board = await server.Http.GetFromJsonAsync<JsonElement>("/api/boards/1");
         Assert.Equal("Premier", Assert.Single(board.GetProperty("lines").EnumerateArray()).GetProperty("name").GetString());
+    }
+
+    [Fact]
+    public async Task A_daily_climb_goes_on_its_days_board_and_practice_or_an_old_day_on_none()
+    {
+        using var server = BoardServerProcess.Start(null, "--workers", "1");
+        var (_, secret) = await server.Join("Matinale");
+        var today = Grimpe.Quotidien.CourseQuotidienne.Jour(DateTimeOffset.UtcNow);
+
+        using var daily = await server.Submit(secret, TestRuns.Daily(today));
+        using var practice = await server.Submit(secret, TestRuns.Daily(today, practice: true));
+        using var old = await server.Submit(secret, TestRuns.Daily(today.AddDays(-5)));
+
+        Assert.Equal(HttpStatusCode.Accepted, daily.StatusCode);
+        var run = await server.Settled((await daily.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("id").GetString()!);
+        Assert.Equal("ranked", run.GetProperty("state").GetString());
+        var board = await server.Http.GetFromJsonAsync<JsonElement>($"/api/boards/daily/{today:yyyy-MM-dd}");
+        Assert.Equal("Matinale", Assert.Single(board.GetProperty("lines").EnumerateArray()).GetProperty("name").GetString());
+        var normal = await server.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Grimpe.Quotidien.CourseQuotidienne.Difficulté}");
+        Assert.Empty(normal.GetProperty("lines").EnumerateArray());
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, practice.StatusCode);
+        Assert.Contains("practice", (await practice.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, old.StatusCode);
+        Assert.Contains("no longer taken", (await old.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
     }
 
     public static TheoryData<string, string?> Names => new()
