@@ -34,10 +34,22 @@ internal static class Program
         {
             return Replays.RecordFixture(fixture);
         }
+        if (args.Length > 0 && args[0] == "fuzz-replays")
+        {
+            return FuzzReplays.Fuzz(args);
+        }
+        if (args is ["longest-replay"])
+        {
+            return FuzzReplays.Longest();
+        }
         if (args is ["replays"])
         {
             Replays.Measure();
             return 0;
+        }
+        if (args.Length > 0 && args[0] == "store-fuzz")
+        {
+            return StoreFuzz.Run(args);
         }
         if (args is ["missions"])
         {
