@@ -20,20 +20,24 @@ public sealed class PisteDuFantôme : IDisposable
     private readonly List<Échantillon> échantillons = [];
     private volatile bool arrêt;
     private volatile bool finie;
+    private readonly Func<Enregistrement?> source;
     private Thread? fil;
 
     /// <summary>A track of <paramref name="partie"/>, empty until computed.</summary>
     public PisteDuFantôme(Enregistrement partie)
+        : this(() => partie ?? throw new ArgumentNullException(nameof(partie)))
     {
-        Partie = partie ?? throw new ArgumentNullException(nameof(partie));
-        TempsDeDépart = partie.Départ.Clock.GameTime;
     }
 
-    /// <summary>The run the ghost is of.</summary>
-    public Enregistrement Partie { get; }
+    /// <summary>
+    /// A track of the run <paramref name="source"/> gives when the track is computed (on the
+    /// thread: reading a kept file there keeps it out of the run's first frame); none when it
+    /// gives null.
+    /// </summary>
+    public PisteDuFantôme(Func<Enregistrement?> source) => this.source = source ?? throw new ArgumentNullException(nameof(source));
 
-    /// <summary>The engine's game time as that run began: samples count from it.</summary>
-    public double TempsDeDépart { get; }
+    /// <summary>The run the ghost is of, once read; null before, or when there was none.</summary>
+    public Enregistrement? Partie { get; private set; }
 
     /// <summary>True once every frame of the run has been sampled (or the replay gave up).</summary>
     public bool Finie => finie;
@@ -81,7 +85,14 @@ public sealed class PisteDuFantôme : IDisposable
     {
         try
         {
-            using var rejoueur = new Rejoueur(Partie, sansMusique: true, silencieux: true);
+            if (source() is not { } partie)
+            {
+                return;
+            }
+            Partie = partie;
+            // Samples count from the engine's game time as that run began.
+            var départ = partie.Départ.Clock.GameTime;
+            using var rejoueur = new Rejoueur(partie, sansMusique: true, silencieux: true);
             while (!rejoueur.Fini && !arrêt)
             {
                 rejoueur.Avancer();
@@ -91,7 +102,7 @@ public sealed class PisteDuFantôme : IDisposable
                     continue;
                 }
                 var image = joueur.GetComponent<SpriteRenderer>();
-                var échantillon = new Échantillon(moteur.Clock.GameTime - TempsDeDépart, joueur.Position, image?.Sprite, image?.FlipX ?? false, Empreinte.Score(moteur));
+                var échantillon = new Échantillon(moteur.Clock.GameTime - départ, joueur.Position, image?.Sprite, image?.FlipX ?? false, Empreinte.Score(moteur));
                 lock (verrou)
                 {
                     échantillons.Add(échantillon);

@@ -22,6 +22,9 @@ public sealed class Fantôme : Component
     /// <summary>How see-through the ghost is drawn.</summary>
     internal const float Alpha = 0.45f;
 
+    /// <summary>How far inside the view the wall's mark is held, in world units.</summary>
+    private const float BordDuRepère = 0.3f;
+
     /// <summary>How see-through it is once its run has ended.</summary>
     internal const float AlphaFini = 0.25f;
 
@@ -52,11 +55,11 @@ public sealed class Fantôme : Component
         départ = Clock.GameTime;
         Montrer(false);
         txt_Fin?.GameObject.SetActive(false);
-        if (Prefs.GetInt(ClésBureau.SansFantôme) == 1 || Chassée() is not { } partie)
+        if (Prefs.GetInt(ClésBureau.SansFantôme) == 1 || Chassée() is not { } lecture)
         {
             return;
         }
-        Piste = new PisteDuFantôme(partie);
+        Piste = new PisteDuFantôme(lecture);
         Piste.Lancer();
     }
 
@@ -84,26 +87,32 @@ public sealed class Fantôme : Component
         {
             // Held inside the view: above it or below, the mark still says which way the ghost is.
             caméra ??= Camera.Main(Scene);
-            var y = où.Position.Y;
+            var (x, y) = (repèreX, où.Position.Y);
             if (caméra is not null)
             {
+                // On the wall's face, or at the view's left edge while the wall is out of sight.
                 var (min, taille) = caméra.View();
-                y = Math.Clamp(y, min.Y + 0.5f, min.Y + taille.Y - 0.5f);
+                x = MathF.Max(x, min.X + BordDuRepère);
+                y = Math.Clamp(y, min.Y + BordDuRepère, min.Y + taille.Y - BordDuRepère);
             }
-            go_Repère.Position = new System.Numerics.Vector2(repèreX, y);
+            go_Repère.Position = new System.Numerics.Vector2(x, y);
         }
         if (fini && !finMontrée && txt_Fin is not null)
         {
             finMontrée = true;
-            txt_Fin.Text = string.Format(CultureInfo.InvariantCulture, traducteur?.Traduce(TextRefs.Fantome_Fin) ?? "{0}", Piste.Partie.Score.ToString("N0", CultureInfo.InvariantCulture));
+            txt_Fin.Text = string.Format(CultureInfo.InvariantCulture, traducteur?.Traduce(TextRefs.Fantome_Fin) ?? "{0}", (Piste.Partie?.Score ?? 0).ToString("N0", CultureInfo.InvariantCulture));
             txt_Fin.GameObject.SetActive(true);
         }
     }
 
     protected override void OnDestroyed() => Piste?.Dispose();
 
-    /// <summary>The kept run to chase: the day's best for a daily run, else the difficulty's best the board shows.</summary>
-    private Enregistrement? Chassée()
+    /// <summary>
+    /// How to read the kept run to chase: the day's best for a daily run, else the difficulty's
+    /// best if it is the run that scored the best score the board shows. The file, when not read
+    /// yet, is read on the track's thread, not in this frame.
+    /// </summary>
+    private Func<Enregistrement?>? Chassée()
     {
         if (Engine.FindService<ArchivesDesParties>()?.Meilleurs is not { } meilleurs)
         {
@@ -111,10 +120,13 @@ public sealed class Fantôme : Component
         }
         if (Scene.Find(ObjectNames.Generation)?.GetComponent<CourseDuJour>() is { Jour: { } jour })
         {
-            return meilleurs.Lire(CourseQuotidienne.NomDuReplay(jour));
+            return meilleurs.Lecture(CourseQuotidienne.NomDuReplay(jour));
         }
         var difficulté = Prefs.GetInt(Keys.Difficulte);
-        return meilleurs.Montrable(difficulté, Prefs.GetInt(Keys.Score(difficulté))) ? meilleurs.Lire(difficulté) : null;
+        var record = Prefs.GetInt(Keys.Score(difficulté));
+        return meilleurs.Lecture(MeilleursReplays.Nom(difficulté)) is { } lecture
+            ? () => lecture() is { } partie && MeilleursReplays.Correspond(partie, record) ? partie : null
+            : null;
     }
 
     private void Montrer(bool montré)
