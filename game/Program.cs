@@ -18,6 +18,8 @@ internal static class Program
 
     public static int Main(string[] args)
     {
+        // Before the game's own threads (the store's, the audio device's) ask for memory.
+        MallocArenas.Limit();
         var (line, error) = CommandLine.Parse(args);
         if (line is null)
         {

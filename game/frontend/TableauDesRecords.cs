@@ -16,12 +16,6 @@ namespace Grimpe.Frontend;
 /// </summary>
 public sealed class TableauDesRecords : Component
 {
-    /// <summary>Difficulties the screen goes through.</summary>
-    internal const int Difficultés = 5;
-
-    private static readonly string[] RéférencesNiveaux =
-        [TextRefs.Niveau_0, TextRefs.Niveau_1, TextRefs.Niveau_2, TextRefs.Niveau_3, TextRefs.Niveau_4];
-
     /// <summary>The scene's dictionary.</summary>
     public Translator? traducteur;
 
@@ -56,7 +50,7 @@ public sealed class TableauDesRecords : Component
     public AvisÀLÉcran? avis;
 
     /// <summary>The page after the five difficulties: the daily history.</summary>
-    internal const int PageQuotidienne = Difficultés;
+    internal static int PageQuotidienne => Difficultés.Nombre;
 
     /// <summary>The difficulty shown, or <see cref="PageQuotidienne"/> for the daily history.</summary>
     internal int Difficulté { get; private set; }
@@ -67,14 +61,14 @@ public sealed class TableauDesRecords : Component
     protected override void OnStart()
     {
         var stockée = Prefs.GetInt(Keys.Difficulte);
-        Difficulté = stockée is >= 0 and < Difficultés ? stockée : 1;
+        Difficulté = Difficultés.Existe(stockée) ? stockée : Difficultés.ParDéfaut;
         Remplir();
     }
 
     /// <summary>An arrow: the next or the previous difficulty, round.</summary>
     public void Changer(int pas)
     {
-        const int pages = Difficultés + 1;
+        var pages = Difficultés.Nombre + 1;
         Difficulté = (((Difficulté + pas) % pages) + pages) % pages;
         Remplir();
     }
@@ -159,7 +153,7 @@ public sealed class TableauDesRecords : Component
         }
         if (txt_Niveau is not null)
         {
-            txt_Niveau.Text = traducteur?.Traduce(RéférencesNiveaux[Difficulté]) ?? "";
+            txt_Niveau.Text = traducteur?.Traduce(Difficultés.Noms[Difficulté]) ?? "";
         }
         var archives = Engine.FindService<ArchivesDesParties>();
         var top = archives?.Records.Top(Difficulté) ?? [];

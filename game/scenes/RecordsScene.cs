@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grimpe.Assets;
+using Grimpe.Core;
 using Grimpe.Frontend;
 using Grimpe.Localisation;
 using Grimpe.Platform.Objects;
@@ -41,7 +42,7 @@ internal static class RecordsScene
     public static void Build(Scene scene)
     {
         var kit = new UiKit(JeuScene.NomTraduction);
-        kit.Références([TextRefs.Niveau_0, TextRefs.Niveau_1, TextRefs.Niveau_2, TextRefs.Niveau_3, TextRefs.Niveau_4,
+        kit.Références([.. Difficultés.Noms,
             TextRefs.Records_Parties, TextRefs.Records_Temps, TextRefs.Records_Pieces, TextRefs.Records_Blocs, TextRefs.Records_Ennemis, TextRefs.Records_Missions, .. HistoriqueQuotidienScene.Références, .. TextRefs.Avis]);
         scene.Add(kit.Traduction);
         scene.Add(LecteurMusique.Build());
