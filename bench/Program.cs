@@ -47,6 +47,10 @@ internal static class Program
             Replays.Measure();
             return 0;
         }
+        if (args.Length > 0 && args[0] == "fantome")
+        {
+            return Fantome.Measure(args.Length > 1 && int.TryParse(args[1], out var images) ? images : 3000);
+        }
         if (args.Length > 0 && args[0] == "store-fuzz")
         {
             return StoreFuzz.Run(args);

@@ -26,4 +26,7 @@ public static class ClésBureau
 
     /// <summary>Int: 1 when a falling block is drawn with a dark outline.</summary>
     public const string BlocsCernés = Préfixe + "BlocsCernes";
+
+    /// <summary>Int: 1 when the ghost of the best run is not drawn in a run.</summary>
+    public const string SansFantôme = Préfixe + "SansFantome";
 }

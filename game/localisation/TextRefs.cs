@@ -492,7 +492,7 @@ public static class TextRefs
     /// <summary>Notice when a dropped file is no playable replay, before the reason.</summary>
     public const string Depot_Refuse = "Depot_Refuse";
 
-    /// <summary>Beside the ghost where its run ended, before its score.</summary>
+    /// <summary>When the ghost's run has ended: its score in place of {0}.</summary>
     public const string Fantome_Fin = "Fantome_Fin";
 
     /// <summary>Settings: the ghost of the best run, on or off.</summary>

@@ -31,7 +31,8 @@ public sealed class Rejoueur : IDisposable
     /// in; null keeps the run's. Only what the texts say changes: their places and sizes are the
     /// layout's, and nothing in the run reads them.
     /// </param>
-    public Rejoueur(Enregistrement enregistrement, Log? log = null, bool sansMusique = false, int? langue = null)
+    /// <param name="silencieux">True keeps its engine off the sound output: a run played on another thread (the ghost's).</param>
+    public Rejoueur(Enregistrement enregistrement, Log? log = null, bool sansMusique = false, int? langue = null, bool silencieux = false)
     {
         ArgumentNullException.ThrowIfNull(enregistrement);
         Enregistrement = enregistrement;
@@ -44,6 +45,7 @@ public sealed class Rejoueur : IDisposable
             SystemLanguage = SystemLanguage.Fixed(null),
             // A replay opens no web page.
             Urls = new UrlOpener(log, static _ => { }, background: false),
+            Silent = silencieux,
         });
         foreach (var clé in enregistrement.Clés)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grimpe.Assets;
 using Grimpe.Core;
+using Grimpe.Localisation;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Physics;
 using Grimpe.Platform.Rendering;
@@ -154,6 +155,7 @@ internal static class JeuScene
         var (camera, décor) = Camera(player);
         scene.Add(camera);
         scene.Add(décor);
+        FantomeScene.Build(scene, MurGaucheX + (WallThickness / 2f), player.GetComponent<SpriteRenderer>()!, scene.Find(NomTraduction)?.GetComponent<Translator>());
     }
 
     /// <summary>
@@ -170,6 +172,7 @@ internal static class JeuScene
     internal static (PlayInterfaceObjects Ui, MissionInterfaceObjects Missions) Personnage(Scene scene, GameObject player, Func<PlayInterfaceObjects, Generation> générateur)
     {
         var kit = new UiKit(NomTraduction);
+        kit.Références([TextRefs.Fantome_Fin]);
         var manager = player.GetComponent<PlayerManager>()!;
         var ui = PlayInterface.Build(kit, manager);
         var missions = MissionInterface.Build(kit, ui.Canvas, scene.Layout == Platform.Ui.ScreenLayout.Landscape);
