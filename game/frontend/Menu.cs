@@ -19,8 +19,16 @@ public sealed class Menu : Component
     private const float DemiClignotement = 0.2f;
     private const int Clignotements = 3;
 
-    /// <summary>The colour of each difficulty's best score on the board, difficulties 0 to 4.</summary>
+    /// <summary>
+    /// The colour of each difficulty's best score on the board, difficulties 0 to 4, as the
+    /// board's rich text names it; the names beside the lines and the difficulty buttons take the
+    /// same colours (<see cref="CouleurDuNiveau"/>), so that a colour maps to one level.
+    /// </summary>
     private static readonly string[] CouleursDesScores = ["green", "yellow", "#FF4500", "#FF5A4E", "#E07BFF"];
+
+    /// <summary>The colour of difficulty <paramref name="difficulté"/>'s line on the board.</summary>
+    public static Rgba CouleurDuNiveau(int difficulté) =>
+        RichText.TryParseColor(CouleursDesScores[difficulté], out var couleur) ? couleur : Rgba.White;
 
     /// <summary>The scene's dictionary.</summary>
     public Translator? traducteur;

@@ -94,6 +94,14 @@ internal static class PlayInterface
     private const float TextePolice = 52f;
     private const float BoutonPolice = 48f;
     private static readonly Vector2 AvisPosition = new(0f, -700f);
+
+    /// <summary>
+    /// The count after a continue, in the upper half under the top row: the camera keeps the
+    /// character in the lower half of the view, so the number never hides it.
+    /// </summary>
+    private static readonly Vector2 DécomptePosition = new(0f, 480f);
+    private static readonly Vector2 DécompteTaille = new(400f, 280f);
+    private const float DécomptePolice = 240f;
     private static readonly Vector2 AvisTaille = new(760f, 150f);
 
     private static readonly Rgba TexteClair = Rgba.White;
@@ -111,6 +119,7 @@ internal static class PlayInterface
     private static readonly TextStyle StyleScoreFini = new(ScoreFiniPolice, UiKit.TexteSombre);
     private static readonly TextStyle StyleRecord = new(TextePolice, Rgba.FromHex(0xC0392B));
     private static readonly TextStyle StyleBouton = new(BoutonPolice, TexteClair);
+    private static readonly TextStyle StyleDécompte = new(DécomptePolice, Doré, Outline: ContourHud);
 
     /// <summary>
     /// Builds the interface with <paramref name="kit"/> and binds it to <paramref name="player"/>,
@@ -149,6 +158,11 @@ internal static class PlayInterface
         player.go_Pause = PanneauPause(kit, canvas, player);
         player.go_perdu = PanneauPerdu(kit, canvas, player);
         options.go_perdu = player.go_perdu;
+
+        // After a continue, the count before the run goes on: high, clear of the character.
+        var décompte = UiKit.Text(canvas, "Décompte", Place.Centre(DécomptePosition, DécompteTaille), StyleDécompte);
+        décompte.GameObject.SetActive(false);
+        player.txt_décompte = décompte;
 
         // A notice: over the game-over panel it answers.
         var avis = UiKit.OnLayer(UiKit.Panel(canvas, "Pas Assez De Dollars", Place.Centre(AvisPosition, AvisTaille), Pictures.PanelBackground).GameObject, UiLayer.Notices);
@@ -209,9 +223,15 @@ internal static class PlayInterface
         player.go_NewBestScore = record.GameObject;
         // The balance on one row: its caption on the left half, the amount on the right, clear of
         // the focus frame around continue below it.
-        kit.Label(panneau, "Légende Dollars", Place.Centre(new Vector2(-200f, -30f), demiLigne), StyleTexte with { Align = TextAlign.Right }, TextRefs.Perdu_Dollars);
-        player.txt_dollar = UiKit.Text(panneau, "Dollars", Place.Centre(new Vector2(200f, -30f), demiLigne), StyleTexte with { Align = TextAlign.Left });
-        BoutonTexte(kit, panneau, "Continuer", new Vector2(0f, -150f), BoutonPerduTaille, TextRefs.Perdu_Continuer, player.DollarContreVie);
+        var soldes = UiKit.Element(panneau, "Ligne Dollars", Place.Centre(new Vector2(0f, -30f), ligne));
+        kit.Label(soldes, "Légende Dollars", Place.Centre(new Vector2(-200f, 0f), demiLigne), StyleTexte with { Align = TextAlign.Right }, TextRefs.Perdu_Dollars);
+        player.txt_dollar = UiKit.Text(soldes, "Dollars", Place.Centre(new Vector2(200f, 0f), demiLigne), StyleTexte with { Align = TextAlign.Left });
+        player.go_ligneDollars = soldes;
+        // With no dollar, the row says where dollars come from, over the greyed continue.
+        var sansDollar = kit.Label(panneau, "Sans Dollar", Place.Centre(new Vector2(0f, -45f), new Vector2(780f, 96f)), StyleTexte with { FontSize = UiKit.PoliceMinimale }, TextRefs.Perdu_CommentAvoirDesDollars);
+        sansDollar.GameObject.SetActive(false);
+        player.go_sansDollar = sansDollar.GameObject;
+        player.btn_continuer = BoutonTexte(kit, panneau, "Continuer", new Vector2(0f, -150f), BoutonPerduTaille, TextRefs.Perdu_Continuer, player.DollarContreVie);
         BoutonTexte(kit, panneau, "Quitter", new Vector2(0f, -265f), BoutonPerduTaille, TextRefs.Perdu_Quitter, player.GoMenu);
         // The run's seed, small in the top corner: the same seed plays the same run again.
         kit.Label(panneau, "Légende Graine", Place.Centre(new Vector2(60f, 338f), new Vector2(200f, 48f)), StyleTexte with { FontSize = UiKit.PoliceMinimale, Align = TextAlign.Right }, TextRefs.Perdu_Graine);

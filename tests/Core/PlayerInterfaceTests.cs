@@ -87,7 +87,7 @@ public class PlayerInterfaceTests
         var ui = f.Interface!;
         var traduits = ui.Traductions.Select(t => t.txt_label).ToHashSet();
         var graine = f.Manager.go_perdu!.Find("Panneau/Graine")!.GetComponent<UiText>()!;
-        var nombres = new UiText[] { ui.Score, ui.Multiplicateur, f.Manager.txt_money!, f.Manager.txt_scoreFini!, f.Manager.txt_dollar!, graine };
+        var nombres = new UiText[] { ui.Score, ui.Multiplicateur, f.Manager.txt_money!, f.Manager.txt_scoreFini!, f.Manager.txt_dollar!, graine, f.Manager.txt_décompte! };
 
         var libellés = ui.Canvas.SelfAndDescendants().Select(o => o.GetComponent<UiText>()).OfType<UiText>().ToList();
 
