@@ -22,9 +22,6 @@ internal static class Program
     private const int RunsPerCase = 6;
     private const int Seed = 12345;
 
-    /// <summary>While a case is measured the piles grow by at most this share; a new run is grown when they do.</summary>
-    private const double PileGrowth = 0.1;
-
     public static int Main(string[] args)
     {
         // As the game does: the windowed memory figures are the game's.
@@ -49,6 +46,10 @@ internal static class Program
         {
             Replays.Measure();
             return 0;
+        }
+        if (args.Length > 0 && args[0] == "fantome")
+        {
+            return Fantome.Measure(args.Length > 1 && int.TryParse(args[1], out var images) ? images : 3000);
         }
         if (args.Length > 0 && args[0] == "store-fuzz")
         {

@@ -38,11 +38,17 @@ public static class TextRefs
     /// <summary>Caption above the score.</summary>
     public const string Jeu_Score = "Jeu_Score";
 
-    /// <summary>Caption beside the multiplier ("x" and the booster).</summary>
-    public const string Jeu_Multiplicateur = "Jeu_Multiplicateur";
-
     /// <summary>Caption beside the run's coins.</summary>
     public const string Jeu_Pieces = "Jeu_Pieces";
+
+    /// <summary>Caption of the best score of the run's difficulty, beside the field in the landscape layout.</summary>
+    public const string Jeu_Record = "Jeu_Record";
+
+    /// <summary>Caption of the dollars held, beside the field in the landscape layout.</summary>
+    public const string Jeu_Dollars = "Jeu_Dollars";
+
+    /// <summary>Caption of the run's seed, beside the field in the landscape layout.</summary>
+    public const string Jeu_Graine = "Jeu_Graine";
 
     /// <summary>Title of the pause panel.</summary>
     public const string Jeu_Pause = "Jeu_Pause";
@@ -205,9 +211,6 @@ public static class TextRefs
     /// <summary>The language's own name, shown between the switch's arrows: each language names itself.</summary>
     public const string Parametres_NomLangue = "Parametres_NomLangue";
 
-    /// <summary>Heading of the on-screen button settings.</summary>
-    public const string Parametres_Commandes = "Parametres_Commandes";
-
     /// <summary>Large-buttons toggle.</summary>
     public const string Parametres_GrandsBoutons = "Parametres_GrandsBoutons";
 
@@ -293,9 +296,6 @@ public static class TextRefs
 
     /// <summary>Ad for a dollar.</summary>
     public const string Pub_Dollar = "Pub_Dollar";
-
-    /// <summary>Ad that buys a continue after game over.</summary>
-    public const string Pub_Continuer = "Pub_Continuer";
 
     /// <summary>The loading look of an ad button while no video is ready.</summary>
     public const string Pub_Chargement = "Pub_Chargement";
@@ -492,7 +492,7 @@ public static class TextRefs
     /// <summary>Notice when a dropped file is no playable replay, before the reason.</summary>
     public const string Depot_Refuse = "Depot_Refuse";
 
-    /// <summary>Beside the ghost where its run ended, before its score.</summary>
+    /// <summary>When the ghost's run has ended: its score in place of {0}.</summary>
     public const string Fantome_Fin = "Fantome_Fin";
 
     /// <summary>Settings: the ghost of the best run, on or off.</summary>
