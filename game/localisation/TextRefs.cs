@@ -41,6 +41,15 @@ public static class TextRefs
     /// <summary>Caption beside the run's coins.</summary>
     public const string Jeu_Pieces = "Jeu_Pieces";
 
+    /// <summary>Caption of the best score of the run's difficulty, beside the field in the landscape layout.</summary>
+    public const string Jeu_Record = "Jeu_Record";
+
+    /// <summary>Caption of the dollars held, beside the field in the landscape layout.</summary>
+    public const string Jeu_Dollars = "Jeu_Dollars";
+
+    /// <summary>Caption of the run's seed, beside the field in the landscape layout.</summary>
+    public const string Jeu_Graine = "Jeu_Graine";
+
     /// <summary>Title of the pause panel.</summary>
     public const string Jeu_Pause = "Jeu_Pause";
 
