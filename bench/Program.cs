@@ -19,13 +19,13 @@ internal static class Program
 {
     private const float FrameDelta = 1f / 60f;
     private const int MeasuredFrames = 3000;
+    private const int RunsPerCase = 6;
     private const int Seed = 12345;
-
-    /// <summary>While a case is measured the piles grow by at most this share; a new run is grown when they do.</summary>
-    private const double PileGrowth = 0.1;
 
     public static int Main(string[] args)
     {
+        // As the game does: the windowed memory figures are the game's.
+        MallocArenas.Limit();
         if (args.Length > 0 && args[0] is "soak" or "ghost")
         {
             return SoakCommand(args);
@@ -34,10 +34,26 @@ internal static class Program
         {
             return Replays.RecordFixture(fixture);
         }
+        if (args.Length > 0 && args[0] == "fuzz-replays")
+        {
+            return FuzzReplays.Fuzz(args);
+        }
+        if (args.Length > 0 && args[0] == "longest-replay")
+        {
+            return FuzzReplays.Longest(args);
+        }
         if (args is ["replays"])
         {
             Replays.Measure();
             return 0;
+        }
+        if (args.Length > 0 && args[0] == "fantome")
+        {
+            return Fantome.Measure(args.Length > 1 && int.TryParse(args[1], out var images) ? images : 3000);
+        }
+        if (args.Length > 0 && args[0] == "store-fuzz")
+        {
+            return StoreFuzz.Run(args);
         }
         if (args is ["missions"])
         {
@@ -53,17 +69,25 @@ internal static class Program
             return Visibility(args);
         }
         var measured = args.Length > 0 && int.TryParse(args[0], out var n) ? n : MeasuredFrames;
-        Console.WriteLine(Invariant($"Grimpe benchmark: seed {Seed}, {measured} measured frames of {FrameDelta * 1000:0.00} ms real time each, store on disk"));
+        Console.WriteLine(Invariant($"Grimpe benchmark: seed {Seed}, {measured} measured frames of {FrameDelta * 1000:0.00} ms real time per case in {RunsPerCase} runs each, store on disk; load average at the start {LoadAverage()}"));
         Console.WriteLine();
 
-        // A first pass that nobody reads: the runtime compiles the hot paths before the figures count.
-        WithCharacter(blocks: 100, scale: 1, frames: 1000, quiet: true);
-        Console.WriteLine("the real character played by the scripted player (a loss is continued); piles held within 10 % of their size (a new run is grown when they pass it):");
+        // Passes nobody reads, until the runtime has stopped compiling: the figures count settled code only.
+        var warmUp = WarmUp.UntilSettled(() =>
+        {
+            foreach (var scale in new[] { 1, 5, 20 })
+            {
+                WithCharacter(blocks: 100, scale, frames: 600, runs: 1, quiet: true);
+            }
+        });
+        Console.WriteLine(warmUp);
+        Console.WriteLine();
+        Console.WriteLine(Invariant($"the real character played by the scripted player (a loss is continued), {RunsPerCase} runs per case, each grown to the pile size first; beside each figure the same world's physics alone (its static boxes and moving bodies in a bare scene, same time scale): the limit a frame cannot go under"));
         var ratios = new List<string>();
         foreach (var scale in new[] { 1, 5, 20 })
         {
-            var small = WithCharacter(blocks: 100, scale, measured);
-            var large = WithCharacter(blocks: 2000, scale, measured);
+            var small = WithCharacter(blocks: 100, scale, measured, RunsPerCase);
+            var large = WithCharacter(blocks: 2000, scale, measured, RunsPerCase);
             ratios.Add(Invariant($"time scale {scale}: {large.Mean / small.Mean:0.00}"));
         }
         Console.WriteLine("cost at 2000 blocks / cost at 100 blocks, real character (mean): " + string.Join(", ", ratios));
@@ -86,7 +110,26 @@ internal static class Program
         MissionCounts.Measure(measured);
         Console.WriteLine();
         Replays.Measure();
+        Console.WriteLine();
+        Console.WriteLine(Invariant($"load average at the end {LoadAverage()}"));
         return 0;
+    }
+
+    /// <summary>The machine's load average (1, 5 and 15 minutes), from /proc/loadavg where there is one.</summary>
+    internal static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "unknown";
+        }
     }
 
     /// <summary>
@@ -107,7 +150,7 @@ internal static class Program
         }
         Console.WriteLine(Invariant($"falling blocks seen before they reach the character's head, scripted player, {minutes:0.#} real minutes per case (seconds are real time):"));
         Console.WriteLine(VisibiliteDesChutes.EnTête);
-        for (var difficulte = 0; difficulte <= 4; difficulte++)
+        for (var difficulte = 0; difficulte < Difficultés.Nombre; difficulte++)
         {
             foreach (var scale in new[] { 1f, 3f, 10f })
             {
@@ -141,7 +184,7 @@ internal static class Program
         return Soak.Run(difficulte, seed, minutes, ghost, until, check, continues);
     }
 
-    /// <summary>bench window [--frames N] [--seed S] [--difficulty D] [--scale X] [--continue] [--ghost] [--fps F] [--delta S] [--memory-every S] [--screenshot FILE].</summary>
+    /// <summary>bench window [--frames N] [--seed S] [--difficulty D] [--scale X] [--continue] [--ghost] [--fps F] [--delta S] [--memory-every S] [--screenshot FILE] [--sound].</summary>
     private static int WindowCommand(string[] args)
     {
         var options = new Window.Options();
@@ -160,8 +203,9 @@ internal static class Program
                 case "--screenshot": options = options with { Screenshot = Path.GetFullPath(value) }; i++; break;
                 case "--continue": options = options with { Continues = true }; break;
                 case "--ghost": options = options with { Ghost = true }; break;
+                case "--sound": options = options with { Sound = true }; break;
                 default:
-                    Console.Error.WriteLine($"bench: unknown option {args[i]}; window takes --frames N --seed S --difficulty D [--scale X] [--continue] [--ghost] [--fps F] [--delta S] [--memory-every S] [--screenshot FILE]");
+                    Console.Error.WriteLine($"bench: unknown option {args[i]}; window takes --frames N --seed S --difficulty D [--scale X] [--continue] [--ghost] [--fps F] [--delta S] [--memory-every S] [--screenshot FILE] [--sound]");
                     return 2;
             }
         }
@@ -170,31 +214,34 @@ internal static class Program
 
     /// <summary>
     /// The real character, played by the scripted player, over piles of about
-    /// <paramref name="blocks"/> blocks at a pinned time scale: the piles are grown with the
-    /// ghost, the character comes back on the tallest column, and frames are timed until the
-    /// piles have grown by a tenth (a loss is continued); then a new run is grown.
+    /// <paramref name="blocks"/> blocks at a pinned time scale, in <paramref name="runs"/> runs of
+    /// the same number of frames: each run's piles are grown with the ghost, the character comes
+    /// back on the tallest column and plays (a loss is continued) while its frames are timed.
     /// </summary>
-    private static FrameStats WithCharacter(int blocks, int scale, int frames, bool quiet = false)
+    private static FrameStats WithCharacter(int blocks, int scale, int frames, int runs, bool quiet = false)
     {
         var costs = new List<double>(frames);
-        var (bodies, pairs, colliders, objects, runs, seed) = (0L, 0L, 0L, 0L, 0, Seed);
+        var (bodies, pairs, colliders, objects, seed) = (0L, 0L, 0L, 0L, Seed);
+        var (blocksFrom, blocksTo) = (0L, 0L);
         var memory = 0.0;
+        var allocated = new FrameAllocation();
         var watch = new Stopwatch();
-        while (costs.Count < frames)
+        for (var run = 0; run < runs; run++)
         {
-            var folder = Path.Combine(Path.GetTempPath(), $"grimpe-bench-{Environment.ProcessId}-{runs}");
+            var perRun = (frames / runs) + (run < frames % runs ? 1 : 0);
+            var folder = Path.Combine(Path.GetTempPath(), $"grimpe-bench-{Environment.ProcessId}-{run}");
             using (var engine = NewRun(seed++, folder))
             {
-                runs++;
                 var climber = new Climber();
                 GrowTo(engine, climber, blocks);
                 climber.Release(engine);
                 var joueur = new JoueurScripté(seed);
-                var limit = blocks * (1 + PileGrowth);
                 var player = engine.Scene.Find(ObjectNames.Player)!;
                 var manager = player.GetComponent<PlayerManager>()!;
                 var collision = player.GetComponent<CollisionManager>()!;
-                while (costs.Count < frames && BlockCount(engine) < limit)
+                blocksFrom += BlockCount(engine);
+                allocated.Begin();
+                for (var i = 0; i < perRun; i++)
                 {
                     if (collision.DoPerdu)
                     {
@@ -204,15 +251,19 @@ internal static class Program
                     engine.Clock.Scale = scale;
                     joueur.Jouer(engine, manager);
                     watch.Start();
+                    allocated.BeforeFrame();
                     var start = Stopwatch.GetTimestamp();
                     engine.RunFrame(FrameDelta);
                     costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    allocated.AfterFrame();
                     watch.Stop();
                     bodies += engine.Physics.BodyCount;
                     pairs += engine.Physics.PairCount;
                     colliders += engine.Physics.ColliderCount;
                     objects += engine.Scene.ObjectCount;
                 }
+                allocated.End();
+                blocksTo += BlockCount(engine);
                 memory = GC.GetTotalMemory(false) / 1048576.0;
             }
             Directory.Delete(folder, recursive: true);
@@ -221,9 +272,11 @@ internal static class Program
         if (!quiet)
         {
             var count = (double)costs.Count;
+            var limit = PhysicsAlone.Frame((int)Math.Round(colliders / count - bodies / count), (int)Math.Round(bodies / count), scale, costs.Count);
             Console.WriteLine(
-                Invariant($"{blocks,5} blocks, time scale {scale,2}: {stats.FramesPerSecond,8:0} frames/s, mean {stats.Mean * 1000,6:0.0} µs, p99 {stats.P99 * 1000,6:0.0} µs, max {stats.Max * 1000,7:0.0} µs ") +
-                Invariant($"({runs} runs; on average {bodies / count:0.0} bodies, {colliders / count:0.0} colliders, {pairs / count:0.0} touching pairs, {objects / count:0} objects; {memory:0.0} MiB managed)"));
+                Invariant($"{blocks,5} blocks, time scale {scale,2}: {stats.FramesPerSecond,8:0} frames/s, mean {stats.Mean * 1000,6:0.0} µs, p99 {stats.P99 * 1000,6:0.0} µs, max {stats.Max * 1000,7:0.0} µs; physics alone {limit.Mean * 1000,6:0.0} µs: mean {stats.Mean / limit.Mean:0.00}x, p99 {stats.P99 / limit.Mean:0.00}x the limit, p99/mean {stats.P99 / stats.Mean:0.00}"));
+            Console.WriteLine(
+                Invariant($"      piles {blocksFrom / runs} -> {blocksTo / runs} blocks over a run; on average {bodies / count:0.0} bodies, {colliders / count:0.0} colliders, {pairs / count:0.0} touching pairs, {objects / count:0} objects; {allocated}; {memory:0.0} MiB managed"));
         }
         return stats;
     }
@@ -257,8 +310,10 @@ internal static class Program
             costs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         var stats = FrameStats.Of(costs, watch.Elapsed.TotalSeconds);
+        // The hidden character's body takes no part: nothing moves.
+        var limit = PhysicsAlone.Frame(engine.Physics.ColliderCount, bodies: 0, 20, frames);
         Console.WriteLine(Invariant(
-            $"{BlockCount(engine),5} blocks, piles alone at time scale 20: mean {stats.Mean * 1000,6:0.0} µs, p99 {stats.P99 * 1000,6:0.0} µs ({engine.Physics.BodyCount} bodies, {engine.Physics.ColliderCount} colliders, {engine.Scene.ObjectCount} objects)"));
+            $"{BlockCount(engine),5} blocks, piles alone at time scale 20: mean {stats.Mean * 1000,6:0.0} µs, p99 {stats.P99 * 1000,6:0.0} µs; physics alone {limit.Mean * 1000,6:0.0} µs: mean {stats.Mean / limit.Mean:0.00}x the limit ({engine.Physics.BodyCount} bodies, {engine.Physics.ColliderCount} colliders, {engine.Scene.ObjectCount} objects)"));
         return stats;
     }
 
@@ -281,8 +336,9 @@ internal static class Program
         using var log = new Log(null, echoToStderr: false);
         using (var store = PreferenceStore.Open(folder, log))
         {
-            const int writes = 2000;
-            for (var i = 0; i < 100; i++)
+            // Enough writes that the 99.9th percentile is a hundred samples deep, not the second largest.
+            const int writes = 100_000;
+            for (var i = 0; i < 5000; i++)
             {
                 store.SetInt("Argent", i);
                 store.Flush();
@@ -296,7 +352,7 @@ internal static class Program
                 costs[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
             }
             Array.Sort(costs);
-            Console.WriteLine(Invariant($"preference write (one SetInt and the end-of-frame flush, WAL on disk): mean {costs.Average():0.0} µs, p99 {costs[(int)(writes * 0.99)]:0.0} µs, p99.9 {costs[(int)(writes * 0.999)]:0.0} µs"));
+            Console.WriteLine(Invariant($"preference write (one SetInt and the end-of-frame flush, WAL on disk, {writes} writes after 5000 unread): mean {costs.Average():0.0} µs, p99 {costs[(int)(writes * 0.99)]:0.0} µs, p99.9 {costs[(int)(writes * 0.999)]:0.0} µs, max {costs[^1]:0.0} µs"));
         }
         Directory.Delete(folder, recursive: true);
     }
@@ -398,7 +454,7 @@ internal static class ScriptedPlayer
     public static void Survival(int seeds)
     {
         Console.WriteLine(Invariant($"scripted player, game time survived until the first game over ({seeds} seeds, at most 600 s):"));
-        for (var difficulte = 0; difficulte <= 4; difficulte++)
+        for (var difficulte = 0; difficulte < Difficultés.Nombre; difficulte++)
         {
             var survived = new List<double>();
             var costs = new List<double>();

@@ -21,6 +21,10 @@ internal static class Soak
     private static readonly float[] Bands = [2f, 5f, 10f, 20f, float.MaxValue];
     private static readonly string[] BandNames = ["1-2", "2-5", "5-10", "10-20", "20-40"];
 
+    /// <summary>The warm-up ends at the first window of this many frames in which at most <see cref="SettledMethods"/> methods were compiled.</summary>
+    private const int WarmUpWindow = 600;
+    private const int SettledMethods = 2;
+
     /// <summary>
     /// Plays <paramref name="minutes"/> minutes of game time at a difficulty and a seed; with
     /// <paramref name="ghost"/>, the ghost climber instead, until the time scale reaches <paramref name="untilScale"/>.
@@ -47,6 +51,11 @@ internal static class Soak
         string? firstBroken = null;
         var memoryAt = new List<(double GameTime, double MiB)>();
         var nextMemory = 0.0;
+        // Frames until the runtime has stopped compiling are kept apart: they hold the JIT, not the game.
+        var warmUp = new Band();
+        var settled = false;
+        var allocation = new FrameAllocation();
+        var jitMethods = System.Runtime.JitInfo.GetCompiledMethodCount();
         var watch = Stopwatch.StartNew();
         while (ghost ? engine.Clock.Scale < untilScale : engine.Clock.GameTime < minutes * 60)
         {
@@ -72,9 +81,14 @@ internal static class Soak
                 joueur.Jouer(engine, player);
             }
             var scale = engine.Clock.Scale;
+            allocation.BeforeFrame();
             var start = Stopwatch.GetTimestamp();
             engine.RunFrame(FrameDelta);
             var cost = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (settled)
+            {
+                allocation.AfterFrame();
+            }
             frames++;
             peakScale = Math.Max(peakScale, scale);
             var band = 0;
@@ -82,7 +96,17 @@ internal static class Soak
             {
                 band++;
             }
-            bands[band].Add(cost, engine);
+            if (!settled && frames % WarmUpWindow == 0)
+            {
+                var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+                settled = compiled - jitMethods <= SettledMethods;
+                jitMethods = compiled;
+                if (settled)
+                {
+                    allocation.Begin();
+                }
+            }
+            (settled ? bands[band] : warmUp).Add(cost, engine);
             if (checkInvariants && Invariants.Check(engine) is { } why)
             {
                 broken++;
@@ -100,11 +124,13 @@ internal static class Soak
             }
         }
         watch.Stop();
+        allocation.End();
         peakMemory = Math.Max(peakMemory, Environment.WorkingSet);
 
         Console.WriteLine(Invariant(
             $"soak: {(ghost ? "ghost climber" : continues ? "scripted player with continues" : "scripted player")}, difficulty {difficulte}, seed {seed}: {engine.Clock.GameTime:0} s of game time, {frames} frames in {watch.Elapsed.TotalSeconds:0.0} s ({frames / watch.Elapsed.TotalSeconds:0} frames per real second), {runs} {(continues ? "losses continued" : "runs")}, peak time scale {peakScale:0.0}"));
-        Console.WriteLine("  band   frames     mean µs   p99 µs   max µs  colliders(mean/max)  bodies(mean/max)  objects(mean/max)");
+        Console.WriteLine(Invariant($"  load average {Program.LoadAverage()}; the first {warmUp.Costs.Count} frames (until the runtime stopped compiling) are in no band: mean {(warmUp.Costs.Count > 0 ? warmUp.Costs.Average() * 1000 : 0):0.0} µs"));
+        Console.WriteLine("  band   frames     mean µs   p99 µs   max µs  p99/mean  colliders(mean/max)  bodies(mean/max)  objects(mean/max)");
         for (var i = 0; i < bands.Length; i++)
         {
             var b = bands[i];
@@ -115,8 +141,9 @@ internal static class Soak
             var sorted = b.Costs.ToArray();
             Array.Sort(sorted);
             Console.WriteLine(Invariant(
-                $"  {BandNames[i],-5} {b.Costs.Count,8} {b.Costs.Average() * 1000,10:0.0} {sorted[(int)(sorted.Length * 0.99)] * 1000,8:0.0} {sorted[^1] * 1000,8:0.0}  {b.Colliders / (double)b.Costs.Count,8:0.0} / {b.MaxColliders,-6} {b.Bodies / (double)b.Costs.Count,8:0.0} / {b.MaxBodies,-6} {b.Objects / (double)b.Costs.Count,8:0.0} / {b.MaxObjects}"));
+                $"  {BandNames[i],-5} {b.Costs.Count,8} {b.Costs.Average() * 1000,10:0.0} {sorted[(int)(sorted.Length * 0.99)] * 1000,8:0.0} {sorted[^1] * 1000,8:0.0} {sorted[(int)(sorted.Length * 0.99)] / b.Costs.Average(),8:0.00}  {b.Colliders / (double)b.Costs.Count,8:0.0} / {b.MaxColliders,-6} {b.Bodies / (double)b.Costs.Count,8:0.0} / {b.MaxBodies,-6} {b.Objects / (double)b.Costs.Count,8:0.0} / {b.MaxObjects}"));
         }
+        Console.WriteLine(Invariant($"  after the warm-up: {allocation} (the scripted player's own allocations are counted in the collections, not in the bytes)"));
         Console.WriteLine(Invariant(
             $"  exceptions caught {engine.Faults.Caught}; peak working set {peakMemory / 1048576.0:0} MiB; managed heap every 300 game-s: {string.Join(" ", memoryAt.Select(m => m.MiB.ToString("0.0", CultureInfo.InvariantCulture)))} MiB"));
         foreach (var (place, count) in engine.Faults.ByPlace)

@@ -18,6 +18,8 @@ internal static class Program
 
     public static int Main(string[] args)
     {
+        // Before the game's own threads (the store's, the audio device's) ask for memory.
+        MallocArenas.Limit();
         var (line, error) = CommandLine.Parse(args);
         if (line is null)
         {
@@ -56,7 +58,7 @@ internal static class Program
             }
             catch (ReplayRefusé e)
             {
-                Console.Error.WriteLine($"grimpe: cannot play {watched}: {e.Message}");
+                Console.Error.WriteLine($"grimpe: {watched}: {e.Message}");
                 return ReplayCheck.NotAReplayExitCode;
             }
         }
@@ -82,6 +84,7 @@ internal static class Program
 
         var prefs = folders.Data is null ? PreferenceStore.NowhereToSave(log) : PreferenceStore.Open(folders.Data, log);
         using var engine = new Engine(new EngineOptions { Log = log, Prefs = prefs, Seed = line.Seed });
+        engine.Ui.LayoutKey = ClésBureau.Paysage;
         GameScenes.RegisterAll(engine);
         // Opened after the store: the records share its file, which the store must recognise first.
         using var archives = new ArchivesDesParties(engine, folders.Data);
@@ -121,7 +124,7 @@ internal static class Program
         alreadyRunning = false;
         if (folders.Data is not { } data)
         {
-            log.Error("no folder of your own to save in: neither HOME nor XDG_DATA_HOME is set; preferences are kept in memory only and will not be saved");
+            log.Error($"no folder of your own to save in: {folders.NoData}; preferences are kept in memory only and will not be saved");
             return null;
         }
 
@@ -146,24 +149,28 @@ internal static class Program
     private static int RunHeadless(Engine engine, string scene, CommandLine line)
     {
         engine.LoadSceneNow(scene);
+        // A stop signal ends the run as in a window: the engine quits, and the run under way keeps its records and replay.
+        using var stop = new StopSignals(engine.Log);
         var frames = line.Frames ?? 0;
         var watch = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
+        var played = 0;
+        while (played < frames && !stop.Asked)
         {
             engine.RunFrame(line.Delta);
+            played++;
         }
         watch.Stop();
         engine.Quit();
-        Console.WriteLine(Summary.Of(engine, frames, watch.Elapsed.TotalSeconds));
+        Console.WriteLine(Summary.Of(engine, played, watch.Elapsed.TotalSeconds));
         return 0;
     }
 
     private static int RunWindowed(Engine engine, string scene, CommandLine line)
     {
-        engine.LoadSceneNow(scene);
         var defaults = new WindowOptions();
         return WindowRunner.Run(engine, new WindowOptions
         {
+            FirstScene = scene,
             Width = line.Window?.Width ?? defaults.Width,
             Height = line.Window?.Height ?? defaults.Height,
             SizeGiven = line.Window is not null,

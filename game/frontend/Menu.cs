@@ -15,20 +15,13 @@ namespace Grimpe.Frontend;
 /// </summary>
 public sealed class Menu : Component
 {
-    /// <summary>Half a blink of a check box, in seconds of game time; three blinks make 1.2 s.</summary>
-    private const float DemiClignotement = 0.2f;
-    private const int Clignotements = 3;
-
     /// <summary>
-    /// The colour of each difficulty's best score on the board, difficulties 0 to 4, as the
-    /// board's rich text names it; the names beside the lines and the difficulty buttons take the
-    /// same colours (<see cref="CouleurDuNiveau"/>), so that a colour maps to one level.
+    /// The colour of difficulty <paramref name="difficulté"/>'s line on the board, as the board's
+    /// rich text names it: the names beside the lines and the difficulty buttons wear it too, so
+    /// that a colour maps to one level.
     /// </summary>
-    private static readonly string[] CouleursDesScores = ["green", "yellow", "#FF4500", "#FF5A4E", "#E07BFF"];
-
-    /// <summary>The colour of difficulty <paramref name="difficulté"/>'s line on the board.</summary>
     public static Rgba CouleurDuNiveau(int difficulté) =>
-        RichText.TryParseColor(CouleursDesScores[difficulté], out var couleur) ? couleur : Rgba.White;
+        RichText.TryParseColor(Difficultés.Table[difficulté].CouleurDuScore, out var couleur) ? couleur : Rgba.White;
 
     /// <summary>The scene's dictionary.</summary>
     public Translator? traducteur;
@@ -93,9 +86,9 @@ public sealed class Menu : Component
     {
         var tableau = new StringBuilder();
         tableau.Append("<u>").Append(traducteur?.Traduce(TextRefs.BestScore) ?? "").Append("</u>\n");
-        for (var difficulte = 0; difficulte < CouleursDesScores.Length; difficulte++)
+        for (var difficulte = 0; difficulte < Difficultés.Nombre; difficulte++)
         {
-            tableau.Append("\n <color=").Append(CouleursDesScores[difficulte]).Append('>')
+            tableau.Append("\n <color=").Append(Difficultés.Table[difficulte].CouleurDuScore).Append('>')
                 .Append(Prefs.GetInt(Keys.Score(difficulte)).ToString(CultureInfo.InvariantCulture))
                 .Append("</color>");
         }
@@ -184,7 +177,7 @@ public sealed class Menu : Component
     public void OpenURLInBroswer(string url) => Engine.Urls.Open(url);
 
     /// <summary>Blinks a check box red three times. Blinks are not guarded: a second one overlaps the first.</summary>
-    public void FaireClignoter(UiImage img) => StartRoutine(Clignotement.Rouge(img, Clignotements, DemiClignotement, Clignotement.Réduit(Prefs)));
+    public void FaireClignoter(UiImage img) => StartRoutine(Clignotement.Rouge(img, Clignotement.Réduit(Prefs)));
 
     private void Cocher(UiImage? img, bool coché)
     {

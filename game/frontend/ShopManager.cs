@@ -31,8 +31,11 @@ public sealed class ShopManager : Component
     /// <summary>Coins one dollar exchanges for.</summary>
     public const int PiècesParDollar = 100;
 
-    /// <summary>Coins a rewarded video pays.</summary>
+    /// <summary>Coins the coin video pays.</summary>
     public const int PiècesParPub = 150;
+
+    /// <summary>Dollars the dollar video pays.</summary>
+    public const int DollarsParPub = 1;
 
     /// <summary>Seconds of real time the not-enough-coins message stays.</summary>
     public const int DuréePasAssez = 4;
@@ -339,10 +342,10 @@ public sealed class ShopManager : Component
         ChargerEtAfficherMoney();
     }
 
-    /// <summary>The reward of the dollar video: one dollar.</summary>
+    /// <summary>The reward of the dollar video.</summary>
     public void RecompenseDollarForAd()
     {
-        Prefs.AddInt(Keys.Dollar, 1);
+        Prefs.AddInt(Keys.Dollar, DollarsParPub);
         ChargerEtAfficherMoney();
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using System.Xml;
 using Grimpe.Core;
 using Grimpe.Platform.Objects;
@@ -42,6 +44,14 @@ public sealed class Translator : Component
     internal Dictionary<string, string> obj = [];
 
     private bool loaded;
+
+    /// <summary>
+    /// The numbers this scene's texts carry, by name: "{prix_skin}" in a text becomes
+    /// <c>Nombres["prix_skin"]</c> as the text loads (<see cref="NombresDesTextes"/>). Set by the
+    /// scene's builder from each number's owner, before the scene is created. "{0}" is no name:
+    /// the code that shows such a text formats it.
+    /// </summary>
+    public Dictionary<string, int> Nombres { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Merges the automatic references into <see cref="Reference"/> and loads the dictionary.</summary>
     protected override void OnCreate() => EnsureLoaded();
@@ -100,7 +110,7 @@ public sealed class Translator : Component
                 {
                     continue;
                 }
-                if (!obj.TryAdd(child.Name, child.InnerText))
+                if (!obj.TryAdd(child.Name, Remplir(child.Name, child.InnerText)))
                 {
                     Log.Error($"dictionary: language {index} holds \"{child.Name}\" twice; it and the languages after it are not loaded");
                     twice = true;
@@ -162,6 +172,44 @@ public sealed class Translator : Component
             }
         }
         Reader(Reference);
+    }
+
+    /// <summary>The text with its named numbers filled in; a name the scene did not give stays as written, with an error line.</summary>
+    private string Remplir(string textRef, string text)
+    {
+        var ouvre = text.IndexOf('{');
+        if (ouvre < 0)
+        {
+            return text;
+        }
+        var rempli = new StringBuilder();
+        var suite = 0;
+        while (ouvre >= 0)
+        {
+            var ferme = text.IndexOf('}', ouvre);
+            if (ferme < 0)
+            {
+                break;
+            }
+            var nom = text[(ouvre + 1)..ferme];
+            rempli.Append(text, suite, ouvre - suite);
+            if (nom.Length > 0 && char.IsLetter(nom[0]) && Nombres.TryGetValue(nom, out var nombre))
+            {
+                rempli.Append(nombre.ToString(CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                if (nom.Length > 0 && char.IsLetter(nom[0]))
+                {
+                    Log.Error($"dictionary: \"{textRef}\" carries {{{nom}}}, which this scene does not give; it shows as written");
+                }
+                rempli.Append(text, ouvre, ferme - ouvre + 1);
+            }
+            suite = ferme + 1;
+            ouvre = text.IndexOf('{', suite);
+        }
+        rempli.Append(text, suite, text.Length - suite);
+        return rempli.ToString();
     }
 
     private bool TryChangerText(string textRef, UiText label)

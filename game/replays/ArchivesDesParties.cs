@@ -38,11 +38,15 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
         ArgumentNullException.ThrowIfNull(engine);
         this.engine = engine;
         log = engine.Log;
+        DossierDeDonnées = dataFolder;
         Enregistreur = new Enregistreur(engine.Random.Seed);
         Meilleurs = new MeilleursReplays(dataFolder, log);
         Records = RunRecords.Open(engine.Prefs, log);
         Enregistreur.PartieFinie += Garder;
     }
+
+    /// <summary>The data folder the runs are kept in; null when they are kept in memory only.</summary>
+    public string? DossierDeDonnées { get; }
 
     /// <summary>The recorder of the runs.</summary>
     public Enregistreur Enregistreur { get; }
@@ -73,11 +77,35 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
             Enregistreur.Quitting(engine);
         }
         Records.Dispose();
+        // The records are saved now or never will be: the replays kept back for them follow them, or stay unwritten with them.
+        if (Records.AllSaved)
+        {
+            Meilleurs.ÉcrireEnAttente();
+        }
     }
 
+    // The records first, whatever becomes of the replay: a kill between the two writes leaves the
+    // run in the records without its replay (the board offers nothing to watch), never a kept
+    // replay the records do not have.
     private void Garder(Enregistrement partie, BilanDePartie bilan)
     {
         var compte = Compte(partie, bilan);
+        try
+        {
+            GarderLesDeux(partie, bilan, compte);
+        }
+        finally
+        {
+            // Replays kept back for their records go as soon as those are saved (this run's write may have saved them).
+            if (Records.AllSaved)
+            {
+                Meilleurs.ÉcrireEnAttente();
+            }
+        }
+    }
+
+    private void GarderLesDeux(Enregistrement partie, BilanDePartie bilan, Dictionary<string, long> compte)
+    {
         // A daily run keeps to its day: not among the difficulty's best, whose scores the booster multiplies.
         if (CourseQuotidienne.DansLeReplay(partie) is var (jour, entraînement))
         {
@@ -89,12 +117,18 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
             GarderLeJour(partie, bilan, jour, compte);
             return;
         }
+        // The top ten counts what the best-score board counts: the best score at a game over,
+        // none for a run left before its first.
+        var ligne = bilan.ScoreDeFin is { } fin
+            ? new RunRecord(partie.Difficulté, fin, partie.Date, partie.Graine, partie.Pièces, partie.SecondesSurvécues)
+            : null;
+        Records.Add(ligne, compte, null);
         // Only a run that set (or tied) the best score the board shows is kept as its replay.
-        if (bilan.Record is { } record && Meilleurs.Proposer(partie, record))
+        if (bilan.Record is { } record && Gardable(partie, bilan)
+            && Meilleurs.Proposer(partie, record, différer: !Records.AllSaved) is Gardée.SurLeDisque or Gardée.EnAttente)
         {
-            log.Info($"replays: new best run at difficulty {partie.Difficulté}: {partie.Score} points, seed {partie.Graine}");
+            log.Info($"replays: new best run at difficulty {partie.Difficulté}: {partie.Score} points, seed {partie.Graine}{Attente()}");
         }
-        Records.Add(new RunRecord(partie.Difficulté, partie.Score, partie.Date, partie.Graine, partie.Pièces, partie.SecondesSurvécues), compte);
     }
 
     /// <summary>
@@ -106,12 +140,13 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
     {
         var nom = CourseQuotidienne.Texte(jour);
         var avant = Records.Day(nom)?.Best ?? 0;
-        if (bilan.ScoreDeFin is { } score && (score > avant || (score == avant && Meilleurs.Lire(CourseQuotidienne.NomDuReplay(jour)) is null)))
-        {
-            Meilleurs.Garder(CourseQuotidienne.NomDuReplay(jour), partie);
-            log.Info($"replays: new best daily run of {nom}: {score} points, seed {partie.Graine}");
-        }
+        var meilleure = bilan.ScoreDeFin is { } score && (score > avant || (score == avant && Meilleurs.Lire(CourseQuotidienne.NomDuReplay(jour)) is null));
         Records.Add(null, compte, (nom, partie.Graine, bilan.ScoreDeFin));
+        if (meilleure && Gardable(partie, bilan)
+            && Meilleurs.Garder(CourseQuotidienne.NomDuReplay(jour), partie, différer: !Records.AllSaved) is Gardée.SurLeDisque or Gardée.EnAttente)
+        {
+            log.Info($"replays: new best daily run of {nom}: {bilan.ScoreDeFin} points, seed {partie.Graine}{Attente()}");
+        }
         var plusVieux = CourseQuotidienne.NomDuReplay(CourseQuotidienne.Aujourdhui(engine).AddDays(1 - CourseQuotidienne.JoursGardés));
         foreach (var gardé in Meilleurs.Noms(CourseQuotidienne.PréfixeDesReplays))
         {
@@ -120,6 +155,18 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
                 Meilleurs.Oublier(gardé);
             }
         }
+    }
+
+    private string Attente() => Records.AllSaved ? "" : " (its file is written once its records are saved)";
+
+    // A run longer than a replay holds stopped being recorded: its records count, its frames do not play.
+    private bool Gardable(Enregistrement partie, BilanDePartie bilan)
+    {
+        if (bilan.TropLongue)
+        {
+            log.Warning($"replays: the run at difficulty {partie.Difficulté} ({partie.Score} points) lasted longer than a replay holds ({Enregistrement.ImagesMax} frames); its records are kept, not its replay");
+        }
+        return !bilan.TropLongue;
     }
 
     private static Dictionary<string, long> Compte(Enregistrement partie, BilanDePartie bilan) => new()

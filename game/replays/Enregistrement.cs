@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.Globalization;
 using System.IO.Compression;
 using System.Numerics;
 using System.Reflection;
@@ -35,11 +37,36 @@ public sealed class Enregistrement
 
     private const int HashLength = 32;
 
-    /// <summary>A body larger than this is no replay of ours (ten hours of play stay far below), in bytes.</summary>
-    private const int MaxBodyBytes = 64 * 1024 * 1024;
+    /// <summary>
+    /// The frames of the longest run a replay holds: 30 minutes at the window's 60 frames a second.
+    /// A run that goes on longer keeps its records but no replay; a file claiming more is refused,
+    /// never played for ever. The bound is the time a check takes: the game speeds up as a run
+    /// goes on, and a run continued for 30 minutes (the scripted player, dollars enough) plays
+    /// again headless in about 30 s on a loaded 15-core machine, a run of two hours in ten times that.
+    /// </summary>
+    public const int ImagesMax = 30 * 60 * 60;
 
-    /// <summary>The frames of a day of play at 240 frames a second: a file claiming more is refused, not played for ever.</summary>
-    private const int MaxFrames = 24 * 3600 * 240;
+    /// <summary>
+    /// The largest replay file, in bytes. A run in a window costs about 12.6 KB a minute (the
+    /// longest run a replay holds, about 390 KB): the ceiling leaves room for runs full of
+    /// pointer moves, and refuses anything larger before it is read.
+    /// </summary>
+    public const int OctetsMaxFichier = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// The most a replay's body unpacks to, in bytes: its frames take about 16.4 KB a minute before
+    /// packing (540 KB for the longest run), the stored keys a few more. Unpacking stops there.
+    /// </summary>
+    public const int OctetsMaxCorps = 8 * 1024 * 1024;
+
+    /// <summary>The longest version text a header carries, in bytes.</summary>
+    private const int VersionMaxOctets = 256;
+
+    /// <summary>The longest state hash a body carries, in bytes (16 hexadecimal digits are written).</summary>
+    private const int EmpreinteMaxOctets = 64;
+
+    /// <summary>The signature, the format, the version and its length, the body's length and checksum.</summary>
+    private const int EntêteMaxOctets = 8 + sizeof(ushort) + 5 + VersionMaxOctets + sizeof(int) + HashLength;
 
     /// <summary>
     /// The version of this build as the files carry it: the game's version, then "+" and the
@@ -165,85 +192,176 @@ public sealed class Enregistrement
     }
 
     /// <summary>Reads a file's bytes; throws <see cref="ReplayRefusé"/> for anything that is not a whole, sound replay of this version.</summary>
+    /// <remarks>
+    /// Nothing else ever comes out of it, whatever the bytes: every length and count is checked
+    /// against the bytes left and the longest run a replay holds before anything is made of it, the
+    /// body is unpacked up to a ceiling, and a fault met anyway is a refusal too.
+    /// </remarks>
     public static Enregistrement Lire(byte[] octets)
     {
         ArgumentNullException.ThrowIfNull(octets);
-        if (octets.Length < Signature.Length || !octets.AsSpan(0, Signature.Length).SequenceEqual(Signature))
-        {
-            throw new ReplayRefusé(RaisonDuRefus.PasUnReplay, "this is not a Grimpe replay");
-        }
-        using var flux = new MemoryStream(octets, writable: false);
-        using var r = new BinaryReader(flux, Encoding.UTF8);
-        r.ReadBytes(Signature.Length);
-        ushort format;
-        string version;
-        int longueur;
-        byte[] empreinte;
         try
         {
-            format = r.ReadUInt16();
-            if (format != Format)
+            var entête = LireEntête(octets, octets.Length);
+            var reste = octets.Length - entête.Taille;
+            if (reste < entête.Longueur)
             {
-                throw new ReplayRefusé(RaisonDuRefus.AutreVersion, $"this replay has format {format}; this Grimpe reads format {Format} only");
+                throw new ReplayRefusé(RaisonDuRefus.Tronqué, $"it is cut short (truncated): {reste} of its {entête.Longueur} bytes");
             }
-            version = r.ReadString();
-            longueur = r.ReadInt32();
-            empreinte = r.ReadBytes(HashLength);
+            if (reste > entête.Longueur)
+            {
+                throw new ReplayRefusé(RaisonDuRefus.Endommagé, "it is damaged (bytes after its end)");
+            }
+            var corps = octets.AsSpan(entête.Taille, entête.Longueur);
+            if (!Somme(entête.Version, corps).AsSpan().SequenceEqual(entête.Empreinte))
+            {
+                throw new ReplayRefusé(RaisonDuRefus.Endommagé, "it is damaged (its checksum does not match)");
+            }
+            return LireCorps(Décompresser(corps), entête.Version);
         }
-        catch (EndOfStreamException)
+        catch (ReplayRefusé)
         {
-            throw new ReplayRefusé(RaisonDuRefus.Tronqué, "the replay is cut short (truncated)");
+            throw;
         }
-        if (SansBuild(version) != VersionDuJeu)
+        catch (Exception e)
         {
-            throw new ReplayRefusé(RaisonDuRefus.AutreVersion, $"this replay was recorded by Grimpe {SansBuild(version)}; this is Grimpe {VersionDuJeu}, which plays runs of its own version only");
-        }
-        if (empreinte.Length < HashLength || longueur < 0 || longueur > MaxBodyBytes)
-        {
-            throw new ReplayRefusé(longueur < 0 || longueur > MaxBodyBytes ? RaisonDuRefus.Endommagé : RaisonDuRefus.Tronqué,
-                longueur < 0 || longueur > MaxBodyBytes ? "the replay is damaged (its length is impossible)" : "the replay is cut short (truncated)");
-        }
-        var reste = octets.Length - (int)flux.Position;
-        if (reste < longueur)
-        {
-            throw new ReplayRefusé(RaisonDuRefus.Tronqué, $"the replay is cut short (truncated): {reste} of its {longueur} bytes");
-        }
-        if (reste > longueur)
-        {
-            throw new ReplayRefusé(RaisonDuRefus.Endommagé, "the replay is damaged (bytes after its end)");
-        }
-        var corps = r.ReadBytes(longueur);
-        if (!Somme(version, corps).AsSpan().SequenceEqual(empreinte))
-        {
-            throw new ReplayRefusé(RaisonDuRefus.Endommagé, "the replay is damaged (its checksum does not match)");
-        }
-        try
-        {
-            return LireCorps(corps, version);
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or FormatException or ArgumentException or OverflowException or DecoderFallbackException)
-        {
-            throw new ReplayRefusé(RaisonDuRefus.Endommagé, $"the replay is damaged ({e.Message})");
+            // Whatever the bytes made go wrong, the reader's answer is the same refusal.
+            throw new ReplayRefusé(RaisonDuRefus.Endommagé, $"it is damaged ({e.Message})");
         }
     }
 
     /// <summary>Reads a file; throws <see cref="ReplayRefusé"/> for one that cannot be read or is no sound replay.</summary>
+    /// <remarks>
+    /// Only a regular file is opened, and nothing waits: a folder, a named pipe, a device or a
+    /// socket is refused at once, and so is a file larger than any replay, before any of it is
+    /// read. The signature and the sizes its header declares are checked before the body is read.
+    /// </remarks>
     public static Enregistrement LireFichier(string chemin)
     {
-        byte[] octets;
+        ArgumentNullException.ThrowIfNull(chemin);
         try
         {
-            octets = File.ReadAllBytes(chemin);
+            using var fichier = SafeFile.OpenRead(chemin, OctetsMaxFichier);
+            var début = new byte[Math.Min(fichier.Length, EntêteMaxOctets)];
+            var lus = SafeFile.ReadUpTo(fichier, début);
+            var entête = LireEntête(début.AsSpan(0, lus), fichier.Length);
+            var reste = fichier.Length - entête.Taille;
+            if (reste < entête.Longueur)
+            {
+                throw new ReplayRefusé(RaisonDuRefus.Tronqué, $"it is cut short (truncated): {reste} of its {entête.Longueur} bytes");
+            }
+            if (reste > entête.Longueur)
+            {
+                throw new ReplayRefusé(RaisonDuRefus.Endommagé, "it is damaged (bytes after its end)");
+            }
+            var octets = new byte[entête.Taille + entête.Longueur];
+            début.AsSpan(0, Math.Min(lus, octets.Length)).CopyTo(octets);
+            if (lus < octets.Length && SafeFile.ReadUpTo(fichier, octets.AsSpan(lus)) < octets.Length - lus)
+            {
+                throw new ReplayRefusé(RaisonDuRefus.Tronqué, "it is cut short (truncated): it shrank while it was read");
+            }
+            return Lire(octets);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (ReplayRefusé)
         {
-            throw new ReplayRefusé(RaisonDuRefus.Illisible, $"cannot read {chemin}: {e.Message}");
+            throw;
         }
-        return Lire(octets);
+        catch (UnsafeFileException e) when (e.TooLarge)
+        {
+            throw new ReplayRefusé(RaisonDuRefus.PasUnReplay, string.Create(CultureInfo.InvariantCulture,
+                $"it is larger than any replay ({new FileInfo(chemin).Length} bytes; a replay file is at most {OctetsMaxFichier}, and the longest run it holds takes about 400 KB)"));
+        }
+        catch (UnsafeFileException e)
+        {
+            throw new ReplayRefusé(RaisonDuRefus.Illisible, e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayRefusé(RaisonDuRefus.Illisible, $"cannot read it ({e.Message})");
+        }
+        catch (Exception e)
+        {
+            throw new ReplayRefusé(RaisonDuRefus.Endommagé, $"it is damaged ({e.Message})");
+        }
+    }
+
+    /// <summary>What the header says: the version, the body's length and checksum, and where the body starts.</summary>
+    private readonly record struct EnTête(string Version, int Longueur, byte[] Empreinte, int Taille);
+
+    // The signature, then the format, then the sizes; each is checked before the next is read.
+    private static EnTête LireEntête(ReadOnlySpan<byte> octets, long tailleDuFichier)
+    {
+        if (octets.Length < Signature.Length || !octets[..Signature.Length].SequenceEqual(Signature))
+        {
+            throw new ReplayRefusé(RaisonDuRefus.PasUnReplay, "it is not a Grimpe replay");
+        }
+        var r = new LecteurDOctets(octets[..Math.Min(octets.Length, EntêteMaxOctets)].ToArray(), Signature.Length);
+        try
+        {
+            var format = r.UInt16();
+            if (format != Format)
+            {
+                throw new ReplayRefusé(RaisonDuRefus.AutreVersion, $"it has format {format}; this Grimpe reads format {Format} only");
+            }
+            var version = r.Texte(VersionMaxOctets);
+            if (SansBuild(version) != VersionDuJeu)
+            {
+                throw new ReplayRefusé(RaisonDuRefus.AutreVersion, $"it was recorded by Grimpe {SansBuild(version)}; this is Grimpe {VersionDuJeu}, which plays runs of its own version only");
+            }
+            var longueur = r.Int32();
+            if (longueur < 0 || longueur > OctetsMaxFichier)
+            {
+                throw new ReplayRefusé(RaisonDuRefus.Endommagé, $"it is damaged (its length of {longueur} bytes is impossible)");
+            }
+            var empreinte = r.Octets(HashLength).ToArray();
+            return new EnTête(version, longueur, empreinte, r.Position);
+        }
+        catch (EndOfStreamException) when (octets.Length >= tailleDuFichier)
+        {
+            throw new ReplayRefusé(RaisonDuRefus.Tronqué, "it is cut short (truncated)");
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ReplayRefusé(RaisonDuRefus.Endommagé, $"it is damaged ({e.Message})");
+        }
+    }
+
+    // Unpacked up to a ceiling no replay reaches, in a buffer that grows only as the bytes come.
+    private static byte[] Décompresser(ReadOnlySpan<byte> corps)
+    {
+        using var décodeur = new BrotliDecoder();
+        var sortie = new byte[Math.Clamp((long)corps.Length * 4, 4096, OctetsMaxCorps)];
+        var écrits = 0;
+        while (true)
+        {
+            var état = décodeur.Decompress(corps, sortie.AsSpan(écrits), out var consommés, out var faits);
+            corps = corps[consommés..];
+            écrits += faits;
+            switch (état)
+            {
+                case System.Buffers.OperationStatus.Done:
+                    if (!corps.IsEmpty)
+                    {
+                        throw new InvalidDataException("bytes after its packed body");
+                    }
+                    return écrits == sortie.Length ? sortie : sortie[..écrits];
+                case System.Buffers.OperationStatus.DestinationTooSmall:
+                    if (sortie.Length >= OctetsMaxCorps)
+                    {
+                        throw new InvalidDataException($"it unpacks to more than any replay holds ({OctetsMaxCorps} bytes)");
+                    }
+                    Array.Resize(ref sortie, (int)Math.Min((long)sortie.Length * 2, OctetsMaxCorps));
+                    break;
+                case System.Buffers.OperationStatus.NeedMoreData:
+                    throw new InvalidDataException("its packed body ends early");
+                default:
+                    throw new InvalidDataException("its packed body is not sound");
+            }
+        }
     }
 
     // The checksum covers the version it names too: not one bit of the file goes unchecked.
-    private static byte[] Somme(string version, byte[] corps)
+    private static byte[] Somme(string version, ReadOnlySpan<byte> corps)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         sha.AppendData(Encoding.UTF8.GetBytes(version));
@@ -253,17 +371,21 @@ public sealed class Enregistrement
 
     private static Enregistrement LireCorps(byte[] corps, string version)
     {
-        using var brotli = new BrotliStream(new MemoryStream(corps, writable: false), CompressionMode.Decompress);
-        using var r = new BinaryReader(brotli, Encoding.UTF8);
-        var graine = r.ReadInt32();
-        var difficulté = r.ReadInt32();
-        var date = new DateTime(r.ReadInt64(), DateTimeKind.Utc);
-        var débutDansUneImage = r.ReadBoolean();
-        var score = r.ReadInt32();
-        var empreinte = r.ReadString();
-        var pièces = r.ReadInt32();
-        var secondes = r.ReadDouble();
-        var horloge = new ClockState(r.ReadSingle(), r.ReadSingle(), r.ReadDouble(), r.ReadDouble(), r.ReadInt64(), r.ReadInt64());
+        var r = new LecteurDOctets(corps, 0);
+        var graine = r.Int32();
+        var difficulté = r.Int32();
+        var ticks = r.Int64();
+        if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks)
+        {
+            throw new InvalidDataException("a date no calendar has");
+        }
+        var date = new DateTime(ticks, DateTimeKind.Utc);
+        var débutDansUneImage = r.Booléen();
+        var score = r.Int32();
+        var empreinte = r.Texte(EmpreinteMaxOctets);
+        var pièces = r.Int32();
+        var secondes = r.Double();
+        var horloge = new ClockState(r.Single(), r.Single(), r.Double(), r.Double(), r.Int64(), r.Int64());
         // A clock no engine could have had (not a number, time running backwards) would stall the steps.
         if (!float.IsFinite(horloge.Scale) || horloge.Scale < 0 || !float.IsFinite(horloge.Accumulator) || horloge.Accumulator is < 0 or > 1
             || !double.IsFinite(horloge.GameTime) || horloge.GameTime < 0 || !double.IsFinite(horloge.RealTime) || horloge.RealTime < 0
@@ -271,42 +393,48 @@ public sealed class Enregistrement
         {
             throw new InvalidDataException("a clock no run starts from");
         }
-        var nombreTouches = Compte(r.ReadInt32(), 1024);
+        var nombreTouches = r.Compte(1024, sizeof(int));
         var touches = new List<Key>(nombreTouches);
         for (var i = 0; i < nombreTouches; i++)
         {
-            touches.Add((Key)r.ReadInt32());
+            touches.Add((Key)r.Int32());
         }
-        var pointeur = new Vector2(r.ReadSingle(), r.ReadSingle());
+        var pointeur = new Vector2(r.Single(), r.Single());
         if (!float.IsFinite(pointeur.X) || !float.IsFinite(pointeur.Y))
         {
             throw new InvalidDataException("a pointer off any screen");
         }
-        var clavier = r.ReadBoolean();
+        var clavier = r.Booléen();
         var pub = LirePub(r);
-        var nombreClés = Compte(r.ReadInt32(), 100_000);
+        // A key is at least its name's length, a kind and a value of one byte.
+        var nombreClés = r.Compte(100_000, 3);
         var clés = new List<StoredValue>(nombreClés);
         for (var i = 0; i < nombreClés; i++)
         {
-            var clé = r.ReadString();
-            clés.Add((StoredKind)r.ReadByte() switch
+            var clé = r.Texte(int.MaxValue);
+            clés.Add((StoredKind)r.Octet() switch
             {
-                StoredKind.Int => StoredValue.OfInt(clé, r.ReadInt32()),
-                StoredKind.Float => StoredValue.OfFloat(clé, r.ReadSingle()),
-                StoredKind.String => StoredValue.OfString(clé, r.ReadString()),
+                StoredKind.Int => StoredValue.OfInt(clé, r.Int32()),
+                StoredKind.Float => StoredValue.OfFloat(clé, r.Single()),
+                StoredKind.String => StoredValue.OfString(clé, r.Texte(int.MaxValue)),
                 var autre => throw new InvalidDataException($"a stored key of kind {(int)autre}"),
             });
         }
-        var nombreDImages = Compte(r.ReadInt32(), MaxFrames);
-        var longueur = Compte(r.ReadInt32(), MaxBodyBytes);
-        var images = r.ReadBytes(longueur);
-        if (images.Length != longueur)
+        var nombreDImages = r.Int32();
+        if (nombreDImages < 0 || nombreDImages > ImagesMax)
         {
-            throw new InvalidDataException("its frames end early");
+            throw new InvalidDataException($"{nombreDImages} frames, more than the {ImagesMax} of the longest run a replay holds");
         }
-        if (brotli.ReadByte() != -1)
+        var longueur = r.Compte(int.MaxValue, 1);
+        var images = r.Octets(longueur).ToArray();
+        if (!r.Fini)
         {
             throw new InvalidDataException("bytes after its frames");
+        }
+        // One byte stands for at most a run of unchanged frames: a claim beyond that is refused before any frame is read.
+        if (nombreDImages > (long)images.Length * ImagesCodées.ImagesParOctetMax)
+        {
+            throw new InvalidDataException($"it claims {nombreDImages} frames, more than its {images.Length} bytes of frames can hold");
         }
         // Every frame is read once here: a replay refused halfway through playing is no good.
         ImagesCodées.Vérifier(images, nombreDImages);
@@ -351,31 +479,106 @@ public sealed class Enregistrement
         }
     }
 
-    private static AdvertState LirePub(BinaryReader r)
+    private static AdvertState LirePub(LecteurDOctets r)
     {
-        var initialisé = r.ReadBoolean();
-        var jeu = r.ReadString();
-        var nombre = Compte(r.ReadInt32(), 1024);
+        var initialisé = r.Booléen();
+        var jeu = r.Texte(int.MaxValue);
+        // A placement is at least a name's length, a state and a double.
+        var nombre = r.Compte(1024, 10);
         var placements = new List<AdvertPlacementState>(nombre);
         for (var i = 0; i < nombre; i++)
         {
-            placements.Add(new AdvertPlacementState(r.ReadString(), r.ReadByte(), r.ReadDouble()));
+            placements.Add(new AdvertPlacementState(r.Texte(int.MaxValue), r.Octet(), r.Double()));
         }
-        var montrée = r.ReadString();
-        var écoulé = r.ReadDouble();
-        var tenu = r.ReadBoolean();
-        var nombreAvis = Compte(r.ReadInt32(), 1024);
+        var montrée = r.Texte(int.MaxValue);
+        var écoulé = r.Double();
+        var tenu = r.Booléen();
+        var nombreAvis = r.Compte(1024, 3);
         var avis = new List<AdvertNoticeState>(nombreAvis);
         for (var i = 0; i < nombreAvis; i++)
         {
-            avis.Add(new AdvertNoticeState(r.ReadByte(), r.ReadString(), r.ReadByte()));
+            avis.Add(new AdvertNoticeState(r.Octet(), r.Texte(int.MaxValue), r.Octet()));
         }
         var pub = new AdvertState(initialisé, jeu.Length == 0 ? null : jeu, placements, montrée.Length == 0 ? null : montrée, écoulé, tenu, avis);
         return pub.IsSound ? pub : throw new InvalidDataException("an advertising service no run starts from");
     }
+}
 
-    private static int Compte(int valeur, int max) =>
-        valeur < 0 || valeur > max ? throw new InvalidDataException($"a count of {valeur}") : valeur;
+/// <summary>
+/// Reads what a <see cref="BinaryWriter"/> wrote, from bytes held whole: every length and count is
+/// checked against the bytes left before anything is made of it, so no claim can cost more than
+/// the bytes that make it. Throws <see cref="EndOfStreamException"/> at the end of the bytes and
+/// <see cref="InvalidDataException"/> for a value out of shape.
+/// </summary>
+internal sealed class LecteurDOctets(byte[] octets, int début)
+{
+    /// <summary>Where the next byte is read.</summary>
+    public int Position { get; private set; } = début;
+
+    /// <summary>True once every byte has been read.</summary>
+    public bool Fini => Position == octets.Length;
+
+    private int Reste => octets.Length - Position;
+
+    public ReadOnlySpan<byte> Octets(int n)
+    {
+        if (n < 0 || n > Reste)
+        {
+            throw new EndOfStreamException($"{n} bytes claimed where {Reste} are left");
+        }
+        var lus = octets.AsSpan(Position, n);
+        Position += n;
+        return lus;
+    }
+
+    public byte Octet() => Octets(1)[0];
+
+    public bool Booléen() => Octet() != 0;
+
+    public ushort UInt16() => BinaryPrimitives.ReadUInt16LittleEndian(Octets(sizeof(ushort)));
+
+    public int Int32() => BinaryPrimitives.ReadInt32LittleEndian(Octets(sizeof(int)));
+
+    public long Int64() => BinaryPrimitives.ReadInt64LittleEndian(Octets(sizeof(long)));
+
+    public float Single() => BinaryPrimitives.ReadSingleLittleEndian(Octets(sizeof(float)));
+
+    public double Double() => BinaryPrimitives.ReadDoubleLittleEndian(Octets(sizeof(double)));
+
+    /// <summary>A count of at most <paramref name="max"/> things of at least <paramref name="octetsChacun"/> bytes each, all still to come.</summary>
+    public int Compte(int max, int octetsChacun)
+    {
+        var n = Int32();
+        if (n < 0 || n > max || (long)n * octetsChacun > Reste)
+        {
+            throw new InvalidDataException($"a count of {n} where {Reste} bytes are left");
+        }
+        return n;
+    }
+
+    /// <summary>A text of at most <paramref name="maxOctets"/> bytes, its length first as a 7-bit number.</summary>
+    public string Texte(int maxOctets)
+    {
+        var longueur = 0;
+        for (var décalage = 0; ; décalage += 7)
+        {
+            if (décalage > 28)
+            {
+                throw new InvalidDataException("a text length too long to be one");
+            }
+            var b = Octet();
+            longueur |= (b & 0x7F) << décalage;
+            if ((b & 0x80) == 0)
+            {
+                break;
+            }
+        }
+        if (longueur < 0 || longueur > maxOctets)
+        {
+            throw new InvalidDataException($"a text of {longueur} bytes where at most {maxOctets} are expected");
+        }
+        return Encoding.UTF8.GetString(Octets(longueur));
+    }
 }
 
 /// <summary>Why a replay file was refused.</summary>
@@ -397,9 +600,18 @@ public enum RaisonDuRefus
     Endommagé,
 }
 
-/// <summary>A replay file that cannot be played, and why, in words a player understands.</summary>
-public sealed class ReplayRefusé(RaisonDuRefus raison, string message) : Exception(message)
+/// <summary>
+/// A replay file that cannot be played, and why, in words a player understands: its message is
+/// "not a playable replay: " and the reason (<see cref="Détail"/>).
+/// </summary>
+public sealed class ReplayRefusé(RaisonDuRefus raison, string détail) : Exception(Préfixe + détail)
 {
+    /// <summary>What every refusal's message starts with.</summary>
+    public const string Préfixe = "not a playable replay: ";
+
     /// <summary>Why.</summary>
     public RaisonDuRefus Raison { get; } = raison;
+
+    /// <summary>The reason alone, without <see cref="Préfixe"/>.</summary>
+    public string Détail { get; } = détail;
 }

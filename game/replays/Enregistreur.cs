@@ -32,6 +32,7 @@ public sealed class Enregistreur : IFrameTap
     // Where the character stood when first seen: the height it climbed counts from there.
     private float départY;
     private float plusHaut;
+    private bool tropLongue;
 
     /// <summary>A recorder whose first run plays from <paramref name="premièreGraine"/>.</summary>
     public Enregistreur(int premièreGraine)
@@ -81,8 +82,16 @@ public sealed class Enregistreur : IFrameTap
             return;
         }
         // Frames under an advert too: the replay's advertising service, taken up from this one's,
-        // suspends its scene for the same frames and pays the same rewards.
-        codeur.Ajouter(realDelta, engine.Input);
+        // suspends its scene for the same frames and pays the same rewards. Past the longest run a
+        // replay holds, frames are no longer kept: the run keeps its records, not its replay.
+        if (codeur.Images < Enregistrement.ImagesMax)
+        {
+            codeur.Ajouter(realDelta, engine.Input);
+        }
+        else
+        {
+            tropLongue = true;
+        }
         if (!suspended && engine.Clock.Scale > 0f)
         {
             secondes += Math.Clamp(realDelta, 0f, GameClock.MaxRealDelta);
@@ -128,28 +137,42 @@ public sealed class Enregistreur : IFrameTap
         missions = null;
         départY = float.NaN;
         plusHaut = float.MinValue;
+        tropLongue = false;
     }
+
+    /// <summary>
+    /// The run being recorded as it stands: its frames so far, ending in the state it is in now
+    /// (between frames, or in the input phase of a frame, before that frame's input is kept);
+    /// null when no run is recorded. The recording goes on.
+    /// </summary>
+    public Enregistrement? JusquIci(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return codeur is null ? null : Image(engine, codeur);
+    }
+
+    private Enregistrement Image(Engine engine, ImagesCodées.Codeur images) => new()
+    {
+        Graine = graine,
+        Difficulté = difficulté,
+        Date = engine.Time.GetUtcNow().UtcDateTime,
+        DébutDansUneImage = débutDansUneImage,
+        Départ = départ!,
+        Clés = clés!,
+        NombreDImages = images.Images,
+        Images = images.Terminer(),
+        Score = Empreinte.Score(engine),
+        Empreinte = Empreinte.De(engine),
+        Pièces = joueur is { IsLive: true } j ? j.money : 0,
+        SecondesSurvécues = secondes,
+    };
 
     private void Finir(Engine engine)
     {
         var images = codeur!;
         codeur = null;
-        var pièces = joueur is { IsLive: true } j ? j.money : 0;
-        var enregistrement = new Enregistrement
-        {
-            Graine = graine,
-            Difficulté = difficulté,
-            Date = engine.Time.GetUtcNow().UtcDateTime,
-            DébutDansUneImage = débutDansUneImage,
-            Départ = départ!,
-            Clés = clés!,
-            NombreDImages = images.Images,
-            Images = images.Terminer(),
-            Score = Empreinte.Score(engine),
-            Empreinte = Empreinte.De(engine),
-            Pièces = pièces,
-            SecondesSurvécues = secondes,
-        };
+        var enregistrement = Image(engine, images);
+        var pièces = enregistrement.Pièces;
         Dernière = enregistrement;
         var bilan = new BilanDePartie(
             Pièces: pièces,
@@ -159,6 +182,7 @@ public sealed class Enregistreur : IFrameTap
         {
             Record = Record(engine),
             ScoreDeFin = joueur is { MeilleurScoreDeFin: >= 0 and var fin } ? fin : null,
+            TropLongue = tropLongue,
         };
         PartieFinie?.Invoke(enregistrement, bilan);
     }
@@ -181,4 +205,7 @@ public readonly record struct BilanDePartie(int Pièces, int BlocsGrimpés, int 
 
     /// <summary>The best score of the run's game overs; null when it had none (left from the pause panel, or closed).</summary>
     public int? ScoreDeFin { get; init; }
+
+    /// <summary>True when the run outlasted the longest a replay holds (<see cref="Enregistrement.ImagesMax"/>): its frames stop there, so it is no replay to keep.</summary>
+    public bool TropLongue { get; init; }
 }

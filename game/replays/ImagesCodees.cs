@@ -83,6 +83,9 @@ internal static class ImagesCodées
     private const byte Répétition = 0x80;
     private const int RépétitionMax = 128;
 
+    /// <summary>The most frames one byte of coded frames stands for.</summary>
+    internal const int ImagesParOctetMax = RépétitionMax;
+
     private const int ÉvénementsMax = 4096;
 
     /// <summary>Codes frames one at a time as they are played, into a growing buffer.</summary>

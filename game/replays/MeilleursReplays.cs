@@ -4,29 +4,67 @@ using Grimpe.Platform.Services;
 
 namespace Grimpe.Replays;
 
+/// <summary>How a best run offered was kept.</summary>
+public enum Gardée
+{
+    /// <summary>Not kept: the run kept already scored that record.</summary>
+    Non,
+
+    /// <summary>Written to its file (or kept in memory, with no data folder).</summary>
+    SurLeDisque,
+
+    /// <summary>Its file could not be written: it can be watched until the game closes.</summary>
+    EnMémoire,
+
+    /// <summary>Its file waits for its records to reach theirs (<see cref="MeilleursReplays.ÉcrireEnAttente"/>).</summary>
+    EnAttente,
+}
+
 /// <summary>
 /// The best run of each difficulty, kept in the data folder as a replay file
-/// (<c>replays/best-D.grimpe-replay</c>): the run that set the stored best score the board shows, replaced only by a run that sets a higher one, and written
-/// whole or not at all (<see cref="AtomicFile"/>). With no data folder they are kept in memory.
+/// (<c>replays/best-D.grimpe-replay</c>): the run that set the stored best score the board shows,
+/// replaced only by a run that sets a higher one, and written whole or not at all
+/// (<see cref="SafeFile"/>); the daily runs beside them, under names of their own. With no data
+/// folder they are kept in memory.
 /// </summary>
+/// <remarks>
+/// A kept file that is not a playable replay (damaged, of another version, not a file at all) is
+/// moved aside, never deleted (<c>best-D.grimpe-replay.unplayable-…</c>), with one log line, and
+/// the next record takes its place.
+/// </remarks>
 public sealed class MeilleursReplays
 {
     /// <summary>The folder inside the data folder.</summary>
     public const string Dossier = "replays";
 
+    /// <summary>What a kept file that does not play is renamed with, then the time.</summary>
+    public const string SuffixeÉcarté = ".unplayable-";
+
     private readonly string? dossier;
     private readonly Log log;
+    private readonly bool lectureSeule;
     private readonly Dictionary<string, Enregistrement> connus = new(StringComparer.Ordinal);
     private readonly HashSet<string> illisibles = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Enregistrement> enAttente = new(StringComparer.Ordinal);
 
     /// <summary>The best replays of a data folder; null keeps them in memory only.</summary>
-    public MeilleursReplays(string? dataFolder, Log log)
+    /// <param name="dataFolder">The data folder; null keeps them in memory only.</param>
+    /// <param name="log">Where what happens to them is told.</param>
+    /// <param name="lectureSeule">
+    /// True only reads them, as another program would: the folder is left exactly as it is (no
+    /// leftover cleared, no unplayable file moved aside), for a game may be running on it.
+    /// </param>
+    public MeilleursReplays(string? dataFolder, Log log, bool lectureSeule = false)
     {
         this.log = log ?? throw new ArgumentNullException(nameof(log));
+        this.lectureSeule = lectureSeule;
         if (dataFolder is not null)
         {
             dossier = Path.Combine(dataFolder, Dossier);
-            AtomicFile.RemoveLeftovers(dossier);
+            if (!lectureSeule)
+            {
+                SafeFile.RemoveLeftovers(dossier);
+            }
         }
     }
 
@@ -39,6 +77,35 @@ public sealed class MeilleursReplays
     /// <summary>The best run kept for a difficulty, or null when none is (or its file cannot be played).</summary>
     public Enregistrement? Lire(int difficulté) => Lire(Nom(difficulté));
 
+    /// <summary>
+    /// The run kept under a name when it is read already; otherwise a way to read its file that
+    /// any thread may call (it reads the file only, with the replay reader, and keeps nothing
+    /// here); null with neither.
+    /// </summary>
+    public Func<Enregistrement?>? Lecture(string nom)
+    {
+        if (connus.TryGetValue(nom, out var connu))
+        {
+            return () => connu;
+        }
+        if (illisibles.Contains(nom) || Chemin(nom) is not { } chemin)
+        {
+            return null;
+        }
+        return () =>
+        {
+            try
+            {
+                return File.Exists(chemin) ? Enregistrement.LireFichier(chemin) : null;
+            }
+            catch (ReplayRefusé)
+            {
+                // The game's own reading of it says why, and moves it aside, at the next record.
+                return null;
+            }
+        };
+    }
+
     /// <summary>The run kept under a name, or null when none is (or its file cannot be played).</summary>
     public Enregistrement? Lire(string nom)
     {
@@ -46,21 +113,31 @@ public sealed class MeilleursReplays
         {
             return connu;
         }
-        if (illisibles.Contains(nom) || Chemin(nom) is not { } chemin || !File.Exists(chemin))
+        if (illisibles.Contains(nom) || Chemin(nom) is not { } chemin)
         {
             return null;
         }
         try
         {
+            if (SafeFile.KindOf(chemin) == SafeFile.Kind.Missing)
+            {
+                return null;
+            }
             var lu = Enregistrement.LireFichier(chemin);
             connus[nom] = lu;
             return lu;
         }
         catch (ReplayRefusé e)
         {
-            // Another version's, or damaged: the next run of this difficulty takes its place.
-            log.Warning($"replays: the kept run {nom} cannot be played ({e.Message}); the next record replaces it");
             illisibles.Add(nom);
+            Écarter(nom, chemin, e);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder itself cannot be looked into: nothing kept there can be watched.
+            illisibles.Add(nom);
+            log.Warning($"replays: cannot look for the kept run {nom} in {chemin} ({e.Message})");
             return null;
         }
     }
@@ -88,43 +165,83 @@ public sealed class MeilleursReplays
     /// <summary>
     /// Keeps a finished run that set or tied its difficulty's best score <paramref name="record"/>
     /// at one of its game overs, unless the run kept already scored that same record (a tie keeps
-    /// the first); true when it was kept.
+    /// the first).
     /// </summary>
-    public bool Proposer(Enregistrement partie, int record)
+    /// <param name="partie">The run.</param>
+    /// <param name="record">The best score it set or tied.</param>
+    /// <param name="différer">True keeps its file back until <see cref="ÉcrireEnAttente"/> (its records have not reached their file yet).</param>
+    public Gardée Proposer(Enregistrement partie, int record, bool différer = false)
     {
         ArgumentNullException.ThrowIfNull(partie);
         if (Lire(partie.Difficulté) is { } meilleur && Correspond(meilleur, record))
         {
-            return false;
+            return Gardée.Non;
         }
-        Garder(Nom(partie.Difficulté), partie);
-        return true;
+        return Garder(Nom(partie.Difficulté), partie, différer);
     }
 
-    /// <summary>Keeps a run under a name, in place of the one kept there before; kept in memory when the file cannot be written.</summary>
-    public void Garder(string nom, Enregistrement partie)
+    /// <summary>Writes the files kept back by <c>différer</c>, now that the records they belong to are saved.</summary>
+    public void ÉcrireEnAttente()
     {
-        ArgumentNullException.ThrowIfNull(partie);
-        if (Chemin(nom) is { } chemin)
+        foreach (var (nom, partie) in enAttente.ToList())
         {
-            try
+            enAttente.Remove(nom);
+            if (Garder(nom, partie) == Gardée.SurLeDisque)
             {
-                Directory.CreateDirectory(dossier!);
-                AtomicFile.Write(chemin, partie.ÉcrireOctets());
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"replays: cannot keep the run {nom} in {chemin} ({e.Message}); it can be watched until the game closes");
+                log.Info($"replays: the run {nom} kept back until its records were saved is written");
             }
         }
+    }
+
+    /// <summary>
+    /// Keeps a run under a name, in place of the one kept there before. Never throws for the file:
+    /// what cannot be written is logged, and the run kept in memory until the game closes.
+    /// </summary>
+    /// <param name="nom">Its name ("best-2", "daily-2026-12-30").</param>
+    /// <param name="partie">The run.</param>
+    /// <param name="différer">
+    /// True keeps its file back until <see cref="ÉcrireEnAttente"/>: while the records it belongs
+    /// to wait for their file (another program holds it), a kill must not find it kept without them.
+    /// </param>
+    public Gardée Garder(string nom, Enregistrement partie, bool différer = false)
+    {
+        ArgumentNullException.ThrowIfNull(partie);
         connus[nom] = partie;
         illisibles.Remove(nom);
+        enAttente.Remove(nom);
+        if (Chemin(nom) is not { } chemin)
+        {
+            return Gardée.SurLeDisque;
+        }
+        if (différer)
+        {
+            enAttente[nom] = partie;
+            return Gardée.EnAttente;
+        }
+        try
+        {
+            var octets = partie.ÉcrireOctets();
+            if (octets.Length > Enregistrement.OctetsMaxFichier)
+            {
+                throw new IOException($"the replay takes {octets.Length} bytes, more than a replay file holds ({Enregistrement.OctetsMaxFichier})");
+            }
+            Directory.CreateDirectory(dossier!);
+            SafeFile.Write(chemin, octets);
+            return Gardée.SurLeDisque;
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong, the run's records are already written and the game goes on.
+            log.Error($"replays: cannot keep the run {nom} in {chemin} ({e.Message}); it can be watched until the game closes");
+            return Gardée.EnMémoire;
+        }
     }
 
     /// <summary>Lets go of the run kept under a name, its file included.</summary>
     public void Oublier(string nom)
     {
         connus.Remove(nom);
+        enAttente.Remove(nom);
         illisibles.Remove(nom);
         if (Chemin(nom) is { } chemin)
         {
@@ -160,7 +277,35 @@ public sealed class MeilleursReplays
         return [.. noms];
     }
 
-    private static string Nom(int difficulté) => "best-" + difficulté.ToString(CultureInfo.InvariantCulture);
+    // Moved aside, never deleted: a player may want it back, or send it to us.
+    private void Écarter(string nom, string chemin, ReplayRefusé refus)
+    {
+        if (lectureSeule)
+        {
+            log.Warning($"replays: the kept run {nom} is {refus.Message}");
+            return;
+        }
+        var écarté = chemin + SuffixeÉcarté + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        try
+        {
+            // A rename moves the name itself: a link, a pipe or a folder there is moved, never followed.
+            if (SafeFile.KindOf(chemin) == SafeFile.Kind.Directory)
+            {
+                Directory.Move(chemin, écarté);
+            }
+            else
+            {
+                File.Move(chemin, écarté);
+            }
+            log.Warning($"replays: the kept run {nom} is {refus.Message}; moved aside to {Path.GetFileName(écarté)}, the next record takes its place");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"replays: the kept run {nom} is {refus.Message}, and cannot be moved aside ({e.Message}); the next record replaces it");
+        }
+    }
+
+    internal static string Nom(int difficulté) => "best-" + difficulté.ToString(CultureInfo.InvariantCulture);
 
     private static int ScoreAuDébut(Enregistrement partie)
     {

@@ -22,7 +22,7 @@ internal static class ReplayCheck
         }
         catch (ReplayRefusé e)
         {
-            Console.Error.WriteLine($"grimpe: cannot play {file}: {e.Message}");
+            Console.Error.WriteLine($"grimpe: {file}: {e.Message}");
             return NotAReplayExitCode;
         }
         using var rejoueur = new Rejoueur(enregistrement);
@@ -44,24 +44,36 @@ internal static class ReplayCheck
         return MismatchExitCode;
     }
 
-    /// <summary>Copies the best run of a difficulty to a file.</summary>
+    /// <summary>Exit code of an export whose target cannot be written.</summary>
+    public const int CannotWriteExitCode = 1;
+
+    /// <summary>
+    /// Copies the best run of a difficulty to a file. The data folder is only read (a game may be
+    /// running on it); the target is written whole or not at all, and only over a regular file.
+    /// </summary>
     public static int Export(string? dataFolder, int difficulty, string file)
     {
         using var log = new Log(null, echoToStderr: false);
-        var meilleurs = new MeilleursReplays(dataFolder, log);
+        var meilleurs = new MeilleursReplays(dataFolder, log, lectureSeule: true);
         if (meilleurs.Lire(difficulty) is not { } best)
         {
-            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"grimpe: no best run is kept for difficulty {difficulty}{(dataFolder is null ? "" : " in " + dataFolder)}"));
+            var why = meilleurs.Chemin(difficulty) is { } kept && SafeFile.KindOf(kept) != SafeFile.Kind.Missing ? $" ({kept} is not a playable replay)" : "";
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"grimpe: no playable run is kept for difficulty {difficulty}{(dataFolder is null ? "" : " in " + dataFolder)}{why}"));
             return NotAReplayExitCode;
         }
         try
         {
-            AtomicFile.Write(file, best.ÉcrireOctets());
+            SafeFile.Write(file, best.ÉcrireOctets());
+        }
+        catch (UnsafeFileException e)
+        {
+            Console.Error.WriteLine($"grimpe: will not write {file}: {e.Message}");
+            return NotAReplayExitCode;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"grimpe: cannot write {file}: {e.Message}");
-            return 1;
+            return CannotWriteExitCode;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"best run of difficulty {difficulty} ({best.Score} points, seed {best.Graine}) written to {file}"));
         return 0;

@@ -41,7 +41,7 @@ internal readonly record struct Place(Anchor Anchor, Vector2 Position, Vector2 S
 
 /// <summary>
 /// The interface kit every scene builder uses: canvases, layers and modal panels, panels,
-/// labels, buttons, sliders, check boxes and icon labels, all made the same way on a 1080 x 1920
+/// labels, buttons, sliders and check boxes, all made the same way on a 1080 x 1920
 /// canvas (canvas units, +y up from the bottom-left corner).
 /// </summary>
 /// <remarks>
@@ -49,7 +49,8 @@ internal readonly record struct Place(Anchor Anchor, Vector2 Position, Vector2 S
 /// <see cref="Label"/> is listed there under its text reference and gets its text, in the stored
 /// language, from the dictionary before the first frame; no builder writes a player's text itself.
 /// Texts that the game writes while it runs (a score, a count) are made with <see cref="Text"/>.
-/// The translator object also gives the advert overlay its words (<see cref="TextesDePub"/>).
+/// The translator object also gives the advert overlay and the saves' notice their words
+/// (<see cref="TextesDePub"/>, <see cref="TextesDesSauvegardes"/>).
 /// Add <see cref="Traduction"/> to the scene before the objects whose components ask it for texts.
 /// </remarks>
 internal sealed class UiKit
@@ -87,6 +88,9 @@ internal sealed class UiKit
         // Every scene gives the advert overlay its words in the stored language.
         translator.Reference.AddRange(TextRefs.Pub);
         Traduction.AddComponent(new TextesDePub());
+        // And the saves' notice, which shows over every scene.
+        translator.Reference.AddRange(TextRefs.Sauvegarde);
+        Traduction.AddComponent(new TextesDesSauvegardes());
     }
 
     /// <summary>The object carrying the scene's translator; add it to the scene first.</summary>
@@ -97,6 +101,9 @@ internal sealed class UiKit
 
     /// <summary>Declares text references that the scene's components ask the translator for while they run.</summary>
     public void Références(IEnumerable<string> références) => translator.Reference.AddRange(références);
+
+    /// <summary>Gives the scene's texts a number they carry by name (<see cref="NombresDesTextes"/>), from its owner.</summary>
+    public void Nombre(string nom, int valeur) => translator.Nombres[nom] = valeur;
 
     /// <summary>
     /// A canvas: the root of a scene's interface, filling the window's letterboxed area. Its
@@ -117,6 +124,20 @@ internal sealed class UiKit
         var element = new GameObject(name);
         element.AddComponent(new UiRect { Anchor = place.Anchor, AnchoredPosition = place.Position, Size = place.Size });
         return parent is null ? element : parent.AddChild(element);
+    }
+
+    /// <summary>Gives the element its placement in the landscape layout (<see cref="UiRect.Landscape"/>).</summary>
+    public static GameObject EnPaysage(GameObject element, Place place)
+    {
+        element.GetComponent<UiRect>()!.Landscape = new UiPlace(place.Anchor, place.Position, place.Size);
+        return element;
+    }
+
+    /// <summary>Shows the element only in one layout (<see cref="ShownIn"/>); its object is the same in both.</summary>
+    public static GameObject Seulement(GameObject element, ShownIn layout)
+    {
+        element.GetComponent<UiRect>()!.ShownIn = layout;
+        return element;
     }
 
     /// <summary>
@@ -240,18 +261,5 @@ internal sealed class UiKit
         toggle.OnValueChanged = onChange;
         bouton.OnClick = toggle.Toggle;
         return toggle;
-    }
-
-    /// <summary>
-    /// An icon label: a square picture (a coin, a dollar) against the left edge of the place, and
-    /// a plain text beside it that the game writes (the count). The icon is as high as the place.
-    /// </summary>
-    public static (UiImage Icon, UiText Text) IconLabel(GameObject parent, string name, Place place, Sprite icon, TextStyle style)
-    {
-        var row = Element(parent, name, place);
-        var side = place.Size.Y;
-        var image = Panel(row, "Icône", new Place(Anchor.Left, new Vector2(side / 2f, 0f), new Vector2(side, side)), icon);
-        var text = Text(row, "Texte", new Place(Anchor.Right, new Vector2(-(place.Size.X - side) / 2f, 0f), new Vector2(place.Size.X - side, side)), style with { Align = TextAlign.Left });
-        return (image, text);
     }
 }

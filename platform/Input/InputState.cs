@@ -245,6 +245,8 @@ public sealed class InputState
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] heldAtStart = new bool[KeyCount];
     private bool queuedFocusLost;
+    private readonly List<string> queuedDrops = [];
+    private readonly List<string> frameDrops = [];
     private bool queuedPadUnplugged;
     private bool stickUp;
     private bool stickDown;
@@ -284,6 +286,12 @@ public sealed class InputState
 
     /// <summary>Queues the window's loss of the keyboard focus for the next frame.</summary>
     public void ReportFocusLost() => queuedFocusLost = true;
+
+    /// <summary>Files dropped onto the window (their full paths), seen in the next frame.</summary>
+    public void DropFiles(IEnumerable<string> paths) => queuedDrops.AddRange(paths);
+
+    /// <summary>The files dropped onto the window this frame; not part of what a run records.</summary>
+    public IReadOnlyList<string> DroppedFiles => frameDrops;
 
     /// <summary>Queues the unplugging of the gamepad in use for the next frame; its held buttons are released.</summary>
     public void ReportPadUnplugged()
@@ -421,6 +429,7 @@ public sealed class InputState
         Array.Copy(held, heldAtStart, held.Length);
         FocusLost = false;
         PadUnplugged = false;
+        frameDrops.Clear();
     }
 
     internal void BeginFrame()
@@ -451,6 +460,9 @@ public sealed class InputState
         queuedPointer.Clear();
         FocusLost = queuedFocusLost;
         queuedFocusLost = false;
+        frameDrops.Clear();
+        frameDrops.AddRange(queuedDrops);
+        queuedDrops.Clear();
         PadUnplugged = queuedPadUnplugged;
         queuedPadUnplugged = false;
     }

@@ -44,6 +44,19 @@ public sealed class GameObject
     /// <summary>The components, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The components as the list itself, whose enumerator is a struct: for the engine's loops.</summary>
+    internal List<Component> ComponentList => components;
+
+    /// <summary>Adds this object and its descendants to a list, parents first, without an iterator.</summary>
+    internal void AddTreeTo(List<GameObject> tree)
+    {
+        tree.Add(this);
+        foreach (var child in children)
+        {
+            child.AddTreeTo(tree);
+        }
+    }
+
     /// <summary>True from the moment the object enters a scene until its destruction takes effect.</summary>
     public bool IsLive { get; private set; }
 
@@ -63,6 +76,9 @@ public sealed class GameObject
 
     /// <summary>The engine the object lives in.</summary>
     public Engine Engine => engine ?? throw new InvalidOperationException($"'{Name}' is not in a scene");
+
+    /// <summary>The engine of the scene the object is in, or null before it enters one.</summary>
+    internal Engine? EngineOrNull => engine;
 
     /// <summary>True for a reference to an object that exists and has not been destroyed.</summary>
     public static bool Live([NotNullWhen(true)] GameObject? obj) => obj is { IsLive: true };

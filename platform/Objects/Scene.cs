@@ -25,6 +25,7 @@ public sealed class Scene
     private List<Component> hiddenStarts = [];
     private List<Component> stillHidden = [];
     private bool shownSinceStarts;
+    private readonly Stack<List<GameObject>> treePool = [];
     private long nextComponentOrder;
     private readonly List<Component> awaitingCreation = [];
     private long nextSerial;
@@ -45,6 +46,16 @@ public sealed class Scene
 
     /// <summary>The name the scene was loaded under; empty before the first load.</summary>
     public string Name { get; internal set; } = "";
+
+    /// <summary>
+    /// True keeps the layout the scene was built in until it is left, whatever the window's shape
+    /// does meanwhile (the window letterboxes it): a run's pointer events then fall on one canvas
+    /// from its first frame to its last, as its replay plays them. Reset by every scene switch.
+    /// </summary>
+    public bool KeepsLayout { get; set; }
+
+    /// <summary>The layout in force as the scene is built (see <see cref="Ui.UiSystem.Layout"/>).</summary>
+    public Ui.ScreenLayout Layout => engine.Ui.Layout;
 
     /// <summary>Every live object, in creation order.</summary>
     public IEnumerable<GameObject> Objects
@@ -132,9 +143,23 @@ public sealed class Scene
     /// <summary>Every live object carrying a tag.</summary>
     public IEnumerable<GameObject> FindWithTag(string tag) => objects.Where(o => o.IsLive && o.Tag == tag);
 
+    /// <summary>A list for an object tree, from a pool: creation and destruction callbacks may build or destroy trees within.</summary>
+    private List<GameObject> RentTree(GameObject root)
+    {
+        var tree = treePool.Count > 0 ? treePool.Pop() : [];
+        root.AddTreeTo(tree);
+        return tree;
+    }
+
+    private void ReturnTree(List<GameObject> tree)
+    {
+        tree.Clear();
+        treePool.Push(tree);
+    }
+
     internal void Register(GameObject root)
     {
-        var tree = root.SelfAndDescendants().ToList();
+        var tree = RentTree(root);
         foreach (var obj in tree)
         {
             obj.EnterScene(engine, nextSerial++);
@@ -142,7 +167,7 @@ public sealed class Scene
         }
         foreach (var obj in tree)
         {
-            foreach (var component in obj.Components)
+            foreach (var component in obj.ComponentList)
             {
                 Track(component);
             }
@@ -154,7 +179,7 @@ public sealed class Scene
         }
         foreach (var obj in tree)
         {
-            foreach (var component in obj.Components)
+            foreach (var component in obj.ComponentList)
             {
                 if (component is BoxCollider collider)
                 {
@@ -164,11 +189,12 @@ public sealed class Scene
         }
         foreach (var obj in tree)
         {
-            foreach (var component in obj.Components)
+            foreach (var component in obj.ComponentList)
             {
                 Create(component);
             }
         }
+        ReturnTree(tree);
     }
 
     internal void RegisterComponent(Component component)
@@ -394,7 +420,7 @@ public sealed class Scene
     {
         var shown = obj.ActiveInHierarchy;
         shownSinceStarts |= shown;
-        foreach (var component in obj.Components)
+        foreach (var component in obj.ComponentList)
         {
             var mask = component.Callbacks & (CallbackMask.Frame | CallbackMask.PhysicsStep | CallbackMask.LateFrame);
             if (mask == 0)
@@ -462,10 +488,10 @@ public sealed class Scene
         {
             return;
         }
-        var tree = root.SelfAndDescendants().ToList();
+        var tree = RentTree(root);
         foreach (var obj in tree)
         {
-            foreach (var component in obj.Components)
+            foreach (var component in obj.ComponentList)
             {
                 if (component.IsLive)
                 {
@@ -475,7 +501,7 @@ public sealed class Scene
         }
         foreach (var obj in tree)
         {
-            foreach (var component in obj.Components)
+            foreach (var component in obj.ComponentList)
             {
                 if (component is BoxCollider collider)
                 {
@@ -487,7 +513,7 @@ public sealed class Scene
         {
             obj.GetComponent<Rigidbody>()?.Unbind(rebindColliders: false);
             engine.Physics.ForgetStaticHost(obj);
-            foreach (var component in obj.Components)
+            foreach (var component in obj.ComponentList)
             {
                 component.MarkDead();
                 SpriteGrid?.Forget(component);
@@ -499,6 +525,7 @@ public sealed class Scene
         }
         deadObjects += tree.Count;
         deadEntries += tree.Count;
+        ReturnTree(tree);
     }
 
     /// <summary>Makes a component removal take effect.</summary>

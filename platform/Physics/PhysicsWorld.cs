@@ -31,8 +31,11 @@ public sealed class PhysicsWorld
 
     internal AetherWorld World { get; private set; }
 
+    /// <summary>The world's gravity at first, downwards, in world units per second squared.</summary>
+    public const float StandardGravity = 9.81f;
+
     /// <summary>Gravity, in world units per second squared (Aether has no gravity scale: it is applied per body).</summary>
-    public Vector2 Gravity { get; set; } = new(0, -9.81f);
+    public Vector2 Gravity { get; set; } = new(0, -StandardGravity);
 
     /// <summary>Number of dynamic bodies in the world.</summary>
     public int BodyCount => bodies.Count;
@@ -69,6 +72,9 @@ public sealed class PhysicsWorld
 
     internal void AddBody(Rigidbody body) => bodies.Add(body);
 
+    /// <summary>Scratch list for a body's colliders while it is removed (nothing removes bodies re-entrantly).</summary>
+    internal List<BoxCollider> CarriedScratch { get; } = [];
+
     internal void RemoveBody(Rigidbody body) => bodies.Remove(body);
 
     internal AetherBody StaticHostFor(GameObject obj)
@@ -102,8 +108,11 @@ public sealed class PhysicsWorld
         {
             host.SetTransform(ToAether(obj.Position), 0);
         }
-        foreach (var child in obj.Children)
+        // By index: a foreach over the read-only view would box its enumerator at every move.
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.GetComponent<Rigidbody>() is null && !staticHosts.ContainsKey(child) && child.Children.Count == 0)
             {
                 continue;
@@ -115,8 +124,10 @@ public sealed class PhysicsWorld
     /// <summary>An object was shown or hidden: hidden colliders and bodies leave physics.</summary>
     internal void ActiveChanged(GameObject obj)
     {
-        foreach (var component in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (!component.IsLive)
             {
                 continue;
@@ -155,7 +166,9 @@ public sealed class PhysicsWorld
     {
         (previous, current) = (current, previous);
         current.Clear();
-        foreach (var contact in World.ContactList)
+        // Walked by its links: the list's own enumerator is a fresh object at every step.
+        var head = World.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching || !contact.Enabled)
             {

@@ -73,7 +73,8 @@ public sealed class Rigidbody : Component
             return;
         }
         var physics = Engine.Physics;
-        var carried = new List<BoxCollider>();
+        var carried = physics.CarriedScratch;
+        carried.Clear();
         foreach (var fixture in Body.FixtureList)
         {
             if (fixture.Tag is BoxCollider collider)
@@ -95,6 +96,7 @@ public sealed class Rigidbody : Component
                 collider.Bind(skip: this);
             }
         }
+        carried.Clear();
     }
 
     internal void BeforeStep(Vector2 gravity)

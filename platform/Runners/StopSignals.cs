@@ -5,11 +5,11 @@ namespace Grimpe.Platform.Runners;
 
 /// <summary>
 /// SIGTERM, SIGINT and SIGHUP (a logout, a shutdown, Ctrl+C in the terminal, a plain kill) ask
-/// the window's loop to end as the close button does, so that the engine's quit runs and saves
+/// the window's loop (or a headless run's) to end as the close button does, so that the engine's quit runs and saves
 /// what is in play (the run under way, its replay and records). The runtime would otherwise end
 /// the process at once. A second signal ends it at once: a hung frame does not make the game unkillable.
 /// </summary>
-internal sealed class StopSignals : IDisposable
+public sealed class StopSignals : IDisposable
 {
     private static readonly PosixSignal[] Signals = [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP];
 
@@ -17,9 +17,10 @@ internal sealed class StopSignals : IDisposable
     private readonly Log log;
     private int asked;
 
+    /// <summary>Hears the stop signals from now until disposed; <paramref name="log"/> tells when one comes.</summary>
     public StopSignals(Log log)
     {
-        this.log = log;
+        this.log = log ?? throw new ArgumentNullException(nameof(log));
         foreach (var signal in Signals)
         {
             try
@@ -36,6 +37,7 @@ internal sealed class StopSignals : IDisposable
     /// <summary>True once a stop signal came: the loop ends before its next frame. Read from the loop's thread.</summary>
     public bool Asked => Volatile.Read(ref asked) != 0;
 
+    /// <summary>Gives the signals back to the runtime.</summary>
     public void Dispose()
     {
         foreach (var registration in registrations)

@@ -8,8 +8,8 @@ namespace Grimpe.Platform.Services;
 /// <remarks>
 /// The file itself is never deleted: removing a lock file lets a third process lock a new file
 /// of the same name while the second still holds the old one. On Linux and macOS the lock is
-/// an advisory <c>flock</c> taken by the runtime for a file opened without sharing; on Windows
-/// the file is opened without sharing.
+/// an advisory <c>flock</c> on a regular file opened without following a link (<see cref="SafeFile.OpenLockFile"/>);
+/// on Windows the file is opened without sharing.
 /// </remarks>
 public sealed class InstanceLock : IDisposable
 {
@@ -52,7 +52,8 @@ public sealed class InstanceLock : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // A link, a pipe or a device planted under the lock's name is refused, never opened.
+            var stream = SafeFile.OpenLockFile(path, FileShare.None);
             held = new InstanceLock(stream, path);
             reason = null;
             return Outcome.Acquired;

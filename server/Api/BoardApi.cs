@@ -73,6 +73,8 @@ public static class BoardApi
         api.MapGet("/runs/{id}/replay", GetReplay).WithSummary("The replay file of a ranked run");
         api.MapGet("/boards/{difficulty:int}", GetBoard).CacheOutput(BoardCache)
             .WithSummary("The first N lines of a difficulty's board, and the asking player's own line");
+        api.MapGet("/boards/daily/{day}", GetDailyBoard).CacheOutput(BoardCache)
+            .WithSummary("The first N lines of a day's daily climb (YYYY-MM-DD, UTC), and the asking player's own line");
     }
 
     private static Ok<Status> GetStatus(BoardStore store, ServerOptions options) =>
@@ -163,11 +165,12 @@ public static class BoardApi
         {
             return Unprocessable($"the run is longer than this server plays ({options.MaxReplayFrames} frames at most)");
         }
-        if (run.Difficulté < 0 || run.Difficulté >= Boards.Difficulties)
+        var (board, notRanked) = Boards.For(run, DateTimeOffset.UtcNow);
+        if (board is null)
         {
-            return Unprocessable($"the run was played at difficulty {run.Difficulté}, which has no board");
+            return Unprocessable(notRanked!);
         }
-        var (result, id) = store.InsertRun(NewId(), player.Id, RunKey(run), Boards.ForDifficulty(run.Difficulté), run.Difficulté, run.Graine,
+        var (result, id) = store.InsertRun(NewId(), player.Id, RunKey(run), board, run.Difficulté, run.Graine,
             new DateTimeOffset(run.Date).ToUnixTimeMilliseconds(), run.Score, run.NombreDImages, run.Version, bytes, Now());
         switch (result)
         {
@@ -214,10 +217,28 @@ public static class BoardApi
         {
             return TypedResults.BadRequest(new Refusal($"top goes from 1 to {MaxTop}"));
         }
-        var board = Boards.ForDifficulty(difficulty);
+        return TypedResults.Ok(Page(Boards.ForDifficulty(difficulty), difficulty, count, request, store));
+    }
+
+    private static Results<Ok<BoardAnswer>, NotFound<Refusal>, BadRequest<Refusal>> GetDailyBoard(string day, int? top, HttpRequest request, BoardStore store)
+    {
+        if (Grimpe.Quotidien.CourseQuotidienne.Lire(day) is not { } date)
+        {
+            return TypedResults.NotFound(new Refusal("a day is written YYYY-MM-DD"));
+        }
+        var count = top ?? 10;
+        if (count < 1 || count > MaxTop)
+        {
+            return TypedResults.BadRequest(new Refusal($"top goes from 1 to {MaxTop}"));
+        }
+        return TypedResults.Ok(Page(Boards.ForDay(date), Grimpe.Quotidien.CourseQuotidienne.Difficulté, count, request, store));
+    }
+
+    private static BoardAnswer Page(string board, int difficulty, int count, HttpRequest request, BoardStore store)
+    {
         var lines = store.Board(board, count).Select(ToLine).ToList();
         var you = Authenticate(request, store) is { } player && store.PlayerLine(board, player.Id) is { } own ? ToLine(own) : null;
-        return TypedResults.Ok(new BoardAnswer(board, difficulty, Enregistrement.VersionDuJeu, lines, you));
+        return new BoardAnswer(board, difficulty, Enregistrement.VersionDuJeu, lines, you);
     }
 
     private static Line ToLine(BoardLine line) => new(line.Rank, line.RunId, line.Name, line.Score, Date(line.RunDateMs), line.Seed);

@@ -129,12 +129,12 @@ public class GameProcessTests
         Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not close on SIGTERM");
         Assert.True(process.ExitCode == 0, stderr.Result + stdout.Result);
         Assert.Contains("SIGTERM received", File.ReadAllText(log), StringComparison.Ordinal);
-        // The run was ended, not lost: it reaches the records (a replay is kept only for a run
-        // that set the best score at a game over).
+        // The run was ended, not lost: it reaches the lifetime counts (the top ten and the kept
+        // replay take only a run that reached a game over, as the best-score board does).
         using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={System.IO.Path.Combine(data.Path, Grimpe.Platform.Services.PreferenceStore.FileName)};Mode=ReadOnly;Pooling=False");
         connection.Open();
         using var count = connection.CreateCommand();
-        count.CommandText = "SELECT COUNT(*) FROM runs";
+        count.CommandText = "SELECT value FROM lifetime WHERE name = 'runs'";
         Assert.Equal(1L, (long)count.ExecuteScalar()!);
     }
 

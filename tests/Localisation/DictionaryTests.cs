@@ -46,6 +46,11 @@ public class DictionaryTests
         {
             var go = new GameObject(ObjectNames.TraductionText);
             translator = go.AddComponent(new Translator { dictionary = DictionaryAsset.Text, Reference = [.. AllRefs] });
+            // As the scenes that show them do: every number a text carries is given.
+            foreach (var nom in NombresDesTextes.Tous)
+            {
+                translator.Nombres[nom] = 1;
+            }
             scene.Add(go);
         });
         engine.LoadSceneNow("Test");
@@ -101,6 +106,23 @@ public class DictionaryTests
             Assert.All(RichText.Parse(text), run => Assert.DoesNotContain('<', run.Text));
             Assert.All(RichText.Parse(text).Where(run => run.Kind == RichRunKind.Icon), run => Assert.InRange(run.Icon, 0, 1));
         }
+    }
+
+    [Fact]
+    public void The_numbers_a_text_carries_are_named_alike_in_every_language_and_each_is_one_a_scene_gives()
+    {
+        var nommés = new System.Text.RegularExpressions.Regex(@"\{([A-Za-z][A-Za-z0-9_]*)\}");
+        var languages = DocumentEntries();
+        var parRéférence = languages.Select(entries => entries.ToDictionary(
+            e => e.Ref,
+            e => string.Join(' ', nommés.Matches(e.Text).Select(m => m.Groups[1].Value).Order(StringComparer.Ordinal)))).ToList();
+
+        foreach (var (reference, noms) in parRéférence[0])
+        {
+            Assert.All(parRéférence, langue => Assert.Equal(noms, langue[reference]));
+            Assert.All(noms.Split(' ', StringSplitOptions.RemoveEmptyEntries), nom => Assert.Contains(nom, NombresDesTextes.Tous));
+        }
+        Assert.Equal(NombresDesTextes.Tous.Order(), parRéférence[0].Values.SelectMany(n => n.Split(' ', StringSplitOptions.RemoveEmptyEntries)).Distinct().Order());
     }
 
     [Fact]

@@ -59,6 +59,10 @@ public sealed class TranslatorTests : IDisposable
                 Reference = [.. references],
                 textTraductionAuto = [.. labels.Select((textRef, i) => new AutoTranslate(textRef, texts[i]))],
             });
+            foreach (var (nom, nombre) in nombres)
+            {
+                translator.Nombres[nom] = nombre;
+            }
             scene.Add(go);
         });
         engine.LoadSceneNow("Test");
@@ -66,6 +70,9 @@ public sealed class TranslatorTests : IDisposable
     }
 
     private IReadOnlyList<string> Errors => log.Level("ERROR");
+
+    /// <summary>The numbers the scene of <see cref="Load"/> gives its texts.</summary>
+    private readonly Dictionary<string, int> nombres = [];
 
     [Theory]
     [InlineData("languages inside wrapper elements",
@@ -107,6 +114,20 @@ public sealed class TranslatorTests : IDisposable
 
         Assert.Equal("300 <sprite=1>", labels[0].Text);
         Assert.Contains(labels[0].Runs, run => run.Kind == RichRunKind.Icon && run.Icon == 1);
+    }
+
+    [Theory]
+    [InlineData("a named number is the one the scene gives", "{prix} pièces, {prix} encore", "300 pièces, 300 encore", false)]
+    [InlineData("a number of the moment is left to the code that shows the text", "Série : {0}", "Série : {0}", false)]
+    [InlineData("a name the scene does not give stays as written, with an error", "+{autre} pièces", "+{autre} pièces", true)]
+    [InlineData("an unclosed brace is text", "{prix", "{prix", false)]
+    public void A_text_takes_the_numbers_its_scene_gives_by_name(string _, string texte, string attendu, bool erreur)
+    {
+        nombres["prix"] = 300;
+        var (_, translator, _) = Load("<d><language><t>" + texte + "</t></language></d>", ["t"]);
+
+        Assert.Equal(attendu, translator.GetTraductionByLanguage("t", 0));
+        Assert.Equal(erreur, Errors.Count > 0);
     }
 
     [Fact]

@@ -330,3 +330,63 @@ public class PreferenceStoreProcessTests
         File.SetUnixFileMode(data, read | enter | (root ? UnixFileMode.UserWrite : 0));
     }
 }
+
+/// <summary>A disk that fills while the game runs: a file system of a few hundred kilobytes, mounted for the test.</summary>
+public class PreferenceStoreFullDiskTests
+{
+    [SkippableFact]
+    [UnsupportedOSPlatform("windows")]
+    public void A_disk_that_fills_while_the_game_runs_is_said_to_be_full_keeps_the_changes_and_tells_the_player()
+    {
+        Skip.If(!OperatingSystem.IsLinux() || Environment.UserName != "root", "mounting a small file system needs Linux and root");
+        using var folder = new TempFolder();
+        var disk = folder.File("disque");
+        Directory.CreateDirectory(disk);
+        var mount = Process.Start("mount", ["-t", "tmpfs", "-o", "size=512k", "tmpfs", disk])!;
+        mount.WaitForExit();
+        Skip.If(mount.ExitCode != 0, "tmpfs cannot be mounted here");
+        try
+        {
+            using var log = new CapturedLog();
+            var store = PreferenceStore.Open(disk, log.Log);
+            store.SetInt("Argent", 1234);
+            store.Flush();
+            Assert.Equal(SaveProblem.None, store.Problem);
+
+            // Everything left, taken by another file.
+            using (var filler = new FileStream(Path.Combine(disk, "rempli"), FileMode.Create))
+            {
+                try
+                {
+                    var block = new byte[4096];
+                    while (true)
+                    {
+                        filler.Write(block);
+                        filler.Flush();
+                    }
+                }
+                catch (IOException)
+                {
+                }
+            }
+
+            store.SetString("Gros", new string('é', 200_000));
+            store.Flush();
+            Assert.True(store.HasUnflushedChanges);
+            Assert.True(store.IsPersistent);
+            Assert.Equal(SaveProblem.DiskFull, store.Problem);
+            Assert.Contains("the disk is full", Assert.Single(log.Level("WARNING")));
+
+            store.Dispose();
+            var error = Assert.Single(log.Level("ERROR"));
+            Assert.Contains("the disk stayed full", error);
+            Assert.DoesNotContain("locked", error);
+            using var reopened = PreferenceStore.Open(disk, log.Log);
+            Assert.Equal(1234, reopened.GetInt("Argent"));
+        }
+        finally
+        {
+            Process.Start("umount", ["-l", disk])!.WaitForExit();
+        }
+    }
+}

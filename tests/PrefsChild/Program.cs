@@ -12,7 +12,7 @@ using Microsoft.Data.Sqlite;
 //                               does not know of it would, writes "ouvert par ID" and ends.
 //   PrefsChild hold FOLDER      holds the database's write lock, as another program might, from
 //                               "held" on standard output until standard input closes.
-//   PrefsChild replace FILE     replaces FILE whole again and again (AtomicFile), with contents
+//   PrefsChild replace FILE     replaces FILE whole again and again (SafeFile), with contents
 //                               of changing size that end with their own SHA-256, and reports
 //                               "replaced N" after each. Runs until killed.
 //   PrefsChild read FOLDER KEY… starts as the game does and prints "persistent True|False" and
@@ -38,7 +38,7 @@ static int ReplaceForEver(string file)
         var content = new byte[body.Length + 32];
         body.CopyTo(content, 0);
         System.Security.Cryptography.SHA256.HashData(body).CopyTo(content, body.Length);
-        AtomicFile.Write(file, content);
+        SafeFile.Write(file, content);
         Console.Out.WriteLine($"replaced {n}");
     }
 }

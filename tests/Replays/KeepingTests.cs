@@ -27,24 +27,77 @@ public class KeepingTests
         var log = new Log(null, echoToStderr: false);
         var meilleurs = new MeilleursReplays(dossier.Path, log);
 
-        Assert.True(meilleurs.Proposer(AvecScore(500), 500));
+        Assert.Equal(Gardée.SurLeDisque, meilleurs.Proposer(AvecScore(500), 500));
         // A tie keeps the first run that scored it.
-        Assert.False(meilleurs.Proposer(AvecScore(500), 500));
+        Assert.Equal(Gardée.Non, meilleurs.Proposer(AvecScore(500), 500));
         Assert.True(meilleurs.Montrable(2, 500));
-        Assert.True(meilleurs.Proposer(AvecScore(800), 800));
-        Assert.True(meilleurs.Proposer(AvecScore(10, difficulté: 3), 10));
+        Assert.Equal(Gardée.SurLeDisque, meilleurs.Proposer(AvecScore(800), 800));
+        Assert.Equal(Gardée.SurLeDisque, meilleurs.Proposer(AvecScore(10, difficulté: 3), 10));
 
         var relus = new MeilleursReplays(dossier.Path, log);
         Assert.Equal(800, relus.Lire(2)!.Score);
         Assert.Equal(10, relus.Lire(3)!.Score);
         Assert.False(relus.Existe(0));
-        Assert.Empty(Directory.GetFiles(Path.Combine(dossier.Path, MeilleursReplays.Dossier), "*" + AtomicFile.PartSuffix));
+        Assert.Empty(Directory.GetFiles(Path.Combine(dossier.Path, MeilleursReplays.Dossier), "*" + SafeFile.PartSuffix));
 
         // A kept file that no longer plays (damaged) gives way to the next run, whatever its score.
         File.WriteAllText(relus.Chemin(3)!, "damaged");
         var après = new MeilleursReplays(dossier.Path, log);
         Assert.False(après.Existe(3));
-        Assert.True(après.Proposer(AvecScore(1, difficulté: 3), 1));
+        Assert.Equal(Gardée.SurLeDisque, après.Proposer(AvecScore(1, difficulté: 3), 1));
+    }
+
+    public static TheoryData<string> Injouables => ["damaged header", "another version", "folder", "pipe", "empty"];
+
+    [Theory]
+    [MemberData(nameof(Injouables))]
+    public void A_kept_file_that_does_not_play_is_moved_aside_once_offers_no_watch_button_and_gives_way_to_the_next_record(string sorte)
+    {
+        if (OperatingSystem.IsWindows() && sorte == "pipe")
+        {
+            return;
+        }
+        using var dossier = new TempFolder();
+        using var journal = new CapturedLog();
+        var chemin = new MeilleursReplays(dossier.Path, journal.Log).Chemin(1)!;
+        Directory.CreateDirectory(Path.GetDirectoryName(chemin)!);
+        switch (sorte)
+        {
+            case "damaged header":
+                File.WriteAllBytes(chemin, [.. Enregistrement.Signature, 2, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF]);
+                break;
+            case "another version":
+                var e = Partie.Value;
+                File.WriteAllBytes(chemin, new Enregistrement { Version = "0.0.1", Graine = e.Graine, Difficulté = 1, Score = 500, Départ = e.Départ, Clés = e.Clés, Images = e.Images, NombreDImages = e.NombreDImages }.ÉcrireOctets());
+                break;
+            case "empty":
+                File.WriteAllBytes(chemin, []);
+                break;
+            default:
+                Assert.True(SafeFileTests.Planter(chemin, sorte));
+                break;
+        }
+
+        using (var engine = Moteur(dossier.Path, journal.Log, out var archives))
+        using (archives)
+        {
+            engine.Prefs.SetInt(Keys.Score(1), 500);
+            engine.Prefs.SetString(Keys.AgreeToPrivacyPolicy, StoredValues.PrivacyAccepted);
+            engine.Prefs.SetString(Keys.Tuto, StoredValues.TutoFini);
+            engine.LoadSceneNow(SceneNames.Menu);
+            engine.RunFrame(GameFixtureFrame);
+            Assert.False(engine.Path("Canvas/Meilleurs Scores/Revoir 1").ActiveInHierarchy);
+            Assert.Empty(journal.Level("ERROR"));
+            var ligne = Assert.Single(journal.Lines, l => l.Contains("moved aside", StringComparison.Ordinal));
+            Assert.Contains(ReplayRefusé.Préfixe, ligne);
+            // Moved, never deleted: whatever it was is still there under another name.
+            var écarté = Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(chemin)!, "*" + MeilleursReplays.SuffixeÉcarté + "*"));
+            Assert.Equal(SafeFile.Kind.Missing, SafeFile.KindOf(chemin));
+            Assert.NotEqual(SafeFile.Kind.Missing, SafeFile.KindOf(écarté));
+
+            Assert.Equal(Gardée.SurLeDisque, archives.Meilleurs.Proposer(AvecScore(500, difficulté: 1), 500));
+        }
+        Assert.Equal(500, Enregistrement.LireFichier(chemin).Score);
     }
 
     [Fact]
@@ -116,7 +169,7 @@ public class KeepingTests
         var contenu = File.ReadAllBytes(fichier);
         Assert.True(contenu.Length > 32);
         Assert.Equal(SHA256.HashData(contenu.AsSpan(0, contenu.Length - 32)), contenu[^32..]);
-        AtomicFile.RemoveLeftovers(dossier.Path);
+        SafeFile.RemoveLeftovers(dossier.Path);
         Assert.Equal([fichier], Directory.GetFiles(dossier.Path));
     }
 
@@ -186,6 +239,38 @@ public class KeepingTests
     }
 
     [Fact]
+    public void A_best_run_whose_records_wait_for_a_locked_database_keeps_its_file_back_until_they_are_saved()
+    {
+        using var dossier = new TempFolder();
+        using var journal = new CapturedLog();
+        int score;
+        string chemin;
+        using (var engine = Moteur(dossier.Path, journal.Log, out var archives))
+        {
+            chemin = archives.Meilleurs.Chemin(1)!;
+            using (var holder = PrefsChild.Start(["hold", dossier.Path]))
+            {
+                Assert.Equal("held", holder.StandardOutput.ReadLine());
+                var record = PartieEnregistrée.Jouer(21, 1, ReplayTests.Départ, continues: 0, enregistreur: archives.Enregistreur);
+                score = record.Enregistrement.Score;
+                Assert.NotNull(record.Bilan.Record);
+                // A kill now would find neither: not a replay the records lack.
+                Assert.False(File.Exists(chemin));
+                Assert.Same(record.Enregistrement, archives.Meilleurs.Lire(1));
+                holder.StandardInput.Close();
+                Assert.True(holder.WaitForExit(PrefsChild.Patience));
+            }
+            archives.Dispose();
+        }
+
+        Assert.Equal(score, Enregistrement.LireFichier(chemin).Score);
+        using var relu = PreferenceStore.Open(dossier.Path, journal.Log);
+        using var records = RunRecords.Open(relu, journal.Log);
+        Assert.Single(records.Top(1));
+        Assert.Contains(journal.Lines, l => l.Contains("written once its records are saved", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Watching_a_run_again_leaves_the_players_saved_data_byte_for_byte_as_it_was()
     {
         using var dossier = new TempFolder();
@@ -231,7 +316,7 @@ public class KeepingTests
         using var engine = Moteur(dossier.Path, log, out var archives);
         using (archives)
         {
-            Assert.True(archives.Meilleurs.Proposer(AvecScore(500, difficulté: 1), 500));
+            Assert.Equal(Gardée.SurLeDisque, archives.Meilleurs.Proposer(AvecScore(500, difficulté: 1), 500));
             engine.Prefs.SetInt(Keys.Score(1), 500);
             engine.Prefs.SetString(Keys.AgreeToPrivacyPolicy, StoredValues.PrivacyAccepted);
             engine.Prefs.SetString(Keys.Tuto, StoredValues.TutoFini);

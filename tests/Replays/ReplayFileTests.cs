@@ -112,7 +112,65 @@ public class ReplayFileTests
         var run = GameProcess.Run(["--replay", fichier, "--headless"]);
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains("cannot play", run.StdErr);
+        Assert.Contains($"{fichier}: not a playable replay: ", run.StdErr);
+        Assert.DoesNotContain("   at ", run.StdErr);
+    }
+
+    public static TheoryData<string, string> Spéciaux => new()
+    {
+        { "folder", "is a folder, not a file" },
+        { "pipe", "is a named pipe, not a regular file" },
+        { "device", "is a device, not a regular file" },
+        { "a gigabyte of zeros", "is larger than any replay" },
+        { "a header of 15 bytes", "is damaged" },
+        { "a day of frames", $"more than the {Enregistrement.ImagesMax} of the longest run a replay holds" },
+        { "an unpacking bomb", "unpacks to more than any replay holds" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spéciaux))]
+    public void Anything_but_a_replay_file_is_refused_at_once_with_exit_code_2_and_never_waited_on(string cas, string raison)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        using var dossier = new TempFolder();
+        var fichier = dossier.File("partie.grimpe-replay");
+        var e = Enregistrement.Lire(Bon.Value);
+        switch (cas)
+        {
+            case "folder" or "pipe":
+                Assert.True(Platform.SafeFileTests.Planter(fichier, cas));
+                break;
+            case "device":
+                fichier = "/dev/zero";
+                break;
+            case "a gigabyte of zeros":
+                using (var f = File.Create(fichier))
+                {
+                    f.SetLength(1L << 30);
+                }
+                break;
+            case "a header of 15 bytes":
+                File.WriteAllBytes(fichier, [.. Enregistrement.Signature, 2, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF]);
+                break;
+            case "a day of frames":
+                // Sound through and through, and only 300 bytes: but it would play for hours.
+                var répétitions = new byte[24 * 3600 * 240 / 128];
+                Array.Fill(répétitions, (byte)0xFF);
+                File.WriteAllBytes(fichier, new Enregistrement { Graine = e.Graine, Départ = e.Départ, Clés = e.Clés, Images = répétitions, NombreDImages = répétitions.Length * 128 }.ÉcrireOctets());
+                break;
+            default:
+                File.WriteAllBytes(fichier, FuzzDeReplays.Emballer(FuzzDeReplays.Compresser(new byte[Enregistrement.OctetsMaxCorps + 1])));
+                break;
+        }
+
+        var run = GameProcess.Run(["--replay", fichier, "--headless"]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"{fichier}: not a playable replay: ", run.StdErr);
+        Assert.Contains(raison, run.StdErr);
         Assert.DoesNotContain("   at ", run.StdErr);
     }
 

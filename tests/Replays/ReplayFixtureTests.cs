@@ -18,7 +18,7 @@ public class ReplayFixtureTests
         var e = Enregistrement.LireFichier(Fixture);
         Assert.Equal(7, e.Graine);
         Assert.Equal(14820, e.Score);
-        Assert.Equal("92D1E234F0FCBB04", e.Empreinte);
+        Assert.Equal("24038EA986DC85BC", e.Empreinte);
 
         using var rejoueur = new Rejoueur(e);
         rejoueur.JouerJusquAuBout();
@@ -33,7 +33,7 @@ public class ReplayFixtureTests
         using var dossier = new Platform.TempFolder();
         var meilleurs = new MeilleursReplays(dossier.Path, new Grimpe.Platform.Services.Log(null, echoToStderr: false));
         var fixture = Enregistrement.LireFichier(Fixture);
-        Assert.True(meilleurs.Proposer(fixture, fixture.Score));
+        Assert.Equal(Gardée.SurLeDisque, meilleurs.Proposer(fixture, fixture.Score));
         var copie = dossier.File("pour un ami.grimpe-replay");
 
         var export = GameProcess.Run(["--export-replay", "1", copie, "--data-dir", dossier.Path]);
@@ -42,7 +42,7 @@ public class ReplayFixtureTests
 
         var aucune = GameProcess.Run(["--export-replay", "3", copie, "--data-dir", dossier.Path]);
         Assert.Equal(2, aucune.ExitCode);
-        Assert.Contains("no best run is kept for difficulty 3", aucune.StdErr);
+        Assert.Contains("no playable run is kept for difficulty 3", aucune.StdErr);
     }
 
     [Fact]
@@ -51,6 +51,6 @@ public class ReplayFixtureTests
         var run = GameProcess.Run(["--replay", Fixture, "--headless"]);
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Contains("score 14820, state hash 92D1E234F0FCBB04", run.StdOut);
+        Assert.Contains("score 14820, state hash 24038EA986DC85BC", run.StdOut);
     }
 }

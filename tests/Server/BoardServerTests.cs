@@ -6,13 +6,15 @@ using Grimpe.Replays;
 
 namespace Grimpe.Tests.Server;
 
-/// <summary>The board server as a community would run it: a real process on loopback, on SQLite.</summary>
-public class BoardServerTests
+/// <summary>The board server as a community would run it: a real process on loopback, on SQLite (and PostgreSQL where it matters).</summary>
+public class BoardServerTests(SharedBoardServer shared) : IClassFixture<SharedBoardServer>
 {
-    [Fact]
-    public async Task A_real_run_is_submitted_replayed_ranked_and_leaves_the_board_with_its_player()
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    public async Task A_real_run_is_submitted_replayed_ranked_and_leaves_the_board_with_its_player(string database)
     {
-        using var server = BoardServerProcess.Start(null, "--workers", "2");
+        using var db = TestDatabase.Make(database);
+        using var server = BoardServerProcess.Start(db.ConnectionString, "--workers", "2");
         var (_, secret) = await server.Join("Zoé Grimpeuse");
         var file = TestRuns.Of(31);
         var claimed = Enregistrement.Lire(file);
@@ -100,10 +102,12 @@ public class BoardServerTests
         }
     }
 
-    [Fact]
-    public async Task The_same_run_sent_twice_counts_once_and_is_nobody_elses()
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    public async Task The_same_run_sent_twice_counts_once_and_is_nobody_elses(string database)
     {
-        using var server = BoardServerProcess.Start(null, "--workers", "1");
+        using var db = TestDatabase.Make(database);
+        using var server = BoardServerProcess.Start(db.ConnectionString, "--workers", "1");
         var (_, first) = await server.Join("Premier");
         var (_, second) = await server.Join("Second");
         var file = TestRuns.Of(33);
@@ -119,6 +123,30 @@ public class BoardServerTests
         await server.Settled(a.GetProperty("id").GetString()!);
         var board = await server.Http.GetFromJsonAsync<JsonElement>("/api/boards/1");
         Assert.Equal("Premier", Assert.Single(board.GetProperty("lines").EnumerateArray()).GetProperty("name").GetString());
+    }
+
+    [Fact]
+    public async Task A_daily_climb_goes_on_its_days_board_and_practice_or_an_old_day_on_none()
+    {
+        using var server = BoardServerProcess.Start(null, "--workers", "1");
+        var (_, secret) = await server.Join("Matinale");
+        var today = Grimpe.Quotidien.CourseQuotidienne.Jour(DateTimeOffset.UtcNow);
+
+        using var daily = await server.Submit(secret, TestRuns.Daily(today));
+        using var practice = await server.Submit(secret, TestRuns.Daily(today, practice: true));
+        using var old = await server.Submit(secret, TestRuns.Daily(today.AddDays(-5)));
+
+        Assert.Equal(HttpStatusCode.Accepted, daily.StatusCode);
+        var run = await server.Settled((await daily.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("id").GetString()!);
+        Assert.Equal("ranked", run.GetProperty("state").GetString());
+        var board = await server.Http.GetFromJsonAsync<JsonElement>($"/api/boards/daily/{today:yyyy-MM-dd}");
+        Assert.Equal("Matinale", Assert.Single(board.GetProperty("lines").EnumerateArray()).GetProperty("name").GetString());
+        var normal = await server.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Grimpe.Quotidien.CourseQuotidienne.Difficulté}");
+        Assert.Empty(normal.GetProperty("lines").EnumerateArray());
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, practice.StatusCode);
+        Assert.Contains("practice", (await practice.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, old.StatusCode);
+        Assert.Contains("no longer taken", (await old.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
     }
 
     public static TheoryData<string, string?> Names => new()
@@ -147,7 +175,7 @@ public class BoardServerTests
     [MemberData(nameof(Names))]
     public async Task A_display_name_is_checked_before_a_player_joins(string name, string? refusal)
     {
-        using var answer = await Shared.Value.Http.PostAsJsonAsync("/api/players", new { name });
+        using var answer = await shared.Server.Http.PostAsJsonAsync("/api/players", new { name });
         var json = await answer.Content.ReadFromJsonAsync<JsonElement>();
         if (refusal is null)
         {
@@ -214,20 +242,31 @@ public class BoardServerTests
     [Fact]
     public async Task The_interface_is_described_by_an_openapi_document()
     {
-        var document = await Shared.Value.Http.GetFromJsonAsync<JsonElement>("/openapi/v1.json");
+        var document = await shared.Server.Http.GetFromJsonAsync<JsonElement>("/openapi/v1.json");
         var paths = document.GetProperty("paths");
         foreach (var path in new[] { "/api/players", "/api/runs", "/api/runs/{id}", "/api/boards/{difficulty}", "/api/runs/{id}/replay" })
         {
             Assert.True(paths.TryGetProperty(path, out _), $"{path} is not in the document");
         }
     }
-
-    // One server for the tests that only read or add players: started once, ended with the process.
-    private static readonly Lazy<BoardServerProcess> Shared = new(() =>
-    {
-        var server = BoardServerProcess.Start(null, "--workers", "0", "--players-per-hour", "1000");
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => server.Dispose();
-        return server;
-    });
 }
 
+/// <summary>
+/// One server for the tests that only read or add players: started by the first that asks,
+/// stopped when the class's tests are done (an exit handler is not enough: the test host is
+/// often ended without running it, and the server would outlive the run).
+/// </summary>
+public sealed class SharedBoardServer : IDisposable
+{
+    private readonly Lazy<BoardServerProcess> server = new(() => BoardServerProcess.Start(null, "--workers", "0", "--players-per-hour", "1000"));
+
+    internal BoardServerProcess Server => server.Value;
+
+    public void Dispose()
+    {
+        if (server.IsValueCreated)
+        {
+            server.Value.Dispose();
+        }
+    }
+}

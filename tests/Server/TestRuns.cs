@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Grimpe.Platform.Input;
+using Grimpe.Quotidien;
 using Grimpe.Replays;
 using Grimpe.Tests.Replays;
 using Grimpe.Tools;
@@ -9,14 +10,21 @@ namespace Grimpe.Tests.Server;
 /// <summary>Real runs of the scripted player, recorded once per test process, and files made from them.</summary>
 internal static class TestRuns
 {
-    /// <summary>Frames of each run: 20 s, quick to verify.</summary>
-    private const int Frames = 60 * 20;
+    private static readonly ConcurrentDictionary<(int, int), Lazy<byte[]>> Recorded = new();
 
-    private static readonly ConcurrentDictionary<int, Lazy<byte[]>> Recorded = new();
+    /// <summary>The file of the run of a seed, at difficulty 1, at most <paramref name="seconds"/> long (20 s by default: quick to verify).</summary>
+    public static byte[] Of(int seed, int seconds = 20) =>
+        Recorded.GetOrAdd((seed, seconds), key => new Lazy<byte[]>(() =>
+            PartieEnregistrée.Jouer(key.Item1, 1, ReplayTests.Départ, imagesMax: key.Item2 * 60).Enregistrement.ÉcrireOctets())).Value;
 
-    /// <summary>The file of the run of a seed, at difficulty 1.</summary>
-    public static byte[] Of(int seed) =>
-        Recorded.GetOrAdd(seed, s => new Lazy<byte[]>(() => PartieEnregistrée.Jouer(s, 1, ReplayTests.Départ, imagesMax: Frames).Enregistrement.ÉcrireOctets())).Value;
+    /// <summary>The daily climb of a day, or its practice, recorded as the game records it.</summary>
+    public static byte[] Daily(DateOnly day, bool practice = false) =>
+        PartieEnregistrée.Jouer(CourseQuotidienne.Graine(day), CourseQuotidienne.Difficulté, p =>
+        {
+            ReplayTests.Départ(p);
+            p.SetString(CourseQuotidienne.CléDate, CourseQuotidienne.Texte(day));
+            p.SetInt(CourseQuotidienne.CléEntraînement, practice ? 1 : 0);
+        }, imagesMax: 20 * 60, continues: 0).Enregistrement.ÉcrireOctets();
 
     /// <summary>The same run, claiming another score.</summary>
     public static byte[] ClaimingScore(byte[] file, int score) => Copy(Enregistrement.Lire(file), score: score).ÉcrireOctets();
