@@ -51,7 +51,7 @@ public sealed class TableauxMondiaux : IFrameService, IDisposable
     private const double Relecture = 15;
 
     /// <summary>Lines of a board page.</summary>
-    public const int LignesParPage = 10;
+    public const int LignesParPage = 8;
 
     private readonly Engine engine;
     private readonly string? dossier;

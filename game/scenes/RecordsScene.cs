@@ -78,6 +78,8 @@ internal static class RecordsScene
             titreVie.GameObject, tableau.txt_VieNoms.GameObject, tableau.txt_VieValeurs.GameObject];
         HistoriqueQuotidienScene.Build(kit, carte, tableau);
 
+        OngletMonde.Build(kit, canvas, scene);
+
         scene.Add(canvas);
         scene.Add(new GameObject("Records").AddComponent(tableau).GameObject);
     }
