@@ -64,8 +64,12 @@ public sealed class RéglageMonde : Component
         }
         if (refus is not null)
         {
+            // Put back off without taking the settings again: the refusal stays on show.
             actif = false;
+            var rappel = tgl_actif.OnValueChanged;
+            tgl_actif.OnValueChanged = null;
             tgl_actif.IsOn = false;
+            tgl_actif.OnValueChanged = rappel;
         }
         if (Monde is { } monde)
         {

@@ -28,8 +28,8 @@ internal static class OngletMonde
     private static readonly Vector2 NomPlace = new(-120f, 480f);
     private static readonly Vector2 ScorePlace = new(330f, 220f);
     private static readonly Vector2 DétailPlace = new(-90f, 640f);
-    private static readonly Vector2 RegarderPosition = new(380f, -SecondeRangée);
-    private static readonly Vector2 RegarderTaille = new(170f, 64f);
+    private static readonly Vector2 RegarderPosition = new(360f, -SecondeRangée);
+    private static readonly Vector2 RegarderTaille = new(220f, 64f);
     private const float HauteurRangée = 56f;
     private const float LigneMoi = -500f;
     private const float LigneÉtat = -600f;
