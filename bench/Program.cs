@@ -22,11 +22,10 @@ internal static class Program
     private const int RunsPerCase = 6;
     private const int Seed = 12345;
 
-    /// <summary>While a case is measured the piles grow by at most this share; a new run is grown when they do.</summary>
-    private const double PileGrowth = 0.1;
-
     public static int Main(string[] args)
     {
+        // As the game does: the windowed memory figures are the game's.
+        MallocArenas.Limit();
         if (args.Length > 0 && args[0] is "soak" or "ghost")
         {
             return SoakCommand(args);
@@ -35,10 +34,26 @@ internal static class Program
         {
             return Replays.RecordFixture(fixture);
         }
+        if (args.Length > 0 && args[0] == "fuzz-replays")
+        {
+            return FuzzReplays.Fuzz(args);
+        }
+        if (args is ["longest-replay"])
+        {
+            return FuzzReplays.Longest();
+        }
         if (args is ["replays"])
         {
             Replays.Measure();
             return 0;
+        }
+        if (args.Length > 0 && args[0] == "fantome")
+        {
+            return Fantome.Measure(args.Length > 1 && int.TryParse(args[1], out var images) ? images : 3000);
+        }
+        if (args.Length > 0 && args[0] == "store-fuzz")
+        {
+            return StoreFuzz.Run(args);
         }
         if (args is ["missions"])
         {
@@ -135,7 +150,7 @@ internal static class Program
         }
         Console.WriteLine(Invariant($"falling blocks seen before they reach the character's head, scripted player, {minutes:0.#} real minutes per case (seconds are real time):"));
         Console.WriteLine(VisibiliteDesChutes.EnTête);
-        for (var difficulte = 0; difficulte <= 4; difficulte++)
+        for (var difficulte = 0; difficulte < Difficultés.Nombre; difficulte++)
         {
             foreach (var scale in new[] { 1f, 3f, 10f })
             {
@@ -169,7 +184,7 @@ internal static class Program
         return Soak.Run(difficulte, seed, minutes, ghost, until, check, continues);
     }
 
-    /// <summary>bench window [--frames N] [--seed S] [--difficulty D] [--scale X] [--continue] [--ghost] [--fps F] [--delta S] [--memory-every S] [--screenshot FILE].</summary>
+    /// <summary>bench window [--frames N] [--seed S] [--difficulty D] [--scale X] [--continue] [--ghost] [--fps F] [--delta S] [--memory-every S] [--screenshot FILE] [--sound].</summary>
     private static int WindowCommand(string[] args)
     {
         var options = new Window.Options();
@@ -188,8 +203,9 @@ internal static class Program
                 case "--screenshot": options = options with { Screenshot = Path.GetFullPath(value) }; i++; break;
                 case "--continue": options = options with { Continues = true }; break;
                 case "--ghost": options = options with { Ghost = true }; break;
+                case "--sound": options = options with { Sound = true }; break;
                 default:
-                    Console.Error.WriteLine($"bench: unknown option {args[i]}; window takes --frames N --seed S --difficulty D [--scale X] [--continue] [--ghost] [--fps F] [--delta S] [--memory-every S] [--screenshot FILE]");
+                    Console.Error.WriteLine($"bench: unknown option {args[i]}; window takes --frames N --seed S --difficulty D [--scale X] [--continue] [--ghost] [--fps F] [--delta S] [--memory-every S] [--screenshot FILE] [--sound]");
                     return 2;
             }
         }
@@ -438,7 +454,7 @@ internal static class ScriptedPlayer
     public static void Survival(int seeds)
     {
         Console.WriteLine(Invariant($"scripted player, game time survived until the first game over ({seeds} seeds, at most 600 s):"));
-        for (var difficulte = 0; difficulte <= 4; difficulte++)
+        for (var difficulte = 0; difficulte < Difficultés.Nombre; difficulte++)
         {
             var survived = new List<double>();
             var costs = new List<double>();

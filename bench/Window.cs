@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Grimpe.Contacts;
 using Grimpe.Core;
+using Grimpe.Frontend;
 using Grimpe.Platform;
 using Grimpe.Platform.Runners;
 using Grimpe.Platform.Services;
@@ -31,6 +32,7 @@ internal static class Window
         public float Delta { get; init; } = 1f / 60f;
         public double MemoryEverySeconds { get; init; } = 60;
         public string? Screenshot { get; init; }
+        public bool Sound { get; init; }
     }
 
     public static int Run(Options options)
@@ -42,12 +44,19 @@ internal static class Window
         using (var engine = new Engine(new EngineOptions { Seed = options.Seed, Log = log, Prefs = PreferenceStore.Open(folder, log) }))
         {
             engine.Prefs.SetInt(Keys.Difficulte, options.Difficulte);
+            if (options.Sound)
+            {
+                // The volume a first start sets: the music plays as a player hears it.
+                engine.Prefs.SetFloat(Keys.VolumeMusique, ChoixLangueManager.VolumeDépart);
+                engine.Prefs.SetFloat(Keys.VolumeBruitages, ChoixLangueManager.VolumeDépart);
+            }
             GameScenes.RegisterAll(engine);
             engine.LoadSceneNow(SceneNames.Jeu);
             code = WindowRunner.Run(engine, new WindowOptions
             {
                 SizeGiven = true,
-                Audio = false,
+                // With --sound, through whatever device ALSA gives (bench/paced-audio.sh makes a real-paced one).
+                Audio = options.Sound,
                 MaxFrames = options.Frames,
                 TargetFps = options.Fps,
                 FixedDelta = options.Delta,
@@ -141,8 +150,8 @@ internal static class Window
         {
             var seconds = watch.Elapsed.TotalSeconds;
             Console.WriteLine(Invariant(
-                $"window: {(climber is null ? "scripted player" : "ghost climber")}, difficulty {options.Difficulte}, seed {options.Seed}, {frames} frames in {seconds:0.0} s ({frames / seconds:0} frames/s{(options.Fps > 0 ? Invariant($", paced at {options.Fps}") : ", unpaced")}), {losses} {(options.Continues ? "losses continued" : "losses")}; at the end {engine.Scene.ObjectCount} objects, {Blocks(engine)} blocks, time scale {engine.Clock.Scale:0.0}"));
-            Console.WriteLine(Invariant($"  after the first {WarmUpFrames} frames, milliseconds of real time per frame:"));
+                $"window: {(climber is null ? "scripted player" : "ghost climber")}, difficulty {options.Difficulte}, seed {options.Seed}, {frames} frames in {seconds:0.0} s ({frames / seconds:0} frames/s{(options.Fps > 0 ? Invariant($", paced at {options.Fps}") : ", unpaced")}, {(options.Sound ? "with sound" : "without sound")}), {losses} {(options.Continues ? "losses continued" : "losses")}; at the end {engine.Scene.ObjectCount} objects, {Blocks(engine)} blocks, time scale {engine.Clock.Scale:0.0}"));
+            Console.WriteLine(Invariant($"  load average {Program.LoadAverage()}; after the first {WarmUpFrames} frames, milliseconds of real time per frame (both: the update and the draw of the same frame):"));
             Line("update", update, 0);
             Line("draw", draw, 0);
             Line("both", updateAndDraw, 0);

@@ -113,7 +113,7 @@ internal sealed record CommandLine
                     line = line with { Replay = Path.GetFullPath(replay) };
                     break;
                 case "--export-replay":
-                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var difficulty) || difficulty < 0 || difficulty >= Generation.Difficultés.Count
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var difficulty) || difficulty < 0 || !Difficultés.Existe(difficulty)
                         || Value() is not { Length: > 0 } target)
                     {
                         return (null, "--export-replay needs a difficulty 0 to 4 and a file (for example --export-replay 1 best.grimpe-replay)");

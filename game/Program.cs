@@ -18,6 +18,8 @@ internal static class Program
 
     public static int Main(string[] args)
     {
+        // Before the game's own threads (the store's, the audio device's) ask for memory.
+        MallocArenas.Limit();
         var (line, error) = CommandLine.Parse(args);
         if (line is null)
         {
@@ -82,6 +84,7 @@ internal static class Program
 
         var prefs = folders.Data is null ? PreferenceStore.NowhereToSave(log) : PreferenceStore.Open(folders.Data, log);
         using var engine = new Engine(new EngineOptions { Log = log, Prefs = prefs, Seed = line.Seed });
+        engine.Ui.LayoutKey = ClésBureau.Paysage;
         GameScenes.RegisterAll(engine);
         // Opened after the store: the records share its file, which the store must recognise first.
         using var archives = new ArchivesDesParties(engine, folders.Data);
@@ -124,7 +127,7 @@ internal static class Program
         alreadyRunning = false;
         if (folders.Data is not { } data)
         {
-            log.Error("no folder of your own to save in: neither HOME nor XDG_DATA_HOME is set; preferences are kept in memory only and will not be saved");
+            log.Error($"no folder of your own to save in: {folders.NoData}; preferences are kept in memory only and will not be saved");
             return null;
         }
 
@@ -167,10 +170,10 @@ internal static class Program
 
     private static int RunWindowed(Engine engine, string scene, CommandLine line)
     {
-        engine.LoadSceneNow(scene);
         var defaults = new WindowOptions();
         return WindowRunner.Run(engine, new WindowOptions
         {
+            FirstScene = scene,
             Width = line.Window?.Width ?? defaults.Width,
             Height = line.Window?.Height ?? defaults.Height,
             SizeGiven = line.Window is not null,

@@ -12,25 +12,34 @@ namespace Grimpe.Core;
 /// </summary>
 internal static class Clignotement
 {
+    /// <summary>Half a blink, in seconds of game time: red this long, then white this long.</summary>
+    public const float DemiSecondes = 0.2f;
+
+    /// <summary>Blinks in one warning.</summary>
+    public const int Fois = 3;
+
+    /// <summary>How long one warning lasts, in seconds of game time (1.2 s), reduced or not.</summary>
+    public const float Secondes = 2f * DemiSecondes * Fois;
+
     /// <summary>True when the player asked for reduced flashing.</summary>
     public static bool Réduit(PreferenceStore prefs) => prefs.GetInt(ClésBureau.ClignotementsRéduits) == 1;
 
     /// <summary>The blink as a routine; the image ends white.</summary>
-    public static IEnumerator<Wait> Rouge(UiImage img, int fois, float demi, bool réduit)
+    public static IEnumerator<Wait> Rouge(UiImage img, bool réduit)
     {
         if (réduit)
         {
             img.Color = Rgba.Red;
-            yield return Wait.Seconds(2f * demi * fois);
+            yield return Wait.Seconds(Secondes);
             img.Color = Rgba.White;
             yield break;
         }
-        for (var i = 0; i < fois; i++)
+        for (var i = 0; i < Fois; i++)
         {
             img.Color = Rgba.Red;
-            yield return Wait.Seconds(demi);
+            yield return Wait.Seconds(DemiSecondes);
             img.Color = Rgba.White;
-            yield return Wait.Seconds(demi);
+            yield return Wait.Seconds(DemiSecondes);
         }
     }
 }

@@ -45,21 +45,6 @@ public sealed class Generation : Component
     private const float PluieAvant = 1.8f;
     private const float PluieAprès = 1.2f;
 
-    /// <summary>
-    /// The difficulty table, one row per stored "Difficulte" from 0 (easiest) to 4; any other
-    /// value plays the row of <see cref="DifficultéParDéfaut"/>.
-    /// </summary>
-    internal static readonly IReadOnlyList<RangDeDifficulté> Difficultés =
-    [
-        new(Difficulte: 0, ChanceEnnemi: 25, ChanceRégulation: 3, SecondesEntreÉtapes: 0.6f, VitessesDiverses: false),
-        new(Difficulte: 1, ChanceEnnemi: 12, ChanceRégulation: 5, SecondesEntreÉtapes: 0.4f, VitessesDiverses: false),
-        new(Difficulte: 2, ChanceEnnemi: 15, ChanceRégulation: 10, SecondesEntreÉtapes: 0.25f, VitessesDiverses: false),
-        new(Difficulte: 3, ChanceEnnemi: 14, ChanceRégulation: 10, SecondesEntreÉtapes: 0.25f, VitessesDiverses: true),
-        new(Difficulte: 4, ChanceEnnemi: 12, ChanceRégulation: 30, SecondesEntreÉtapes: 0.25f, VitessesDiverses: true),
-    ];
-
-    /// <summary>The row a stored difficulty outside the table plays.</summary>
-    internal const int DifficultéParDéfaut = 1;
 
     /// <summary>The places of the last five recorded drops, newest first.</summary>
     [DécideLaSuite]
@@ -176,7 +161,7 @@ public sealed class Generation : Component
     {
         Array.Clear(lastPlaces);
         updaterMission = Scene.Find(ObjectNames.Player)?.GetComponent<UpdateMission>();
-        var rang = Rang(Prefs.GetInt(Keys.Difficulte));
+        var rang = Difficultés.Rang(Prefs.GetInt(Keys.Difficulte));
         FréquenceEnnemi = rang.ChanceEnnemi;
         FréquenceRégulation = rang.ChanceRégulation;
         TempsDattente = rang.SecondesEntreÉtapes;
@@ -387,10 +372,6 @@ public sealed class Generation : Component
         return x;
     }
 
-    /// <summary>The row of the difficulty table a stored "Difficulte" plays.</summary>
-    internal static RangDeDifficulté Rang(int difficulte) =>
-        difficulte >= 0 && difficulte < Difficultés.Count ? Difficultés[difficulte] : Difficultés[DifficultéParDéfaut];
-
     /// <summary>True when <paramref name="place"/> is none of the recent places.</summary>
     internal bool CheckIfClear(int place) => Array.IndexOf(lastPlaces, place) < 0;
 
@@ -428,11 +409,3 @@ public sealed class Generation : Component
         }
     }
 }
-
-/// <summary>How one difficulty plays: a row of <see cref="Generation.Difficultés"/>.</summary>
-/// <param name="Difficulte">The stored "Difficulte" of the row.</param>
-/// <param name="ChanceEnnemi">An enemy comes with chance 1 in this, per generation step (<see cref="Generation.FréquenceEnnemi"/>).</param>
-/// <param name="ChanceRégulation">A step is a regulation step with chance 1 in this (<see cref="Generation.FréquenceRégulation"/>).</param>
-/// <param name="SecondesEntreÉtapes">Seconds of game time between generation steps (<see cref="Generation.TempsDattente"/>).</param>
-/// <param name="VitessesDiverses">Ordinary blocks fall at one of three speeds (<see cref="Generation.differentesSpeed"/>).</param>
-internal readonly record struct RangDeDifficulté(int Difficulte, int ChanceEnnemi, int ChanceRégulation, float SecondesEntreÉtapes, bool VitessesDiverses);

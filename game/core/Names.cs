@@ -43,6 +43,12 @@ public static class Tags
     /// them), but an enemy walking into one turns back as it does at a stopped block.
     /// </summary>
     public const string Mur = "Mur";
+
+    /// <summary>
+    /// Shown over a run but no part of it (the ghost of the best run, the share button and its
+    /// notice): nothing of the run reads them, and the state hash leaves them and what they hold out.
+    /// </summary>
+    public const string HorsPartie = "Hors partie";
 }
 
 /// <summary>Scenes loaded by name. The first scene, the language chooser, is never loaded by name.</summary>

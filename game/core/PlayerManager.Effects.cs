@@ -12,10 +12,6 @@ public sealed partial class PlayerManager
     private const float DuréeEnnemi2 = 10f;
     private const float DuréeEnnemi3 = 10f;
 
-    /// <summary>Half a blink, in seconds of game time; three blinks make 1.2 s.</summary>
-    private const float DemiClignotement = 0.2f;
-    private const int Clignotements = 3;
-
     /// <summary>Names of the effects in the timer slots; a free slot holds <see cref="SlotLibre"/>.</summary>
     internal const string SlotDoubleSaut = "DJ";
     internal const string SlotEnnemi2 = "E2";
@@ -144,8 +140,7 @@ public sealed partial class PlayerManager
     }
 
     /// <summary>Red, then white, three times over, in game time (steady red with reduced flashing); the image ends white.</summary>
-    private static IEnumerator<Wait> FaireClignoterRouge(UiImage img, bool réduit) =>
-        Clignotement.Rouge(img, Clignotements, DemiClignotement, réduit);
+    private static IEnumerator<Wait> FaireClignoterRouge(UiImage img, bool réduit) => Clignotement.Rouge(img, réduit);
 
     /// <summary>Gives the effect the lowest free timer slot, unless it holds one already.</summary>
     internal void CreerEmplacementTimer(string str)

@@ -102,7 +102,7 @@ public sealed class Touches
             }
             else
             {
-                log.Warning($"controls: the stored key \"{nom}\" for {commande} is not one the game can use; {ParDéfaut(commande)} is used instead");
+                log.Warning($"controls: the stored key \"{Log.Excerpt(nom)}\" for {commande} is not one the game can use; {ParDéfaut(commande)} is used instead");
                 prefs.SetString(clé, "");
             }
         }

@@ -16,7 +16,7 @@ namespace Grimpe.Frontend;
 public sealed class ChoixLangueManager : Component
 {
     /// <summary>Volume of the music and of the sounds at the first launch.</summary>
-    private const float VolumeDépart = 0.9f;
+    internal const float VolumeDépart = 0.9f;
 
     /// <summary>Seconds of game time each language's title stays.</summary>
     private const float SecondesParTitre = 2f;

@@ -15,13 +15,6 @@ namespace Grimpe.Frontend;
 /// </summary>
 public sealed class Menu : Component
 {
-    /// <summary>Half a blink of a check box, in seconds of game time; three blinks make 1.2 s.</summary>
-    private const float DemiClignotement = 0.2f;
-    private const int Clignotements = 3;
-
-    /// <summary>The colour of each difficulty's best score on the board, difficulties 0 to 4.</summary>
-    private static readonly string[] CouleursDesScores = ["green", "yellow", "#FF4500", "#FF5A4E", "#E07BFF"];
-
     /// <summary>The scene's dictionary.</summary>
     public Translator? traducteur;
 
@@ -85,9 +78,9 @@ public sealed class Menu : Component
     {
         var tableau = new StringBuilder();
         tableau.Append("<u>").Append(traducteur?.Traduce(TextRefs.BestScore) ?? "").Append("</u>\n");
-        for (var difficulte = 0; difficulte < CouleursDesScores.Length; difficulte++)
+        for (var difficulte = 0; difficulte < Difficultés.Nombre; difficulte++)
         {
-            tableau.Append("\n <color=").Append(CouleursDesScores[difficulte]).Append('>')
+            tableau.Append("\n <color=").Append(Difficultés.Table[difficulte].CouleurDuScore).Append('>')
                 .Append(Prefs.GetInt(Keys.Score(difficulte)).ToString(CultureInfo.InvariantCulture))
                 .Append("</color>");
         }
@@ -176,7 +169,7 @@ public sealed class Menu : Component
     public void OpenURLInBroswer(string url) => Engine.Urls.Open(url);
 
     /// <summary>Blinks a check box red three times. Blinks are not guarded: a second one overlaps the first.</summary>
-    public void FaireClignoter(UiImage img) => StartRoutine(Clignotement.Rouge(img, Clignotements, DemiClignotement, Clignotement.Réduit(Prefs)));
+    public void FaireClignoter(UiImage img) => StartRoutine(Clignotement.Rouge(img, Clignotement.Réduit(Prefs)));
 
     private void Cocher(UiImage? img, bool coché)
     {

@@ -66,7 +66,7 @@ public sealed class PageMondiale : Component
     /// <summary>The arrows: the next or previous difficulty.</summary>
     public void Changer(int delta)
     {
-        Difficulté = (Difficulté + delta + TableauDesRecords.Difficultés) % TableauDesRecords.Difficultés;
+        Difficulté = (Difficulté + delta + Difficultés.Nombre) % Difficultés.Nombre;
         Demander();
     }
 

@@ -16,12 +16,6 @@ namespace Grimpe.Frontend;
 /// </summary>
 public sealed class TableauDesRecords : Component
 {
-    /// <summary>Difficulties the screen goes through.</summary>
-    internal const int Difficultés = 5;
-
-    private static readonly string[] RéférencesNiveaux =
-        [TextRefs.Niveau_0, TextRefs.Niveau_1, TextRefs.Niveau_2, TextRefs.Niveau_3, TextRefs.Niveau_4];
-
     /// <summary>The scene's dictionary.</summary>
     public Translator? traducteur;
 
@@ -52,8 +46,11 @@ public sealed class TableauDesRecords : Component
     /// <summary>The daily page's columns: date, best score, attempts.</summary>
     public UiText[] txt_Jours = [];
 
+    /// <summary>The screen's notice: where a shared run went.</summary>
+    public AvisÀLÉcran? avis;
+
     /// <summary>The page after the five difficulties: the daily history.</summary>
-    internal const int PageQuotidienne = Difficultés;
+    internal static int PageQuotidienne => Difficultés.Nombre;
 
     /// <summary>The difficulty shown, or <see cref="PageQuotidienne"/> for the daily history.</summary>
     internal int Difficulté { get; private set; }
@@ -64,16 +61,36 @@ public sealed class TableauDesRecords : Component
     protected override void OnStart()
     {
         var stockée = Prefs.GetInt(Keys.Difficulte);
-        Difficulté = stockée is >= 0 and < Difficultés ? stockée : 1;
+        Difficulté = Difficultés.Existe(stockée) ? stockée : Difficultés.ParDéfaut;
         Remplir();
     }
 
     /// <summary>An arrow: the next or the previous difficulty, round.</summary>
     public void Changer(int pas)
     {
-        const int pages = Difficultés + 1;
+        var pages = Difficultés.Nombre + 1;
         Difficulté = (((Difficulté + pas) % pages) + pages) % pages;
         Remplir();
+    }
+
+    /// <summary>
+    /// The share button: the run of the page shown, the difficulty's best (the one its board
+    /// shows) or, on the daily page, the best run of the latest day kept.
+    /// </summary>
+    public void Partager()
+    {
+        var meilleurs = Engine.FindService<ArchivesDesParties>()?.Meilleurs;
+        Enregistrement? partie = null;
+        if (Quotidien)
+        {
+            var noms = meilleurs?.Noms(CourseQuotidienne.PréfixeDesReplays) ?? [];
+            partie = noms.Count == 0 ? null : meilleurs!.Lire(noms[^1]);
+        }
+        else if (meilleurs?.Montrable(Difficulté, Prefs.GetInt(Keys.Score(Difficulté))) == true)
+        {
+            partie = meilleurs.Lire(Difficulté);
+        }
+        avis?.Partager(partie);
     }
 
     /// <summary>The back button and Esc.</summary>
@@ -98,9 +115,23 @@ public sealed class TableauDesRecords : Component
         return [.. colonnes.Select(static c => c.ToString().TrimEnd('\n'))];
     }
 
-    /// <summary>Seconds as minutes and seconds, hours first when there are any: "3:07", "1:02:07".</summary>
-    internal static string Durée(double secondes)
+    /// <summary>Hours a run's time shows at most; a stored time beyond it (a damaged or edited row) shows as "&gt;99 h".</summary>
+    internal const long HeuresAuPlusParPartie = 99;
+
+    /// <summary>Hours the time played shows at most, more than eleven years of play.</summary>
+    internal const long HeuresAuPlusEnTout = 99_999;
+
+    /// <summary>
+    /// Seconds as minutes and seconds, hours first when there are any: "3:07", "1:02:07". A time
+    /// past <paramref name="heuresAuPlus"/> hours, infinite or not a number shows as "&gt;N h",
+    /// so that a stored value of any size keeps the table's columns.
+    /// </summary>
+    internal static string Durée(double secondes, long heuresAuPlus = HeuresAuPlusParPartie)
     {
+        if (double.IsNaN(secondes) || secondes >= (heuresAuPlus + 1) * 3600.0)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $">{heuresAuPlus} h");
+        }
         var total = (long)Math.Max(0, Math.Floor(secondes));
         var (h, m, s) = (total / 3600, total / 60 % 60, total % 60);
         return h > 0
@@ -122,7 +153,7 @@ public sealed class TableauDesRecords : Component
         }
         if (txt_Niveau is not null)
         {
-            txt_Niveau.Text = traducteur?.Traduce(RéférencesNiveaux[Difficulté]) ?? "";
+            txt_Niveau.Text = traducteur?.Traduce(Difficultés.Noms[Difficulté]) ?? "";
         }
         var archives = Engine.FindService<ArchivesDesParties>();
         var top = archives?.Records.Top(Difficulté) ?? [];
@@ -145,7 +176,7 @@ public sealed class TableauDesRecords : Component
             valeurs.Append(valeur).Append('\n');
         }
         Ligne(TextRefs.Records_Parties, Compte(ArchivesDesParties.Parties).ToString(CultureInfo.InvariantCulture));
-        Ligne(TextRefs.Records_Temps, Durée(Compte(ArchivesDesParties.Millisecondes) / 1000.0));
+        Ligne(TextRefs.Records_Temps, Durée(Compte(ArchivesDesParties.Millisecondes) / 1000.0, HeuresAuPlusEnTout));
         Ligne(TextRefs.Records_Pieces, Compte(ArchivesDesParties.Pièces).ToString(CultureInfo.InvariantCulture));
         Ligne(TextRefs.Records_Blocs, Compte(ArchivesDesParties.Blocs).ToString(CultureInfo.InvariantCulture));
         Ligne(TextRefs.Records_Ennemis, Compte(ArchivesDesParties.Ennemis).ToString(CultureInfo.InvariantCulture));

@@ -38,11 +38,17 @@ public static class TextRefs
     /// <summary>Caption above the score.</summary>
     public const string Jeu_Score = "Jeu_Score";
 
-    /// <summary>Caption beside the multiplier ("x" and the booster).</summary>
-    public const string Jeu_Multiplicateur = "Jeu_Multiplicateur";
-
     /// <summary>Caption beside the run's coins.</summary>
     public const string Jeu_Pieces = "Jeu_Pieces";
+
+    /// <summary>Caption of the best score of the run's difficulty, beside the field in the landscape layout.</summary>
+    public const string Jeu_Record = "Jeu_Record";
+
+    /// <summary>Caption of the dollars held, beside the field in the landscape layout.</summary>
+    public const string Jeu_Dollars = "Jeu_Dollars";
+
+    /// <summary>Caption of the run's seed, beside the field in the landscape layout.</summary>
+    public const string Jeu_Graine = "Jeu_Graine";
 
     /// <summary>Title of the pause panel.</summary>
     public const string Jeu_Pause = "Jeu_Pause";
@@ -205,9 +211,6 @@ public static class TextRefs
     /// <summary>The language's own name, shown between the switch's arrows: each language names itself.</summary>
     public const string Parametres_NomLangue = "Parametres_NomLangue";
 
-    /// <summary>Heading of the on-screen button settings.</summary>
-    public const string Parametres_Commandes = "Parametres_Commandes";
-
     /// <summary>Large-buttons toggle.</summary>
     public const string Parametres_GrandsBoutons = "Parametres_GrandsBoutons";
 
@@ -293,9 +296,6 @@ public static class TextRefs
 
     /// <summary>Ad for a dollar.</summary>
     public const string Pub_Dollar = "Pub_Dollar";
-
-    /// <summary>Ad that buys a continue after game over.</summary>
-    public const string Pub_Continuer = "Pub_Continuer";
 
     /// <summary>The loading look of an ad button while no video is ready.</summary>
     public const string Pub_Chargement = "Pub_Chargement";
@@ -492,7 +492,7 @@ public static class TextRefs
     /// <summary>Notice when a dropped file is no playable replay, before the reason.</summary>
     public const string Depot_Refuse = "Depot_Refuse";
 
-    /// <summary>Beside the ghost where its run ended, before its score.</summary>
+    /// <summary>When the ghost's run has ended: its score in place of {0}.</summary>
     public const string Fantome_Fin = "Fantome_Fin";
 
     /// <summary>Settings: the ghost of the best run, on or off.</summary>
@@ -500,6 +500,35 @@ public static class TextRefs
 
     /// <summary>Records: the streak line of the daily history, the count in place of {0}.</summary>
     public const string Records_Serie = "Records_Serie";
+
+    /// <summary>A file that cannot be read at all.</summary>
+    public const string Refus_Illisible = "Refus_Illisible";
+
+    /// <summary>A file that is no replay of this game.</summary>
+    public const string Refus_PasUnReplay = "Refus_PasUnReplay";
+
+    /// <summary>A replay of another version.</summary>
+    public const string Refus_AutreVersion = "Refus_AutreVersion";
+
+    /// <summary>A replay cut short.</summary>
+    public const string Refus_Tronque = "Refus_Tronque";
+
+    /// <summary>A replay changed or broken.</summary>
+    public const string Refus_Endommage = "Refus_Endommage";
+
+    /// <summary>Why a replay file was refused, in words of the dictionary.</summary>
+    public static string Refus(Replays.RaisonDuRefus raison) => raison switch
+    {
+        Replays.RaisonDuRefus.Illisible => Refus_Illisible,
+        Replays.RaisonDuRefus.PasUnReplay => Refus_PasUnReplay,
+        Replays.RaisonDuRefus.AutreVersion => Refus_AutreVersion,
+        Replays.RaisonDuRefus.Tronqué => Refus_Tronque,
+        _ => Refus_Endommage,
+    };
+
+    /// <summary>Every text a notice may show (<see cref="Frontend.AvisÀLÉcran"/>).</summary>
+    public static IReadOnlyList<string> Avis { get; } =
+        [Partage_Fait, Partage_Rien, Depot_Refuse, Refus_Illisible, Refus_PasUnReplay, Refus_AutreVersion, Refus_Tronque, Refus_Endommage];
 
     /// <summary>The name of difficulty <paramref name="difficulté"/>: "Niveau_" and its number.</summary>
     public static string Niveau(int difficulté) => "Niveau_" + difficulté.ToString(CultureInfo.InvariantCulture);

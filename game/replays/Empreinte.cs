@@ -7,20 +7,21 @@ using System.Text;
 using Grimpe.Core;
 using Grimpe.Platform;
 using Grimpe.Platform.Objects;
+using Grimpe.Platform.Ui;
 
 namespace Grimpe.Replays;
 
 /// <summary>
 /// The run's state at an instant, defined once: every live object of the scene (name, tag, shown
-/// or not, exact position), the members of its components marked <see cref="DécideLaSuiteAttribute"/>
+/// or not (for the world's objects: the interface's shown flags follow the layout), exact position), the members of its components marked <see cref="DécideLaSuiteAttribute"/>
 /// (timers, the double-jump allowance, mission counts, the score, the coins), and the clock's
 /// steps, game time and time scale. Two plays of a run that agree on it go on alike. The replay
 /// check hashes it; the golden run hashes it with a few checks of its own added.
 /// </summary>
 /// <remarks>
 /// Objects kept across scenes (the music player) are left out: they came from the screens before
-/// the run, which a replay does not have. The random source is not drawn from: taking the state
-/// changes nothing.
+/// the run, which a replay does not have; so are those only shown over it (<see cref="HorsPartie"/>).
+/// The random source is not drawn from: taking the state changes nothing.
 /// </remarks>
 public static class Empreinte
 {
@@ -44,11 +45,14 @@ public static class Empreinte
         var text = new StringBuilder();
         foreach (var obj in engine.Scene.Objects)
         {
-            if (!obj.IsLive || obj.KeptAcrossScenes)
+            if (!obj.IsLive || obj.KeptAcrossScenes || HorsPartie(obj))
             {
                 continue;
             }
-            text.Append(CultureInfo.InvariantCulture, $"{obj.Name}|{obj.Tag}|{obj.ActiveSelf}|{obj.Position.X:R}|{obj.Position.Y:R}");
+            // An interface element's shown flag is the layout's as much as the run's (the missions'
+            // list is always out beside a landscape field): the run is the same in both layouts.
+            var montré = obj.GetComponent<UiRect>() is null ? obj.ActiveSelf.ToString() : "ui";
+            text.Append(CultureInfo.InvariantCulture, $"{obj.Name}|{obj.Tag}|{montré}|{obj.Position.X:R}|{obj.Position.Y:R}");
             enPlus?.Invoke(obj, text);
             text.Append('\n');
             foreach (var component in obj.Components)
@@ -62,6 +66,20 @@ public static class Empreinte
         var clock = engine.Clock;
         text.Append(CultureInfo.InvariantCulture, $"clock {clock.StepCount} {clock.GameTime:R} {clock.Scale:R}\n");
         return text.ToString();
+    }
+
+    /// <summary>True for an object shown over the run but no part of it: it or an object above it is tagged "Hors partie".</summary>
+    public static bool HorsPartie(GameObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o.Tag == Tags.HorsPartie)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The run's score in whole points, 0 with no generator.</summary>

@@ -142,26 +142,39 @@ public sealed class Enregistreur : IFrameTap
         tropLongue = false;
     }
 
+    /// <summary>
+    /// The run being recorded as it stands: its frames so far, ending in the state it is in now
+    /// (between frames, or in the input phase of a frame, before that frame's input is kept);
+    /// null when no run is recorded. The recording goes on.
+    /// </summary>
+    public Enregistrement? JusquIci(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return codeur is null ? null : Image(engine, codeur);
+    }
+
+    private Enregistrement Image(Engine engine, ImagesCodées.Codeur images) => new()
+    {
+        Graine = graine,
+        Difficulté = difficulté,
+        Date = engine.Time.GetUtcNow().UtcDateTime,
+        DébutDansUneImage = débutDansUneImage,
+        Départ = départ!,
+        Clés = clés!,
+        NombreDImages = images.Images,
+        Images = images.Terminer(),
+        Score = Empreinte.Score(engine),
+        Empreinte = Empreinte.De(engine),
+        Pièces = joueur is { IsLive: true } j ? j.money : 0,
+        SecondesSurvécues = secondes,
+    };
+
     private void Finir(Engine engine)
     {
         var images = codeur!;
         codeur = null;
-        var pièces = joueur is { IsLive: true } j ? j.money : 0;
-        var enregistrement = new Enregistrement
-        {
-            Graine = graine,
-            Difficulté = difficulté,
-            Date = engine.Time.GetUtcNow().UtcDateTime,
-            DébutDansUneImage = débutDansUneImage,
-            Départ = départ!,
-            Clés = clés!,
-            NombreDImages = images.Images,
-            Images = images.Terminer(),
-            Score = Empreinte.Score(engine),
-            Empreinte = Empreinte.De(engine),
-            Pièces = pièces,
-            SecondesSurvécues = secondes,
-        };
+        var enregistrement = Image(engine, images);
+        var pièces = enregistrement.Pièces;
         Dernière = enregistrement;
         var bilan = new BilanDePartie(
             Pièces: pièces,

@@ -15,6 +15,9 @@ public enum Gardée
 
     /// <summary>Its file could not be written: it can be watched until the game closes.</summary>
     EnMémoire,
+
+    /// <summary>Its file waits for its records to reach theirs (<see cref="MeilleursReplays.ÉcrireEnAttente"/>).</summary>
+    EnAttente,
 }
 
 /// <summary>
@@ -42,6 +45,7 @@ public sealed class MeilleursReplays
     private readonly bool lectureSeule;
     private readonly Dictionary<string, Enregistrement> connus = new(StringComparer.Ordinal);
     private readonly HashSet<string> illisibles = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Enregistrement> enAttente = new(StringComparer.Ordinal);
 
     /// <summary>The best replays of a data folder; null keeps them in memory only.</summary>
     /// <param name="dataFolder">The data folder; null keeps them in memory only.</param>
@@ -73,6 +77,35 @@ public sealed class MeilleursReplays
     /// <summary>The best run kept for a difficulty, or null when none is (or its file cannot be played).</summary>
     public Enregistrement? Lire(int difficulté) => Lire(Nom(difficulté));
 
+    /// <summary>
+    /// The run kept under a name when it is read already; otherwise a way to read its file that
+    /// any thread may call (it reads the file only, with the replay reader, and keeps nothing
+    /// here); null with neither.
+    /// </summary>
+    public Func<Enregistrement?>? Lecture(string nom)
+    {
+        if (connus.TryGetValue(nom, out var connu))
+        {
+            return () => connu;
+        }
+        if (illisibles.Contains(nom) || Chemin(nom) is not { } chemin)
+        {
+            return null;
+        }
+        return () =>
+        {
+            try
+            {
+                return File.Exists(chemin) ? Enregistrement.LireFichier(chemin) : null;
+            }
+            catch (ReplayRefusé)
+            {
+                // The game's own reading of it says why, and moves it aside, at the next record.
+                return null;
+            }
+        };
+    }
+
     /// <summary>The run kept under a name, or null when none is (or its file cannot be played).</summary>
     public Enregistrement? Lire(string nom)
     {
@@ -80,12 +113,16 @@ public sealed class MeilleursReplays
         {
             return connu;
         }
-        if (illisibles.Contains(nom) || Chemin(nom) is not { } chemin || SafeFile.KindOf(chemin) == SafeFile.Kind.Missing)
+        if (illisibles.Contains(nom) || Chemin(nom) is not { } chemin)
         {
             return null;
         }
         try
         {
+            if (SafeFile.KindOf(chemin) == SafeFile.Kind.Missing)
+            {
+                return null;
+            }
             var lu = Enregistrement.LireFichier(chemin);
             connus[nom] = lu;
             return lu;
@@ -94,6 +131,13 @@ public sealed class MeilleursReplays
         {
             illisibles.Add(nom);
             Écarter(nom, chemin, e);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder itself cannot be looked into: nothing kept there can be watched.
+            illisibles.Add(nom);
+            log.Warning($"replays: cannot look for the kept run {nom} in {chemin} ({e.Message})");
             return null;
         }
     }
@@ -123,28 +167,56 @@ public sealed class MeilleursReplays
     /// at one of its game overs, unless the run kept already scored that same record (a tie keeps
     /// the first).
     /// </summary>
-    public Gardée Proposer(Enregistrement partie, int record)
+    /// <param name="partie">The run.</param>
+    /// <param name="record">The best score it set or tied.</param>
+    /// <param name="différer">True keeps its file back until <see cref="ÉcrireEnAttente"/> (its records have not reached their file yet).</param>
+    public Gardée Proposer(Enregistrement partie, int record, bool différer = false)
     {
         ArgumentNullException.ThrowIfNull(partie);
         if (Lire(partie.Difficulté) is { } meilleur && Correspond(meilleur, record))
         {
             return Gardée.Non;
         }
-        return Garder(Nom(partie.Difficulté), partie);
+        return Garder(Nom(partie.Difficulté), partie, différer);
+    }
+
+    /// <summary>Writes the files kept back by <c>différer</c>, now that the records they belong to are saved.</summary>
+    public void ÉcrireEnAttente()
+    {
+        foreach (var (nom, partie) in enAttente.ToList())
+        {
+            enAttente.Remove(nom);
+            if (Garder(nom, partie) == Gardée.SurLeDisque)
+            {
+                log.Info($"replays: the run {nom} kept back until its records were saved is written");
+            }
+        }
     }
 
     /// <summary>
     /// Keeps a run under a name, in place of the one kept there before. Never throws for the file:
     /// what cannot be written is logged, and the run kept in memory until the game closes.
     /// </summary>
-    public Gardée Garder(string nom, Enregistrement partie)
+    /// <param name="nom">Its name ("best-2", "daily-2026-12-30").</param>
+    /// <param name="partie">The run.</param>
+    /// <param name="différer">
+    /// True keeps its file back until <see cref="ÉcrireEnAttente"/>: while the records it belongs
+    /// to wait for their file (another program holds it), a kill must not find it kept without them.
+    /// </param>
+    public Gardée Garder(string nom, Enregistrement partie, bool différer = false)
     {
         ArgumentNullException.ThrowIfNull(partie);
         connus[nom] = partie;
         illisibles.Remove(nom);
+        enAttente.Remove(nom);
         if (Chemin(nom) is not { } chemin)
         {
             return Gardée.SurLeDisque;
+        }
+        if (différer)
+        {
+            enAttente[nom] = partie;
+            return Gardée.EnAttente;
         }
         try
         {
@@ -169,6 +241,7 @@ public sealed class MeilleursReplays
     public void Oublier(string nom)
     {
         connus.Remove(nom);
+        enAttente.Remove(nom);
         illisibles.Remove(nom);
         if (Chemin(nom) is { } chemin)
         {
@@ -232,7 +305,7 @@ public sealed class MeilleursReplays
         }
     }
 
-    private static string Nom(int difficulté) => "best-" + difficulté.ToString(CultureInfo.InvariantCulture);
+    internal static string Nom(int difficulté) => "best-" + difficulté.ToString(CultureInfo.InvariantCulture);
 
     private static int ScoreAuDébut(Enregistrement partie)
     {

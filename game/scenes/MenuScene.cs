@@ -67,14 +67,12 @@ internal static class MenuScene
     private static readonly TextStyle StyleTexte = new(46f, UiKit.TexteSombre, TextAlign.Left);
     private static readonly TextStyle StyleBouton = new(52f, Rgba.White);
 
-    private static readonly string[] RéférencesNiveaux =
-        [TextRefs.Niveau_0, TextRefs.Niveau_1, TextRefs.Niveau_2, TextRefs.Niveau_3, TextRefs.Niveau_4];
 
     /// <summary>Builds the scene, top to bottom.</summary>
     public static void Build(Scene scene)
     {
         var kit = new UiKit(JeuScene.NomTraduction);
-        kit.Références([TextRefs.BestScore, .. PanneauQuotidienScene.Références]);
+        kit.Références([TextRefs.BestScore, .. PanneauQuotidienScene.Références, .. TextRefs.Avis]);
         scene.Add(kit.Traduction);
         scene.Add(LecteurMusique.Build());
         scene.Add(Caméra());
@@ -109,6 +107,7 @@ internal static class MenuScene
         objet.AddComponent(menu);
         objet.AddComponent(replays);
         objet.AddComponent(quotidien);
+        objet.AddComponent(new DépôtDeReplay { avis = AvisScene.Build(kit, canvas) });
         scene.Add(canvas);
         scene.Add(objet);
     }
@@ -126,7 +125,7 @@ internal static class MenuScene
     private static MenuReplays BoutonsRevoir(UiKit kit, GameObject tableau)
     {
         var replays = new MenuReplays();
-        var boutons = new GameObject[RéférencesNiveaux.Length];
+        var boutons = new GameObject[Difficultés.Nombre];
         for (var niveau = 0; niveau < boutons.Length; niveau++)
         {
             var difficulté = niveau;
@@ -144,11 +143,11 @@ internal static class MenuScene
         var voile = UiKit.ModalPanel(canvas, "Choix Niveau", UiLayer.Panels, UiKit.VoileModal);
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauNiveauTaille), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 540f), new Vector2(780f, 130f)), StyleTitre, TextRefs.Niveau_Titre);
-        for (var niveau = 0; niveau < RéférencesNiveaux.Length; niveau++)
+        for (var niveau = 0; niveau < Difficultés.Nombre; niveau++)
         {
             var difficulté = niveau;
             var place = Place.Centre(new Vector2(0f, 370f - (niveau * 165f)), BoutonNiveauTaille);
-            kit.TextButton(panneau, "Niveau " + niveau, place, Pictures.ButtonBackground, StyleBouton, RéférencesNiveaux[niveau], () => menu.DifficultéChoisie(difficulté));
+            kit.TextButton(panneau, "Niveau " + niveau, place, Pictures.ButtonBackground, StyleBouton, Difficultés.Noms[niveau], () => menu.DifficultéChoisie(difficulté));
         }
         kit.TextButton(panneau, "Retour", Place.Centre(new Vector2(0f, -530f), BoutonNiveauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, menu.BackToMenu).Back = true;
         voile.SetActive(false);

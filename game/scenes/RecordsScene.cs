@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grimpe.Assets;
+using Grimpe.Core;
 using Grimpe.Frontend;
 using Grimpe.Localisation;
 using Grimpe.Platform.Objects;
@@ -17,6 +18,7 @@ internal static class RecordsScene
 {
     private static readonly Place TitrePlace = new(Anchor.Top, new Vector2(0f, -110f), new Vector2(900f, 140f));
     private static readonly Place RetourPlace = new(Anchor.TopLeft, new Vector2(150f, -110f), new Vector2(240f, 110f));
+    private static readonly Place PartagerPlace = new(Anchor.TopRight, new Vector2(-150f, -110f), new Vector2(240f, 110f));
     private static readonly Vector2 CarteTaille = new(1000f, 1600f);
     private static readonly Vector2 CartePosition = new(0f, -90f);
     private const float LigneNiveau = 690f;
@@ -40,8 +42,8 @@ internal static class RecordsScene
     public static void Build(Scene scene)
     {
         var kit = new UiKit(JeuScene.NomTraduction);
-        kit.Références([TextRefs.Niveau_0, TextRefs.Niveau_1, TextRefs.Niveau_2, TextRefs.Niveau_3, TextRefs.Niveau_4,
-            TextRefs.Records_Parties, TextRefs.Records_Temps, TextRefs.Records_Pieces, TextRefs.Records_Blocs, TextRefs.Records_Ennemis, TextRefs.Records_Missions, .. HistoriqueQuotidienScene.Références]);
+        kit.Références([.. Difficultés.Noms,
+            TextRefs.Records_Parties, TextRefs.Records_Temps, TextRefs.Records_Pieces, TextRefs.Records_Blocs, TextRefs.Records_Ennemis, TextRefs.Records_Missions, .. HistoriqueQuotidienScene.Références, .. TextRefs.Avis]);
         scene.Add(kit.Traduction);
         scene.Add(LecteurMusique.Build());
         scene.Add(MenuScene.Caméra());
@@ -51,6 +53,7 @@ internal static class RecordsScene
         var canvas = UiKit.Canvas(UiLayer.Screen);
         kit.Label(canvas, "Titre", TitrePlace, StyleTitre, TextRefs.Records_Titre);
         kit.TextButton(canvas, "Retour", RetourPlace, Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, tableau.Retour).Back = true;
+        kit.TextButton(canvas, "Partager", PartagerPlace, Pictures.ButtonBackground, StyleBouton, TextRefs.Partage_Bouton, tableau.Partager);
 
         var carte = UiKit.Panel(canvas, "Carte", Place.Centre(CartePosition, CarteTaille), Pictures.PanelBackground).GameObject;
         UiKit.PictureButton(carte, "Niveau Précédent", Place.Centre(new Vector2(-400f, LigneNiveau), new Vector2(110f, 110f)), Pictures.ArrowLeft, () => tableau.Changer(-1));
@@ -77,10 +80,14 @@ internal static class RecordsScene
         tableau.go_PageNiveau = [.. carte.Children.Where(static c => c.Name.StartsWith("Entête", StringComparison.Ordinal) || c.Name.StartsWith("Colonne", StringComparison.Ordinal)),
             titreVie.GameObject, tableau.txt_VieNoms.GameObject, tableau.txt_VieValeurs.GameObject];
         HistoriqueQuotidienScene.Build(kit, carte, tableau);
+        tableau.avis = AvisScene.Build(kit, canvas);
 
         OngletMonde.Build(kit, canvas, scene);
 
         scene.Add(canvas);
-        scene.Add(new GameObject("Records").AddComponent(tableau).GameObject);
+        var records = new GameObject("Records");
+        records.AddComponent(tableau);
+        records.AddComponent(new DépôtDeReplay { avis = tableau.avis });
+        scene.Add(records);
     }
 }

@@ -46,6 +46,7 @@ internal static class RevoirScene
     public static void Build(Scene scene)
     {
         var kit = new UiKit(JeuScene.NomTraduction);
+        kit.Références(TextRefs.Avis);
         scene.Add(kit.Traduction);
         // The game's track goes on from the menu; the run watched plays its sounds but not its own music.
         scene.Add(LecteurMusique.Build());
@@ -78,7 +79,11 @@ internal static class RevoirScene
         lecteur.go_Fin = fin;
         lecteur.rect_Bas = [bandeau.GetComponent<UiRect>()!, commandes.GetComponent<UiRect>()!, fin.GetComponent<UiRect>()!];
 
+        var dépôt = new DépôtDeReplay { avis = AvisScene.Build(kit, canvas) };
         scene.Add(canvas);
-        scene.Add(new GameObject(NomLecteur).AddComponent(lecteur).GameObject);
+        var objet = new GameObject(NomLecteur);
+        objet.AddComponent(lecteur);
+        objet.AddComponent(dépôt);
+        scene.Add(objet);
     }
 }

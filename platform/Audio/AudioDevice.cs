@@ -172,16 +172,43 @@ public sealed class AudioDevice
         }
     }
 
-    /// <summary>One play of a clip as a Raylib stream, fed from the clip's sample stream.</summary>
-    internal sealed class StreamVoice(AudioStream stream, ISampleStream source, long? length)
+    /// <summary>
+    /// One play of a clip as a Raylib stream, fed from the clip's sample stream. The samples are
+    /// made ahead on a thread of their own, a few buffers in advance: a frame only hands a ready
+    /// buffer to the device, and the music costs the frame nothing to synthesise.
+    /// </summary>
+    internal sealed class StreamVoice
     {
         // Buffers of silence fed after the last sample of a play that does not loop: once both
         // of the device's buffers hold silence, everything before has been heard.
         private const int SilentBuffersToEnd = 2;
 
-        private readonly float[] block = new float[StreamBufferSamples];
-        private readonly short[] pcm = new short[StreamBufferSamples];
+        /// <summary>Buffers made ahead of the device: about 0.37 s at 44.1 kHz, room for a frame that comes late.</summary>
+        private const int BuffersAhead = 4;
+
+        private readonly AudioStream stream;
+        private readonly ISampleStream source;
+        private readonly long? length;
+        private readonly short[][] ready = new short[BuffersAhead][];
+        private readonly int[] counts = new int[BuffersAhead];
+        // One more than the buffers: the end wakes the synthesiser with a permit of its own.
+        private readonly SemaphoreSlim free = new(BuffersAhead, BuffersAhead + 1);
+        private readonly SemaphoreSlim filled = new(0, BuffersAhead);
+        private volatile bool ended;
         private int silentBuffers;
+        private long handed;
+
+        public StreamVoice(AudioStream stream, ISampleStream source, long? length)
+        {
+            this.stream = stream;
+            this.source = source;
+            this.length = length;
+            for (var i = 0; i < BuffersAhead; i++)
+            {
+                ready[i] = new short[StreamBufferSamples];
+            }
+            new Thread(Synthesise) { IsBackground = true, Name = "music", Priority = ThreadPriority.AboveNormal }.Start();
+        }
 
         /// <summary>Samples handed to the device so far, silence after the end not counted.</summary>
         public long Fed { get; private set; }
@@ -203,41 +230,77 @@ public sealed class AudioDevice
             }
         }
 
-        public void Stop() => Stopped = true;
+        public void Stop() => End();
 
+        /// <summary>Hands the buffers the device has played back the next ready ones.</summary>
         public unsafe void Pump()
         {
             while (!Stopped && Raylib.IsAudioStreamProcessed(stream))
             {
-                var count = block.Length;
-                if (length is { } total)
+                // Made ahead, so ready at once but for a start or a machine far behind: then wait.
+                filled.Wait();
+                var slot = (int)(handed % BuffersAhead);
+                var count = counts[slot];
+                if (length is not null && count == 0 && ++silentBuffers > SilentBuffersToEnd)
                 {
-                    count = (int)Math.Clamp(total - Fed, 0, block.Length);
-                    if (count == 0 && ++silentBuffers > SilentBuffersToEnd)
-                    {
-                        Stopped = true;
-                        return;
-                    }
+                    End();
+                    return;
                 }
-                source.Read(block.AsSpan(0, count));
-                block.AsSpan(count).Clear();
-                for (var i = 0; i < block.Length; i++)
+                fixed (short* data = ready[slot])
                 {
-                    pcm[i] = (short)(Math.Clamp(block[i], -1f, 1f) * short.MaxValue);
+                    Raylib.UpdateAudioStream(stream, data, StreamBufferSamples);
                 }
-                fixed (short* data = pcm)
-                {
-                    Raylib.UpdateAudioStream(stream, data, pcm.Length);
-                }
+                handed++;
+                free.Release();
                 Fed += count;
             }
         }
 
         public void Unload()
         {
-            Stopped = true;
+            End();
             Raylib.StopAudioStream(stream);
             Raylib.UnloadAudioStream(stream);
+        }
+
+        private void End()
+        {
+            if (Stopped)
+            {
+                return;
+            }
+            Stopped = true;
+            ended = true;
+            // Wakes the synthesiser if it waits for room: it sees the end and leaves.
+            free.Release();
+        }
+
+        /// <summary>The synthesiser's thread: fills every free buffer, in order, until the play ends.</summary>
+        private void Synthesise()
+        {
+            var block = new float[StreamBufferSamples];
+            var made = 0L;
+            var written = 0L;
+            while (true)
+            {
+                free.Wait();
+                if (ended)
+                {
+                    return;
+                }
+                var count = length is { } total ? (int)Math.Clamp(total - made, 0, block.Length) : block.Length;
+                source.Read(block.AsSpan(0, count));
+                block.AsSpan(count).Clear();
+                var pcm = ready[written % BuffersAhead];
+                for (var i = 0; i < block.Length; i++)
+                {
+                    pcm[i] = (short)(Math.Clamp(block[i], -1f, 1f) * short.MaxValue);
+                }
+                counts[written % BuffersAhead] = count;
+                made += count;
+                written++;
+                filled.Release();
+            }
         }
     }
 

@@ -247,6 +247,8 @@ public sealed class InputState
     private readonly List<char> queuedTyped = [];
     private readonly List<char> frameTyped = [];
     private bool queuedFocusLost;
+    private readonly List<string> queuedDrops = [];
+    private readonly List<string> frameDrops = [];
     private bool queuedPadUnplugged;
     private bool stickUp;
     private bool stickDown;
@@ -295,6 +297,12 @@ public sealed class InputState
     /// them: for a line of text to type into. Never recorded in a replay: nothing in a run reads them.
     /// </summary>
     public IReadOnlyList<char> Typed => frameTyped;
+
+    /// <summary>Files dropped onto the window (their full paths), seen in the next frame.</summary>
+    public void DropFiles(IEnumerable<string> paths) => queuedDrops.AddRange(paths);
+
+    /// <summary>The files dropped onto the window this frame; not part of what a run records.</summary>
+    public IReadOnlyList<string> DroppedFiles => frameDrops;
 
     /// <summary>Queues the unplugging of the gamepad in use for the next frame; its held buttons are released.</summary>
     public void ReportPadUnplugged()
@@ -433,6 +441,7 @@ public sealed class InputState
         frameTyped.Clear();
         FocusLost = false;
         PadUnplugged = false;
+        frameDrops.Clear();
     }
 
     internal void BeginFrame()
@@ -466,6 +475,9 @@ public sealed class InputState
         queuedTyped.Clear();
         FocusLost = queuedFocusLost;
         queuedFocusLost = false;
+        frameDrops.Clear();
+        frameDrops.AddRange(queuedDrops);
+        queuedDrops.Clear();
         PadUnplugged = queuedPadUnplugged;
         queuedPadUnplugged = false;
     }

@@ -187,6 +187,10 @@ internal sealed class DesktopWindow
         {
             input.PointerUp(pointer);
         }
+        if (Raylib.IsFileDropped())
+        {
+            input.DropFiles(Raylib.GetDroppedFiles());
+        }
     }
 
     private static bool Touched(KeyboardKey key) => Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key) || Raylib.IsKeyReleased(key);

@@ -3,7 +3,8 @@ namespace Grimpe.Platform.Services;
 /// <summary>Where the game keeps its saved data and its log.</summary>
 /// <param name="Data">Folder of the preference database (absolute path); null when the user has no folder of their own, and saved data then stays in memory.</param>
 /// <param name="State">Folder of the log file (absolute path); null when the user has no folder of their own, and the log then goes to standard error only.</param>
-public sealed record GameFolders(string? Data, string? State)
+/// <param name="NoData">Why <see cref="Data"/> is null, in words for the log; null when there is a folder.</param>
+public sealed record GameFolders(string? Data, string? State, string? NoData = null)
 {
     /// <summary>Name of the log file inside <see cref="State"/>.</summary>
     public const string LogFileName = "grimpe.log";
@@ -59,7 +60,18 @@ public static class DataFolders
         var state = Absolute(environment("XDG_STATE_HOME")) ?? (home is null ? null : Path.Combine(home, ".local", "state"));
         return new GameFolders(
             data is null ? null : Path.Combine(data, UnixFolderName),
-            state is null ? null : Path.Combine(state, UnixFolderName));
+            state is null ? null : Path.Combine(state, UnixFolderName),
+            data is null ? WhyNoFolder(environment) : null);
+    }
+
+    // Says which variable is missing and which is there but not usable, so that a player who set
+    // HOME to a relative path is not told that it is not set.
+    private static string WhyNoFolder(Func<string, string?> environment)
+    {
+        static string Said(string name, string? value) => string.IsNullOrEmpty(value)
+            ? $"{name} is not set"
+            : $"{name} is \"{Log.Excerpt(value)}\", not an absolute path";
+        return $"{Said("HOME", environment("HOME"))} and {Said("XDG_DATA_HOME", environment("XDG_DATA_HOME"))}";
     }
 
     // The XDG base directory rules: an empty variable counts as unset, and a relative path is

@@ -8,20 +8,36 @@ namespace Grimpe.Platform.Services;
 /// written to standard error and appended to a log file.
 /// </summary>
 /// <remarks>
-/// A line reads <c>2026-12-23T10:00:00.123Z INFO message</c>; line breaks inside a message
-/// become <c> | </c>. Logging never throws: a log file
-/// that cannot be opened or written is dropped, once, with a line saying so, and the log goes on
-/// on standard error. Lines are written whole under a lock, so a stray call from another thread
-/// cannot interleave two lines; the engine itself logs from the main thread.
+/// <para>A line reads <c>2026-12-23T10:00:00.123Z INFO message</c>; line breaks inside a message
+/// become <c> | </c>. Logging never throws: a log file that cannot be opened or written is
+/// dropped, once, with a line saying so, and the log goes on on standard error. Lines are
+/// written whole under a lock, so a stray call from another thread cannot interleave two
+/// lines; the engine itself logs from the main thread.</para>
+/// <para>The file stays small: a message longer than <see cref="MaxMessageLength"/> characters is
+/// cut (saying how much was left out), and once the file passes <see cref="DefaultRotateBytes"/>
+/// it becomes <c>grimpe.log.1</c>, replacing the older one, and a new file starts. A symbolic
+/// link, a named pipe or a device at the file's name is never written through.</para>
 /// </remarks>
 public sealed class Log : IDisposable
 {
+    /// <summary>Bytes after which the file is set aside as the one older file and a new one begins: a few thousand starts' worth.</summary>
+    public const long DefaultRotateBytes = 1024 * 1024;
+
+    /// <summary>Characters of one message a line carries at most; a stack trace fits whole.</summary>
+    public const int MaxMessageLength = 8000;
+
+    /// <summary>What the one older file is called: the log's name and this.</summary>
+    public const string OlderSuffix = ".1";
+
     private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
 
     private readonly object gate = new();
     private readonly bool echoToStderr;
     private readonly Action<string>? sink;
+    private readonly long rotateAtBytes;
+    private readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
     private StreamWriter? file;
+    private long fileBytes;
 
     /// <summary>
     /// Makes a log. With a file path, lines are appended to that file (its folder is created);
@@ -30,10 +46,12 @@ public sealed class Log : IDisposable
     /// <param name="filePath">Log file to append to, or null for none.</param>
     /// <param name="echoToStderr">Whether lines also go to standard error; tests turn it off.</param>
     /// <param name="sink">Receives every line as written, without its line feed; tests use it to read the log.</param>
-    public Log(string? filePath, bool echoToStderr = true, Action<string>? sink = null)
+    /// <param name="rotateAtBytes">Size in bytes after which the file is set aside and a new one started.</param>
+    public Log(string? filePath, bool echoToStderr = true, Action<string>? sink = null, long rotateAtBytes = DefaultRotateBytes)
     {
         this.echoToStderr = echoToStderr;
         this.sink = sink;
+        this.rotateAtBytes = rotateAtBytes;
         if (filePath is null)
         {
             return;
@@ -48,15 +66,20 @@ public sealed class Log : IDisposable
                 Directory.CreateDirectory(folder);
             }
 
-            // Shared for reading and writing so that a second instance of the game, or someone
-            // tailing the file, does not stop this one from logging. Every line is flushed at
-            // once: the lines just before a crash are the ones worth having.
-            var stream = new FileStream(fullPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            file = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
-            FilePath = fullPath;
+            OpenFile(fullPath);
+            if (fileBytes >= rotateAtBytes)
+            {
+                lock (gate)
+                {
+                    Rotate();
+                }
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            file?.Dispose();
+            file = null;
+            FilePath = null;
             Write("WARNING", $"cannot open the log file {filePath} ({e.Message}); logging to standard error only");
         }
     }
@@ -117,11 +140,44 @@ public sealed class Log : IDisposable
         FilePath = null;
     }
 
+    // Appends to the file at the path, which must be a regular file or nothing: a link planted
+    // there would have the game write wherever it leads.
+    private void OpenFile(string path)
+    {
+        if (FileKind.NotARegularFile(path, followLinks: false) is { } what)
+        {
+            throw new IOException($"it is {what}, not a file");
+        }
+        // Shared for reading and writing so that a second instance of the game, or someone
+        // tailing the file, does not stop this one from logging. Every line is flushed at
+        // once: the lines just before a crash are the ones worth having.
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        file = new StreamWriter(stream, utf8) { AutoFlush = true };
+        fileBytes = stream.Length;
+        FilePath = path;
+    }
+
+    // The full file becomes the one older file (a rename: a link at the older name is replaced,
+    // never followed), and a new one takes its place. Under the gate.
+    private void Rotate()
+    {
+        var path = FilePath!;
+        file?.Dispose();
+        file = null;
+        File.Move(path, path + OlderSuffix, overwrite: true);
+        OpenFile(path);
+    }
+
     private void Write(string level, string message)
     {
         // One entry, one line, even for a message that spans several (an integrity report, a
         // stack trace): the file stays readable line by line, with a time and level on each.
-        var line = DateTime.UtcNow.ToString(TimeFormat, CultureInfo.InvariantCulture) + " " + level + " " + (message ?? "").ReplaceLineEndings(" | ");
+        message ??= "";
+        if (message.Length > MaxMessageLength)
+        {
+            message = string.Create(CultureInfo.InvariantCulture, $"{message.AsSpan(0, MaxMessageLength)}… ({message.Length - MaxMessageLength} more characters)");
+        }
+        var line = DateTime.UtcNow.ToString(TimeFormat, CultureInfo.InvariantCulture) + " " + level + " " + message.ReplaceLineEndings(" | ");
         lock (gate)
         {
             if (echoToStderr)
@@ -138,8 +194,13 @@ public sealed class Log : IDisposable
             try
             {
                 file.WriteLine(line);
+                fileBytes += utf8.GetByteCount(line) + 1;
+                if (fileBytes >= rotateAtBytes)
+                {
+                    Rotate();
+                }
             }
-            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
             {
                 var lost = FilePath;
                 CloseFile();

@@ -48,5 +48,5 @@ public static class Boards
     public static string ForDifficulty(int difficulty) => string.Create(CultureInfo.InvariantCulture, $"difficulty-{difficulty}");
 
     /// <summary>How many difficulties the game has (0 to this less one).</summary>
-    public static int Difficulties => Grimpe.Core.Generation.Difficultés.Count;
+    public static int Difficulties => Grimpe.Core.Difficultés.Nombre;
 }

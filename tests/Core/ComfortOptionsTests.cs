@@ -18,7 +18,7 @@ public class ComfortOptionsTests
         UiImage? image = null;
         var engine = EngineFixture.WithScene(scene => image = scene.Add(new GameObject("Flèche")).AddComponent(new UiImage()));
         engine.RunFrame(EngineFixture.Frame);
-        image!.StartRoutine(Clignotement.Rouge(image, 3, 0.2f, réduit));
+        image!.StartRoutine(Clignotement.Rouge(image, réduit));
 
         // Sampled in the middle of each half blink, then after the end.
         var couleurs = new List<Rgba>();

@@ -81,14 +81,20 @@ public class StartUpProcessTests
         Assert.False(File.Exists(data.File(PreferenceStore.FileName)));
     }
 
-    [Fact]
-    public void Without_home_or_xdg_folders_the_game_runs_on_memory_says_so_and_writes_nothing_anywhere()
+    [Theory]
+    [InlineData(null, "HOME is not set and XDG_DATA_HOME is not set")]
+    [InlineData("relatif", "HOME is \"relatif\", not an absolute path and XDG_DATA_HOME is not set")]
+    public void Without_home_or_xdg_folders_the_game_runs_on_memory_says_why_and_writes_nothing_anywhere(string? home, string why)
     {
         using var temporary = new TempFolder();
         using var work = new TempFolder();
         var run = GameProcess.Run(["--headless", "--frames", "30"], env =>
         {
             env.Remove("HOME");
+            if (home is not null)
+            {
+                env["HOME"] = home;
+            }
             env.Remove("XDG_DATA_HOME");
             env.Remove("XDG_STATE_HOME");
             // Where a shared fallback would have gone.
@@ -97,7 +103,7 @@ public class StartUpProcessTests
         });
 
         Assert.True(run.ExitCode == 0, run.StdErr);
-        Assert.Contains("neither HOME nor XDG_DATA_HOME is set; preferences are kept in memory only", run.StdErr);
+        Assert.Contains($"no folder of your own to save in: {why}; preferences are kept in memory only", run.StdErr);
         Assert.Contains("data in memory only", run.StdErr);
         Assert.DoesNotContain(Directory.EnumerateFileSystemEntries(temporary.Path, "*", SearchOption.AllDirectories),
             p => p.Contains("grimpe", StringComparison.OrdinalIgnoreCase) || p.EndsWith(".db", StringComparison.Ordinal));

@@ -68,17 +68,19 @@ public class DataFoldersTests
 public class DataFoldersWithoutHomeTests
 {
     [Theory]
-    [InlineData(null, null, null, null)]
-    [InlineData("", null, null, null)]
-    [InlineData("relatif", null, null, null)]
-    [InlineData(null, "/xdg/data", "/xdg/data/grimpe", null)]
-    public void Without_a_home_or_an_xdg_folder_there_is_no_folder_and_never_a_shared_one(string? home, string? dataHome, string? data, string? state)
+    [InlineData(null, null, null, null, "HOME is not set and XDG_DATA_HOME is not set")]
+    [InlineData("", null, null, null, "HOME is not set and XDG_DATA_HOME is not set")]
+    [InlineData("relatif", null, null, null, "HOME is \"relatif\", not an absolute path and XDG_DATA_HOME is not set")]
+    [InlineData(null, "données", null, null, "HOME is not set and XDG_DATA_HOME is \"données\", not an absolute path")]
+    [InlineData(null, "/xdg/data", "/xdg/data/grimpe", null, null)]
+    public void Without_a_home_or_an_xdg_folder_there_is_no_folder_and_never_a_shared_one_and_the_reason_is_said(
+        string? home, string? dataHome, string? data, string? state, string? why)
     {
         var table = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = dataHome };
 
         var folders = DataFolders.Resolve(null, name => table.GetValueOrDefault(name), windows: false);
 
-        Assert.Equal(new GameFolders(data, state), folders);
+        Assert.Equal(new GameFolders(data, state, why), folders);
         Assert.Null(folders.LogFile);
     }
 }

@@ -101,4 +101,89 @@ public partial class LogTests
         Assert.Contains(" WARNING écho attendu", captured.ToString());
         Assert.DoesNotContain("écho interdit", captured.ToString());
     }
+
+    [Fact]
+    public void The_file_turns_over_at_its_size_keeping_one_older_file_and_a_full_one_turns_over_at_open()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("grimpe.log");
+        using (var log = new Log(path, echoToStderr: false, rotateAtBytes: 4000))
+        {
+            for (var i = 0; i < 500; i++)
+            {
+                log.Info($"ligne {i} : une partie de plus");
+            }
+        }
+
+        Assert.Equal(["grimpe.log", "grimpe.log.1"], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order());
+        Assert.InRange(new FileInfo(path).Length, 0, 4000);
+        Assert.InRange(new FileInfo(path + Log.OlderSuffix).Length, 4000, 4100);
+        Assert.EndsWith("ligne 499 : une partie de plus", File.ReadAllLines(path)[^1]);
+        var older = File.ReadAllLines(path + Log.OlderSuffix);
+        Assert.Equal(int.Parse(LinePattern().Match(older[^1]).Groups[3].Value.Split(' ')[1], CultureInfo.InvariantCulture) + 1,
+            int.Parse(LinePattern().Match(File.ReadAllLines(path)[0]).Groups[3].Value.Split(' ')[1], CultureInfo.InvariantCulture));
+
+        File.WriteAllText(path, new string('x', 5000));
+        using (var reopened = new Log(path, echoToStderr: false, rotateAtBytes: 4000))
+        {
+            reopened.Info("après");
+        }
+        Assert.Equal(5000, new FileInfo(path + Log.OlderSuffix).Length);
+        Assert.EndsWith(" INFO après", Assert.Single(File.ReadAllLines(path)));
+    }
+
+    [Fact]
+    public void A_message_of_any_length_and_a_stored_value_of_millions_of_characters_make_short_lines()
+    {
+        using var log = new CapturedLog();
+        log.Log.Error(new string('é', 50_000));
+        var line = Assert.Single(log.Lines);
+        Assert.InRange(line.Length, Log.MaxMessageLength, Log.MaxMessageLength + 100);
+        Assert.EndsWith($"… ({50_000 - Log.MaxMessageLength} more characters)", line);
+
+        using var folder = new TempFolder();
+        using (var store = PreferenceStore.Open(folder.Path, log.Log))
+        {
+            store.SetInt("Langue", 1);
+        }
+        PreferenceStoreSalvageTests.Sql(folder.File(PreferenceStore.FileName), $"UPDATE preferences SET value = '{new string('x', 10_000_000)}' WHERE key = 'Langue';");
+        using (PreferenceStore.Open(folder.Path, log.Log))
+        {
+        }
+        var warning = Assert.Single(log.Level("WARNING"));
+        Assert.InRange(warning.Length, 0, 600);
+        Assert.Contains($"({10_000_000 - Log.ExcerptLength} more characters)", warning);
+    }
+
+    [SkippableFact]
+    public void A_link_or_a_pipe_at_the_log_files_name_is_never_written_through()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "links and pipes are made differently on Windows");
+        using var folder = new TempFolder();
+        var target = folder.File("ailleurs.txt");
+        File.WriteAllText(target, "à garder");
+        var path = folder.File("grimpe.log");
+        File.CreateSymbolicLink(path, target);
+
+        using (var linked = new Log(path, echoToStderr: false))
+        {
+            linked.Info("ne doit pas aller là");
+            Assert.Null(linked.FilePath);
+        }
+        Assert.Equal("à garder", File.ReadAllText(target));
+
+        // The one older file's name too: turning over renames over a link, never through it.
+        File.Delete(path);
+        var older = folder.File("grimpe.log.1");
+        File.CreateSymbolicLink(older, target);
+        using (var log = new Log(path, echoToStderr: false, rotateAtBytes: 200))
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                log.Info($"ligne {i}");
+            }
+        }
+        Assert.Equal("à garder", File.ReadAllText(target));
+        Assert.Null(new FileInfo(older).LinkTarget);
+    }
 }

@@ -175,7 +175,7 @@ public class CourseQuotidienneTests
         Assert.Equal(série, CourseQuotidienne.Série(joués.Select(j => new DateOnly(2027, 1, 1).AddDays(j)), jour));
     }
 
-    private static Engine Moteur(TimeProvider horloge, out ArchivesDesParties archives, string? dossier = null)
+    internal static Engine Moteur(TimeProvider horloge, out ArchivesDesParties archives, string? dossier = null)
     {
         var log = new Log(null, echoToStderr: false);
         var engine = new Engine(new EngineOptions
