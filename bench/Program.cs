@@ -38,9 +38,9 @@ internal static class Program
         {
             return FuzzReplays.Fuzz(args);
         }
-        if (args is ["longest-replay"])
+        if (args.Length > 0 && args[0] == "longest-replay")
         {
-            return FuzzReplays.Longest();
+            return FuzzReplays.Longest(args);
         }
         if (args is ["replays"])
         {

@@ -22,6 +22,7 @@ internal static class ParametreScene
     internal const string NomCanvas = "Canvas";
     internal const string NomPanneauCommandes = "Panneau Commandes";
     internal const string NomPanneauCrédits = "Panneau Crédits";
+    internal const string NomPanneauMonde = "Panneau Monde";
 
     /// <summary>The offset setting runs from 0 to 1: at most 150 units, so the large arrows never meet the large jump button.</summary>
     private const float DécalageMax = 1f;
@@ -55,6 +56,10 @@ internal static class ParametreScene
     private static readonly Vector2 LégendeInterrupteurTaille = new(560f, 100f);
     private static readonly Vector2 BoutonPanneauTaille = new(420f, 130f);
     private static readonly Vector2 LégendeÀLÉcranTaille = new(420f, 130f);
+    // The world boards' button in the top-right corner, facing the back button: the card reaches
+    // down to the on-screen buttons' corners.
+    private static readonly Vector2 BoutonMondePosition = new(-220f, -80f);
+    private static readonly Vector2 BoutonMondeTaille = new(400f, 120f);
     private const float BoutonPanneauX = 225f;
 
     // The panels opened from the card.
@@ -124,6 +129,8 @@ internal static class ParametreScene
         Confidentialité(kit, crédits.Find("Panneau")!, script);
         kit.TextButton(carte, "Commandes", Place.Centre(new Vector2(-BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Controles, () => script.SwitchObj(commandes));
         kit.TextButton(carte, "Crédits", Place.Centre(new Vector2(BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Credits, () => script.SwitchObj(crédits));
+        var monde = PanneauMonde.Build(kit, canvas, script.SwitchObj);
+        kit.TextButton(canvas, "Monde", new Place(Anchor.TopRight, BoutonMondePosition, BoutonMondeTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Monde, () => script.SwitchObj(monde));
 
         // When the on-screen buttons show: with the pointer only (they hide under keys and the pad), always, or never.
         kit.Label(carte, "Légende Boutons À L'Écran", Place.Centre(new Vector2(-InterrupteurX + 100f, LigneÀLÉcran), LégendeÀLÉcranTaille), StyleLégende with { Align = TextAlign.Left }, TextRefs.Parametres_BoutonsEcran);
