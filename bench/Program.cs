@@ -37,6 +37,10 @@ internal static class Program
         {
             return Replays.RecordFixture(fixture);
         }
+        if (args.Length > 0 && args[0] == "start")
+        {
+            return Start.Run(args);
+        }
         if (args is ["replays"])
         {
             Replays.Measure();

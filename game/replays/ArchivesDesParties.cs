@@ -40,7 +40,8 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
         log = engine.Log;
         DossierDeDonnées = dataFolder;
         Enregistreur = new Enregistreur(engine.Random.Seed);
-        Meilleurs = new MeilleursReplays(dataFolder, log);
+        // The frame that ends a run writes its records; the replay's compression and file follow off the frame.
+        Meilleurs = new MeilleursReplays(dataFolder, log) { ÉcrireEnArrièrePlan = true };
         Records = RunRecords.Open(engine.Prefs, log);
         Enregistreur.PartieFinie += Garder;
     }
@@ -69,13 +70,15 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
     /// <inheritdoc/>
     public void Quitting(Engine engine) => Enregistreur.Quitting(engine);
 
-    /// <summary>Keeps a run still being recorded (the engine has not quit yet), then closes the records.</summary>
+    /// <summary>Keeps a run still being recorded (the engine has not quit yet), waits for the kept runs' files, then closes the records.</summary>
     public void Dispose()
     {
         if (Enregistreur.EnCours)
         {
             Enregistreur.Quitting(engine);
         }
+        // The game ends only once the kept runs are on the disk.
+        Meilleurs.Attendre();
         Records.Dispose();
     }
 

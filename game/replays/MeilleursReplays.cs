@@ -43,6 +43,10 @@ public sealed class MeilleursReplays
     private readonly Dictionary<string, Enregistrement> connus = new(StringComparer.Ordinal);
     private readonly HashSet<string> illisibles = new(StringComparer.Ordinal);
 
+    // The files being written, one after the other, off the frame that kept them.
+    private readonly Lock verrouDesÉcritures = new();
+    private Task écritures = Task.CompletedTask;
+
     /// <summary>The best replays of a data folder; null keeps them in memory only.</summary>
     /// <param name="dataFolder">The data folder; null keeps them in memory only.</param>
     /// <param name="log">Where what happens to them is told.</param>
@@ -146,6 +150,20 @@ public sealed class MeilleursReplays
         {
             return Gardée.SurLeDisque;
         }
+        if (!ÉcrireEnArrièrePlan)
+        {
+            return Écrire(nom, chemin, partie);
+        }
+        lock (verrouDesÉcritures)
+        {
+            écritures = écritures.ContinueWith(_ => Écrire(nom, chemin, partie), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+        return Gardée.SurLeDisque;
+    }
+
+    /// <summary>Compresses a run and writes it in place of its file (a new file renamed over the old one).</summary>
+    private Gardée Écrire(string nom, string chemin, Enregistrement partie)
+    {
         try
         {
             var octets = partie.ÉcrireOctets();
@@ -165,9 +183,30 @@ public sealed class MeilleursReplays
         }
     }
 
+    /// <summary>
+    /// When true, a kept run's file is compressed and written on another thread, in the order
+    /// kept: the frame that ends a run does not wait for it. The run is kept in memory at once (what
+    /// reads it sees it), a failure is logged as before, and <see cref="Attendre"/> waits for the
+    /// files (the game calls it before it ends).
+    /// </summary>
+    public bool ÉcrireEnArrièrePlan { get; init; }
+
+    /// <summary>Waits until every kept run queued for the disk is written (or has failed and been logged).</summary>
+    public void Attendre()
+    {
+        Task enCours;
+        lock (verrouDesÉcritures)
+        {
+            enCours = écritures;
+        }
+        enCours.Wait();
+    }
+
     /// <summary>Lets go of the run kept under a name, its file included.</summary>
     public void Oublier(string nom)
     {
+        // A write still queued would bring the file back.
+        Attendre();
         connus.Remove(nom);
         illisibles.Remove(nom);
         if (Chemin(nom) is { } chemin)
@@ -186,6 +225,7 @@ public sealed class MeilleursReplays
     /// <summary>The names of the runs kept on disk and in memory whose names start with <paramref name="préfixe"/>.</summary>
     public IReadOnlyList<string> Noms(string préfixe)
     {
+        Attendre();
         var noms = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var nom in connus.Keys)
         {
