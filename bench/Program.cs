@@ -22,9 +22,6 @@ internal static class Program
     private const int RunsPerCase = 6;
     private const int Seed = 12345;
 
-    /// <summary>While a case is measured the piles grow by at most this share; a new run is grown when they do.</summary>
-    private const double PileGrowth = 0.1;
-
     public static int Main(string[] args)
     {
         // As the game does: the windowed memory figures are the game's.
@@ -41,10 +38,22 @@ internal static class Program
         {
             return Start.Run(args);
         }
+        if (args.Length > 0 && args[0] == "fuzz-replays")
+        {
+            return FuzzReplays.Fuzz(args);
+        }
+        if (args is ["longest-replay"])
+        {
+            return FuzzReplays.Longest();
+        }
         if (args is ["replays"])
         {
             Replays.Measure();
             return 0;
+        }
+        if (args.Length > 0 && args[0] == "store-fuzz")
+        {
+            return StoreFuzz.Run(args);
         }
         if (args is ["missions"])
         {

@@ -38,9 +38,6 @@ public static class TextRefs
     /// <summary>Caption above the score.</summary>
     public const string Jeu_Score = "Jeu_Score";
 
-    /// <summary>Caption beside the multiplier ("x" and the booster).</summary>
-    public const string Jeu_Multiplicateur = "Jeu_Multiplicateur";
-
     /// <summary>Caption beside the run's coins.</summary>
     public const string Jeu_Pieces = "Jeu_Pieces";
 
@@ -205,9 +202,6 @@ public static class TextRefs
     /// <summary>The language's own name, shown between the switch's arrows: each language names itself.</summary>
     public const string Parametres_NomLangue = "Parametres_NomLangue";
 
-    /// <summary>Heading of the on-screen button settings.</summary>
-    public const string Parametres_Commandes = "Parametres_Commandes";
-
     /// <summary>Large-buttons toggle.</summary>
     public const string Parametres_GrandsBoutons = "Parametres_GrandsBoutons";
 
@@ -293,9 +287,6 @@ public static class TextRefs
 
     /// <summary>Ad for a dollar.</summary>
     public const string Pub_Dollar = "Pub_Dollar";
-
-    /// <summary>Ad that buys a continue after game over.</summary>
-    public const string Pub_Continuer = "Pub_Continuer";
 
     /// <summary>The loading look of an ad button while no video is ready.</summary>
     public const string Pub_Chargement = "Pub_Chargement";

@@ -77,9 +77,14 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
         {
             Enregistreur.Quitting(engine);
         }
+        Records.Dispose();
+        // The records are saved now or never will be: the replays kept back for them follow them, or stay unwritten with them.
+        if (Records.AllSaved)
+        {
+            Meilleurs.ÉcrireEnAttente();
+        }
         // The game ends only once the kept runs are on the disk.
         Meilleurs.Attendre();
-        Records.Dispose();
     }
 
     // The records first, whatever becomes of the replay: a kill between the two writes leaves the
@@ -88,6 +93,22 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
     private void Garder(Enregistrement partie, BilanDePartie bilan)
     {
         var compte = Compte(partie, bilan);
+        try
+        {
+            GarderLesDeux(partie, bilan, compte);
+        }
+        finally
+        {
+            // Replays kept back for their records go as soon as those are saved (this run's write may have saved them).
+            if (Records.AllSaved)
+            {
+                Meilleurs.ÉcrireEnAttente();
+            }
+        }
+    }
+
+    private void GarderLesDeux(Enregistrement partie, BilanDePartie bilan, Dictionary<string, long> compte)
+    {
         // A daily run keeps to its day: not among the difficulty's best, whose scores the booster multiplies.
         if (CourseQuotidienne.DansLeReplay(partie) is var (jour, entraînement))
         {
@@ -106,9 +127,10 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
             : null;
         Records.Add(ligne, compte, null);
         // Only a run that set (or tied) the best score the board shows is kept as its replay.
-        if (bilan.Record is { } record && Gardable(partie, bilan) && Meilleurs.Proposer(partie, record) == Gardée.SurLeDisque)
+        if (bilan.Record is { } record && Gardable(partie, bilan)
+            && Meilleurs.Proposer(partie, record, différer: !Records.AllSaved) is Gardée.SurLeDisque or Gardée.EnAttente)
         {
-            log.Info($"replays: new best run at difficulty {partie.Difficulté}: {partie.Score} points, seed {partie.Graine}");
+            Meilleurs.Annoncer(MeilleursReplays.NomDuMeilleur(partie.Difficulté), $"replays: new best run at difficulty {partie.Difficulté}: {partie.Score} points, seed {partie.Graine}{Attente()}");
         }
     }
 
@@ -123,9 +145,10 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
         var avant = Records.Day(nom)?.Best ?? 0;
         var meilleure = bilan.ScoreDeFin is { } score && (score > avant || (score == avant && Meilleurs.Lire(CourseQuotidienne.NomDuReplay(jour)) is null));
         Records.Add(null, compte, (nom, partie.Graine, bilan.ScoreDeFin));
-        if (meilleure && Gardable(partie, bilan) && Meilleurs.Garder(CourseQuotidienne.NomDuReplay(jour), partie) == Gardée.SurLeDisque)
+        if (meilleure && Gardable(partie, bilan)
+            && Meilleurs.Garder(CourseQuotidienne.NomDuReplay(jour), partie, différer: !Records.AllSaved) is Gardée.SurLeDisque or Gardée.EnAttente)
         {
-            log.Info($"replays: new best daily run of {nom}: {bilan.ScoreDeFin} points, seed {partie.Graine}");
+            Meilleurs.Annoncer(CourseQuotidienne.NomDuReplay(jour), $"replays: new best daily run of {nom}: {bilan.ScoreDeFin} points, seed {partie.Graine}{Attente()}");
         }
         var plusVieux = CourseQuotidienne.NomDuReplay(CourseQuotidienne.Aujourdhui(engine).AddDays(1 - CourseQuotidienne.JoursGardés));
         foreach (var gardé in Meilleurs.Noms(CourseQuotidienne.PréfixeDesReplays))
@@ -136,6 +159,8 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
             }
         }
     }
+
+    private string Attente() => Records.AllSaved ? "" : " (its file is written once its records are saved)";
 
     // A run longer than a replay holds stopped being recorded: its records count, its frames do not play.
     private bool Gardable(Enregistrement partie, BilanDePartie bilan)

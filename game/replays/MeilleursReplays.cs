@@ -15,6 +15,9 @@ public enum Gardée
 
     /// <summary>Its file could not be written: it can be watched until the game closes.</summary>
     EnMémoire,
+
+    /// <summary>Its file waits for its records to reach theirs (<see cref="MeilleursReplays.ÉcrireEnAttente"/>).</summary>
+    EnAttente,
 }
 
 /// <summary>
@@ -42,10 +45,12 @@ public sealed class MeilleursReplays
     private readonly bool lectureSeule;
     private readonly Dictionary<string, Enregistrement> connus = new(StringComparer.Ordinal);
     private readonly HashSet<string> illisibles = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Enregistrement> enAttente = new(StringComparer.Ordinal);
 
     // The files being written, one after the other, off the frame that kept them.
     private readonly Lock verrouDesÉcritures = new();
     private Task écritures = Task.CompletedTask;
+    private readonly Dictionary<string, Gardée> écrits = new(StringComparer.Ordinal);
 
     /// <summary>The best replays of a data folder; null keeps them in memory only.</summary>
     /// <param name="dataFolder">The data folder; null keeps them in memory only.</param>
@@ -84,12 +89,16 @@ public sealed class MeilleursReplays
         {
             return connu;
         }
-        if (illisibles.Contains(nom) || Chemin(nom) is not { } chemin || SafeFile.KindOf(chemin) == SafeFile.Kind.Missing)
+        if (illisibles.Contains(nom) || Chemin(nom) is not { } chemin)
         {
             return null;
         }
         try
         {
+            if (SafeFile.KindOf(chemin) == SafeFile.Kind.Missing)
+            {
+                return null;
+            }
             var lu = Enregistrement.LireFichier(chemin);
             connus[nom] = lu;
             return lu;
@@ -98,6 +107,13 @@ public sealed class MeilleursReplays
         {
             illisibles.Add(nom);
             Écarter(nom, chemin, e);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder itself cannot be looked into: nothing kept there can be watched.
+            illisibles.Add(nom);
+            log.Warning($"replays: cannot look for the kept run {nom} in {chemin} ({e.Message})");
             return null;
         }
     }
@@ -127,28 +143,56 @@ public sealed class MeilleursReplays
     /// at one of its game overs, unless the run kept already scored that same record (a tie keeps
     /// the first).
     /// </summary>
-    public Gardée Proposer(Enregistrement partie, int record)
+    /// <param name="partie">The run.</param>
+    /// <param name="record">The best score it set or tied.</param>
+    /// <param name="différer">True keeps its file back until <see cref="ÉcrireEnAttente"/> (its records have not reached their file yet).</param>
+    public Gardée Proposer(Enregistrement partie, int record, bool différer = false)
     {
         ArgumentNullException.ThrowIfNull(partie);
         if (Lire(partie.Difficulté) is { } meilleur && Correspond(meilleur, record))
         {
             return Gardée.Non;
         }
-        return Garder(Nom(partie.Difficulté), partie);
+        return Garder(Nom(partie.Difficulté), partie, différer);
+    }
+
+    /// <summary>Writes the files kept back by <c>différer</c>, now that the records they belong to are saved.</summary>
+    public void ÉcrireEnAttente()
+    {
+        foreach (var (nom, partie) in enAttente.ToList())
+        {
+            enAttente.Remove(nom);
+            if (Garder(nom, partie) == Gardée.SurLeDisque)
+            {
+                log.Info($"replays: the run {nom} kept back until its records were saved is written");
+            }
+        }
     }
 
     /// <summary>
     /// Keeps a run under a name, in place of the one kept there before. Never throws for the file:
     /// what cannot be written is logged, and the run kept in memory until the game closes.
     /// </summary>
-    public Gardée Garder(string nom, Enregistrement partie)
+    /// <param name="nom">Its name ("best-2", "daily-2026-12-30").</param>
+    /// <param name="partie">The run.</param>
+    /// <param name="différer">
+    /// True keeps its file back until <see cref="ÉcrireEnAttente"/>: while the records it belongs
+    /// to wait for their file (another program holds it), a kill must not find it kept without them.
+    /// </param>
+    public Gardée Garder(string nom, Enregistrement partie, bool différer = false)
     {
         ArgumentNullException.ThrowIfNull(partie);
         connus[nom] = partie;
         illisibles.Remove(nom);
+        enAttente.Remove(nom);
         if (Chemin(nom) is not { } chemin)
         {
             return Gardée.SurLeDisque;
+        }
+        if (différer)
+        {
+            enAttente[nom] = partie;
+            return Gardée.EnAttente;
         }
         if (!ÉcrireEnArrièrePlan)
         {
@@ -156,9 +200,44 @@ public sealed class MeilleursReplays
         }
         lock (verrouDesÉcritures)
         {
-            écritures = écritures.ContinueWith(_ => Écrire(nom, chemin, partie), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            écritures = écritures.ContinueWith(_ =>
+            {
+                var écrit = Écrire(nom, chemin, partie);
+                lock (verrouDesÉcritures)
+                {
+                    écrits[nom] = écrit;
+                }
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
         return Gardée.SurLeDisque;
+    }
+
+    /// <summary>
+    /// Logs that a run was kept under a name once it is: at once, or after its file is written
+    /// off the frame, and not at all when that write fails (the failure is logged instead).
+    /// </summary>
+    public void Annoncer(string nom, string message)
+    {
+        if (!ÉcrireEnArrièrePlan || enAttente.ContainsKey(nom) || Chemin(nom) is null)
+        {
+            log.Info(message);
+            return;
+        }
+        lock (verrouDesÉcritures)
+        {
+            écritures = écritures.ContinueWith(_ =>
+            {
+                bool sur;
+                lock (verrouDesÉcritures)
+                {
+                    sur = écrits.GetValueOrDefault(nom) == Gardée.SurLeDisque;
+                }
+                if (sur)
+                {
+                    log.Info(message);
+                }
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
     }
 
     /// <summary>Compresses a run and writes it in place of its file (a new file renamed over the old one).</summary>
@@ -208,6 +287,7 @@ public sealed class MeilleursReplays
         // A write still queued would bring the file back.
         Attendre();
         connus.Remove(nom);
+        enAttente.Remove(nom);
         illisibles.Remove(nom);
         if (Chemin(nom) is { } chemin)
         {
@@ -271,6 +351,9 @@ public sealed class MeilleursReplays
             log.Warning($"replays: the kept run {nom} is {refus.Message}, and cannot be moved aside ({e.Message}); the next record replaces it");
         }
     }
+
+    /// <summary>The name a difficulty's best run is kept under ("best-2").</summary>
+    public static string NomDuMeilleur(int difficulté) => Nom(difficulté);
 
     private static string Nom(int difficulté) => "best-" + difficulté.ToString(CultureInfo.InvariantCulture);
 

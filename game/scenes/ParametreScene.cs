@@ -56,11 +56,6 @@ internal static class ParametreScene
     private const float BoutonPanneauX = 225f;
 
     // The panels opened from the card.
-    private static readonly Vector2 PanneauTaille = new(900f, 1300f);
-    private static readonly Vector2 PanneauTitrePosition = new(0f, 540f);
-    private static readonly Vector2 PanneauTexteTaille = new(780f, 900f);
-    private static readonly Vector2 PanneauTextePosition = new(0f, 20f);
-    private static readonly Vector2 FermerPosition = new(0f, -560f);
     private static readonly Vector2 FermerTaille = new(420f, 130f);
 
     // The credits panel, taller than the controls': the credits, then the privacy text the

@@ -41,7 +41,7 @@ internal readonly record struct Place(Anchor Anchor, Vector2 Position, Vector2 S
 
 /// <summary>
 /// The interface kit every scene builder uses: canvases, layers and modal panels, panels,
-/// labels, buttons, sliders, check boxes and icon labels, all made the same way on a 1080 x 1920
+/// labels, buttons, sliders and check boxes, all made the same way on a 1080 x 1920
 /// canvas (canvas units, +y up from the bottom-left corner).
 /// </summary>
 /// <remarks>
@@ -247,18 +247,5 @@ internal sealed class UiKit
         toggle.OnValueChanged = onChange;
         bouton.OnClick = toggle.Toggle;
         return toggle;
-    }
-
-    /// <summary>
-    /// An icon label: a square picture (a coin, a dollar) against the left edge of the place, and
-    /// a plain text beside it that the game writes (the count). The icon is as high as the place.
-    /// </summary>
-    public static (UiImage Icon, UiText Text) IconLabel(GameObject parent, string name, Place place, Sprite icon, TextStyle style)
-    {
-        var row = Element(parent, name, place);
-        var side = place.Size.Y;
-        var image = Panel(row, "Icône", new Place(Anchor.Left, new Vector2(side / 2f, 0f), new Vector2(side, side)), icon);
-        var text = Text(row, "Texte", new Place(Anchor.Right, new Vector2(-(place.Size.X - side) / 2f, 0f), new Vector2(place.Size.X - side, side)), style with { Align = TextAlign.Left });
-        return (image, text);
     }
 }

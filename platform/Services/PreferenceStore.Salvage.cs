@@ -93,16 +93,29 @@ public sealed partial class PreferenceStore
         {
             foreach (var table in SalvagedTables)
             {
-                var rows = new Dictionary<object, object?[]>();
+                var rows = new List<object?[]>();
                 var forwards = Scan(connection, table, "ASC", rows);
-                var whole = forwards is ScanEnd.Whole or ScanEnd.NoTable || Scan(connection, table, "DESC", rows) == ScanEnd.Whole;
-                tables.Add(new TableRows(table, [.. rows.OrderBy(static r => r.Key, OrderOfKeys.Instance).Select(static r => r.Value)], whole));
+                var whole = forwards is ScanEnd.Whole or ScanEnd.NoTable;
+                if (!whole)
+                {
+                    // Read backwards, from the end down to the damage, then put in order again.
+                    // A row read both ways (the same key and the same values) is kept once; two
+                    // rows that share a key in a damaged file are both kept.
+                    var seen = rows.Select(RowText).ToHashSet(StringComparer.Ordinal);
+                    var backwards = new List<object?[]>();
+                    whole = Scan(connection, table, "DESC", backwards) == ScanEnd.Whole;
+                    backwards.Reverse();
+                    rows.AddRange(backwards.Where(row => !seen.Contains(RowText(row))));
+                }
+                tables.Add(new TableRows(table, [.. rows.Select(static row => row[1..])], whole));
             }
         }
         return tables;
     }
 
-    private static ScanEnd Scan(SqliteConnection connection, SalvagedTable table, string direction, Dictionary<object, object?[]> rows)
+    // Reads the table's rows, each with its ordering key first, until the end or the first
+    // page that does not read.
+    private static ScanEnd Scan(SqliteConnection connection, SalvagedTable table, string direction, List<object?[]> rows)
     {
         try
         {
@@ -112,16 +125,12 @@ public sealed partial class PreferenceStore
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
-                var values = new object?[reader.FieldCount - 1];
+                var values = new object?[reader.FieldCount];
                 for (var i = 0; i < values.Length; i++)
                 {
-                    values[i] = reader.GetValue(i + 1);
+                    values[i] = reader.GetValue(i);
                 }
-                if (direction == "DESC" && rows.ContainsKey(reader.GetValue(0)))
-                {
-                    return ScanEnd.Whole;
-                }
-                rows.TryAdd(reader.GetValue(0), values);
+                rows.Add(values);
             }
             return ScanEnd.Whole;
         }
@@ -135,6 +144,13 @@ public sealed partial class PreferenceStore
             return ScanEnd.Stopped;
         }
     }
+
+    private static string RowText(object?[] row) => string.Join('\u0001', row.Select(static v => v switch
+    {
+        byte[] bytes => Convert.ToHexString(bytes),
+        double d => d.ToString("R", CultureInfo.InvariantCulture),
+        _ => Convert.ToString(v, CultureInfo.InvariantCulture),
+    }));
 
     // The new file, written whole in one transaction with the journal beside it, and closed:
     // it is complete before it takes the damaged file's name.
@@ -239,19 +255,6 @@ public sealed partial class PreferenceStore
     private sealed record SalvagedTable(string Name, string Columns, string Order, string Insert);
 
     private sealed record TableRows(SalvagedTable Table, List<object?[]> Rows, bool Whole);
-
-    // Keys of one table are all of one kind (texts or row numbers), save in a damaged file.
-    private sealed class OrderOfKeys : IComparer<object>
-    {
-        public static readonly OrderOfKeys Instance = new();
-
-        public int Compare(object? x, object? y) => (x, y) switch
-        {
-            (long a, long b) => a.CompareTo(b),
-            (string a, string b) => string.CompareOrdinal(a, b),
-            _ => string.CompareOrdinal(x?.GetType().Name, y?.GetType().Name),
-        };
-    }
 }
 
 /// <summary>What was saved from a damaged preference file when the store opened.</summary>

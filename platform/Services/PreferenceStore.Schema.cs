@@ -101,9 +101,12 @@ public sealed partial class PreferenceStore
     private static bool HasOurColumns(SqliteConnection connection) =>
         Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM pragma_table_info('preferences') WHERE name IN ('key', 'kind', 'value');"), CultureInfo.InvariantCulture) == 3;
 
+    // SQLite says "unsupported file format" with its generic error code when the header names a
+    // schema format no version of it wrote: one damaged header byte.
     private static bool IsDamage(Exception e) =>
         e is DamagedException or ForeignException
-        || (e is SqliteException s && SqliteCodes.Primary(s.SqliteErrorCode) is SqliteCodes.Corrupt or SqliteCodes.NotADatabase or SqliteCodes.Format);
+        || (e is SqliteException s && (SqliteCodes.Primary(s.SqliteErrorCode) is SqliteCodes.Corrupt or SqliteCodes.NotADatabase or SqliteCodes.Format
+            || (s.SqliteErrorCode == SqliteCodes.Error && s.Message.Contains("unsupported file format", StringComparison.Ordinal))));
 
     private sealed class DamagedException(string message) : Exception(message);
 

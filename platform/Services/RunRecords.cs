@@ -74,6 +74,9 @@ public sealed class RunRecords : IDisposable
     /// <summary>Whether the records reach a file.</summary>
     public bool IsPersistent => file is not null;
 
+    /// <summary>True when nothing added is still waiting to reach the file (always so for records in memory).</summary>
+    public bool AllSaved => pendingRuns.Count == 0 && pendingCounts.Count == 0 && pendingDays.Count == 0;
+
     /// <summary>The best runs of a difficulty, best first (higher score, then the earlier run), at most <see cref="KeptPerDifficulty"/>.</summary>
     public List<RunRecord> Top(int difficulty)
     {

@@ -254,6 +254,7 @@ public static partial class SafeFile
         private const int EPERM = 1;
         private const int ENOENT = 2;
         private const int EACCES = 13;
+        private const int ENOTDIR = 20;
         private const int ELOOP = 40;
         private const int ELOOPMac = 62;
         private const int EWOULDBLOCK = 11;
@@ -304,7 +305,8 @@ public static partial class SafeFile
             if (result != 0)
             {
                 var errno = Marshal.GetLastPInvokeError();
-                return errno == ENOENT ? Kind.Missing : throw new IOException($"cannot look at {path} (error {errno})");
+                // Nothing is there when a folder on the way is missing, or is a file.
+                return errno is ENOENT or ENOTDIR ? Kind.Missing : throw new IOException($"cannot look at {path} (error {errno})");
             }
             return FromMode(buffer);
         }

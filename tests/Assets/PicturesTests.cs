@@ -127,25 +127,6 @@ public class PicturesTests
         });
     }
 
-    [Theory]
-    [InlineData(64)]
-    [InlineData(1)]
-    public void A_sky_gradient_runs_exactly_from_its_top_colour_to_its_bottom_colour(int height)
-    {
-        var top = Rgba.FromHex(0x204080);
-        var bottom = Rgba.FromHex(0xC0E0FF);
-
-        var sky = Pictures.SkyGradient(top, bottom, height);
-
-        Assert.Equal(1, sky.Width);
-        Assert.Equal(height, sky.Height);
-        Assert.Equal(top, sky.Pixels[0]);
-        if (height > 1)
-        {
-            Assert.Equal(bottom, sky.Pixels[^1]);
-        }
-    }
-
     private static Sprite Picture(string name) =>
         (Sprite)typeof(Pictures).GetProperty(name, BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
 

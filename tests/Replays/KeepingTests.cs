@@ -47,6 +47,59 @@ public class KeepingTests
         Assert.Equal(Gardée.SurLeDisque, après.Proposer(AvecScore(1, difficulté: 3), 1));
     }
 
+    public static TheoryData<string> Injouables => ["damaged header", "another version", "folder", "pipe", "empty"];
+
+    [Theory]
+    [MemberData(nameof(Injouables))]
+    public void A_kept_file_that_does_not_play_is_moved_aside_once_offers_no_watch_button_and_gives_way_to_the_next_record(string sorte)
+    {
+        if (OperatingSystem.IsWindows() && sorte == "pipe")
+        {
+            return;
+        }
+        using var dossier = new TempFolder();
+        using var journal = new CapturedLog();
+        var chemin = new MeilleursReplays(dossier.Path, journal.Log).Chemin(1)!;
+        Directory.CreateDirectory(Path.GetDirectoryName(chemin)!);
+        switch (sorte)
+        {
+            case "damaged header":
+                File.WriteAllBytes(chemin, [.. Enregistrement.Signature, 2, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF]);
+                break;
+            case "another version":
+                var e = Partie.Value;
+                File.WriteAllBytes(chemin, new Enregistrement { Version = "0.0.1", Graine = e.Graine, Difficulté = 1, Score = 500, Départ = e.Départ, Clés = e.Clés, Images = e.Images, NombreDImages = e.NombreDImages }.ÉcrireOctets());
+                break;
+            case "empty":
+                File.WriteAllBytes(chemin, []);
+                break;
+            default:
+                Assert.True(SafeFileTests.Planter(chemin, sorte));
+                break;
+        }
+
+        using (var engine = Moteur(dossier.Path, journal.Log, out var archives))
+        using (archives)
+        {
+            engine.Prefs.SetInt(Keys.Score(1), 500);
+            engine.Prefs.SetString(Keys.AgreeToPrivacyPolicy, StoredValues.PrivacyAccepted);
+            engine.Prefs.SetString(Keys.Tuto, StoredValues.TutoFini);
+            engine.LoadSceneNow(SceneNames.Menu);
+            engine.RunFrame(GameFixtureFrame);
+            Assert.False(engine.Path("Canvas/Meilleurs Scores/Revoir 1").ActiveInHierarchy);
+            Assert.Empty(journal.Level("ERROR"));
+            var ligne = Assert.Single(journal.Lines, l => l.Contains("moved aside", StringComparison.Ordinal));
+            Assert.Contains(ReplayRefusé.Préfixe, ligne);
+            // Moved, never deleted: whatever it was is still there under another name.
+            var écarté = Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(chemin)!, "*" + MeilleursReplays.SuffixeÉcarté + "*"));
+            Assert.Equal(SafeFile.Kind.Missing, SafeFile.KindOf(chemin));
+            Assert.NotEqual(SafeFile.Kind.Missing, SafeFile.KindOf(écarté));
+
+            Assert.Equal(Gardée.SurLeDisque, archives.Meilleurs.Proposer(AvecScore(500, difficulté: 1), 500));
+        }
+        Assert.Equal(500, Enregistrement.LireFichier(chemin).Score);
+    }
+
     [Fact]
     public void A_run_kept_off_the_frame_is_seen_at_once_reaches_the_disk_in_order_and_a_forgotten_one_does_not_come_back()
     {
@@ -204,6 +257,38 @@ public class KeepingTests
         using var relus = RunRecords.Open(relu, journal.Log);
         Assert.Equal([300, 200, 100], relus.Top(1).Select(r => r.Score));
         Assert.Equal(3, relus.Count("runs"));
+    }
+
+    [Fact]
+    public void A_best_run_whose_records_wait_for_a_locked_database_keeps_its_file_back_until_they_are_saved()
+    {
+        using var dossier = new TempFolder();
+        using var journal = new CapturedLog();
+        int score;
+        string chemin;
+        using (var engine = Moteur(dossier.Path, journal.Log, out var archives))
+        {
+            chemin = archives.Meilleurs.Chemin(1)!;
+            using (var holder = PrefsChild.Start(["hold", dossier.Path]))
+            {
+                Assert.Equal("held", holder.StandardOutput.ReadLine());
+                var record = PartieEnregistrée.Jouer(21, 1, ReplayTests.Départ, continues: 0, enregistreur: archives.Enregistreur);
+                score = record.Enregistrement.Score;
+                Assert.NotNull(record.Bilan.Record);
+                // A kill now would find neither: not a replay the records lack.
+                Assert.False(File.Exists(chemin));
+                Assert.Same(record.Enregistrement, archives.Meilleurs.Lire(1));
+                holder.StandardInput.Close();
+                Assert.True(holder.WaitForExit(PrefsChild.Patience));
+            }
+            archives.Dispose();
+        }
+
+        Assert.Equal(score, Enregistrement.LireFichier(chemin).Score);
+        using var relu = PreferenceStore.Open(dossier.Path, journal.Log);
+        using var records = RunRecords.Open(relu, journal.Log);
+        Assert.Single(records.Top(1));
+        Assert.Contains(journal.Lines, l => l.Contains("written once its records are saved", StringComparison.Ordinal));
     }
 
     [Fact]

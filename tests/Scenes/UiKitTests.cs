@@ -91,19 +91,4 @@ public class UiKitTests
 
         Assert.Equal([1f], entendu);
     }
-
-    [Fact]
-    public void An_icon_label_puts_a_square_icon_at_the_left_of_its_place_and_its_text_in_the_rest()
-    {
-        (UiImage Icon, UiText Text) ligne = default;
-        using var engine = Scène((_, canvas) =>
-            ligne = UiKit.IconLabel(canvas, "Pièces", new Place(Anchor.TopLeft, new Vector2(200, -50), new Vector2(400, 100)), Carré, Style));
-
-        var icône = UiLayout.Rectangle(ligne.Icon!.GameObject);
-        var texte = UiLayout.Rectangle(ligne.Text!.GameObject);
-
-        Assert.Equal(new CanvasRect(0, 1820, 100, 100), icône);
-        Assert.Equal(new CanvasRect(100, 1820, 300, 100), texte);
-        Assert.Equal(TextAlign.Left, ligne.Text.Align);
-    }
 }

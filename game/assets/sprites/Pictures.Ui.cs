@@ -40,12 +40,6 @@ public static partial class Pictures
     /// <summary>Timer icon of the masked view, 12 x 12: an eye struck through.</summary>
     public static Sprite TimerMask => timerMask.Value;
 
-    /// <summary>The dollar of rich text, 10 x 10.</summary>
-    public static Sprite DollarIcon => dollarIcon.Value;
-
-    /// <summary>The coin of rich text, 10 x 10.</summary>
-    public static Sprite CoinIcon => coinIcon.Value;
-
     /// <summary>
     /// What covers the view while it is masked, 64 x 96 (portrait, like the view): blots of ink
     /// with gaps to peer through. Stretch it over the whole view.
@@ -140,34 +134,6 @@ public static partial class Pictures
         ".rr.........",
         "............",
         "............",
-    ]));
-
-    private static readonly Lazy<Sprite> dollarIcon = new(() => Icon("DollarIcon",
-    [
-        "..........",
-        ".EEEEEEEE.",
-        ".eennEnne.",
-        ".enEEEEne.",
-        ".eEnEnnne.",
-        ".ennEEEne.",
-        ".ennnEnEe.",
-        ".enEEEEne.",
-        ".nnnnEnnn.",
-        "..........",
-    ]));
-
-    private static readonly Lazy<Sprite> coinIcon = new(() => Icon("CoinIcon",
-    [
-        "..........",
-        "...YYYY...",
-        "..YwyyyO..",
-        ".YwyOOyyO.",
-        ".YyyOOyyO.",
-        ".YyyOOyyO.",
-        ".YyyOOyOO.",
-        "..yyyyOO..",
-        "...OOOO...",
-        "..........",
     ]));
 
     private static readonly Lazy<Sprite> mask = new(BuildMask);

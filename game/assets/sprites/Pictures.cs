@@ -171,12 +171,6 @@ public static partial class Pictures
     /// <summary>Stone bricks, 16 x 16, tiles every way: the side walls of the play area.</summary>
     public static Sprite Wall => wall.Value;
 
-    /// <summary>A sky 1 pixel wide and 64 high, deeper blue above: stretch it over the view.</summary>
-    public static Sprite Sky => sky.Value;
-
-    /// <summary>A puffy cloud, 32 x 14, for the background.</summary>
-    public static Sprite Cloud => cloud.Value;
-
     /// <summary>A coin, 12 x 12.</summary>
     public static Sprite Coin => coin.Value;
 
@@ -188,17 +182,6 @@ public static partial class Pictures
 
     /// <summary>The double-jump pickup, 20 x 16: a winged badge with two up-chevrons.</summary>
     public static Sprite DoubleJump => doubleJump.Value;
-
-    /// <summary>A sky gradient, 1 pixel wide, from <paramref name="top"/> down to <paramref name="bottom"/>.</summary>
-    public static Sprite SkyGradient(Rgba top, Rgba bottom, int height = 64)
-    {
-        var image = new PixelImage(1, height);
-        for (var y = 0; y < height; y++)
-        {
-            image[0, y] = PixelArt.Blend(top, bottom, height == 1 ? 0 : y / (float)(height - 1));
-        }
-        return image.ToSprite("Sky");
-    }
 
     private static readonly Lazy<Sprite> block = new(() => PixelArt.ToSprite("Block",
     [
@@ -257,10 +240,6 @@ public static partial class Pictures
     private static readonly Lazy<Sprite> dirt = new(() => PixelArt.ToSprite("Dirt", DirtRows, Ink));
 
     private static readonly Lazy<Sprite> wall = new(BuildWall);
-
-    private static readonly Lazy<Sprite> sky = new(() => SkyGradient(Rgba.FromHex(0x5FB4E6), Rgba.FromHex(0xB5E4F5)));
-
-    private static readonly Lazy<Sprite> cloud = new(BuildCloud);
 
     private static readonly string[] CoinRows =
     [
@@ -335,31 +314,6 @@ public static partial class Pictures
             }
         }
         return image.ToSprite("Wall");
-    }
-
-    private static Sprite BuildCloud()
-    {
-        var image = new PixelImage(32, 14);
-        var white = Rgba.FromHex(0xFFFFFF);
-        image.FillDisc(9, 8.5f, 5, white);
-        image.FillDisc(16, 6.5f, 6, white);
-        image.FillDisc(23, 8, 5, white);
-        image.FillRect(5, 9, 23, 4, white);
-        // Underside in a pale sky blue: clouds lit from above, and no dark outline, so that
-        // they stay behind the game instead of reading as something to stand on.
-        var under = Rgba.FromHex(0xD5EEF9);
-        for (var y = 0; y < image.Height; y++)
-        {
-            for (var x = 0; x < image.Width; x++)
-            {
-                if (image.IsOpaque(x, y) && (y >= 11 || !image.IsOpaque(x, y + 2)))
-                {
-                    image[x, y] = under;
-                }
-            }
-        }
-        PixelArt.Outline(image, Rgba.FromHex(0xA9D8EE));
-        return image.ToSprite("Cloud");
     }
 
     private static Sprite BuildSuperCoin()

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Globalization;
+using Grimpe.Replays;
+using Grimpe.Tools;
+
+namespace Grimpe.Bench;
+
+/// <summary>
+/// The replay reader against many damaged files (the suite's fuzz run, longer), and the longest run
+/// a replay holds: how large its file is and how long checking it headless takes.
+/// </summary>
+internal static class FuzzReplays
+{
+    /// <summary>fuzz-replays [--cases N] [--seed S]: exit 0 only when every case was refused cleanly or read whole, within its allocation bound.</summary>
+    public static int Fuzz(string[] args)
+    {
+        var cases = Option(args, "--cases", 100_000);
+        var seed = Option(args, "--seed", 1);
+        Console.WriteLine(Invariant($"fuzz-replays: {cases} cases, seed {seed}; load average at the start {Program.LoadAverage()}"));
+        var chrono = Stopwatch.StartNew();
+        var fuzz = new FuzzDeReplays(PartieEnregistrée.Jouer(17, 1).Enregistrement.ÉcrireOctets(), seed);
+        var issues = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        var parSorte = new Dictionary<string, (int Cas, double Pire, long PlusAlloué)>();
+        var fautes = new List<CasFuzzé>();
+        CasFuzzé? lePlusLent = null;
+        CasFuzzé? leplusGourmand = null;
+        for (var i = 0; i < cases; i++)
+        {
+            var cas = fuzz.Suivant(i);
+            var clé = cas.Issue == IssueDuCas.Refusé ? $"refused, {cas.Raison}" : cas.Issue.ToString();
+            issues[clé] = issues.GetValueOrDefault(clé) + 1;
+            var s = parSorte.GetValueOrDefault(cas.Sorte);
+            parSorte[cas.Sorte] = (s.Cas + 1, Math.Max(s.Pire, cas.Millisecondes), Math.Max(s.PlusAlloué, cas.Alloués));
+            if (cas.Issue == IssueDuCas.Faute || cas.Alloués > FuzzDeReplays.AllocationsMax(cas.Octets))
+            {
+                fautes.Add(cas);
+            }
+            if (lePlusLent is null || cas.Millisecondes > lePlusLent.Millisecondes)
+            {
+                lePlusLent = cas;
+            }
+            if (leplusGourmand is null || cas.Alloués > leplusGourmand.Alloués)
+            {
+                leplusGourmand = cas;
+            }
+        }
+        chrono.Stop();
+        Console.WriteLine(Invariant($"  {cases} cases in {chrono.Elapsed.TotalSeconds:0.0} s; peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MB"));
+        foreach (var (issue, n) in issues)
+        {
+            Console.WriteLine(Invariant($"  {issue}: {n}"));
+        }
+        Console.WriteLine("  by kind of damage: cases, slowest read, most allocated by one read");
+        foreach (var sorte in FuzzDeReplays.Sortes)
+        {
+            var s = parSorte.GetValueOrDefault(sorte);
+            Console.WriteLine(Invariant($"    {sorte}: {s.Cas}, {s.Pire:0.0} ms, {s.PlusAlloué / 1048576.0:0.0} MB"));
+        }
+        Console.WriteLine(Invariant($"  slowest case: {lePlusLent!.Numéro} ({lePlusLent.Sorte}, {lePlusLent.Octets} bytes) {lePlusLent.Millisecondes:0.0} ms: {Short(lePlusLent.Message)}"));
+        Console.WriteLine(Invariant($"  most allocated: case {leplusGourmand!.Numéro} ({leplusGourmand.Sorte}) {leplusGourmand.Alloués / 1048576.0:0.0} MB (bound {FuzzDeReplays.AllocationsMax(leplusGourmand.Octets) / 1048576.0:0.0} MB)"));
+        Console.WriteLine(Invariant($"  faults (anything but a refusal or a whole read, or over the allocation bound): {fautes.Count}"));
+        foreach (var f in fautes.Take(10))
+        {
+            Console.WriteLine(Invariant($"    case {f.Numéro} ({f.Sorte}, {f.Octets} bytes, {f.Alloués} allocated): {Short(f.Message)}"));
+        }
+        return fautes.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>longest-replay: the longest run a replay holds, played by the scripted player (continued after every loss), and checked again.</summary>
+    public static int Longest()
+    {
+        Console.WriteLine(Invariant($"longest-replay: {Enregistrement.ImagesMax} frames, the scripted player continuing after every loss; load average at the start {Program.LoadAverage()}"));
+        var chrono = Stopwatch.StartNew();
+        var partie = PartieEnregistrée.Jouer(1, 1, prefs => prefs.SetInt(Grimpe.Core.Keys.Dollar, 1_000_000), imagesMax: Enregistrement.ImagesMax + 10, continues: 1_000_000);
+        var enregistrement = partie.Enregistrement;
+        var octets = enregistrement.ÉcrireOctets();
+        Console.WriteLine(Invariant($"  recorded in {chrono.Elapsed.TotalSeconds:0.0} s: {enregistrement.NombreDImages} frames ({enregistrement.NombreDImages / 3600.0:0.0} min at 60 frames/s), {partie.Continues} continues, file {octets.Length / 1024.0:0.0} KB ({octets.Length / (enregistrement.NombreDImages / 3600.0) / 1024.0:0.0} KB per minute), frames before packing {enregistrement.Images.Length / 1024.0:0.0} KB; ceilings: file {Enregistrement.OctetsMaxFichier / 1048576} MiB, unpacked {Enregistrement.OctetsMaxCorps / 1048576} MiB"));
+        chrono.Restart();
+        var relu = Enregistrement.Lire(octets);
+        var lecture = chrono.Elapsed.TotalMilliseconds;
+        chrono.Restart();
+        using var rejoueur = new Rejoueur(relu);
+        rejoueur.JouerJusquAuBout();
+        Console.WriteLine(Invariant($"  read in {lecture:0} ms, played again headless in {chrono.Elapsed.TotalSeconds:0.0} s: score {rejoueur.Score} (recorded {enregistrement.Score}), {(rejoueur.Concorde ? "ends as recorded" : "DIFFERS")}; peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MB"));
+        return rejoueur.Concorde ? 0 : 1;
+    }
+
+    private static string Short(string message) => message.Length <= 160 ? message : message[..160] + "…";
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}
