@@ -42,14 +42,18 @@ internal static class Program
         {
             return FuzzReplays.Fuzz(args);
         }
-        if (args is ["longest-replay"])
+        if (args.Length > 0 && args[0] == "longest-replay")
         {
-            return FuzzReplays.Longest();
+            return FuzzReplays.Longest(args);
         }
         if (args is ["replays"])
         {
             Replays.Measure();
             return 0;
+        }
+        if (args.Length > 0 && args[0] == "fantome")
+        {
+            return Fantome.Measure(args.Length > 1 && int.TryParse(args[1], out var images) ? images : 3000);
         }
         if (args.Length > 0 && args[0] == "store-fuzz")
         {

@@ -87,6 +87,7 @@ internal static class Program
 
         var prefs = folders.Data is null ? PreferenceStore.NowhereToSave(log) : PreferenceStore.Open(folders.Data, log);
         using var engine = new Engine(new EngineOptions { Log = log, Prefs = prefs, Seed = line.Seed });
+        engine.Ui.LayoutKey = ClésBureau.Paysage;
         GameScenes.RegisterAll(engine);
         // Opened after the store: the records share its file, which the store must recognise first.
         using var archives = new ArchivesDesParties(engine, folders.Data);
@@ -169,10 +170,10 @@ internal static class Program
 
     private static int RunWindowed(Engine engine, string scene, CommandLine line)
     {
-        engine.LoadSceneNow(scene);
         var defaults = new WindowOptions();
         return WindowRunner.Run(engine, new WindowOptions
         {
+            FirstScene = scene,
             Width = line.Window?.Width ?? defaults.Width,
             Height = line.Window?.Height ?? defaults.Height,
             SizeGiven = line.Window is not null,

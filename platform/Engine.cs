@@ -29,6 +29,12 @@ public sealed class EngineOptions
 
     /// <summary>The wall clock (the date and time of day, UTC); the system's when absent. Tests give one they move.</summary>
     public TimeProvider? Time { get; init; }
+
+    /// <summary>
+    /// True keeps the engine off the sound output even when one is open: its sources play by the
+    /// clock as headless ones do. For an engine run on another thread (a run played ahead of time).
+    /// </summary>
+    public bool Silent { get; init; }
 }
 
 /// <summary>
@@ -63,6 +69,7 @@ public sealed class Engine : IDisposable
         SystemLanguage = options.SystemLanguage ?? SystemLanguage.FromEnvironment();
         Urls = options.Urls ?? new UrlOpener(Log);
         Time = options.Time ?? TimeProvider.System;
+        Silent = options.Silent;
         Random = new GameRandom(options.Seed);
         CosmeticRandom = new GameRandom(Random.Seed ^ CosmeticSeedMask);
         Faults = new Faults(Log);
@@ -120,6 +127,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>The wall clock: today's date and the time of day, never game time.</summary>
     public TimeProvider Time { get; }
+
+    /// <summary>True when the engine never reaches the sound output (<see cref="EngineOptions.Silent"/>).</summary>
+    public bool Silent { get; }
 
     /// <summary>The text the game last put on the clipboard, and the window's clipboard when there is one.</summary>
     public Clipboard Clipboard { get; } = new();
@@ -245,7 +255,8 @@ public sealed class Engine : IDisposable
 
     private void RunFrameInOrder(float realDelta)
     {
-        // 1. Input.
+        // 1. Input, on the canvas the window's shape asks for.
+        Ui.FollowWindow(this, sceneSwitch: false);
         Input.BeginFrame();
         // A service that covers the screen (an advert) takes the frame's pointer events from the interface.
         var pointerTaken = false;
@@ -417,6 +428,8 @@ public sealed class Engine : IDisposable
 
     private void SwitchTo(string name)
     {
+        // Before the taps: a run's recording keeps the store as the run begins, the layout's key with it.
+        Ui.FollowWindow(this, sceneSwitch: true);
         foreach (var tap in taps)
         {
             try
@@ -440,6 +453,7 @@ public sealed class Engine : IDisposable
         // not also act in the scene it opens. What is held stays held.
         Input.DropFrameEvents();
         Scene.Name = name;
+        Scene.KeepsLayout = false;
         Scene.Build(sceneBuilders[name]);
     }
 

@@ -15,9 +15,18 @@ public static class ClésBureau
     /// <summary>The prefix of the window's place and size, kept by the window runner.</summary>
     public const string Fenêtre = Préfixe + "Fenetre";
 
+    /// <summary>
+    /// Int: 1 while the interface is laid out in landscape (written by the engine when the layout
+    /// changes): a run's recorded store says which canvas its pointer events fell on.
+    /// </summary>
+    public const string Paysage = Préfixe + "Paysage";
+
     /// <summary>Int: 1 when the blinks of the game keep their timing but do not flash.</summary>
     public const string ClignotementsRéduits = Préfixe + "ClignotementsReduits";
 
     /// <summary>Int: 1 when a falling block is drawn with a dark outline.</summary>
     public const string BlocsCernés = Préfixe + "BlocsCernes";
+
+    /// <summary>Int: 1 when the ghost of the best run is not drawn in a run.</summary>
+    public const string SansFantôme = Préfixe + "SansFantome";
 }

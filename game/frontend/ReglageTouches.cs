@@ -29,6 +29,9 @@ public sealed class RéglageTouches : Component
     /// <summary>The outlined-falling-blocks check box.</summary>
     public UiToggle? tgl_blocsCernés;
 
+    /// <summary>The ghost of the best run in a run: ticked shows it (the default).</summary>
+    public UiToggle? tgl_fantôme;
+
     private Touches touches = Touches.ParDéfaut();
 
     /// <summary>The command waiting for its key, or null.</summary>
@@ -50,6 +53,11 @@ public sealed class RéglageTouches : Component
         {
             tgl_blocsCernés.IsOn = Prefs.GetInt(ClésBureau.BlocsCernés) == 1;
             tgl_blocsCernés.OnValueChanged = on => Prefs.SetInt(ClésBureau.BlocsCernés, on ? 1 : 0);
+        }
+        if (tgl_fantôme is not null)
+        {
+            tgl_fantôme.IsOn = Prefs.GetInt(ClésBureau.SansFantôme) != 1;
+            tgl_fantôme.OnValueChanged = on => Prefs.SetInt(ClésBureau.SansFantôme, on ? 0 : 1);
         }
     }
 

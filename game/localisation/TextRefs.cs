@@ -41,6 +41,15 @@ public static class TextRefs
     /// <summary>Caption beside the run's coins.</summary>
     public const string Jeu_Pieces = "Jeu_Pieces";
 
+    /// <summary>Caption of the best score of the run's difficulty, beside the field in the landscape layout.</summary>
+    public const string Jeu_Record = "Jeu_Record";
+
+    /// <summary>Caption of the dollars held, beside the field in the landscape layout.</summary>
+    public const string Jeu_Dollars = "Jeu_Dollars";
+
+    /// <summary>Caption of the run's seed, beside the field in the landscape layout.</summary>
+    public const string Jeu_Graine = "Jeu_Graine";
+
     /// <summary>Title of the pause panel.</summary>
     public const string Jeu_Pause = "Jeu_Pause";
 
@@ -483,7 +492,7 @@ public static class TextRefs
     /// <summary>Notice when a dropped file is no playable replay, before the reason.</summary>
     public const string Depot_Refuse = "Depot_Refuse";
 
-    /// <summary>Beside the ghost where its run ended, before its score.</summary>
+    /// <summary>When the ghost's run has ended: its score in place of {0}.</summary>
     public const string Fantome_Fin = "Fantome_Fin";
 
     /// <summary>Settings: the ghost of the best run, on or off.</summary>

@@ -130,7 +130,7 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
         if (bilan.Record is { } record && Gardable(partie, bilan)
             && Meilleurs.Proposer(partie, record, différer: !Records.AllSaved) is Gardée.SurLeDisque or Gardée.EnAttente)
         {
-            Meilleurs.Annoncer(MeilleursReplays.NomDuMeilleur(partie.Difficulté), $"replays: new best run at difficulty {partie.Difficulté}: {partie.Score} points, seed {partie.Graine}{Attente()}");
+            Meilleurs.Annoncer(MeilleursReplays.Nom(partie.Difficulté), $"replays: new best run at difficulty {partie.Difficulté}: {partie.Score} points, seed {partie.Graine}{Attente()}");
         }
     }
 

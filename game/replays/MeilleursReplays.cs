@@ -82,6 +82,35 @@ public sealed class MeilleursReplays
     /// <summary>The best run kept for a difficulty, or null when none is (or its file cannot be played).</summary>
     public Enregistrement? Lire(int difficulté) => Lire(Nom(difficulté));
 
+    /// <summary>
+    /// The run kept under a name when it is read already; otherwise a way to read its file that
+    /// any thread may call (it reads the file only, with the replay reader, and keeps nothing
+    /// here); null with neither.
+    /// </summary>
+    public Func<Enregistrement?>? Lecture(string nom)
+    {
+        if (connus.TryGetValue(nom, out var connu))
+        {
+            return () => connu;
+        }
+        if (illisibles.Contains(nom) || Chemin(nom) is not { } chemin)
+        {
+            return null;
+        }
+        return () =>
+        {
+            try
+            {
+                return File.Exists(chemin) ? Enregistrement.LireFichier(chemin) : null;
+            }
+            catch (ReplayRefusé)
+            {
+                // The game's own reading of it says why, and moves it aside, at the next record.
+                return null;
+            }
+        };
+    }
+
     /// <summary>The run kept under a name, or null when none is (or its file cannot be played).</summary>
     public Enregistrement? Lire(string nom)
     {
@@ -352,10 +381,7 @@ public sealed class MeilleursReplays
         }
     }
 
-    /// <summary>The name a difficulty's best run is kept under ("best-2").</summary>
-    public static string NomDuMeilleur(int difficulté) => Nom(difficulté);
-
-    private static string Nom(int difficulté) => "best-" + difficulté.ToString(CultureInfo.InvariantCulture);
+    internal static string Nom(int difficulté) => "best-" + difficulté.ToString(CultureInfo.InvariantCulture);
 
     private static int ScoreAuDébut(Enregistrement partie)
     {

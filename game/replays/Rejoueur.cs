@@ -1,6 +1,7 @@
 using Grimpe.Core;
 using Grimpe.Platform;
 using Grimpe.Platform.Services;
+using Grimpe.Platform.Ui;
 using Grimpe.Scenes;
 
 namespace Grimpe.Replays;
@@ -30,7 +31,8 @@ public sealed class Rejoueur : IDisposable
     /// in; null keeps the run's. Only what the texts say changes: their places and sizes are the
     /// layout's, and nothing in the run reads them.
     /// </param>
-    public Rejoueur(Enregistrement enregistrement, Log? log = null, bool sansMusique = false, int? langue = null)
+    /// <param name="silencieux">True keeps its engine off the sound output: a run played on another thread (the ghost's).</param>
+    public Rejoueur(Enregistrement enregistrement, Log? log = null, bool sansMusique = false, int? langue = null, bool silencieux = false)
     {
         ArgumentNullException.ThrowIfNull(enregistrement);
         Enregistrement = enregistrement;
@@ -43,6 +45,7 @@ public sealed class Rejoueur : IDisposable
             SystemLanguage = SystemLanguage.Fixed(null),
             // A replay opens no web page.
             Urls = new UrlOpener(log, static _ => { }, background: false),
+            Silent = silencieux,
         });
         foreach (var clé in enregistrement.Clés)
         {
@@ -60,6 +63,8 @@ public sealed class Rejoueur : IDisposable
         GameScenes.RegisterAll(Engine);
         Engine.RegisterScene(SceneDAvant, static _ => { });
         Engine.RestoreStart(enregistrement.Départ);
+        // The run's pointer events fell on the canvas of the layout it was played in.
+        Engine.Ui.WindowLayout = Engine.Prefs.GetInt(ClésBureau.Paysage) == 1 ? ScreenLayout.Landscape : ScreenLayout.Portrait;
         if (enregistrement.DébutDansUneImage)
         {
             Engine.LoadSceneNow(SceneDAvant);

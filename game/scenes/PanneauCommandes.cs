@@ -31,12 +31,12 @@ internal static class PanneauCommandes
     private const float DéfautY = -298f;
     private static readonly Vector2 BoutonTaille = new(440f, 125f);
     private const float PremierConfortY = -425f;
-    private const float EspaceConfort = 130f;
+    private const float EspaceConfort = 118f;
     private static readonly Vector2 ConfortLégendePosition = new(-90f, 0f);
     private static readonly Vector2 ConfortLégendeTaille = new(640f, 115f);
     private static readonly Vector2 CasePosition = new(330f, 0f);
     private static readonly Vector2 CaseTaille = new(112f, 112f);
-    private const float FermerY = -760f;
+    private const float FermerY = -790f;
 
     private static readonly Rgba TexteMessage = Rgba.FromHex(0xA0301E);
     private static readonly TextStyle StyleTitre = new(80f, UiKit.TexteSombre);
@@ -74,6 +74,7 @@ internal static class PanneauCommandes
 
         réglage.tgl_clignotements = Confort(kit, panneau, "Clignotements", PremierConfortY, TextRefs.Confort_Clignotements);
         réglage.tgl_blocsCernés = Confort(kit, panneau, "Blocs Cernés", PremierConfortY - EspaceConfort, TextRefs.Confort_BlocsCernes);
+        réglage.tgl_fantôme = Confort(kit, panneau, "Fantôme", PremierConfortY - (2 * EspaceConfort), TextRefs.Parametre_Fantome);
 
         var fermer = kit.TextButton(panneau, "Fermer", Place.Centre(new Vector2(0f, FermerY), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () =>
         {

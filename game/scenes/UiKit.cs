@@ -126,6 +126,20 @@ internal sealed class UiKit
         return parent is null ? element : parent.AddChild(element);
     }
 
+    /// <summary>Gives the element its placement in the landscape layout (<see cref="UiRect.Landscape"/>).</summary>
+    public static GameObject EnPaysage(GameObject element, Place place)
+    {
+        element.GetComponent<UiRect>()!.Landscape = new UiPlace(place.Anchor, place.Position, place.Size);
+        return element;
+    }
+
+    /// <summary>Shows the element only in one layout (<see cref="ShownIn"/>); its object is the same in both.</summary>
+    public static GameObject Seulement(GameObject element, ShownIn layout)
+    {
+        element.GetComponent<UiRect>()!.ShownIn = layout;
+        return element;
+    }
+
     /// <summary>
     /// Puts an element and everything below it on a layer (see <see cref="UiLayer"/> for the
     /// order): it is drawn over every lower layer and takes the pointer before them, wherever it

@@ -36,9 +36,9 @@ public sealed class AudioSource : Component
             {
                 Raylib.SetSoundVolume(main.Voice!.Sound, volume);
             }
-            if (AudioDevice.Current is not null)
+            if (stream is not null && Device is not null)
             {
-                stream?.SetVolume(volume);
+                stream.SetVolume(volume);
             }
         }
     }
@@ -85,7 +85,7 @@ public sealed class AudioSource : Component
             {
                 return 0f;
             }
-            if (stream is not null && AudioDevice.Current is not null)
+            if (stream is not null && Device is not null)
             {
                 return stream.Heard % clip.SampleCount / (float)clip.SampleRate;
             }
@@ -107,7 +107,7 @@ public sealed class AudioSource : Component
         startedAt = Clock.RealTime;
         if (Loop || Clip.IsStreamed)
         {
-            stream = AudioDevice.Current?.PlayStream(Clip, volume, Loop);
+            stream = Device?.PlayStream(Clip, volume, Loop);
         }
         else
         {
@@ -162,8 +162,11 @@ public sealed class AudioSource : Component
         playingClip = null;
     }
 
-    private static Handle Start(AudioClip clip, float volume, bool isMain) =>
-        AudioDevice.Current?.Play(clip, volume, isMain) is { } voice ? new Handle(voice, voice.Generation) : default;
+    private Handle Start(AudioClip clip, float volume, bool isMain) =>
+        Device?.Play(clip, volume, isMain) is { } voice ? new Handle(voice, voice.Generation) : default;
+
+    // An engine kept silent plays by the clock even when the process has a sound output.
+    private AudioDevice? Device => Engine.Silent ? null : AudioDevice.Current;
 
     /// <summary>A play on a voice; it no longer owns the voice once another play took it.</summary>
     private readonly record struct Handle(AudioDevice.Voice? Voice, int Generation)

@@ -195,6 +195,25 @@ public static partial class SafeFile
         return Unix.OpenLock(path, share == FileShare.None);
     }
 
+    /// <summary>
+    /// Opens a file to append to (a log), creating it when absent, without following a symbolic
+    /// link and without waiting on anything; only a regular file is opened. Every write goes to
+    /// the file's end, even when another process appends to it too.
+    /// </summary>
+    /// <exception cref="UnsafeFileException">The path is not a regular file.</exception>
+    /// <exception cref="IOException">It cannot be opened or created.</exception>
+    /// <exception cref="UnauthorizedAccessException">No right to it.</exception>
+    public static FileStream OpenForAppending(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (OperatingSystem.IsWindows())
+        {
+            RefuseUnlessReplaceable(path);
+            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        }
+        return Unix.OpenAppend(path);
+    }
+
     /// <summary>Deletes the new files a killed writer left in a folder.</summary>
     public static void RemoveLeftovers(string folder)
     {
@@ -279,6 +298,10 @@ public static partial class SafeFile
         private static int ReadOnly => 0;
 
         private static int ReadWrite => 2;
+
+        private static int WriteOnly => 1;
+
+        private static int Append => Mac ? 0x8 : 0x400;
 
         private static int Create => Mac ? 0x200 : 0x40;
 
@@ -369,6 +392,35 @@ public static partial class SafeFile
                     throw new IOException($"another process holds {path}", errno == (Mac ? EWOULDBLOCKMac : EWOULDBLOCK) ? (Mac ? EWOULDBLOCKMac : EWOULDBLOCK) : errno);
                 }
                 return new FileStream(handle, FileAccess.ReadWrite, bufferSize: 0);
+            }
+            catch
+            {
+                handle.Dispose();
+                throw;
+            }
+        }
+
+        public static FileStream OpenAppend(string path)
+        {
+            var fd = Open(path, WriteOnly | Append | Create | NoFollow | NonBlocking | CloseOnExec, Convert.ToInt32("644", 8));
+            if (fd < 0)
+            {
+                var errno = Marshal.GetLastPInvokeError();
+                if (errno == (Mac ? ELOOPMac : ELOOP))
+                {
+                    throw new UnsafeFileException(path, $"{path} is {Describe(Kind.SymbolicLink)}; it is left as it is");
+                }
+                throw OpenFailed(path, errno);
+            }
+            var handle = new SafeFileHandle((nint)fd, ownsHandle: true);
+            try
+            {
+                var kind = KindOfHandle(fd, path);
+                if (kind != Kind.Regular)
+                {
+                    throw new UnsafeFileException(path, $"{path} is {Describe(kind)}; it is left as it is");
+                }
+                return new FileStream(handle, FileAccess.Write, bufferSize: 0);
             }
             catch
             {

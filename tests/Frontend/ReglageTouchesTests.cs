@@ -48,14 +48,14 @@ public class ReglageTouchesTests
     }
 
     [Fact]
-    public void Down_walks_the_controls_panel_through_every_key_the_reset_both_comfort_boxes_and_the_way_back_and_Up_walks_it_back()
+    public void Down_walks_the_controls_panel_through_every_key_the_reset_every_box_and_the_way_back_and_Up_walks_it_back()
     {
         var (engine, panel) = Open();
         engine.Ui.Focus(panel.Find("Panneau/Ligne Gauche/Touche")!.GetComponent<UiButton>()!);
         string[] attendu =
         [
             "Ligne Gauche/Touche", "Ligne Droite/Touche", "Ligne Saut/Touche", "Ligne Pause/Touche", "Ligne Missions/Touche",
-            "Par Défaut", "Confort Clignotements/Case", "Confort Blocs Cernés/Case", "Fermer",
+            "Par Défaut", "Confort Clignotements/Case", "Confort Blocs Cernés/Case", "Confort Fantôme/Case", "Fermer",
         ];
         string Où() => engine.Ui.Focused!.GameObject.PathFromRoot().Split("/Panneau/")[1];
 

@@ -74,7 +74,11 @@ public class PreferenceStoreSalvageTests
         { "a page of zeros among the runs", path => Overwrite(path, 4096L * (PageOf(path, "runs") + 3), new byte[4096]), Keys, -1, Counts },
         { "a page of zeros at the root of the preferences", path => Overwrite(path, 4096L * (PageOf(path, "preferences") - 1), new byte[4096]), 0, Runs, Counts },
         { "a header byte that forbids writing", path => Overwrite(path, 18, [3]), Keys, Runs, Counts },
-        { "a header byte that makes it no database", path => Overwrite(path, 0, "Not a database!!"u8.ToArray()), 0, 0, 0 },
+        // SQLite reads nothing of these; the salvage reads a copy with the header's impossible values put right.
+        { "a header whose first bytes say it is no database", path => Overwrite(path, 0, "Not a database!!"u8.ToArray()), Keys, Runs, Counts },
+        { "a header naming a schema format no SQLite writes", path => Overwrite(path, 47, [9]), Keys, Runs, Counts },
+        { "a header with an impossible page size", path => Overwrite(path, 16, [0, 3]), Keys, Runs, Counts },
+        { "a file of random bytes", path => File.WriteAllBytes(path, [.. Enumerable.Range(0, 8192).Select(i => (byte)(i * 37 % 251))]), 0, 0, 0 },
     };
 
     [Theory]
@@ -159,7 +163,7 @@ public class PreferenceStoreSalvageTests
             var run = PrefsChild.Run(["read", data, "Argent"]);
             Assert.True(run.ExitCode == 0, run.StdErr);
             Assert.Equal("persistent False", run.StdOut.Split('\n')[0].Trim());
-            Assert.Contains($"it is {what}, not a file", run.StdErr);
+            Assert.Contains($"it is {what}, not a regular file", run.StdErr);
         }
     }
 }

@@ -123,7 +123,7 @@ public class ReplayFileTests
         { "device", "is a device, not a regular file" },
         { "a gigabyte of zeros", "is larger than any replay" },
         { "a header of 15 bytes", "is damaged" },
-        { "a day of frames", "more than the 432000 of the longest run a replay holds" },
+        { "a day of frames", $"more than the {Enregistrement.ImagesMax} of the longest run a replay holds" },
         { "an unpacking bomb", "unpacks to more than any replay holds" },
     };
 

@@ -7,7 +7,7 @@ using Grimpe.Replays;
 namespace Grimpe.Tests.Server;
 
 /// <summary>The board server as a community would run it: a real process on loopback, on SQLite (and PostgreSQL where it matters).</summary>
-public class BoardServerTests
+public class BoardServerTests(SharedBoardServer shared) : IClassFixture<SharedBoardServer>
 {
     [SkippableTheory]
     [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
@@ -175,7 +175,7 @@ public class BoardServerTests
     [MemberData(nameof(Names))]
     public async Task A_display_name_is_checked_before_a_player_joins(string name, string? refusal)
     {
-        using var answer = await Shared.Value.Http.PostAsJsonAsync("/api/players", new { name });
+        using var answer = await shared.Server.Http.PostAsJsonAsync("/api/players", new { name });
         var json = await answer.Content.ReadFromJsonAsync<JsonElement>();
         if (refusal is null)
         {
@@ -242,20 +242,31 @@ public class BoardServerTests
     [Fact]
     public async Task The_interface_is_described_by_an_openapi_document()
     {
-        var document = await Shared.Value.Http.GetFromJsonAsync<JsonElement>("/openapi/v1.json");
+        var document = await shared.Server.Http.GetFromJsonAsync<JsonElement>("/openapi/v1.json");
         var paths = document.GetProperty("paths");
         foreach (var path in new[] { "/api/players", "/api/runs", "/api/runs/{id}", "/api/boards/{difficulty}", "/api/runs/{id}/replay" })
         {
             Assert.True(paths.TryGetProperty(path, out _), $"{path} is not in the document");
         }
     }
-
-    // One server for the tests that only read or add players: started once, ended with the process.
-    private static readonly Lazy<BoardServerProcess> Shared = new(() =>
-    {
-        var server = BoardServerProcess.Start(null, "--workers", "0", "--players-per-hour", "1000");
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => server.Dispose();
-        return server;
-    });
 }
 
+/// <summary>
+/// One server for the tests that only read or add players: started by the first that asks,
+/// stopped when the class's tests are done (an exit handler is not enough: the test host is
+/// often ended without running it, and the server would outlive the run).
+/// </summary>
+public sealed class SharedBoardServer : IDisposable
+{
+    private readonly Lazy<BoardServerProcess> server = new(() => BoardServerProcess.Start(null, "--workers", "0", "--players-per-hour", "1000"));
+
+    internal BoardServerProcess Server => server.Value;
+
+    public void Dispose()
+    {
+        if (server.IsValueCreated)
+        {
+            server.Value.Dispose();
+        }
+    }
+}

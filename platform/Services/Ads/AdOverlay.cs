@@ -100,13 +100,17 @@ internal sealed class AdOverlay
         {
             return;
         }
-        unitX = width / Canvas.ReferenceWidth;
         unitY = height / Canvas.ReferenceHeight;
+        unitX = unitY;
         unit = MathF.Min(unitX, unitY);
 
         Raylib.DrawRectangle(0, 0, width, height, Veil);
+        // The card is portrait-shaped: on a wider canvas it stands in the middle.
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(MathF.Round(ads.CardLeft * unitX), 0, 0);
         DrawCard(ads);
         DrawSkip(ads);
+        Rlgl.PopMatrix();
     }
 
     private void DrawCard(AdvertisingService ads)

@@ -92,6 +92,12 @@ public sealed class AdvertisingService : IFrameService
     /// </summary>
     public static CanvasRect SkipButton { get; } = new(660, 140, 360, 140);
 
+    /// <summary>
+    /// Where the overlay's portrait card begins on the canvas in force, in canvas units: 0 on the
+    /// portrait canvas, centred on a wider one (the engine sets it with the layout).
+    /// </summary>
+    public float CardLeft { get; internal set; }
+
     /// <summary>The words of the overlay; the game sets them in its player's language.</summary>
     public AdvertTexts Texts { get; set; } = AdvertTexts.Plain;
 
@@ -332,7 +338,7 @@ public sealed class AdvertisingService : IFrameService
         for (var i = 0; i < events.Count && showing is not null; i++)
         {
             var (position, down) = events[i];
-            var onSkip = SkipOffered && SkipButton.Contains(position);
+            var onSkip = SkipOffered && SkipButton.Contains(position - new System.Numerics.Vector2(CardLeft, 0));
             if (down)
             {
                 SkipHeld = onSkip;
