@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Grimpe.Replays;
 using Grimpe.Tools;
 
@@ -22,6 +23,7 @@ internal static class FuzzReplays
         var issues = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var parSorte = new Dictionary<string, (int Cas, double Pire, long PlusAlloué)>();
         var fautes = new List<CasFuzzé>();
+        var raisons = new Dictionary<string, int>(StringComparer.Ordinal);
         CasFuzzé? lePlusLent = null;
         CasFuzzé? leplusGourmand = null;
         for (var i = 0; i < cases; i++)
@@ -29,6 +31,12 @@ internal static class FuzzReplays
             var cas = fuzz.Suivant(i);
             var clé = cas.Issue == IssueDuCas.Refusé ? $"refused, {cas.Raison}" : cas.Issue.ToString();
             issues[clé] = issues.GetValueOrDefault(clé) + 1;
+            if (cas.Issue == IssueDuCas.Refusé)
+            {
+                // The reason without its numbers: how deep into the file the reader went before refusing.
+                var raison = Regex.Replace(cas.Message, "[0-9]+", "#");
+                raisons[raison] = raisons.GetValueOrDefault(raison) + 1;
+            }
             var s = parSorte.GetValueOrDefault(cas.Sorte);
             parSorte[cas.Sorte] = (s.Cas + 1, Math.Max(s.Pire, cas.Millisecondes), Math.Max(s.PlusAlloué, cas.Alloués));
             if (cas.Issue == IssueDuCas.Faute || cas.Alloués > FuzzDeReplays.AllocationsMax(cas.Octets))
@@ -55,6 +63,11 @@ internal static class FuzzReplays
         {
             var s = parSorte.GetValueOrDefault(sorte);
             Console.WriteLine(Invariant($"    {sorte}: {s.Cas}, {s.Pire:0.0} ms, {s.PlusAlloué / 1048576.0:0.0} MB"));
+        }
+        Console.WriteLine(Invariant($"  {raisons.Count} distinct reasons (numbers as #); the most common:"));
+        foreach (var (raison, n) in raisons.OrderByDescending(r => r.Value).Take(15))
+        {
+            Console.WriteLine(Invariant($"    {n}: {Short(raison)}"));
         }
         Console.WriteLine(Invariant($"  slowest case: {lePlusLent!.Numéro} ({lePlusLent.Sorte}, {lePlusLent.Octets} bytes) {lePlusLent.Millisecondes:0.0} ms: {Short(lePlusLent.Message)}"));
         Console.WriteLine(Invariant($"  most allocated: case {leplusGourmand!.Numéro} ({leplusGourmand.Sorte}) {leplusGourmand.Alloués / 1048576.0:0.0} MB (bound {FuzzDeReplays.AllocationsMax(leplusGourmand.Octets) / 1048576.0:0.0} MB)"));
