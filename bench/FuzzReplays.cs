@@ -20,6 +20,13 @@ internal static class FuzzReplays
         Console.WriteLine(Invariant($"fuzz-replays: {cases} cases, seed {seed}; load average at the start {Program.LoadAverage()}"));
         var chrono = Stopwatch.StartNew();
         var fuzz = new FuzzDeReplays(PartieEnregistrée.Jouer(17, 1).Enregistrement.ÉcrireOctets(), seed);
+        using (var moi = Process.GetCurrentProcess())
+        {
+            // The fuzzer's own making (a scripted run, the bombs packed once) before any case is read.
+            Console.WriteLine(Invariant($"  made the sound file and the bombs in {chrono.Elapsed.TotalSeconds:0.0} s: working set {moi.WorkingSet64 / 1048576.0:0} MB, peak so far {moi.PeakWorkingSet64 / 1048576.0:0} MB"));
+        }
+        chrono.Restart();
+        var plusGrosTas = 0L;
         var issues = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var parSorte = new Dictionary<string, (int Cas, double Pire, long PlusAlloué)>();
         var fautes = new List<CasFuzzé>();
@@ -43,6 +50,10 @@ internal static class FuzzReplays
             {
                 fautes.Add(cas);
             }
+            if (i % 1000 == 999)
+            {
+                plusGrosTas = Math.Max(plusGrosTas, GC.GetTotalMemory(forceFullCollection: false));
+            }
             if (lePlusLent is null || cas.Millisecondes > lePlusLent.Millisecondes)
             {
                 lePlusLent = cas;
@@ -53,7 +64,10 @@ internal static class FuzzReplays
             }
         }
         chrono.Stop();
-        Console.WriteLine(Invariant($"  {cases} cases in {chrono.Elapsed.TotalSeconds:0.0} s; peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MB"));
+        using (var moi = Process.GetCurrentProcess())
+        {
+            Console.WriteLine(Invariant($"  {cases} cases in {chrono.Elapsed.TotalSeconds:0.0} s; peak working set {moi.PeakWorkingSet64 / 1048576.0:0} MB (garbage the collector had not yet taken back included); managed heap at most {plusGrosTas / 1048576.0:0} MB, sampled every 1000 cases"));
+        }
         foreach (var (issue, n) in issues)
         {
             Console.WriteLine(Invariant($"  {issue}: {n}"));
