@@ -163,7 +163,7 @@ public class PreferenceStoreSalvageTests
             var run = PrefsChild.Run(["read", data, "Argent"]);
             Assert.True(run.ExitCode == 0, run.StdErr);
             Assert.Equal("persistent False", run.StdOut.Split('\n')[0].Trim());
-            Assert.Contains($"it is {what}, not a file", run.StdErr);
+            Assert.Contains($"it is {what}, not a regular file", run.StdErr);
         }
     }
 }
