@@ -80,6 +80,9 @@ public static class TextRefs
     /// <summary>Notice shown when a continue is asked for without a dollar.</summary>
     public const string Perdu_PasAssezDollars = "Perdu_PasAssezDollars";
 
+    /// <summary>Where dollars come from, shown in place of the balance when it is 0.</summary>
+    public const string Perdu_CommentAvoirDesDollars = "Perdu_CommentAvoirDesDollars";
+
     /// <summary>Title of the missions panel.</summary>
     public const string Missions_Titre = "Missions_Titre";
 
@@ -410,6 +413,11 @@ public static class TextRefs
 
     /// <summary>Text reference "Perdu_Graine".</summary>
     public const string Perdu_Graine = "Perdu_Graine";
+
+    /// <summary>What a rewarded video pays, on the advert itself: coins and a dollar (the amount in place of {0}), a mission skipped.</summary>
+    public const string Pub_ButPieces = "Pub_ButPieces";
+    public const string Pub_ButDollar = "Pub_ButDollar";
+    public const string Pub_ButMission = "Pub_ButMission";
 
     /// <summary>Every text of the advert overlay.</summary>
     public static IReadOnlyList<string> Pub { get; } =
