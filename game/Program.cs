@@ -93,6 +93,9 @@ internal static class Program
         using var archives = new ArchivesDesParties(engine, folders.Data);
         engine.AddTap(archives);
         archives.ÀRegarder = toWatch;
+        // Off until the player turns it on; sends from a thread of its own, never in a frame.
+        using var monde = new Grimpe.Monde.TableauxMondiaux(engine, folders.Data);
+        engine.AddService(monde);
 
         var scene = line.Scene ?? (toWatch is not null ? SceneNames.Revoir : line.Daily ? SceneNames.Jeu : StartScene);
         if (line.Daily)

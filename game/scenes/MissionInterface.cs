@@ -163,6 +163,7 @@ internal static class MissionInterface
         var premier = kit.Traductions.Count;
         var go_Traducteur = kit.Traduction;
         kit.Références(TextRefs.Missions);
+        kit.Références([TextRefs.Pub_ButMission]);
 
         // Made first, since the counters point at it, and put on the canvas last, so that it and
         // what follows it are drawn over the list and take the pointer before it. All of it is on
@@ -251,6 +252,8 @@ internal static class MissionInterface
             go_adsLoading = chargement,
             go_adsReady = prête,
             actionToDo = () => compteurs.SkipMission(slot),
+            traducteur = kit.Traduction.GetComponent<Translator>(),
+            refBut = TextRefs.Pub_ButMission,
         });
         boutonSkip.OnClick = pub.ShowRewardedVideo;
         var done = UiKit.EnPaysage(UiKit.Element(panneau, ObjectNames.Done, droite), droitePaysage);
