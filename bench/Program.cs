@@ -34,13 +34,17 @@ internal static class Program
         {
             return Replays.RecordFixture(fixture);
         }
+        if (args.Length > 0 && args[0] == "start")
+        {
+            return Start.Run(args);
+        }
         if (args.Length > 0 && args[0] == "fuzz-replays")
         {
             return FuzzReplays.Fuzz(args);
         }
-        if (args is ["longest-replay"])
+        if (args.Length > 0 && args[0] == "longest-replay")
         {
-            return FuzzReplays.Longest();
+            return FuzzReplays.Longest(args);
         }
         if (args is ["replays"])
         {

@@ -44,6 +44,9 @@ internal static class Program
             return ReplayCheck.Run(replayFile);
         }
 
+        // What the first frame does not show is made meanwhile: every skin's pictures (the play
+        // scene's skin table holds them all) and the music's score, while the store opens.
+        _ = Task.Run(Assets.Pictures.MakeAheadOfUse);
         var folders = DataFolders.Resolve(line.DataDir);
         if (line.ExportReplay is { } export)
         {
@@ -84,11 +87,15 @@ internal static class Program
 
         var prefs = folders.Data is null ? PreferenceStore.NowhereToSave(log) : PreferenceStore.Open(folders.Data, log);
         using var engine = new Engine(new EngineOptions { Log = log, Prefs = prefs, Seed = line.Seed });
+        engine.Ui.LayoutKey = ClésBureau.Paysage;
         GameScenes.RegisterAll(engine);
         // Opened after the store: the records share its file, which the store must recognise first.
         using var archives = new ArchivesDesParties(engine, folders.Data);
         engine.AddTap(archives);
         archives.ÀRegarder = toWatch;
+        // Off until the player turns it on; sends from a thread of its own, never in a frame.
+        using var monde = new Grimpe.Monde.TableauxMondiaux(engine, folders.Data);
+        engine.AddService(monde);
 
         var scene = line.Scene ?? (toWatch is not null ? SceneNames.Revoir : line.Daily ? SceneNames.Jeu : StartScene);
         if (line.Daily)
@@ -166,10 +173,10 @@ internal static class Program
 
     private static int RunWindowed(Engine engine, string scene, CommandLine line)
     {
-        engine.LoadSceneNow(scene);
         var defaults = new WindowOptions();
         return WindowRunner.Run(engine, new WindowOptions
         {
+            FirstScene = scene,
             Width = line.Window?.Width ?? defaults.Width,
             Height = line.Window?.Height ?? defaults.Height,
             SizeGiven = line.Window is not null,

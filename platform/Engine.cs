@@ -255,7 +255,8 @@ public sealed class Engine : IDisposable
 
     private void RunFrameInOrder(float realDelta)
     {
-        // 1. Input.
+        // 1. Input, on the canvas the window's shape asks for.
+        Ui.FollowWindow(this, sceneSwitch: false);
         Input.BeginFrame();
         // A service that covers the screen (an advert) takes the frame's pointer events from the interface.
         var pointerTaken = false;
@@ -427,6 +428,8 @@ public sealed class Engine : IDisposable
 
     private void SwitchTo(string name)
     {
+        // Before the taps: a run's recording keeps the store as the run begins, the layout's key with it.
+        Ui.FollowWindow(this, sceneSwitch: true);
         foreach (var tap in taps)
         {
             try
@@ -450,6 +453,7 @@ public sealed class Engine : IDisposable
         // not also act in the scene it opens. What is held stays held.
         Input.DropFrameEvents();
         Scene.Name = name;
+        Scene.KeepsLayout = false;
         Scene.Build(sceneBuilders[name]);
     }
 

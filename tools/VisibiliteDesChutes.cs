@@ -162,7 +162,7 @@ public static class VisibiliteDesChutes
             }
             foreach (var élément in racine.SelfAndDescendants())
             {
-                if (!élément.ActiveInHierarchy || !Dessiné(élément))
+                if (!élément.ActiveInHierarchy || !Dessiné(élément) || !UiLayout.ShownInItsLayout(élément))
                 {
                     continue;
                 }

@@ -29,14 +29,6 @@ public sealed class CollisionManager : Component
     /// <summary>Slot of the narrow sensor right under the character.</summary>
     public const int Semelle = 4;
 
-    /// <summary>The three kinds of enemy, in the order of their passes.</summary>
-    private static readonly (string Tag, int PowerSkin, int MissionEvent)[] ennemis =
-    [
-        (Tags.Ennemi, PowerSkins.VainqueurEnnemi, MissionEvents.EnnemiÉcrasé),
-        (Tags.Ennemi2, PowerSkins.VainqueurEnnemi2, MissionEvents.AutreEnnemiÉcrasé),
-        (Tags.Ennemi3, PowerSkins.VainqueurEnnemi3, MissionEvents.AutreEnnemiÉcrasé),
-    ];
-
     private static readonly List<GameObject?> vide = [];
 
     // Filled again by each enemy pass, every frame: kept so that a frame allocates no lists.
@@ -69,9 +61,9 @@ public sealed class CollisionManager : Component
         // below keep a second loss from being reported.
         IsGrounded();
         IsCrushed();
-        foreach (var (tag, powerSkin, missionEvent) in ennemis)
+        for (var i = 0; i < TypesDEnnemis.Tous.Count; i++)
         {
-            PasseEnnemi(tag, powerSkin, missionEvent);
+            PasseEnnemi(TypesDEnnemis.Tous[i]);
         }
         DoBonuses();
         CleanCollision();
@@ -167,41 +159,30 @@ public sealed class CollisionManager : Component
     /// the sole and the feet is squashed twice, since it stays live until the end of the frame.
     /// A hurt counts once per enemy and pass, however many slots list the enemy.
     /// </summary>
-    private void PasseEnnemi(string tag, int powerSkin, int missionEvent)
+    private void PasseEnnemi(TypeDEnnemi type)
     {
         blessures.Clear();
-        var records = ContactEnnemi(tag);
+        var records = ContactEnnemi(type.Tag);
         for (var i = 0; i < records.Count; i++)
         {
             var record = records[i];
             var ennemi = record.go;
             // The skin is read only for the records that would hurt.
-            if (record.etat == CollisionEnnemiStats.Écrasé || Prefs.GetInt(Keys.PlayerUse) == powerSkin)
+            if (record.etat == CollisionEnnemiStats.Écrasé || Prefs.GetInt(Keys.PlayerUse) == type.Vainqueur)
             {
-                GetComponent<UpdateMission>()?.EditMission(missionEvent);
+                GetComponent<UpdateMission>()?.EditMission(type.Écrasé);
                 ennemi.GetComponent<CreatOnDestroy>()?.Détruire();
                 ennemi.Destroy();
             }
             else if (!blessures.Contains(ennemi))
             {
-                switch (tag)
+                if (!type.FinitLaPartie || !DoPerdu)
                 {
-                    case Tags.Ennemi:
-                        if (!DoPerdu)
-                        {
-                            manager!.ContactEnnemi(ennemi);
-                        }
-                        break;
-                    case Tags.Ennemi2:
-                        manager!.ContactEnnemi2();
-                        break;
-                    default:
-                        manager!.ContactEnnemi3();
-                        break;
+                    type.Blesser(manager!, ennemi);
                 }
                 blessures.Add(ennemi);
-                // Their harm is done; the first kind stays where it is, as the cause of the loss.
-                if (tag != Tags.Ennemi)
+                // Its harm is done; a kind that ends the run stays where it is, as the cause of the loss.
+                if (!type.FinitLaPartie)
                 {
                     ennemi.Destroy();
                 }

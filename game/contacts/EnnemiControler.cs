@@ -65,7 +65,7 @@ public sealed class EnnemiControler : Component
                 autre.GetComponent<CreatOnDestroy>()?.Détruire();
                 autre.Destroy();
                 break;
-            case Tags.Ennemi or Tags.Ennemi2 or Tags.Ennemi3:
+            case var tag when TypesDEnnemis.EstEnnemi(tag):
                 // The other enemy hears the same contact and goes too, so both vanish.
                 GameObject.Destroy();
                 break;

@@ -15,6 +15,12 @@ public static class ClésBureau
     /// <summary>The prefix of the window's place and size, kept by the window runner.</summary>
     public const string Fenêtre = Préfixe + "Fenetre";
 
+    /// <summary>
+    /// Int: 1 while the interface is laid out in landscape (written by the engine when the layout
+    /// changes): a run's recorded store says which canvas its pointer events fell on.
+    /// </summary>
+    public const string Paysage = Préfixe + "Paysage";
+
     /// <summary>Int: 1 when the blinks of the game keep their timing but do not flash.</summary>
     public const string ClignotementsRéduits = Préfixe + "ClignotementsReduits";
 

@@ -12,18 +12,6 @@ namespace Grimpe.Core;
 // must not. Jumps and falls are left to physics, and do speed up.
 public sealed partial class PlayerManager
 {
-    /// <summary>Upward force of a jump, applied during one physics step (not an impulse).</summary>
-    private const float ForceSaut = 280f;
-
-    /// <summary>Sideways speed at full axis, in units per second of real time.</summary>
-    private const float Vitesse = 15f;
-
-    /// <summary>Axis taken at once when a direction is pressed, or reversed.</summary>
-    private const float AxeDépart = 0.1f;
-
-    /// <summary>Axis gained per second of game time while a direction is held: full speed after 1 s.</summary>
-    private const float AxeParSeconde = 0.9f;
-
     /// <summary>Keeps the division defined at time scale 0 (no step runs then anyway).</summary>
     private const float ÉchelleMinimale = 0.01f;
 
@@ -101,7 +89,7 @@ public sealed partial class PlayerManager
         if (rb is not null)
         {
             rb.Velocity = Vector2.Zero;
-            rb.AddForce(new Vector2(0f, ForceSaut));
+            rb.AddForce(new Vector2(0f, Ressenti.ForceSaut));
             sautEnAttente = true;
         }
         GetComponent<Animator>()?.SetTrigger(AnimationSaut);
@@ -124,19 +112,19 @@ public sealed partial class PlayerManager
             // A press, or a reversal, starts again from a tenth of full speed.
             if (Axis <= 0f)
             {
-                Axis = AxeDépart;
+                Axis = Ressenti.AxeDépart;
             }
-            Axis = Math.Min(1f, Axis + (dt * AxeParSeconde));
+            Axis = Math.Min(1f, Axis + (dt * Ressenti.AxeParSeconde));
         }
         else
         {
             if (Axis >= 0f)
             {
-                Axis = -AxeDépart;
+                Axis = -Ressenti.AxeDépart;
             }
-            Axis = Math.Max(-1f, Axis - (dt * AxeParSeconde));
+            Axis = Math.Max(-1f, Axis - (dt * Ressenti.AxeParSeconde));
         }
-        var dx = direction * dt * Axis * Vitesse / (Clock.Scale + ÉchelleMinimale);
+        var dx = direction * dt * Axis * Ressenti.VitesseDeCourse / (Clock.Scale + ÉchelleMinimale);
         if (dx != 0f)
         {
             GameObject.Position += new Vector2(dx, 0f);

@@ -41,6 +41,15 @@ public static class TextRefs
     /// <summary>Caption beside the run's coins.</summary>
     public const string Jeu_Pieces = "Jeu_Pieces";
 
+    /// <summary>Caption of the best score of the run's difficulty, beside the field in the landscape layout.</summary>
+    public const string Jeu_Record = "Jeu_Record";
+
+    /// <summary>Caption of the dollars held, beside the field in the landscape layout.</summary>
+    public const string Jeu_Dollars = "Jeu_Dollars";
+
+    /// <summary>Caption of the run's seed, beside the field in the landscape layout.</summary>
+    public const string Jeu_Graine = "Jeu_Graine";
+
     /// <summary>Title of the pause panel.</summary>
     public const string Jeu_Pause = "Jeu_Pause";
 
@@ -70,6 +79,9 @@ public static class TextRefs
 
     /// <summary>Notice shown when a continue is asked for without a dollar.</summary>
     public const string Perdu_PasAssezDollars = "Perdu_PasAssezDollars";
+
+    /// <summary>Where dollars come from, shown in place of the balance when it is 0.</summary>
+    public const string Perdu_CommentAvoirDesDollars = "Perdu_CommentAvoirDesDollars";
 
     /// <summary>Title of the missions panel.</summary>
     public const string Missions_Titre = "Missions_Titre";
@@ -402,6 +414,11 @@ public static class TextRefs
     /// <summary>Text reference "Perdu_Graine".</summary>
     public const string Perdu_Graine = "Perdu_Graine";
 
+    /// <summary>What a rewarded video pays, on the advert itself: coins and a dollar (the amount in place of {0}), a mission skipped.</summary>
+    public const string Pub_ButPieces = "Pub_ButPieces";
+    public const string Pub_ButDollar = "Pub_ButDollar";
+    public const string Pub_ButMission = "Pub_ButMission";
+
     /// <summary>Every text of the advert overlay.</summary>
     public static IReadOnlyList<string> Pub { get; } =
         [Pub_Titre, Pub_Recompensee, Pub_Interstitielle, Pub_JusquAuBout, Pub_Passer, Pub_PasserDans];
@@ -523,4 +540,70 @@ public static class TextRefs
 
     /// <summary>The name of difficulty <paramref name="difficulté"/>: "Niveau_" and its number.</summary>
     public static string Niveau(int difficulté) => "Niveau_" + difficulté.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Text reference "Parametres_Monde".</summary>
+    public const string Parametres_Monde = "Parametres_Monde";
+
+    /// <summary>Text reference "Monde_Activer".</summary>
+    public const string Monde_Activer = "Monde_Activer";
+
+    /// <summary>Text reference "Monde_Adresse".</summary>
+    public const string Monde_Adresse = "Monde_Adresse";
+
+    /// <summary>Text reference "Monde_Nom".</summary>
+    public const string Monde_Nom = "Monde_Nom";
+
+    /// <summary>Text reference "Monde_CeQuiEstEnvoye".</summary>
+    public const string Monde_CeQuiEstEnvoye = "Monde_CeQuiEstEnvoye";
+
+    /// <summary>Text reference "Monde_EtatEteint".</summary>
+    public const string Monde_EtatEteint = "Monde_EtatEteint";
+
+    /// <summary>Text reference "Monde_EtatAJour".</summary>
+    public const string Monde_EtatAJour = "Monde_EtatAJour";
+
+    /// <summary>Text reference "Monde_EtatPlusTard".</summary>
+    public const string Monde_EtatPlusTard = "Monde_EtatPlusTard";
+
+    /// <summary>Text reference "Monde_EtatNomRefuse".</summary>
+    public const string Monde_EtatNomRefuse = "Monde_EtatNomRefuse";
+
+    /// <summary>Text reference "Monde_AdresseInvalide".</summary>
+    public const string Monde_AdresseInvalide = "Monde_AdresseInvalide";
+
+    /// <summary>Text reference "Monde_NomVide".</summary>
+    public const string Monde_NomVide = "Monde_NomVide";
+
+    /// <summary>Text reference "Records_Monde".</summary>
+    public const string Records_Monde = "Records_Monde";
+
+    /// <summary>Text reference "Monde_ColRang".</summary>
+    public const string Monde_ColRang = "Monde_ColRang";
+
+    /// <summary>Text reference "Monde_ColNom".</summary>
+    public const string Monde_ColNom = "Monde_ColNom";
+
+    /// <summary>Text reference "Monde_Regarder".</summary>
+    public const string Monde_Regarder = "Monde_Regarder";
+
+    /// <summary>Text reference "Monde_TonRang".</summary>
+    public const string Monde_TonRang = "Monde_TonRang";
+
+    /// <summary>Text reference "Monde_PasClasse".</summary>
+    public const string Monde_PasClasse = "Monde_PasClasse";
+
+    /// <summary>Text reference "Monde_Chargement".</summary>
+    public const string Monde_Chargement = "Monde_Chargement";
+
+    /// <summary>Text reference "Monde_HorsLigne".</summary>
+    public const string Monde_HorsLigne = "Monde_HorsLigne";
+
+    /// <summary>Text reference "Monde_Eteint".</summary>
+    public const string Monde_Eteint = "Monde_Eteint";
+
+    /// <summary>Text reference "Monde_Aucune".</summary>
+    public const string Monde_Aucune = "Monde_Aucune";
+
+    /// <summary>Text reference "Monde_ReplayIndisponible".</summary>
+    public const string Monde_ReplayIndisponible = "Monde_ReplayIndisponible";
 }

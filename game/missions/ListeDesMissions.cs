@@ -22,18 +22,28 @@ public sealed class ListeDesMissions : Component
     /// <summary>The run's character: its pause panel, and whether the run can wait now.</summary>
     public PlayerManager? joueur;
 
+    /// <summary>
+    /// True beside a landscape field: the list is always out and never stops the run; its button,
+    /// the missions key and the pause panel's entry have nothing to open or close.
+    /// </summary>
+    public bool toujoursOuverte;
+
     /// <summary>The time scale the list stopped, given back when it closes.</summary>
     private float échelleAvant = 1f;
 
     /// <summary>True when the pause panel opened the list: closing it shows that panel again.</summary>
     private bool depuisPause;
 
-    /// <summary>True while the list is out.</summary>
-    public bool EstOuverte => go_liste is { ActiveSelf: true };
+    /// <summary>True while the list is out over the run, stopping it (never beside a landscape field).</summary>
+    public bool EstOuverte => !toujoursOuverte && go_liste is { ActiveSelf: true };
 
     /// <summary>The list's button and the missions key: out when put away, away when out.</summary>
     public void Basculer()
     {
+        if (toujoursOuverte)
+        {
+            return;
+        }
         if (EstOuverte)
         {
             Fermer();
@@ -47,7 +57,7 @@ public sealed class ListeDesMissions : Component
     /// <summary>Brings the list out over a run being played and stops the run; nothing over a paused or lost run.</summary>
     public void Ouvrir()
     {
-        if (go_liste is null || EstOuverte || (joueur is not null && !joueur.PeutPauser))
+        if (go_liste is null || toujoursOuverte || EstOuverte || (joueur is not null && !joueur.PeutPauser))
         {
             return;
         }
@@ -60,7 +70,7 @@ public sealed class ListeDesMissions : Component
     /// <summary>The pause panel's Missions entry: the panel gives way to the list, and comes back when it closes.</summary>
     public void OuvrirDepuisPause()
     {
-        if (go_liste is null || EstOuverte || joueur?.go_Pause is not { ActiveSelf: true } pause)
+        if (go_liste is null || toujoursOuverte || EstOuverte || joueur?.go_Pause is not { ActiveSelf: true } pause)
         {
             return;
         }
@@ -72,7 +82,7 @@ public sealed class ListeDesMissions : Component
     /// <summary>Puts the list away: back to the pause panel it came from, or the run goes on.</summary>
     public void Fermer()
     {
-        if (go_liste is null || !EstOuverte)
+        if (go_liste is null || !EstOuverte || toujoursOuverte)
         {
             return;
         }

@@ -7,12 +7,13 @@ using System.Text;
 using Grimpe.Core;
 using Grimpe.Platform;
 using Grimpe.Platform.Objects;
+using Grimpe.Platform.Ui;
 
 namespace Grimpe.Replays;
 
 /// <summary>
 /// The run's state at an instant, defined once: every live object of the scene (name, tag, shown
-/// or not, exact position), the members of its components marked <see cref="DécideLaSuiteAttribute"/>
+/// or not (for the world's objects: the interface's shown flags follow the layout), exact position), the members of its components marked <see cref="DécideLaSuiteAttribute"/>
 /// (timers, the double-jump allowance, mission counts, the score, the coins), and the clock's
 /// steps, game time and time scale. Two plays of a run that agree on it go on alike. The replay
 /// check hashes it; the golden run hashes it with a few checks of its own added.
@@ -48,7 +49,10 @@ public static class Empreinte
             {
                 continue;
             }
-            text.Append(CultureInfo.InvariantCulture, $"{obj.Name}|{obj.Tag}|{obj.ActiveSelf}|{obj.Position.X:R}|{obj.Position.Y:R}");
+            // An interface element's shown flag is the layout's as much as the run's (the missions'
+            // list is always out beside a landscape field): the run is the same in both layouts.
+            var montré = obj.GetComponent<UiRect>() is null ? obj.ActiveSelf.ToString() : "ui";
+            text.Append(CultureInfo.InvariantCulture, $"{obj.Name}|{obj.Tag}|{montré}|{obj.Position.X:R}|{obj.Position.Y:R}");
             enPlus?.Invoke(obj, text);
             text.Append('\n');
             foreach (var component in obj.Components)

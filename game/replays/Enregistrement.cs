@@ -38,21 +38,24 @@ public sealed class Enregistrement
     private const int HashLength = 32;
 
     /// <summary>
-    /// The frames of the longest run a replay holds: two hours at the window's 60 frames a second.
+    /// The frames of the longest run a replay holds: 30 minutes at the window's 60 frames a second.
     /// A run that goes on longer keeps its records but no replay; a file claiming more is refused,
-    /// never played for ever.
+    /// never played for ever. The bound is the time a check takes: the game speeds up as a run
+    /// goes on, and a run continued for 30 minutes (the scripted player, dollars enough) plays
+    /// again headless in about 30 s on a loaded 15-core machine, a run of two hours in ten times that.
     /// </summary>
-    public const int ImagesMax = 2 * 3600 * 60;
+    public const int ImagesMax = 30 * 60 * 60;
 
     /// <summary>
-    /// The largest replay file, in bytes. A run in a window costs about 12.6 KB a minute, so the
-    /// longest run a replay holds takes about 1.5 MB; a larger file is refused before it is read.
+    /// The largest replay file, in bytes. A run in a window costs about 12.6 KB a minute (the
+    /// longest run a replay holds, about 390 KB): the ceiling leaves room for runs full of
+    /// pointer moves, and refuses anything larger before it is read.
     /// </summary>
     public const int OctetsMaxFichier = 4 * 1024 * 1024;
 
     /// <summary>
     /// The most a replay's body unpacks to, in bytes: its frames take about 16.4 KB a minute before
-    /// packing (2 MB for the longest run), the stored keys a few more. Unpacking stops there.
+    /// packing (540 KB for the longest run), the stored keys a few more. Unpacking stops there.
     /// </summary>
     public const int OctetsMaxCorps = 8 * 1024 * 1024;
 
@@ -266,7 +269,7 @@ public sealed class Enregistrement
         catch (UnsafeFileException e) when (e.TooLarge)
         {
             throw new ReplayRefusé(RaisonDuRefus.PasUnReplay, string.Create(CultureInfo.InvariantCulture,
-                $"it is larger than any replay ({new FileInfo(chemin).Length} bytes; a replay file is at most {OctetsMaxFichier}, two hours of play about 1.5 MB)"));
+                $"it is larger than any replay ({new FileInfo(chemin).Length} bytes; a replay file is at most {OctetsMaxFichier}, and the longest run it holds takes about 400 KB)"));
         }
         catch (UnsafeFileException e)
         {

@@ -128,7 +128,9 @@ public sealed class Enregistreur : IFrameTap
         prochaineGraine = null;
         engine.Reseed(graine);
         départ = engine.CaptureStart();
+        // The world boards' keys stay out: the file may be sent, and the secret never leaves.
         clés = engine.Prefs.Snapshot();
+        clés.RemoveAll(static c => ClésMonde.Privée(c.Key));
         difficulté = engine.Prefs.GetInt(Keys.Difficulte);
         débutDansUneImage = engine.InFrame;
         codeur = new ImagesCodées.Codeur(départ.Pointer);

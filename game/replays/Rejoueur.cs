@@ -1,6 +1,7 @@
 using Grimpe.Core;
 using Grimpe.Platform;
 using Grimpe.Platform.Services;
+using Grimpe.Platform.Ui;
 using Grimpe.Scenes;
 
 namespace Grimpe.Replays;
@@ -62,6 +63,8 @@ public sealed class Rejoueur : IDisposable
         GameScenes.RegisterAll(Engine);
         Engine.RegisterScene(SceneDAvant, static _ => { });
         Engine.RestoreStart(enregistrement.Départ);
+        // The run's pointer events fell on the canvas of the layout it was played in.
+        Engine.Ui.WindowLayout = Engine.Prefs.GetInt(ClésBureau.Paysage) == 1 ? ScreenLayout.Landscape : ScreenLayout.Portrait;
         if (enregistrement.DébutDansUneImage)
         {
             Engine.LoadSceneNow(SceneDAvant);

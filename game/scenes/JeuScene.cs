@@ -118,6 +118,9 @@ internal static class JeuScene
     /// <summary>Builds the scene, top to bottom.</summary>
     public static void Build(Scene scene)
     {
+        // A run's pointer events fall on the canvas it was built on from its first frame to its
+        // last (its replay plays them there): a resize letterboxes it instead of re-laying it.
+        scene.KeepsLayout = true;
         scene.Add(LecteurMusique.Build());
         scene.Add(Sol());
         scene.Add(Mur(NomMurGauche, MurGaucheX));
@@ -172,7 +175,7 @@ internal static class JeuScene
         kit.Références([TextRefs.Fantome_Fin]);
         var manager = player.GetComponent<PlayerManager>()!;
         var ui = PlayInterface.Build(kit, manager);
-        var missions = MissionInterface.Build(kit, ui.Canvas);
+        var missions = MissionInterface.Build(kit, ui.Canvas, scene.Layout == Platform.Ui.ScreenLayout.Landscape);
         player.AddComponent(missions.Compteurs);
         missions.Liste.joueur = manager;
         manager.listeMissions = missions.Liste;
@@ -255,11 +258,28 @@ internal static class JeuScene
     /// </summary>
     private static readonly Rgba RocheAuDelà = Rgba.FromHex(0xB4B4B4);
 
+    /// <summary>
+    /// What the landscape layout shows whole, in world units: both walls to their outer faces and
+    /// a little rock beyond, so that no column and neither wall is ever out of view.
+    /// </summary>
+    internal const float LargeurDuTerrain = (MurDroitX - MurGaucheX) + WallThickness + (2 * RocheVisible);
+    private const float RocheVisible = 0.5f;
+
+    /// <summary>Beside the field in the landscape layout: a dark slate under the counts and the missions.</summary>
+    internal static readonly Rgba CouleurDesCôtés = Rgba.FromHex(0x1A2230);
+
     /// <summary>The camera that follows the character, and the wall pictures that go along with the view.</summary>
     private static (GameObject Camera, GameObject Décor) Camera(GameObject player)
     {
         var camera = new GameObject(NomCamera) { LocalPosition = PlayerStart };
-        camera.AddComponent(new Camera { ViewHeight = VueHauteur, Background = Pictures.SkyColour });
+        camera.AddComponent(new Camera
+        {
+            ViewHeight = VueHauteur,
+            Background = Pictures.SkyColour,
+            FieldWidth = LargeurDuTerrain,
+            FieldCentreX = ColumnsCentreX,
+            SideColour = CouleurDesCôtés,
+        });
         camera.AddComponent(new CameraFollow { Player = player });
         var murs = new GameObject("Décor des murs") { LocalPosition = new Vector2(0f, WallTilesLowestY) };
         for (var i = 0; i < WallTilesInView; i++)

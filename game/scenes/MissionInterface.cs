@@ -128,6 +128,16 @@ internal static class MissionInterface
     internal const string NomMissionFinie = "Mission Finie";
     internal const string NomToutesFinies = "Missions Finies";
 
+    // The landscape layout: the list always out, in the panel on the field's right, under the
+    // pause button; in each slot the mission's text across the panel, its count and the skip
+    // button or the done mark on a row under it.
+    private const float PaysageHaut = -160f;
+    private const float PaysageLargeur = PlayInterface.LargeurCôté - 60f;
+    private const float PaysageMarge = 40f;
+    private const float PaysageHauteurPanneau = MargeHautTexte + HauteurTexte + Marge + 130f + MargeRebordBas;
+    private const float PaysageHauteurListe = 3 * (PaysageHauteurPanneau + EspacePanneaux);
+    private const float PaysageLargeurTextes = PaysageLargeur - (2 * PaysageMarge);
+
     private static readonly TextStyle StyleTexte = new(TexteFontSize, CouleurTexte, TextAlign.Left);
     private static readonly TextStyle StyleCompte = new(CompteFontSize, CouleurCompte, TextAlign.Left);
     private static readonly TextStyle StyleSkip = new(SkipFontSize, Rgba.White, Outline: CouleurTexte);
@@ -144,11 +154,16 @@ internal static class MissionInterface
     /// over what is already on it, and the two components behind it; both read their texts from
     /// the kit's translator, which is told the mission texts they ask for.
     /// </summary>
-    public static MissionInterfaceObjects Build(UiKit kit, GameObject canvas)
+    /// <remarks>
+    /// <paramref name="paysage"/>: the scene is built in the landscape layout and keeps it; the
+    /// list is out from the start and its button is not shown.
+    /// </remarks>
+    public static MissionInterfaceObjects Build(UiKit kit, GameObject canvas, bool paysage = false)
     {
         var premier = kit.Traductions.Count;
         var go_Traducteur = kit.Traduction;
         kit.Références(TextRefs.Missions);
+        kit.Références([TextRefs.Pub_ButMission]);
 
         // Made first, since the counters point at it, and put on the canvas last, so that it and
         // what follows it are drawn over the list and take the pointer before it. All of it is on
@@ -158,12 +173,18 @@ internal static class MissionInterface
         var compteurs = new UpdateMission { go_missionFinie = finie, go_Traducteur = go_Traducteur };
 
         var (liste, panneaux) = Liste(kit, compteurs);
-        // Open, the list is a panel of its own: the run waits, and the keys go to its buttons.
-        canvas.AddChild(liste).AddComponent(new UiLayerGroup { Layer = UiLayer.Missions, Modal = true });
+        // Open, the list is a panel of its own: the run waits, and the keys go to its buttons. Beside
+        // a landscape field it covers nothing of it: always out, the run goes on under it.
+        canvas.AddChild(liste).AddComponent(new UiLayerGroup { Layer = UiLayer.Missions, Modal = !paysage });
         var bouton = canvas.AddChild(UiKit.OnLayer(BoutonListe(kit), UiLayer.Missions));
+        UiKit.Seulement(bouton, ShownIn.Portrait);
         var boutonListe = bouton.GetComponent<UiButton>()!;
-        var ouverture = bouton.AddComponent(new ListeDesMissions { go_liste = liste, btn_liste = boutonListe });
+        var ouverture = bouton.AddComponent(new ListeDesMissions { go_liste = liste, btn_liste = boutonListe, toujoursOuverte = paysage });
         boutonListe.OnClick = ouverture.Basculer;
+        if (paysage)
+        {
+            liste.SetActive(true);
+        }
         canvas.AddChild(UiKit.OnLayer(finie, UiLayer.Missions));
         canvas.AddChild(UiKit.OnLayer(toutes, UiLayer.Missions));
 
@@ -178,6 +199,7 @@ internal static class MissionInterface
     private static (GameObject Liste, GameObject[] Panneaux) Liste(UiKit kit, UpdateMission compteurs)
     {
         var liste = UiKit.Element(null, NomListe, new Place(Anchor.Top, new Vector2(0f, HautDeLaBande - (HauteurListe / 2f)), new Vector2(LargeurListe, HauteurListe)));
+        UiKit.EnPaysage(liste, new Place(Anchor.TopRight, new Vector2(-PlayInterface.LargeurCôté / 2f, PaysageHaut - (PaysageHauteurListe / 2f)), new Vector2(PaysageLargeur, PaysageHauteurListe)));
         liste.SetActive(false);
 
         var panneaux = new GameObject[MissionManager.NombreDeSlots];
@@ -185,6 +207,8 @@ internal static class MissionInterface
         {
             var haut = (slot * (HauteurPanneau + EspacePanneaux)) + EspacePanneaux;
             panneaux[slot] = SlotPanneau(kit, liste, slot, -haut - (HauteurPanneau / 2f), compteurs);
+            var hautPaysage = (slot * (PaysageHauteurPanneau + EspacePanneaux)) + EspacePanneaux;
+            UiKit.EnPaysage(panneaux[slot], new Place(Anchor.Top, new Vector2(0f, -hautPaysage - (PaysageHauteurPanneau / 2f)), new Vector2(PaysageLargeur, PaysageHauteurPanneau)));
         }
         return (liste, panneaux);
     }
@@ -202,16 +226,21 @@ internal static class MissionInterface
         var panneau = image.GameObject;
 
         var xTextes = MargeRebord + (LargeurTextes / 2f);
-        UiKit.Text(panneau, ObjectNames.Text, new Place(Anchor.TopLeft, new Vector2(xTextes, -MargeHautTexte - (HauteurTexte / 2f)), new Vector2(LargeurTextes, HauteurTexte)), StyleTexte);
+        var texte = UiKit.Text(panneau, ObjectNames.Text, new Place(Anchor.TopLeft, new Vector2(xTextes, -MargeHautTexte - (HauteurTexte / 2f)), new Vector2(LargeurTextes, HauteurTexte)), StyleTexte);
+        UiKit.EnPaysage(texte.GameObject, new Place(Anchor.TopLeft, new Vector2(PaysageMarge + (PaysageLargeurTextes / 2f), -MargeHautTexte - (HauteurTexte / 2f)), new Vector2(PaysageLargeurTextes, HauteurTexte)));
         var compte = UiKit.Element(panneau, "Compte", new Place(Anchor.BottomLeft, new Vector2(xTextes, MargeRebordBas + (HauteurCompte / 2f)), new Vector2(LargeurTextes, HauteurCompte)));
+        var largeurCompte = PaysageLargeurTextes - LargeurColonneDroite - Marge;
+        UiKit.EnPaysage(compte, new Place(Anchor.BottomLeft, new Vector2(PaysageMarge + (largeurCompte / 2f), MargeRebordBas + (TailleSkip.Y / 2f)), new Vector2(largeurCompte, HauteurCompte)));
         UiKit.Text(compte, ObjectNames.Text, Place.Fill, StyleCompte);
 
         var droite = new Place(Anchor.Right, new Vector2(-(MargeRebord - Marge) - (LargeurColonneDroite / 2f), 0f), TailleSkip);
+        var droitePaysage = new Place(Anchor.BottomRight, new Vector2(-PaysageMarge - (LargeurColonneDroite / 2f), MargeRebordBas + (TailleSkip.Y / 2f)), TailleSkip);
         // Skipping costs a rewarded video watched to its end: a free skip would pay the set's 100
         // coins for three presses, over and over.
         var (imageSkip, boutonSkip) = UiKit.PictureButton(panneau, ObjectNames.Skip, droite, Pictures.ButtonBackground);
         imageSkip.RimPixelSize = RebordBouton;
         var skip = boutonSkip.GameObject;
+        UiKit.EnPaysage(skip, droitePaysage);
         var libellé = Place.InsideRim(Pictures.ButtonBackground, RebordBouton);
         // While its video loads, the button is greyed out and its words dark on it: "Loading..." would not fit.
         var chargement = kit.Label(skip, "Chargement", libellé, StyleSkipChargement, TextRefs.Missions_Passer).GameObject;
@@ -223,9 +252,11 @@ internal static class MissionInterface
             go_adsLoading = chargement,
             go_adsReady = prête,
             actionToDo = () => compteurs.SkipMission(slot),
+            traducteur = kit.Traduction.GetComponent<Translator>(),
+            refBut = TextRefs.Pub_ButMission,
         });
         boutonSkip.OnClick = pub.ShowRewardedVideo;
-        var done = UiKit.Element(panneau, ObjectNames.Done, droite);
+        var done = UiKit.EnPaysage(UiKit.Element(panneau, ObjectNames.Done, droite), droitePaysage);
         kit.Label(done, "Libellé", Place.Fill, StyleFait, TextRefs.Missions_Fait);
         // Until the manager has drawn the slot, neither mark is right.
         skip.SetActive(false);

@@ -22,6 +22,7 @@ internal static class ParametreScene
     internal const string NomCanvas = "Canvas";
     internal const string NomPanneauCommandes = "Panneau Commandes";
     internal const string NomPanneauCrédits = "Panneau Crédits";
+    internal const string NomPanneauMonde = "Panneau Monde";
 
     /// <summary>The offset setting runs from 0 to 1: at most 150 units, so the large arrows never meet the large jump button.</summary>
     private const float DécalageMax = 1f;
@@ -53,6 +54,9 @@ internal static class ParametreScene
     private const float InterrupteurX = 270f;
     private static readonly Vector2 LégendeInterrupteurTaille = new(560f, 100f);
     private static readonly Vector2 BoutonPanneauTaille = new(420f, 130f);
+    // The world boards' button, under the card between the on-screen buttons' corners.
+    private static readonly Vector2 BoutonMondePosition = new(0f, -700f);
+    private static readonly Vector2 BoutonMondeTaille = new(520f, 120f);
     private const float BoutonPanneauX = 225f;
 
     // The panels opened from the card.
@@ -121,6 +125,8 @@ internal static class ParametreScene
         Confidentialité(kit, crédits.Find("Panneau")!, script);
         kit.TextButton(carte, "Commandes", Place.Centre(new Vector2(-BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Controles, () => script.SwitchObj(commandes));
         kit.TextButton(carte, "Crédits", Place.Centre(new Vector2(BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Credits, () => script.SwitchObj(crédits));
+        var monde = PanneauMonde.Build(kit, canvas, script.SwitchObj);
+        kit.TextButton(canvas, "Monde", Place.Centre(BoutonMondePosition, BoutonMondeTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Monde, () => script.SwitchObj(monde));
 
         var petits = Aperçu(canvas);
         var options = BoutonsCommandes.Ajouter(canvas, petits);

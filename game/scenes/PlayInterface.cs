@@ -95,7 +95,35 @@ internal static class PlayInterface
     private const float TextePolice = 52f;
     private const float BoutonPolice = 48f;
     private static readonly Vector2 AvisPosition = new(0f, -700f);
+
+    /// <summary>
+    /// The count after a continue, in the upper half under the top row: the camera keeps the
+    /// character in the lower half of the view, so the number never hides it.
+    /// </summary>
+    private static readonly Vector2 DécomptePosition = new(0f, 480f);
+    private static readonly Vector2 DécompteTaille = new(400f, 280f);
+    private const float DécomptePolice = 240f;
+    private const float DécomptePaysageY = -300f;
     private static readonly Vector2 AvisTaille = new(760f, 150f);
+
+    // The landscape layout: the field's band in the middle of the 3072-unit canvas (the camera
+    // shows the whole field there), the run's counts in a column on its left, the missions on its
+    // right (the missions' interface places them), each panel 840 units wide.
+    /// <summary>Width of the field's band in the landscape layout, in canvas units: the camera's field at the view's height.</summary>
+    internal const float BandeDuTerrain = JeuScene.LargeurDuTerrain / JeuScene.VueHauteur * Canvas.ReferenceHeight;
+
+    /// <summary>Width of each panel beside the field in the landscape layout, in canvas units.</summary>
+    internal const float LargeurCôté = (ScreenLayouts.LandscapeWidth - BandeDuTerrain) / 2f;
+    private const float CôtéMarge = 60f;
+    private const float CôtéLargeur = LargeurCôté - (2 * CôtéMarge);
+    private const float CôtéCentreX = LargeurCôté / 2f;
+    private const float CôtéPremièreLigne = -80f;
+    /// <summary>From a caption to the next caption down the column.</summary>
+    private const float CôtéPas = 170f;
+    /// <summary>From a caption to its value under it.</summary>
+    private const float CôtéValeur = 70f;
+    private const float CôtéScoreLargeur = 280f;
+    private const float CôtéLégendeHauteur = 50f;
 
     private static readonly Rgba TexteClair = Rgba.White;
     private static readonly Rgba Doré = Rgba.FromHex(0xFFD93B);
@@ -112,6 +140,7 @@ internal static class PlayInterface
     private static readonly TextStyle StyleScoreFini = new(ScoreFiniPolice, UiKit.TexteSombre);
     private static readonly TextStyle StyleRecord = new(TextePolice, Rgba.FromHex(0xC0392B));
     private static readonly TextStyle StyleBouton = new(BoutonPolice, TexteClair);
+    private static readonly TextStyle StyleDécompte = new(DécomptePolice, Doré, Outline: ContourHud);
 
     /// <summary>
     /// Builds the interface with <paramref name="kit"/> and binds it to <paramref name="player"/>,
@@ -124,22 +153,49 @@ internal static class PlayInterface
 
         // First, so that it covers the view but not the labels and buttons drawn after it.
         var masque = UiKit.Panel(canvas, "Masque Ennemi 3", Place.Fill, Pictures.Mask).GameObject;
+        // In landscape it masks the field, not the counts beside it.
+        UiKit.EnPaysage(masque, new Place(Anchor.Stretch, Vector2.Zero, new Vector2(-2 * LargeurCôté, 0f)));
         masque.SetActive(false);
         player.go_masqueEnnemi3 = masque;
 
         var largeurLégende = ScoreLargeur + EspaceMultiplicateur + MultiplicateurLargeur;
         var xLégende = ScoreCentreX - (ScoreLargeur / 2f) + (largeurLégende / 2f);
-        kit.Label(canvas, "Légende Score", Rangée(xLégende, LégendeY, largeurLégende, LégendeHauteur), StyleLégende, TextRefs.Jeu_Score);
+        var légendeScore = kit.Label(canvas, "Légende Score", Rangée(xLégende, LégendeY, largeurLégende, LégendeHauteur), StyleLégende, TextRefs.Jeu_Score);
         var score = UiKit.Text(canvas, "Score", Rangée(ScoreCentreX, ValeurY, ScoreLargeur, ValeurHauteur), StyleScore);
         var xMultiplicateur = ScoreCentreX + (ScoreLargeur / 2f) + EspaceMultiplicateur + (MultiplicateurLargeur / 2f);
         var multiplicateur = UiKit.Text(canvas, "Multiplicateur", Rangée(xMultiplicateur, ValeurY, MultiplicateurLargeur, ValeurHauteur), StyleMultiplicateur);
         var xPièces = PiècesX + (PiècesLargeur / 2f);
-        kit.Label(canvas, "Légende Pièces", Rangée(xPièces, LégendeY, PiècesLargeur, LégendeHauteur), StyleLégende with { Align = TextAlign.Left }, TextRefs.Jeu_Pieces);
+        var légendePièces = kit.Label(canvas, "Légende Pièces", Rangée(xPièces, LégendeY, PiècesLargeur, LégendeHauteur), StyleLégende with { Align = TextAlign.Left }, TextRefs.Jeu_Pieces);
         var pièces = UiKit.Text(canvas, "Pièces", Rangée(xPièces, ValeurY, PiècesLargeur, ValeurHauteur), StylePièces);
         pièces.Text = "0<sprite=1>";
         player.txt_money = pièces;
 
+        // In landscape, down the column on the field's left: the score with its multiplier, the
+        // best score of this difficulty, the coins, the dollars, the effect timers, the seed.
+        UiKit.EnPaysage(légendeScore.GameObject, Côté(0, légende: true));
+        légendeScore.Align = TextAlign.Left;
+        UiKit.EnPaysage(score.GameObject, new Place(Anchor.TopLeft, new Vector2(CôtéMarge + (CôtéScoreLargeur / 2f), CôtéPremièreLigne - CôtéValeur), new Vector2(CôtéScoreLargeur, ValeurHauteur)));
+        UiKit.EnPaysage(multiplicateur.GameObject, new Place(Anchor.TopLeft, new Vector2(CôtéMarge + CôtéScoreLargeur + EspaceMultiplicateur + (MultiplicateurLargeur / 2f), CôtéPremièreLigne - CôtéValeur), new Vector2(MultiplicateurLargeur, ValeurHauteur)));
+        var légendeRecord = kit.Label(canvas, "Légende Record", Côté(1, légende: true), StyleLégende with { Align = TextAlign.Left }, TextRefs.Jeu_Record);
+        var record = UiKit.Text(canvas, "Record", Côté(1, légende: false), StylePièces);
+        UiKit.EnPaysage(légendePièces.GameObject, Côté(2, légende: true));
+        UiKit.EnPaysage(pièces.GameObject, Côté(2, légende: false));
+        var légendeDollars = kit.Label(canvas, "Légende Dollars", Côté(3, légende: true), StyleLégende with { Align = TextAlign.Left }, TextRefs.Jeu_Dollars);
+        var dollars = UiKit.Text(canvas, "Dollars", Côté(3, légende: false), StylePièces);
+        var légendeGraine = kit.Label(canvas, "Légende Graine", Côté(5, légende: true), StyleLégende with { Align = TextAlign.Left }, TextRefs.Jeu_Graine);
+        var graine = UiKit.Text(canvas, "Graine", Côté(5, légende: false), StylePièces);
+        graine.GameObject.AddComponent(new Frontend.GraineDeLaPartie());
+        foreach (var seulement in new[] { légendeRecord.GameObject, record.GameObject, légendeDollars.GameObject, dollars.GameObject, légendeGraine.GameObject, graine.GameObject })
+        {
+            UiKit.Seulement(seulement, ShownIn.Landscape);
+        }
+        canvas.AddComponent(new Frontend.ComptesDuCôté { txt_record = record, txt_dollars = dollars });
+
         player.img_Timers = MinuteursCachés(canvas, PremierMinuteur, EspaceMinuteurs, MinuteurTaille);
+        for (var i = 0; i < player.img_Timers.Length; i++)
+        {
+            UiKit.EnPaysage(player.img_Timers[i].GameObject, new Place(Anchor.TopLeft, new Vector2(CôtéMarge + (MinuteurTaille.X / 2f) + (i * EspaceMinuteurs), CôtéPremièreLigne - (4 * CôtéPas) - 30f), MinuteurTaille));
+        }
 
         // Here, so that the large twins draw under the panels as the small ones do.
         var (petits, options) = BoutonsCommandes.Construire(canvas, player);
@@ -150,6 +206,13 @@ internal static class PlayInterface
         player.go_Pause = PanneauPause(kit, canvas, player);
         player.go_perdu = PanneauPerdu(kit, canvas, player);
         options.go_perdu = player.go_perdu;
+
+        // After a continue, the count before the run goes on: high, clear of the character.
+        var décompte = UiKit.Text(canvas, "Décompte", Place.Centre(DécomptePosition, DécompteTaille), StyleDécompte);
+        // Beside a landscape field, low in the counts' column: the whole field stays in sight.
+        UiKit.EnPaysage(décompte.GameObject, new Place(Anchor.Left, new Vector2(CôtéCentreX, DécomptePaysageY), DécompteTaille));
+        décompte.GameObject.SetActive(false);
+        player.txt_décompte = décompte;
 
         // A notice: over the game-over panel it answers.
         var avis = UiKit.OnLayer(UiKit.Panel(canvas, "Pas Assez De Dollars", Place.Centre(AvisPosition, AvisTaille), Pictures.PanelBackground).GameObject, UiLayer.Notices);
@@ -210,9 +273,15 @@ internal static class PlayInterface
         player.go_NewBestScore = record.GameObject;
         // The balance on one row: its caption on the left half, the amount on the right, clear of
         // the focus frame around continue below it.
-        kit.Label(panneau, "Légende Dollars", Place.Centre(new Vector2(-200f, -30f), demiLigne), StyleTexte with { Align = TextAlign.Right }, TextRefs.Perdu_Dollars);
-        player.txt_dollar = UiKit.Text(panneau, "Dollars", Place.Centre(new Vector2(200f, -30f), demiLigne), StyleTexte with { Align = TextAlign.Left });
-        BoutonTexte(kit, panneau, "Continuer", new Vector2(0f, -150f), BoutonPerduTaille, TextRefs.Perdu_Continuer, player.DollarContreVie);
+        var soldes = UiKit.Element(panneau, "Ligne Dollars", Place.Centre(new Vector2(0f, -30f), ligne));
+        kit.Label(soldes, "Légende Dollars", Place.Centre(new Vector2(-200f, 0f), demiLigne), StyleTexte with { Align = TextAlign.Right }, TextRefs.Perdu_Dollars);
+        player.txt_dollar = UiKit.Text(soldes, "Dollars", Place.Centre(new Vector2(200f, 0f), demiLigne), StyleTexte with { Align = TextAlign.Left });
+        player.go_ligneDollars = soldes;
+        // With no dollar, the row says where dollars come from, over the greyed continue.
+        var sansDollar = kit.Label(panneau, "Sans Dollar", Place.Centre(new Vector2(0f, -45f), new Vector2(780f, 96f)), StyleTexte with { FontSize = UiKit.PoliceMinimale }, TextRefs.Perdu_CommentAvoirDesDollars);
+        sansDollar.GameObject.SetActive(false);
+        player.go_sansDollar = sansDollar.GameObject;
+        player.btn_continuer = BoutonTexte(kit, panneau, "Continuer", new Vector2(0f, -150f), BoutonPerduTaille, TextRefs.Perdu_Continuer, player.DollarContreVie);
         // Quit and share side by side under continue.
         BoutonTexte(kit, panneau, "Quitter", new Vector2(-BoutonDemiLargeur.X / 2f - 10f, -265f), BoutonDemiLargeur, TextRefs.Perdu_Quitter, player.GoMenu);
         PartageEnJeuScene.Build(kit, canvas, panneau, new Vector2(BoutonDemiLargeur.X / 2f + 10f, -265f), BoutonDemiLargeur);
@@ -224,6 +293,12 @@ internal static class PlayInterface
         voile.SetActive(false);
         return voile;
     }
+
+    /// <summary>A caption (or the value under it) on row <paramref name="rang"/> of the landscape layout's left column.</summary>
+    private static Place Côté(int rang, bool légende) => new(
+        Anchor.TopLeft,
+        new Vector2(CôtéCentreX, CôtéPremièreLigne - (rang * CôtéPas) - (légende ? 0f : CôtéValeur)),
+        new Vector2(CôtéLargeur, légende ? CôtéLégendeHauteur : ValeurHauteur));
 
     /// <summary>A place in the top row: centre x from the canvas's left edge, centre y from its top edge.</summary>
     private static Place Rangée(float x, float y, float largeur, float hauteur) =>

@@ -37,15 +37,6 @@ internal static class PlayerObject
     public static readonly Vector2 TailleCorps = new(0.9f, 0.9f);
 
     /// <summary>
-    /// Mass and gravity scale: the jump's 280 over one 0.02 s step gives 280 x 0.02 / 0.5 = 11.2
-    /// units per second up, against 9.81 x 4 of gravity: about 1.5 blocks high, at the top after
-    /// about 0.3 s. One block is an easy step; two need the double jump, even counting the lift
-    /// the solver gives a character pressed into a wall near its top (up to 0.39).
-    /// </summary>
-    public const float Masse = 0.5f;
-    public const float Gravité = 4f;
-
-    /// <summary>
     /// The picture, its bottom on the body's bottom: a skin is 16 x 20 pixels at 16 pixels a unit,
     /// the climber's own 12 x 16 in the middle of it with room for hats, ears, capes and tails.
     /// </summary>
@@ -118,7 +109,7 @@ internal static class PlayerObject
         // The crushed picture is flat already (ChangeSprite puts it on); the crush only spreads it.
         animator.Clips[PlayerManager.AnimationÉcrasé] = new ScaleCurve((0f, ÉtalementÉcrasé));
         animator.Clips[PlayerManager.AnimationRelève] = new ScaleCurve((0f, new Vector2(ÉtalementÉcrasé.X, 0.5f)), (0.2f, Vector2.One));
-        player.AddComponent(new Rigidbody { Mass = Masse, GravityScale = Gravité });
+        player.AddComponent(new Rigidbody { Mass = Ressenti.Masse, GravityScale = Ressenti.ÉchelleDeGravité });
         // No friction: pressed against a wall, the character still falls.
         player.AddComponent(new BoxCollider { Size = TailleCorps, Friction = 0f });
         player.AddComponent(new AudioSource());

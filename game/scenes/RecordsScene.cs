@@ -82,6 +82,8 @@ internal static class RecordsScene
         HistoriqueQuotidienScene.Build(kit, carte, tableau);
         tableau.avis = AvisScene.Build(kit, canvas);
 
+        OngletMonde.Build(kit, canvas, scene);
+
         scene.Add(canvas);
         var records = new GameObject("Records");
         records.AddComponent(tableau);

@@ -57,7 +57,14 @@ internal static class ShopScene
 
     // The selected skin: a cream panel across the screen under the header.
     private const float VitrineHaut = -160f;
-    private static readonly Vector2 VitrineTaille = new(1040f, 460f);
+    private const float VitrineHauteur = 460f;
+    private static readonly Vector2 VitrineTaille = new(1040f, VitrineHauteur);
+
+    // The landscape layout: the showcase and the bottom buttons on the left of the middle, the
+    // grid on its right, both from under the title.
+    private const float PaysageÉcart = 560f;
+    private const float PaysageHaut = VitrineHaut - 300f;
+    private const float PaysageHautDesBoutons = PaysageHaut - VitrineHauteur - 40f;
 
     /// <summary>The large picture: the 16 x 20 skin at 16 units a pixel.</summary>
     private static readonly Vector2 GrandeImageTaille = new(Pictures.SkinWidth * 16f, Pictures.SkinHeight * 16f);
@@ -70,7 +77,7 @@ internal static class ShopScene
 
     // The tiles: 7 columns of 6 rows, under the showcase.
     private const int Colonnes = 7;
-    private const float GrilleHaut = VitrineHaut - 400f - 16f;
+    private const float GrilleHaut = VitrineHaut - VitrineHauteur - 16f;
     private static readonly Vector2 TuileTaille = new(138f, 150f);
     private const float TuileEspace = 8f;
     private static readonly Vector2 TuileImageTaille = new(Pictures.SkinWidth * 6f, Pictures.SkinHeight * 6f);
@@ -174,6 +181,7 @@ internal static class ShopScene
     private static void Vitrine(UiKit kit, GameObject canvas, ShopManager shop)
     {
         var vitrine = UiKit.Panel(canvas, "Vitrine", new(Anchor.Top, new Vector2(0f, VitrineHaut - (VitrineTaille.Y / 2f)), VitrineTaille), Pictures.PanelBackground).GameObject;
+        UiKit.EnPaysage(vitrine, new(Anchor.Top, new Vector2(-PaysageÉcart, PaysageHaut - (VitrineTaille.Y / 2f)), VitrineTaille));
         shop.img_SkinAffiché = UiKit.Panel(vitrine, "Skin Affiché", new(Anchor.Left, GrandeImagePosition, GrandeImageTaille), Pictures.PlayerSkin0);
 
         var infos = UiKit.Element(vitrine, "Infos", new(Anchor.Left, new Vector2(ColonneInfosGauche + (ColonneInfosLargeur / 2f), 0f), new Vector2(ColonneInfosLargeur, VitrineTaille.Y - 60f)));
@@ -194,6 +202,7 @@ internal static class ShopScene
         var lignes = (nombre + Colonnes - 1) / Colonnes;
         var taille = new Vector2((Colonnes * TuileTaille.X) + ((Colonnes - 1) * TuileEspace), (lignes * TuileTaille.Y) + ((lignes - 1) * TuileEspace));
         var grille = UiKit.Element(canvas, NomGrille, new(Anchor.Top, new Vector2(0f, GrilleHaut - (taille.Y / 2f)), taille));
+        UiKit.EnPaysage(grille, new(Anchor.Top, new Vector2(PaysageÉcart, PaysageHaut - (taille.Y / 2f)), taille));
         for (var i = 0; i < nombre; i++)
         {
             var numéro = i;
@@ -219,19 +228,27 @@ internal static class ShopScene
         kit.Nombre(NombresDesTextes.DollarsParPub, ShopManager.DollarsParPub);
         shop.go_Acheter = BoutonBas(kit, canvas, NomAcheter, new Vector2(ColonneGaucheX, RangAchatY), TextRefs.Boutique_Acheter, shop.Acheter).GameObject;
         var plusDeSkin = kit.Label(canvas, NomPlusDeSkin, new(Anchor.Bottom, new Vector2(ColonneGaucheX, RangAchatY), BoutonBasTaille), StylePlusDeSkin, TextRefs.Boutique_PlusDeSkin);
+        UiKit.EnPaysage(plusDeSkin.GameObject, BasEnPaysage(new Vector2(ColonneGaucheX, RangAchatY)));
         shop.go_plusDeSkinDisponible = plusDeSkin.GameObject;
         shop.go_plusDeSkinDisponible.SetActive(false);
 
         BoutonBas(kit, canvas, NomEchanger, new Vector2(ColonneDroiteX, RangAchatY), TextRefs.Boutique_Echanger, shop.EchangeDollarContrePiece);
 
-        Pub(kit, canvas, NomPubPièces, new Vector2(ColonneGaucheX, RangPubY), PlacementPièces, TextRefs.Pub_Pieces, shop.RecompenseCoinForAd);
-        Pub(kit, canvas, NomPubDollar, new Vector2(ColonneDroiteX, RangPubY), PlacementDollar, TextRefs.Pub_Dollar, shop.RecompenseDollarForAd);
+        Pub(kit, canvas, NomPubPièces, new Vector2(ColonneGaucheX, RangPubY), PlacementPièces, TextRefs.Pub_Pieces, shop.RecompenseCoinForAd, (TextRefs.Pub_ButPieces, ShopManager.PiècesParPub));
+        Pub(kit, canvas, NomPubDollar, new Vector2(ColonneDroiteX, RangPubY), PlacementDollar, TextRefs.Pub_Dollar, shop.RecompenseDollarForAd, (TextRefs.Pub_ButDollar, 1));
     }
+
+    /// <summary>Where a bottom button stands in the landscape layout: the same rows, under the showcase on the left.</summary>
+    private static Place BasEnPaysage(Vector2 position) => new(
+        Anchor.Top,
+        new Vector2(position.X - PaysageÉcart, PaysageHautDesBoutons - (RangAchatY - position.Y) - (BoutonBasHauteur / 2f)),
+        BoutonBasTaille);
 
     /// <summary>A button of the bottom rows, its text kept inside the picture's rims.</summary>
     private static UiButton BoutonBas(UiKit kit, GameObject canvas, string name, Vector2 position, string textRef, Action? onClick)
     {
         var (_, bouton) = UiKit.PictureButton(canvas, name, new(Anchor.Bottom, position, BoutonBasTaille), Pictures.ButtonBackground, onClick);
+        UiKit.EnPaysage(bouton.GameObject, BasEnPaysage(position));
         if (textRef.Length > 0)
         {
             kit.Label(bouton.GameObject, "Texte", TexteDansBouton, StyleBoutonBas, textRef);
@@ -242,13 +259,23 @@ internal static class ShopScene
     private static Place TexteDansBouton => new(Anchor.Stretch, Vector2.Zero, MargeTexteBouton);
 
     /// <summary>A rewarded button: "Loading..." until its placement has a video, then what it pays.</summary>
-    private static void Pub(UiKit kit, GameObject canvas, string name, Vector2 position, string placement, string textRef, Action récompense)
+    private static void Pub(UiKit kit, GameObject canvas, string name, Vector2 position, string placement, string textRef, Action récompense, (string TextRef, int Montant) but)
     {
         var bouton = BoutonBas(kit, canvas, name, position, "", null);
         var chargement = kit.Label(bouton.GameObject, "Chargement", TexteDansBouton, StyleBoutonBas, TextRefs.Pub_Chargement).GameObject;
         var prête = kit.Label(bouton.GameObject, "Prête", TexteDansBouton, StyleBoutonBas, textRef).GameObject;
         prête.SetActive(false);
-        var pub = bouton.GameObject.AddComponent(new AdsButton { mySurfacingId = placement, go_adsLoading = chargement, go_adsReady = prête, actionToDo = récompense });
+        kit.Références([but.TextRef]);
+        var pub = bouton.GameObject.AddComponent(new AdsButton
+        {
+            mySurfacingId = placement,
+            go_adsLoading = chargement,
+            go_adsReady = prête,
+            actionToDo = récompense,
+            traducteur = kit.Traduction.GetComponent<Translator>(),
+            refBut = but.TextRef,
+            montant = but.Montant,
+        });
         bouton.OnClick = pub.ShowRewardedVideo;
     }
 

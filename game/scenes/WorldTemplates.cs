@@ -109,13 +109,9 @@ internal static class WorldTemplates
         return ennemi;
     });
 
-    /// <summary>The three enemies in the order of the generator's list: "Ennemi", "Ennemi 2", "Ennemi 3".</summary>
+    /// <summary>The enemies in the order of the generator's list, one per <see cref="TypesDEnnemis.Tous"/>.</summary>
     public static Template[] Ennemis(Template particules, int ordre = 0) =>
-    [
-        Ennemi(Tags.Ennemi, Pictures.Enemy1, particules, ordre),
-        Ennemi(Tags.Ennemi2, Pictures.Enemy2, particules, ordre),
-        Ennemi(Tags.Ennemi3, Pictures.Enemy3, particules, ordre),
-    ];
+        [.. TypesDEnnemis.Tous.Select(type => Ennemi(type.Tag, type.Image, particules, ordre))];
 
     /// <summary>
     /// A coin: tag "Coin", falling body, solid collider, <paramref name="particules"/> left when

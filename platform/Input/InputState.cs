@@ -244,6 +244,8 @@ public sealed class InputState
     private readonly List<(Vector2 Position, bool Down)> framePointer = [];
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] heldAtStart = new bool[KeyCount];
+    private readonly List<char> queuedTyped = [];
+    private readonly List<char> frameTyped = [];
     private bool queuedFocusLost;
     private readonly List<string> queuedDrops = [];
     private readonly List<string> frameDrops = [];
@@ -286,6 +288,15 @@ public sealed class InputState
 
     /// <summary>Queues the window's loss of the keyboard focus for the next frame.</summary>
     public void ReportFocusLost() => queuedFocusLost = true;
+
+    /// <summary>Queues a character typed (as the keyboard layout gives it) for the next frame.</summary>
+    public void Type(char character) => queuedTyped.Add(character);
+
+    /// <summary>
+    /// The characters typed this frame, in order, as the keyboard layout and its dead keys made
+    /// them: for a line of text to type into. Never recorded in a replay: nothing in a run reads them.
+    /// </summary>
+    public IReadOnlyList<char> Typed => frameTyped;
 
     /// <summary>Files dropped onto the window (their full paths), seen in the next frame.</summary>
     public void DropFiles(IEnumerable<string> paths) => queuedDrops.AddRange(paths);
@@ -427,6 +438,7 @@ public sealed class InputState
         padHandled.Clear();
         framePointer.Clear();
         Array.Copy(held, heldAtStart, held.Length);
+        frameTyped.Clear();
         FocusLost = false;
         PadUnplugged = false;
         frameDrops.Clear();
@@ -458,6 +470,9 @@ public sealed class InputState
         framePointer.Clear();
         framePointer.AddRange(queuedPointer);
         queuedPointer.Clear();
+        frameTyped.Clear();
+        frameTyped.AddRange(queuedTyped);
+        queuedTyped.Clear();
         FocusLost = queuedFocusLost;
         queuedFocusLost = false;
         frameDrops.Clear();

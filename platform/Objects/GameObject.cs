@@ -77,6 +77,9 @@ public sealed class GameObject
     /// <summary>The engine the object lives in.</summary>
     public Engine Engine => engine ?? throw new InvalidOperationException($"'{Name}' is not in a scene");
 
+    /// <summary>The engine of the scene the object is in, or null before it enters one.</summary>
+    internal Engine? EngineOrNull => engine;
+
     /// <summary>True for a reference to an object that exists and has not been destroyed.</summary>
     public static bool Live([NotNullWhen(true)] GameObject? obj) => obj is { IsLive: true };
 

@@ -47,6 +47,16 @@ public sealed class Scene
     /// <summary>The name the scene was loaded under; empty before the first load.</summary>
     public string Name { get; internal set; } = "";
 
+    /// <summary>
+    /// True keeps the layout the scene was built in until it is left, whatever the window's shape
+    /// does meanwhile (the window letterboxes it): a run's pointer events then fall on one canvas
+    /// from its first frame to its last, as its replay plays them. Reset by every scene switch.
+    /// </summary>
+    public bool KeepsLayout { get; set; }
+
+    /// <summary>The layout in force as the scene is built (see <see cref="Ui.UiSystem.Layout"/>).</summary>
+    public Ui.ScreenLayout Layout => engine.Ui.Layout;
+
     /// <summary>Every live object, in creation order.</summary>
     public IEnumerable<GameObject> Objects
     {

@@ -31,8 +31,11 @@ public sealed class PhysicsWorld
 
     internal AetherWorld World { get; private set; }
 
+    /// <summary>The world's gravity at first, downwards, in world units per second squared.</summary>
+    public const float StandardGravity = 9.81f;
+
     /// <summary>Gravity, in world units per second squared (Aether has no gravity scale: it is applied per body).</summary>
-    public Vector2 Gravity { get; set; } = new(0, -9.81f);
+    public Vector2 Gravity { get; set; } = new(0, -StandardGravity);
 
     /// <summary>Number of dynamic bodies in the world.</summary>
     public int BodyCount => bodies.Count;

@@ -27,10 +27,21 @@ internal sealed class WorldRenderer
             Raylib.ClearBackground(Color.Black);
             return;
         }
-        Raylib.ClearBackground(camera.Background.ToRaylib());
         var (min, size) = camera.View();
         var max = min + size;
-        var view = new View(min.X, max.Y, width / size.X, height / size.Y);
+        // The field's band in the landscape layout, else the whole frame.
+        var band = MathF.Round(width * camera.FrameShare);
+        var left = MathF.Round((width - band) / 2f);
+        if (band < width)
+        {
+            Raylib.ClearBackground(camera.SideColour.ToRaylib());
+            Raylib.DrawRectangleRec(new Rectangle(left, 0, band, height), camera.Background.ToRaylib());
+        }
+        else
+        {
+            Raylib.ClearBackground(camera.Background.ToRaylib());
+        }
+        var view = new View(min.X, max.Y, band / size.X, height / size.Y, left);
 
         count = 0;
         var collector = new Collector(this, min, max);
@@ -53,6 +64,12 @@ internal sealed class WorldRenderer
         }
         // Let go of the references until the next frame: destroyed objects must not linger here.
         Array.Clear(items, 0, count);
+        if (band < width)
+        {
+            // What stands out of the band (a wall's far rock) is covered by the sides.
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, left, height), camera.SideColour.ToRaylib());
+            Raylib.DrawRectangleRec(new Rectangle(left + band, 0, width - left - band, height), camera.SideColour.ToRaylib());
+        }
     }
 
     /// <summary>Keeps a candidate of the sprite grid when it shows inside the view.</summary>
@@ -126,7 +143,7 @@ internal sealed class WorldRenderer
     }
 
     /// <summary>World units to pixels of the frame: x from the view's left edge, y down from its top edge.</summary>
-    private readonly record struct View(float Left, float Top, float PixelsPerUnitX, float PixelsPerUnitY)
+    private readonly record struct View(float Left, float Top, float PixelsPerUnitX, float PixelsPerUnitY, float FrameLeft)
     {
         /// <summary>
         /// The pixel rectangle of a world box. Edges are rounded one by one, so neighbouring
@@ -134,8 +151,8 @@ internal sealed class WorldRenderer
         /// </summary>
         public Rectangle Pixels(Vector2 center, Vector2 size)
         {
-            var left = MathF.Round((center.X - (size.X / 2) - Left) * PixelsPerUnitX);
-            var right = MathF.Round((center.X + (size.X / 2) - Left) * PixelsPerUnitX);
+            var left = FrameLeft + MathF.Round((center.X - (size.X / 2) - Left) * PixelsPerUnitX);
+            var right = FrameLeft + MathF.Round((center.X + (size.X / 2) - Left) * PixelsPerUnitX);
             var top = MathF.Round((Top - (center.Y + (size.Y / 2))) * PixelsPerUnitY);
             var bottom = MathF.Round((Top - (center.Y - (size.Y / 2))) * PixelsPerUnitY);
             return new Rectangle(left, top, Math.Max(1, right - left), Math.Max(1, bottom - top));

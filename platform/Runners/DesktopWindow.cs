@@ -145,9 +145,18 @@ internal sealed class DesktopWindow
             {
                 input.Release(key);
             }
-            else if (!pressed && key is (Key.Up or Key.Down or Key.Left or Key.Right or Key.Tab) && Raylib.IsKeyPressedRepeat(raylibKey))
+            else if (!pressed && key is (Key.Up or Key.Down or Key.Left or Key.Right or Key.Tab or Key.Backspace) && Raylib.IsKeyPressedRepeat(raylibKey))
             {
                 input.Repeat(key);
+            }
+        }
+
+        // Characters as the layout types them, for lines of text; outside the basic plane they are left out.
+        for (var code = Raylib.GetCharPressed(); code != 0; code = Raylib.GetCharPressed())
+        {
+            if (code is > 0 and < 0x10000 && !char.IsControl((char)code) && !char.IsSurrogate((char)code))
+            {
+                input.Type((char)code);
             }
         }
 

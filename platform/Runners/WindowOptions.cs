@@ -21,6 +21,12 @@ public sealed class WindowOptions
     /// </summary>
     public string? PlacementKey { get; init; }
 
+    /// <summary>
+    /// A scene to load once the window is open and its shape has picked the layout (so that a
+    /// scene that keeps its layout is built in the window's); null runs the scene already loaded.
+    /// </summary>
+    public string? FirstScene { get; init; }
+
     /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Grimpe";
 

@@ -96,6 +96,15 @@ public static class WindowRunner
             desktop.Restore(null, options.Fullscreen || (!options.SizeGiven && (remembered?.Fullscreen ?? true)));
         }
         Raylib.SetTargetFPS(options.TargetFps);
+        if (options.FirstScene is { } first)
+        {
+            // The window system may not have given a window that fills the screen its size yet.
+            var monitor = Raylib.GetCurrentMonitor();
+            engine.Ui.WindowLayout = desktop.Fullscreen
+                ? ScreenLayouts.For(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor))
+                : ScreenLayouts.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            engine.LoadSceneNow(first);
+        }
 
         var audio = options.Audio ? AudioDevice.Open(log) : null;
         var renderer = new FrameRenderer();
@@ -112,7 +121,10 @@ public static class WindowRunner
             {
                 options.Probe?.BeforeFrame(engine);
                 var updateStart = Stopwatch.GetTimestamp();
-                var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                // The window's shape picks the layout; the canvas in force fills the window as far as its shape lets it.
+                engine.Ui.WindowLayout = ScreenLayouts.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                engine.Ui.FollowWindow(engine, sceneSwitch: false);
+                var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), engine.Ui.CanvasWidth);
                 desktop.CollectInput(engine.Input, box);
                 engine.RunFrame(options.FixedDelta ?? Raylib.GetFrameTime());
                 audio?.Update();
@@ -131,8 +143,9 @@ public static class WindowRunner
                 Raylib.BeginTextureMode(target);
                 if (engine.Guest is { } guest)
                 {
-                    // A run watched again: its world and interface, then ours over them.
-                    renderer.Draw(guest.Scene, box.Width, box.Height);
+                    // A run watched again: its world and interface, then ours over them. A run
+                    // played in the other layout keeps its canvas, letterboxed in ours.
+                    DrawGuest(renderer, guest, box);
                     renderer.DrawInterface(engine.Scene, box.Width, box.Height);
                 }
                 else
@@ -189,6 +202,24 @@ public static class WindowRunner
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    private static void DrawGuest(FrameRenderer renderer, Engine guest, Letterbox box)
+    {
+        var inner = Letterbox.Fit(box.Width, box.Height, guest.Ui.CanvasWidth);
+        if (inner.Width == box.Width && inner.Height == box.Height)
+        {
+            renderer.Draw(guest.Scene, box.Width, box.Height);
+            return;
+        }
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(inner.X, inner.Y, 0);
+        renderer.Draw(guest.Scene, inner.Width, inner.Height);
+        Rlgl.PopMatrix();
+        Raylib.DrawRectangle(0, 0, inner.X, box.Height, Color.Black);
+        Raylib.DrawRectangle(inner.X + inner.Width, 0, box.Width - inner.X - inner.Width, box.Height, Color.Black);
+        Raylib.DrawRectangle(0, 0, box.Width, inner.Y, Color.Black);
+        Raylib.DrawRectangle(0, inner.Y + inner.Height, box.Width, box.Height - inner.Y - inner.Height, Color.Black);
     }
 
     /// <summary>

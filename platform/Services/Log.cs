@@ -141,17 +141,13 @@ public sealed class Log : IDisposable
     }
 
     // Appends to the file at the path, which must be a regular file or nothing: a link planted
-    // there would have the game write wherever it leads.
+    // there would have the game write wherever it leads, a pipe would hold it up. Shared, so
+    // that a second instance of the game, or someone tailing the file, does not stop this one
+    // from logging. Every line is flushed at once: the lines just before a crash are the ones
+    // worth having.
     private void OpenFile(string path)
     {
-        if (FileKind.NotARegularFile(path, followLinks: false) is { } what)
-        {
-            throw new IOException($"it is {what}, not a file");
-        }
-        // Shared for reading and writing so that a second instance of the game, or someone
-        // tailing the file, does not stop this one from logging. Every line is flushed at
-        // once: the lines just before a crash are the ones worth having.
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        var stream = SafeFile.OpenForAppending(path);
         file = new StreamWriter(stream, utf8) { AutoFlush = true };
         fileBytes = stream.Length;
         FilePath = path;

@@ -15,13 +15,15 @@ public sealed partial class PreferenceStore
     private void Connect()
     {
         var path = FilePath!;
-        // Never opened: reading a named pipe would wait for ever, and a device or a folder holds no saves.
-        if (FileKind.NotARegularFile(path, followLinks: true) is { } what)
+        // Never opened: reading a named pipe would wait for ever, and a device or a folder holds
+        // no saves. A link to a regular file is the player's choice and is followed.
+        if (NotARegularFile(path) is { } what)
         {
-            Unusable(path, $"it is {what}, not a file");
+            Unusable(path, $"it is {SafeFile.Describe(what)}");
             return;
         }
 
+        TakeUpStoppedSalvage(path);
         if (!MoveOrphanLogAside(path))
         {
             return;
@@ -113,6 +115,25 @@ public sealed partial class PreferenceStore
         if (wal)
         {
             checkpointer = new Checkpointer(SqliteFile.ConnectionString(path, SqliteOpenMode.ReadWrite), log);
+        }
+    }
+
+    // What is at the path when it is neither a regular file (a link to one included) nor nothing.
+    private static SafeFile.Kind? NotARegularFile(string path)
+    {
+        try
+        {
+            var kind = SafeFile.KindOf(path);
+            if (kind == SafeFile.Kind.SymbolicLink)
+            {
+                kind = File.ResolveLinkTarget(path, returnFinalTarget: true) is { } target ? SafeFile.KindOf(target.FullName) : SafeFile.Kind.Missing;
+            }
+            return kind is SafeFile.Kind.Regular or SafeFile.Kind.Missing ? null : kind;
+        }
+        catch (IOException)
+        {
+            // The path cannot be looked at: opening it will say why.
+            return null;
         }
     }
 

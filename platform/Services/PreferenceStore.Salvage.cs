@@ -21,20 +21,32 @@ public sealed partial class PreferenceStore
     /// <summary>What was saved from a damaged file at open, or null when the file was sound.</summary>
     public SalvageReport? Salvage { get; private set; }
 
+    // The new file is written as <c>.salvage-…</c>, renamed <c>.salvaged-…</c> once whole.
+    private const string BeingWritten = ".salvage-";
+    private const string Written = ".salvaged-";
+
+    // A copy of a damaged file with its header put right, read and removed at once.
+    private const string Repairing = ".repair-";
+
     // Reads what it can of the damaged file, writes it into a new file under a name no one can
     // guess, moves the damaged file aside, and puts the new one in its place; then opens it as
-    // usual. A kill at any instant leaves the damaged file in place or aside, never deleted.
+    // usual. A kill at any instant leaves the damaged file in place or aside, never deleted,
+    // and a whole new file that the next start takes up (TakeUpStoppedSalvage).
     private void SalvageAndStartAgain(string path, string finding)
     {
         var rows = ReadWhatCanBeRead(path);
-        var fresh = $"{path}.salvage-{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8))}";
+        var random = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+        var writing = path + BeingWritten + random;
+        var fresh = path + Written + random;
         int[] kept;
         try
         {
-            kept = WriteSalvaged(fresh, rows);
+            kept = WriteSalvaged(writing, rows);
+            File.Move(writing, fresh);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
+            DeleteQuietly(writing);
             DeleteQuietly(fresh);
             Unusable(path, $"it {finding}, and a new file cannot be made beside it: {e.Message}");
             return;
@@ -71,9 +83,107 @@ public sealed partial class PreferenceStore
             + $"{kept[0]} preference rows, {kept[1]} runs and {kept[2]} lifetime counts; {lost}");
     }
 
+    // SQLite reads nothing of a file whose header holds a value no version of it writes (the
+    // text at its start, a page size, the schema format): when nothing at all could be read,
+    // the rows are read again from a copy whose header has those values put right.
+    private static List<TableRows> ReadWhatCanBeRead(string path)
+    {
+        var read = ReadTables(path);
+        if (read.Sum(static t => t.Rows.Count) > 0 || read.All(static t => t.Whole))
+        {
+            return read;
+        }
+        var copy = path + Repairing + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+        try
+        {
+            using (var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+            using (var target = new FileStream(copy, FileMode.CreateNew, FileAccess.Write))
+            {
+                source.CopyTo(target);
+                if (target.Length < HeaderBytes)
+                {
+                    return read;
+                }
+                var header = new byte[HeaderBytes];
+                source.Position = 0;
+                source.ReadExactly(header);
+                if (!RepairHeader(header))
+                {
+                    return read;
+                }
+                target.Position = 0;
+                target.Write(header);
+            }
+            if (File.Exists(path + "-wal"))
+            {
+                File.Copy(path + "-wal", copy + "-wal");
+            }
+            var again = ReadTables(copy);
+            return again.Sum(static t => t.Rows.Count) > 0 ? again : read;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return read;
+        }
+        finally
+        {
+            foreach (var suffix in new[] { "", "-wal", "-shm" })
+            {
+                DeleteQuietly(copy + suffix);
+            }
+        }
+    }
+
+    private const int HeaderBytes = 100;
+
+    // Puts right the header values SQLite refuses outright; true when one was wrong. A value
+    // that is possible but wrong cannot be told from a right one and stays.
+    private static bool RepairHeader(byte[] header)
+    {
+        var changed = false;
+        void Set(int at, byte value)
+        {
+            if (header[at] != value)
+            {
+                header[at] = value;
+                changed = true;
+            }
+        }
+        var text = "SQLite format 3\0"u8;
+        for (var i = 0; i < text.Length; i++)
+        {
+            Set(i, text[i]);
+        }
+        var pageSize = (header[16] << 8) | header[17];
+        if (pageSize != 1 && (pageSize < 512 || (pageSize & (pageSize - 1)) != 0))
+        {
+            Set(16, 0x10);
+            Set(17, 0x00);
+        }
+        foreach (var version in new[] { 18, 19 })
+        {
+            if (header[version] is not (1 or 2))
+            {
+                Set(version, 1);
+            }
+        }
+        Set(21, 64);
+        Set(22, 32);
+        Set(23, 32);
+        // The schema format, four bytes big-endian: 1 to 4.
+        if (header[44] != 0 || header[45] != 0 || header[46] != 0 || header[47] is < 1 or > 4)
+        {
+            Set(44, 0);
+            Set(45, 0);
+            Set(46, 0);
+            Set(47, 4);
+        }
+        return changed;
+    }
+
     // Every table is scanned forwards until the first page that does not read, then backwards
     // from its end until one does not read: a damaged page in the middle loses only what is on it.
-    private static List<TableRows> ReadWhatCanBeRead(string path)
+    private static List<TableRows> ReadTables(string path)
     {
         var tables = new List<TableRows>();
         SqliteConnection? connection = null;
@@ -134,7 +244,8 @@ public sealed partial class PreferenceStore
             }
             return ScanEnd.Whole;
         }
-        catch (SqliteException e) when (e.SqliteErrorCode == SqliteCodes.Error && rows.Count == 0 && !e.Message.Contains("malformed", StringComparison.Ordinal))
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteCodes.Error && rows.Count == 0
+            && (e.Message.Contains("no such table", StringComparison.Ordinal) || e.Message.Contains("no such column", StringComparison.Ordinal)))
         {
             // No such table, or not the columns the game knows: nothing of ours was there.
             return ScanEnd.NoTable;
@@ -179,6 +290,36 @@ public sealed partial class PreferenceStore
         }
         transaction.Commit();
         return kept;
+    }
+
+    // A start stopped in the middle of a salvage: a new file left half written is removed (the
+    // damaged file it came from is still in place or aside), and a whole one whose damaged file
+    // was already moved aside takes the database's name, as the stopped start would have done.
+    private void TakeUpStoppedSalvage(string path)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        var name = Path.GetFileName(path);
+        try
+        {
+            foreach (var partial in Directory.EnumerateFiles(folder, name + BeingWritten + "*").Concat(Directory.EnumerateFiles(folder, name + Repairing + "*")))
+            {
+                DeleteQuietly(partial);
+            }
+            if (File.Exists(path) || File.Exists(path + "-wal"))
+            {
+                return;
+            }
+            var whole = Directory.EnumerateFiles(folder, name + Written + "*").OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault();
+            if (whole is not null)
+            {
+                File.Move(whole, path);
+                log.Info($"preferences: a start stopped while it saved a damaged file's rows; {whole} takes the place of {path}");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder cannot be listed or written: opening the file says what is wrong.
+        }
     }
 
     // A log with no database beside it (the database deleted or moved by hand) may hold every

@@ -195,6 +195,25 @@ public static partial class SafeFile
         return Unix.OpenLock(path, share == FileShare.None);
     }
 
+    /// <summary>
+    /// Opens a file to append to (a log), creating it when absent, without following a symbolic
+    /// link and without waiting on anything; only a regular file is opened. Every write goes to
+    /// the file's end, even when another process appends to it too.
+    /// </summary>
+    /// <exception cref="UnsafeFileException">The path is not a regular file.</exception>
+    /// <exception cref="IOException">It cannot be opened or created.</exception>
+    /// <exception cref="UnauthorizedAccessException">No right to it.</exception>
+    public static FileStream OpenForAppending(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (OperatingSystem.IsWindows())
+        {
+            RefuseUnlessReplaceable(path);
+            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        }
+        return Unix.OpenAppend(path);
+    }
+
     /// <summary>Deletes the new files a killed writer left in a folder.</summary>
     public static void RemoveLeftovers(string folder)
     {
@@ -280,6 +299,10 @@ public static partial class SafeFile
 
         private static int ReadWrite => 2;
 
+        private static int WriteOnly => 1;
+
+        private static int Append => Mac ? 0x8 : 0x400;
+
         private static int Create => Mac ? 0x200 : 0x40;
 
         private static int NonBlocking => Mac ? 0x4 : 0x800;
@@ -344,7 +367,32 @@ public static partial class SafeFile
 
         public static FileStream OpenLock(string path, bool exclusive)
         {
-            var fd = Open(path, ReadWrite | Create | NoFollow | NonBlocking | CloseOnExec, Convert.ToInt32("644", 8));
+            var handle = OpenRegularNoFollow(path, ReadWrite | Create | NoFollow | NonBlocking | CloseOnExec);
+            try
+            {
+                if (exclusive && Flock((int)handle.DangerousGetHandle(), LockExclusive | LockNoWait) != 0)
+                {
+                    var errno = Marshal.GetLastPInvokeError();
+                    // The same error a FileStream opened without sharing reports, which callers already tell apart.
+                    throw new IOException($"another process holds {path}", errno == (Mac ? EWOULDBLOCKMac : EWOULDBLOCK) ? (Mac ? EWOULDBLOCKMac : EWOULDBLOCK) : errno);
+                }
+                return new FileStream(handle, FileAccess.ReadWrite, bufferSize: 0);
+            }
+            catch
+            {
+                handle.Dispose();
+                throw;
+            }
+        }
+
+        public static FileStream OpenAppend(string path) =>
+            new(OpenRegularNoFollow(path, WriteOnly | Append | Create | NoFollow | NonBlocking | CloseOnExec), FileAccess.Write, bufferSize: 0);
+
+        // Opens (creating it if asked) a regular file and nothing else: a symbolic link at the
+        // name fails the open itself (O_NOFOLLOW), anything else is refused once it is open.
+        private static SafeFileHandle OpenRegularNoFollow(string path, int flags)
+        {
+            var fd = Open(path, flags, Convert.ToInt32("644", 8));
             if (fd < 0)
             {
                 var errno = Marshal.GetLastPInvokeError();
@@ -362,13 +410,7 @@ public static partial class SafeFile
                 {
                     throw new UnsafeFileException(path, $"{path} is {Describe(kind)}; it is left as it is");
                 }
-                if (exclusive && Flock(fd, LockExclusive | LockNoWait) != 0)
-                {
-                    var errno = Marshal.GetLastPInvokeError();
-                    // The same error a FileStream opened without sharing reports, which callers already tell apart.
-                    throw new IOException($"another process holds {path}", errno == (Mac ? EWOULDBLOCKMac : EWOULDBLOCK) ? (Mac ? EWOULDBLOCKMac : EWOULDBLOCK) : errno);
-                }
-                return new FileStream(handle, FileAccess.ReadWrite, bufferSize: 0);
+                return handle;
             }
             catch
             {

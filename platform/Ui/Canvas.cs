@@ -4,12 +4,13 @@ using Grimpe.Platform.Rendering;
 namespace Grimpe.Platform.Ui;
 
 /// <summary>
-/// The root of an interface: a fixed portrait reference resolution, scaled to the window with
-/// letterboxing. The interface is the tree of objects below the canvas's object.
+/// The root of an interface: a fixed reference resolution per layout (<see cref="ScreenLayout"/>:
+/// 1080 x 1920 in portrait, 3072 x 1920 in landscape), scaled to the window with letterboxing.
+/// The interface is the tree of objects below the canvas's object.
 /// </summary>
 /// <remarks>
 /// Canvas units: the canvas spans (0, 0) at its bottom-left corner to
-/// (<see cref="ReferenceWidth"/>, <see cref="ReferenceHeight"/>) at its top-right corner, x to the
+/// (<see cref="UiSystem.CanvasWidth"/>, <see cref="ReferenceHeight"/>) at its top-right corner, x to the
 /// right and y up, like <see cref="UiRect.AnchoredPosition"/>. Pointer events
 /// (<see cref="Input.InputState.PointerDown"/>) are given in the same units.
 /// </remarks>
@@ -31,6 +32,6 @@ public sealed class Canvas : Component, IDrawable
     /// <summary>The layer of the canvas's elements that no <see cref="UiLayerGroup"/> puts elsewhere.</summary>
     public UiLayer Layer { get; set; } = UiLayer.Screen;
 
-    /// <summary>The whole canvas, in canvas units.</summary>
+    /// <summary>The whole portrait canvas, in canvas units (<see cref="UiSystem.CanvasBounds"/> gives the one in force).</summary>
     public static CanvasRect Bounds => new(0, 0, ReferenceWidth, ReferenceHeight);
 }

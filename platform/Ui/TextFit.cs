@@ -107,9 +107,12 @@ public sealed class TextFit
         var drawn = new List<(GameObject Obj, Component Item)>();
         foreach (var root in UiLayers.CollectAll(scene))
         {
-            Gather(root.Root, isRoot: true, drawn);
+            Gather(root.Root, isRoot: true, drawn, scene.Engine.Ui.Layout);
         }
-        var world = Camera.Main(scene)?.Background ?? Rgba.Black;
+        var camera = Camera.Main(scene);
+        // Beside a landscape field, the side colour is behind the interface.
+        var band = camera is null ? width : MathF.Round(width * camera.FrameShare);
+        var world = new World(camera?.Background ?? Rgba.Black, camera?.SideColour ?? Rgba.Black, MathF.Round((width - band) / 2f), band);
         var found = new List<TextReading>();
         for (var i = 0; i < drawn.Count; i++)
         {
@@ -122,9 +125,9 @@ public sealed class TextFit
     }
 
     /// <summary>What a layer group draws, in drawing order, shown or hidden (another group's elements in that group's turn).</summary>
-    private static void Gather(GameObject obj, bool isRoot, List<(GameObject, Component)> drawn)
+    private static void Gather(GameObject obj, bool isRoot, List<(GameObject, Component)> drawn, ScreenLayout layout)
     {
-        if (!obj.IsLive || (!isRoot && UiLayers.GroupOf(obj) is not null))
+        if (!obj.IsLive || (!isRoot && UiLayers.GroupOf(obj) is not null) || !UiLayout.ShownInLayout(obj, layout))
         {
             return;
         }
@@ -137,11 +140,17 @@ public sealed class TextFit
         }
         foreach (var child in obj.Children)
         {
-            Gather(child, isRoot: false, drawn);
+            Gather(child, isRoot: false, drawn, layout);
         }
     }
 
-    private TextReading? Reading(UiText text, List<(GameObject Obj, Component Item)> drawn, int index, Rgba world)
+    /// <summary>The colours the world leaves behind the interface: its background in the band it is drawn in, the side colour beside it.</summary>
+    private readonly record struct World(Rgba Background, Rgba Side, float BandLeft, float BandWidth)
+    {
+        public Rgba At(Vector2 pixel) => pixel.X < BandLeft || pixel.X >= BandLeft + BandWidth ? Side : Background;
+    }
+
+    private TextReading? Reading(UiText text, List<(GameObject Obj, Component Item)> drawn, int index, World world)
     {
         var obj = text.GameObject;
         if (renderer.Measure(text, UiLayout.Placement(obj)) is not var (layout, box, lineHeight))
@@ -163,7 +172,7 @@ public sealed class TextFit
     }
 
     /// <summary>The lowest ratio between the text's colours and the colour behind its lines, sampled along each line.</summary>
-    private (float, (Rgba, Rgba)) Contrast(UiText text, TextLayout layout, Rectangle box, float lineHeight, List<(GameObject Obj, Component Item)> drawn, int index, Rgba world)
+    private (float, (Rgba, Rgba)) Contrast(UiText text, TextLayout layout, Rectangle box, float lineHeight, List<(GameObject Obj, Component Item)> drawn, int index, World world)
     {
         var colours = new List<Rgba>();
         foreach (var run in text.Runs)
@@ -212,9 +221,9 @@ public sealed class TextFit
     }
 
     /// <summary>The colour the pictures drawn before the text leave at a pixel of the frame.</summary>
-    private Rgba Behind(UiText text, List<(GameObject Obj, Component Item)> drawn, int index, Vector2 pixel, Rgba world)
+    private Rgba Behind(UiText text, List<(GameObject Obj, Component Item)> drawn, int index, Vector2 pixel, World world)
     {
-        var colour = world;
+        var colour = world.At(pixel);
         for (var i = 0; i < index; i++)
         {
             if (drawn[i].Item is UiImage image && image.Visible && image.FillAmount > 0 && ShownWith(drawn[i].Obj, text.GameObject))

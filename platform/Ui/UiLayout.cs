@@ -17,24 +17,27 @@ public static class UiLayout
     /// anchored position gives the centre. <paramref name="parentScale"/> is the product of the
     /// ancestors' <see cref="UiRect.Scale"/>; the result's scale includes the element's own.
     /// </summary>
-    public static UiPlacement Place(UiRect? rect, CanvasRect parent, Vector2 parentScale)
+    public static UiPlacement Place(UiRect? rect, CanvasRect parent, Vector2 parentScale, ScreenLayout layout = ScreenLayout.Portrait)
     {
         if (rect is null)
         {
             return new UiPlacement(parent, parentScale);
         }
         var scale = parentScale * rect.Scale;
+        var (anchor, position, own) = layout == ScreenLayout.Landscape && rect.Landscape is { } wide
+            ? (wide.Anchor, wide.Position, wide.Size)
+            : (rect.Anchor, rect.AnchoredPosition, rect.Size);
         Vector2 center;
         Vector2 size;
-        if (rect.Anchor == Anchor.Stretch)
+        if (anchor == Anchor.Stretch)
         {
-            center = parent.Center + (rect.AnchoredPosition * parentScale);
-            size = (parent.Size + (rect.Size * parentScale)) * rect.Scale;
+            center = parent.Center + (position * parentScale);
+            size = (parent.Size + (own * parentScale)) * rect.Scale;
         }
         else
         {
-            center = AnchorPoint(rect.Anchor, parent) + (rect.AnchoredPosition * parentScale);
-            size = rect.Size * scale;
+            center = AnchorPoint(anchor, parent) + (position * parentScale);
+            size = own * scale;
         }
         return new UiPlacement(CanvasRect.FromCenter(center, size), scale);
     }
@@ -72,7 +75,7 @@ public static class UiLayout
             var root = roots[i].Root;
             var isCanvas = root.GetComponent<Canvas>() is not null;
             var parent = RootParent(root, isCanvas);
-            var (found, blocked) = Search(root, parent.Rect, parent.Scale, point, isCanvas, isRoot: true);
+            var (found, blocked) = Search(root, parent.Rect, parent.Scale, point, isCanvas, isRoot: true, LayoutOf(root));
             if (found is not null || blocked)
             {
                 return found;
@@ -93,31 +96,62 @@ public static class UiLayout
     {
         if (element.GetComponent<Canvas>() is not null)
         {
-            return WholeCanvas;
+            return WholeCanvas(element);
         }
-        var parent = element.Parent is null ? WholeCanvas : Placement(element.Parent);
-        return Place(element.GetComponent<UiRect>(), parent.Rect, parent.Scale);
+        var parent = element.Parent is null ? WholeCanvas(element) : Placement(element.Parent);
+        return Place(element.GetComponent<UiRect>(), parent.Rect, parent.Scale, LayoutOf(element));
+    }
+
+    /// <summary>The layout in force for an element: its engine's.</summary>
+    internal static ScreenLayout LayoutOf(GameObject element) => element.EngineOrNull?.Ui.Layout ?? ScreenLayout.Portrait;
+
+    /// <summary>False when the layout in force hides the element (<see cref="UiRect.ShownIn"/>).</summary>
+    public static bool ShownInLayout(GameObject element, ScreenLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        return element.GetComponent<UiRect>()?.ShownIn switch
+        {
+            ShownIn.Portrait => layout == ScreenLayout.Portrait,
+            ShownIn.Landscape => layout == ScreenLayout.Landscape,
+            _ => true,
+        };
+    }
+
+    /// <summary>True when the layout in force shows the element and every element above it.</summary>
+    public static bool ShownInItsLayout(GameObject element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        var layout = LayoutOf(element);
+        for (var o = element; o is not null; o = o.Parent)
+        {
+            if (!ShownInLayout(o, layout))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>The whole canvas at scale 1: where a canvas, and an element with no parent, stand.</summary>
-    private static UiPlacement WholeCanvas => new(Canvas.Bounds, Vector2.One);
+    private static UiPlacement WholeCanvas(GameObject element) =>
+        new(element.EngineOrNull?.Ui.CanvasBounds ?? Canvas.Bounds, Vector2.One);
 
     /// <summary>What a layer group's root (<see cref="UiLayers.Collect"/>) is placed in: the whole canvas for a canvas, else its parent's placement.</summary>
-    internal static UiPlacement RootParent(GameObject root, bool isCanvas) => isCanvas || root.Parent is null ? WholeCanvas : Placement(root.Parent);
+    internal static UiPlacement RootParent(GameObject root, bool isCanvas) => isCanvas || root.Parent is null ? WholeCanvas(root) : Placement(root.Parent);
 
-    private static (Component? Found, bool Blocked) Search(GameObject obj, CanvasRect parent, Vector2 parentScale, Vector2 point, bool isCanvas, bool isRoot)
+    private static (Component? Found, bool Blocked) Search(GameObject obj, CanvasRect parent, Vector2 parentScale, Vector2 point, bool isCanvas, bool isRoot, ScreenLayout layout)
     {
         // Another group's elements are searched in that group's turn.
-        if (!obj.IsLive || !obj.ActiveInHierarchy || (!isRoot && UiLayers.GroupOf(obj) is not null))
+        if (!obj.IsLive || !obj.ActiveInHierarchy || (!isRoot && UiLayers.GroupOf(obj) is not null) || !ShownInLayout(obj, layout))
         {
             return (null, false);
         }
-        var placed = isCanvas ? WholeCanvas : Place(obj.GetComponent<UiRect>(), parent, parentScale);
+        var placed = isCanvas ? WholeCanvas(obj) : Place(obj.GetComponent<UiRect>(), parent, parentScale, layout);
         // Children draw over their parent, and later siblings over earlier ones.
         var children = obj.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            var result = Search(children[i], placed.Rect, placed.Scale, point, isCanvas: false, isRoot: false);
+            var result = Search(children[i], placed.Rect, placed.Scale, point, isCanvas: false, isRoot: false, layout);
             if (result.Found is not null || result.Blocked)
             {
                 return result;

@@ -54,4 +54,14 @@ public sealed class UiRect : Component
     /// size): sizes, offsets of the children and text heights. Animations use it.
     /// </summary>
     public Vector2 Scale { get; set; } = Vector2.One;
+
+    /// <summary>The element's placement in the landscape layout; null keeps the one above in both.</summary>
+    public UiPlace? Landscape { get; set; }
+
+    /// <summary>
+    /// The layouts that show the element and what is below it: hidden in the other, it is not
+    /// drawn and takes neither the pointer nor the focus (its object stays as it is: shown or
+    /// not, it is the same object in both layouts).
+    /// </summary>
+    public ShownIn ShownIn { get; set; } = ShownIn.Both;
 }

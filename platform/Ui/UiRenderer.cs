@@ -51,6 +51,7 @@ internal sealed class UiRenderer
     private IReadOnlyList<Sprite> icons = [];
     private float unitX;
     private float unitY;
+    private ScreenLayout layout;
 
     public UiRenderer()
     {
@@ -69,8 +70,9 @@ internal sealed class UiRenderer
     {
         textures = cache;
         icons = scene.Engine.Ui.Icons;
-        unitX = width / Canvas.ReferenceWidth;
+        unitX = width / scene.Engine.Ui.CanvasWidth;
         unitY = height / Canvas.ReferenceHeight;
+        layout = scene.Engine.Ui.Layout;
         var roots = UiLayers.Collect(scene);
         for (var i = 0; i < roots.Count; i++)
         {
@@ -125,11 +127,11 @@ internal sealed class UiRenderer
     private void DrawTree(GameObject obj, UiPlacement parent, bool isCanvas, bool isRoot)
     {
         // Another group's elements are drawn in that group's turn.
-        if (!obj.IsLive || !obj.ActiveInHierarchy || (!isRoot && UiLayers.GroupOf(obj) is not null))
+        if (!obj.IsLive || !obj.ActiveInHierarchy || (!isRoot && UiLayers.GroupOf(obj) is not null) || !UiLayout.ShownInLayout(obj, layout))
         {
             return;
         }
-        var placed = isCanvas ? parent : UiLayout.Place(obj.GetComponent<UiRect>(), parent.Rect, parent.Scale);
+        var placed = isCanvas ? parent : UiLayout.Place(obj.GetComponent<UiRect>(), parent.Rect, parent.Scale, layout);
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -384,8 +386,9 @@ internal sealed class UiRenderer
     internal void SetFrameSize(Scene scene, int width, int height)
     {
         icons = scene.Engine.Ui.Icons;
-        unitX = width / Canvas.ReferenceWidth;
+        unitX = width / scene.Engine.Ui.CanvasWidth;
         unitY = height / Canvas.ReferenceHeight;
+        layout = scene.Engine.Ui.Layout;
     }
 
     /// <summary>

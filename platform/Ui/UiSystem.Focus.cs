@@ -666,7 +666,7 @@ public sealed partial class UiSystem
     private void Gather(GameObject obj, bool isRoot)
     {
         // Another group's elements are gathered in that group's turn, if it stands on the focus layer.
-        if (!obj.IsLive || !obj.ActiveInHierarchy || (!isRoot && UiLayers.GroupOf(obj) is not null))
+        if (!obj.IsLive || !obj.ActiveInHierarchy || (!isRoot && UiLayers.GroupOf(obj) is not null) || !UiLayout.ShownInLayout(obj, Layout))
         {
             return;
         }
@@ -703,7 +703,7 @@ public sealed partial class UiSystem
 
     private static UiButton? FindBack(GameObject obj, bool isRoot)
     {
-        if (!obj.IsLive || !obj.ActiveInHierarchy || (!isRoot && UiLayers.GroupOf(obj) is not null))
+        if (!obj.IsLive || !obj.ActiveInHierarchy || (!isRoot && UiLayers.GroupOf(obj) is not null) || !UiLayout.ShownInLayout(obj, UiLayout.LayoutOf(obj)))
         {
             return null;
         }

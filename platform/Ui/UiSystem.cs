@@ -45,6 +45,55 @@ public sealed partial class UiSystem
         set => (lastPointer, keyboardMode) = value;
     }
 
+    /// <summary>The layout in force: the canvas the interface is placed on.</summary>
+    public ScreenLayout Layout { get; private set; }
+
+    /// <summary>
+    /// The layout the window's shape asks for (the window runner sets it every frame; headless it
+    /// stays as set). It comes into force at the next frame, or at the next scene switch while the
+    /// scene keeps its layout (<see cref="Objects.Scene.KeepsLayout"/>).
+    /// </summary>
+    public ScreenLayout WindowLayout { get; set; }
+
+    /// <summary>Width of the canvas in force, in canvas units.</summary>
+    public float CanvasWidth => ScreenLayouts.CanvasWidth(Layout);
+
+    /// <summary>The whole canvas in force, in canvas units.</summary>
+    public CanvasRect CanvasBounds => new(0, 0, CanvasWidth, Canvas.ReferenceHeight);
+
+    /// <summary>Told the new layout when the one in force changes (the scene's elements are placed anew at once).</summary>
+    public event Action<ScreenLayout>? LayoutChanged;
+
+    /// <summary>
+    /// A store key under which the layout in force is written when it changes (1 landscape, 0
+    /// portrait), so that a run's recorded store says which canvas its pointer events fall on;
+    /// null writes nothing.
+    /// </summary>
+    public string? LayoutKey { get; set; }
+
+    /// <summary>Puts <see cref="WindowLayout"/> in force, unless the scene keeps its own.</summary>
+    internal void FollowWindow(Engine engine, bool sceneSwitch)
+    {
+        var changes = WindowLayout != Layout && (sceneSwitch || !engine.Scene.KeepsLayout);
+        if (changes)
+        {
+            Layout = WindowLayout;
+            engine.Ads.CardLeft = (CanvasWidth - Canvas.ReferenceWidth) / 2f;
+        }
+        // Written once at least, so that a key left by an earlier session never says the wrong layout.
+        if (LayoutKey is { } key && (changes || !layoutWritten))
+        {
+            engine.Prefs.SetInt(key, Layout == ScreenLayout.Landscape ? 1 : 0);
+            layoutWritten = true;
+        }
+        if (changes)
+        {
+            LayoutChanged?.Invoke(Layout);
+        }
+    }
+
+    private bool layoutWritten;
+
     /// <summary>The button or slider the pointer pressed and has not yet released, or null.</summary>
     public Component? Held => held;
 

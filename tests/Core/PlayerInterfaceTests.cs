@@ -89,7 +89,8 @@ public class PlayerInterfaceTests
         var graine = f.Manager.go_perdu!.Find("Panneau/Graine")!.GetComponent<UiText>()!;
         // The share notice writes its words from the dictionary itself, with the shared folder's path.
         var avis = ui.Canvas.Find("Avis/Texte")!.GetComponent<UiText>()!;
-        var nombres = new UiText[] { ui.Score, ui.Multiplicateur, f.Manager.txt_money!, f.Manager.txt_scoreFini!, f.Manager.txt_dollar!, graine, avis };
+        var côté = new[] { "Record", "Dollars", "Graine" }.Select(n => ui.Canvas.Find(n)!.GetComponent<UiText>()!);
+        UiText[] nombres = [ui.Score, ui.Multiplicateur, f.Manager.txt_money!, f.Manager.txt_scoreFini!, f.Manager.txt_dollar!, graine, avis, f.Manager.txt_décompte!, .. côté];
 
         var libellés = ui.Canvas.SelfAndDescendants().Select(o => o.GetComponent<UiText>()).OfType<UiText>().ToList();
 

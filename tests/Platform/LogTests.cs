@@ -185,5 +185,11 @@ public partial class LogTests
         }
         Assert.Equal("à garder", File.ReadAllText(target));
         Assert.Null(new FileInfo(older).LinkTarget);
+
+        // A named pipe is refused at once rather than waited on for a reader.
+        var pipe = folder.File("tuyau.log");
+        System.Diagnostics.Process.Start("mkfifo", [pipe])!.WaitForExit();
+        using var piped = new Log(pipe, echoToStderr: false);
+        Assert.Null(piped.FilePath);
     }
 }

@@ -74,7 +74,11 @@ public class PreferenceStoreSalvageTests
         { "a page of zeros among the runs", path => Overwrite(path, 4096L * (PageOf(path, "runs") + 3), new byte[4096]), Keys, -1, Counts },
         { "a page of zeros at the root of the preferences", path => Overwrite(path, 4096L * (PageOf(path, "preferences") - 1), new byte[4096]), 0, Runs, Counts },
         { "a header byte that forbids writing", path => Overwrite(path, 18, [3]), Keys, Runs, Counts },
-        { "a header byte that makes it no database", path => Overwrite(path, 0, "Not a database!!"u8.ToArray()), 0, 0, 0 },
+        // SQLite reads nothing of these; the salvage reads a copy with the header's impossible values put right.
+        { "a header whose first bytes say it is no database", path => Overwrite(path, 0, "Not a database!!"u8.ToArray()), Keys, Runs, Counts },
+        { "a header naming a schema format no SQLite writes", path => Overwrite(path, 47, [9]), Keys, Runs, Counts },
+        { "a header with an impossible page size", path => Overwrite(path, 16, [0, 3]), Keys, Runs, Counts },
+        { "a file of random bytes", path => File.WriteAllBytes(path, [.. Enumerable.Range(0, 8192).Select(i => (byte)(i * 37 % 251))]), 0, 0, 0 },
     };
 
     [Theory]
@@ -113,6 +117,33 @@ public class PreferenceStoreSalvageTests
         Assert.Equal(1, reopened.GetInt("après"));
         Assert.Equal(SaveProblem.None, reopened.Problem);
         Assert.Single(log.Level("WARNING"));
+    }
+
+    [Fact]
+    public void A_start_stopped_in_the_middle_of_a_salvage_leaves_the_next_one_the_rows_it_saved()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(PreferenceStore.FileName);
+        // Stopped after the damaged file went aside, before the new one took its name.
+        WritePlayersFile(folder.Path);
+        File.Move(path, path + ".salvaged-0123456789abcdef");
+        File.WriteAllText(path + ".damaged-20261230-120000", "the damaged file, aside");
+        // And a new file an earlier stopped start left half written, with its journal.
+        File.WriteAllText(path + ".salvage-fedcba9876543210", "half");
+        File.WriteAllText(path + ".salvage-fedcba9876543210-journal", "half");
+        using var log = new CapturedLog();
+
+        using (var store = PreferenceStore.Open(folder.Path, log.Log))
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal(Keys, store.Count);
+            Assert.Equal(1234, store.GetInt("Argent"));
+            Assert.Contains("takes the place of", Assert.Single(log.Level("INFO"), l => l.Contains("stopped", StringComparison.Ordinal)));
+        }
+
+        Assert.Equal([PreferenceStore.FileName, PreferenceStore.FileName + ".damaged-20261230-120000"], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order());
+        Assert.Equal(Runs, Count(path, "runs"));
+        Assert.Empty(log.Level("WARNING"));
     }
 
     [Fact]
@@ -159,7 +190,7 @@ public class PreferenceStoreSalvageTests
             var run = PrefsChild.Run(["read", data, "Argent"]);
             Assert.True(run.ExitCode == 0, run.StdErr);
             Assert.Equal("persistent False", run.StdOut.Split('\n')[0].Trim());
-            Assert.Contains($"it is {what}, not a file", run.StdErr);
+            Assert.Contains($"it is {what}, not a regular file", run.StdErr);
         }
     }
 }

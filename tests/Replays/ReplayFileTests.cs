@@ -123,7 +123,7 @@ public class ReplayFileTests
         { "device", "is a device, not a regular file" },
         { "a gigabyte of zeros", "is larger than any replay" },
         { "a header of 15 bytes", "is damaged" },
-        { "a day of frames", "more than the 432000 of the longest run a replay holds" },
+        { "a day of frames", $"more than the {Enregistrement.ImagesMax} of the longest run a replay holds" },
         { "an unpacking bomb", "unpacks to more than any replay holds" },
     };
 
@@ -172,6 +172,30 @@ public class ReplayFileTests
         Assert.Contains($"{fichier}: not a playable replay: ", run.StdErr);
         Assert.Contains(raison, run.StdErr);
         Assert.DoesNotContain("   at ", run.StdErr);
+    }
+
+    [Fact]
+    public void A_run_longer_than_a_replay_holds_stops_being_recorded_there_and_its_file_still_reads()
+    {
+        using var engine = new Grimpe.Platform.Engine(new Grimpe.Platform.EngineOptions { Seed = 3, Log = new Grimpe.Platform.Services.Log(null, echoToStderr: false), SystemLanguage = Grimpe.Platform.Services.SystemLanguage.Fixed(null) });
+        engine.RegisterScene("Vide", static _ => { });
+        engine.LoadSceneNow("Vide");
+        var enregistreur = new Enregistreur(3);
+        (Enregistrement Partie, BilanDePartie Bilan)? fin = null;
+        enregistreur.PartieFinie += (e, b) => fin = (e, b);
+
+        // The recorder alone, frame after frame, as long as a paused run in a window would go.
+        enregistreur.SceneSwitching(engine, Grimpe.Core.SceneNames.Jeu);
+        for (var i = 0; i < Enregistrement.ImagesMax + 500; i++)
+        {
+            enregistreur.FrameEnded(engine, 1f / 60f, suspended: false);
+        }
+        enregistreur.Quitting(engine);
+
+        var (partie, bilan) = fin!.Value;
+        Assert.True(bilan.TropLongue);
+        Assert.Equal(Enregistrement.ImagesMax, partie.NombreDImages);
+        Assert.Equal(Enregistrement.ImagesMax, Enregistrement.Lire(partie.ÉcrireOctets()).NombreDImages);
     }
 
     [Fact]

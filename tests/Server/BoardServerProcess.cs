@@ -39,10 +39,13 @@ internal sealed class BoardServerProcess : IDisposable
     public string Output => string.Join('\n', output);
 
     /// <summary>Starts a server: on SQLite in a folder of its own unless a PostgreSQL connection string is given.</summary>
-    public static BoardServerProcess Start(string? postgres = null, params string[] options)
+    public static BoardServerProcess Start(string? postgres = null, params string[] options) => Start(0, postgres, options);
+
+    /// <summary>Starts a server on a port of loopback (0: any free one).</summary>
+    public static BoardServerProcess Start(int port, string? postgres, params string[] options)
     {
         var folder = postgres is null ? new TempFolder() : null;
-        var args = new List<string> { Dll, "--listen", "http://127.0.0.1:0" };
+        var args = new List<string> { Dll, "--listen", $"http://127.0.0.1:{port}" };
         args.AddRange(postgres is null ? ["--data-dir", folder!.Path] : ["--database", postgres]);
         args.AddRange(options);
         var info = new ProcessStartInfo("dotnet", args) { RedirectStandardOutput = true, RedirectStandardError = true };

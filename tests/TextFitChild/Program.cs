@@ -44,66 +44,71 @@ return TextFit.InHiddenWindow(log, fit =>
             // Every mission of the catalogue in some slot, each with a count of five figures.
             for (var first = 0; first < MissionManager.NombreDeMissions; first += MissionManager.NombreDeSlots)
             {
-                using var engine = new Engine(new EngineOptions { Seed = 1, Log = new Log(null, echoToStderr: false) });
-                engine.Prefs.SetInt(Keys.Langue, language);
-                engine.Prefs.SetInt(Keys.FirstGame, 1);
-                for (var slot = 0; slot < MissionManager.NombreDeSlots; slot++)
+                foreach (var layout in new[] { ScreenLayout.Portrait, ScreenLayout.Landscape })
                 {
-                    var id = (first + slot) % MissionManager.NombreDeMissions;
-                    engine.Prefs.SetInt(Keys.Mission(slot), id);
-                    engine.Prefs.SetInt(Keys.MissionDifficulté(slot), 88888);
-                    engine.Prefs.SetInt(Keys.MissionIni(slot), 88888);
-                }
-                GameScenes.RegisterAll(engine);
-                engine.LoadSceneNow(scene);
-                // Before the first frame every label gets its text; no time passes.
-                engine.RunFrame(0f);
-                // The shop writes the selected skin's rarity and description: every skin in turn.
-                var shop = first == 0 ? engine.Scene.Find("Shop Manager")?.GetComponent<ShopManager>() : null;
-                for (var skin = 0; skin < (shop?.AvailibleSkins.Length ?? 1); skin++)
-                {
-                    shop?.ClickOnSprite(skin);
-                    foreach (var (width, height) in sizes)
+                    using var engine = new Engine(new EngineOptions { Seed = 1, Log = new Log(null, echoToStderr: false) });
+                    engine.Prefs.SetInt(Keys.Langue, language);
+                    engine.Prefs.SetInt(Keys.FirstGame, 1);
+                    for (var slot = 0; slot < MissionManager.NombreDeSlots; slot++)
                     {
-                        var frame = Frame(width, height);
-                        foreach (var r in fit.Read(engine.Scene, frame.Width, frame.Height))
+                        var id = (first + slot) % MissionManager.NombreDeMissions;
+                        engine.Prefs.SetInt(Keys.Mission(slot), id);
+                        engine.Prefs.SetInt(Keys.MissionDifficulté(slot), 88888);
+                        engine.Prefs.SetInt(Keys.MissionIni(slot), 88888);
+                    }
+                    GameScenes.RegisterAll(engine);
+                    // Each layout's sizes on a scene built in it (a run keeps the layout it was built in).
+                    engine.Ui.WindowLayout = layout;
+                    engine.LoadSceneNow(scene);
+                    // Before the first frame every label gets its text; no time passes.
+                    engine.RunFrame(0f);
+                    // The shop writes the selected skin's rarity and description: every skin in turn.
+                    var shop = first == 0 ? engine.Scene.Find("Shop Manager")?.GetComponent<ShopManager>() : null;
+                    for (var skin = 0; skin < (shop?.AvailibleSkins.Length ?? 1); skin++)
+                    {
+                        shop?.ClickOnSprite(skin);
+                        foreach (var (width, height) in sizes.Where(s => ScreenLayouts.For(s.Width, s.Height) == layout))
                         {
-                            var at = string.Create(CultureInfo.InvariantCulture, $"scene \"{scene}\", language {language}, {width}x{height}: \"{OneLine(r.Text)}\" at {r.Path}");
-                            if (r.Overflow is { } o)
+                            var frame = Frame(width, height);
+                            foreach (var r in fit.Read(engine.Scene, frame.Width, frame.Height))
                             {
-                                problems++;
-                                Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                                    $"{at} takes {o.Needed.Width:0}x{o.Needed.Height:0} px in a box of {o.Box.Width:0}x{o.Box.Height:0}"));
-                            }
-                            if (!legible.Contains((width, height)))
-                            {
-                                continue;
-                            }
-                            if (!smallest.TryGetValue(scene, out var small) || r.CapitalPixels < small.Capitals)
-                            {
-                                smallest[scene] = (r.CapitalPixels, string.Create(CultureInfo.InvariantCulture, $"\"{OneLine(r.Text)}\" at {width}x{height}"));
-                            }
-                            if (!palest.TryGetValue(scene, out var pale) || r.Contrast < pale.Ratio)
-                            {
-                                palest[scene] = (r.Contrast, string.Create(CultureInfo.InvariantCulture, $"\"{OneLine(r.Text)}\" at {r.Path}"));
-                            }
-                            if (r.CapitalPixels < SmallestCapitals || r.LetterPixels < SmallestLetters)
-                            {
-                                tooSmall++;
-                                Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                                    $"{at} is drawn with capitals of {r.CapitalPixels:0} px in letters of {r.LetterPixels:0} px (at least {SmallestCapitals} and {SmallestLetters})"));
-                            }
-                            var needed = r.LetterPixels >= LargeLetters ? LargeContrast : Contrast;
-                            if (r.Contrast < needed)
-                            {
-                                tooPale++;
-                                Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                                    $"{at} has a contrast of {r.Contrast:0.00}:1 with what is behind it (at least {needed}:1; {Hex(r.Colours.Text)} on {Hex(r.Colours.Behind)})"));
+                                var at = string.Create(CultureInfo.InvariantCulture, $"scene \"{scene}\", language {language}, {width}x{height}: \"{OneLine(r.Text)}\" at {r.Path}");
+                                if (r.Overflow is { } o)
+                                {
+                                    problems++;
+                                    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                                        $"{at} takes {o.Needed.Width:0}x{o.Needed.Height:0} px in a box of {o.Box.Width:0}x{o.Box.Height:0}"));
+                                }
+                                if (!legible.Contains((width, height)))
+                                {
+                                    continue;
+                                }
+                                if (!smallest.TryGetValue(scene, out var small) || r.CapitalPixels < small.Capitals)
+                                {
+                                    smallest[scene] = (r.CapitalPixels, string.Create(CultureInfo.InvariantCulture, $"\"{OneLine(r.Text)}\" at {width}x{height}"));
+                                }
+                                if (!palest.TryGetValue(scene, out var pale) || r.Contrast < pale.Ratio)
+                                {
+                                    palest[scene] = (r.Contrast, string.Create(CultureInfo.InvariantCulture, $"\"{OneLine(r.Text)}\" at {r.Path}"));
+                                }
+                                if (r.CapitalPixels < SmallestCapitals || r.LetterPixels < SmallestLetters)
+                                {
+                                    tooSmall++;
+                                    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                                        $"{at} is drawn with capitals of {r.CapitalPixels:0} px in letters of {r.LetterPixels:0} px (at least {SmallestCapitals} and {SmallestLetters})"));
+                                }
+                                var needed = r.LetterPixels >= LargeLetters ? LargeContrast : Contrast;
+                                if (r.Contrast < needed)
+                                {
+                                    tooPale++;
+                                    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                                        $"{at} has a contrast of {r.Contrast:0.00}:1 with what is behind it (at least {needed}:1; {Hex(r.Colours.Text)} on {Hex(r.Colours.Behind)})"));
+                                }
                             }
                         }
                     }
+                    checkedTexts++;
                 }
-                checkedTexts++;
             }
         }
     }
@@ -127,7 +132,7 @@ static string OneLine(string text) => text.Replace('\n', '|');
 // The frame the interface is drawn in for a window of this size.
 static (int Width, int Height) Frame(int width, int height)
 {
-    var box = Grimpe.Platform.Runners.Letterbox.Fit(width, height);
+    var box = Grimpe.Platform.Runners.Letterbox.Fit(width, height, ScreenLayouts.CanvasWidth(ScreenLayouts.For(width, height)));
     return (box.Width, box.Height);
 }
 
