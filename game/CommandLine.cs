@@ -73,119 +73,19 @@ internal sealed record CommandLine
     public static (CommandLine? Line, string? Error) Parse(IReadOnlyList<string> args)
     {
         var line = new CommandLine();
-        for (var i = 0; i < args.Count; i++)
+        var valeurs = new Valeurs(args);
+        while (valeurs.Suivant() is { } arg)
         {
-            var arg = args[i];
-            string? Value()
+            if (Array.Find(Options, o => Array.IndexOf(o.Noms, arg) >= 0) is not { } option)
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    return null;
-                }
-                return args[++i];
+                return (null, $"unknown option '{arg}'");
             }
-            switch (arg)
+            var (lu, erreur) = option.Lire(line, valeurs);
+            if (lu is null)
             {
-                case "--help" or "-h":
-                    line = line with { Help = true };
-                    break;
-                case "--version":
-                    line = line with { Version = true };
-                    break;
-                case "--fullscreen":
-                    line = line with { Fullscreen = true };
-                    break;
-                case "--mute":
-                    line = line with { Mute = true };
-                    break;
-                case "--window":
-                    if (ParseSize(Value()) is not { } size)
-                    {
-                        return (null, $"--window needs a size WIDTHxHEIGHT, each {MinWindowSide} to {MaxWindowSide} pixels (for example --window 720x1280)");
-                    }
-                    line = line with { Window = size };
-                    break;
-                case "--replay":
-                    if (Value() is not { Length: > 0 } replay)
-                    {
-                        return (null, "--replay needs a replay file");
-                    }
-                    line = line with { Replay = Path.GetFullPath(replay) };
-                    break;
-                case "--export-replay":
-                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var difficulty) || difficulty < 0 || !Difficultés.Existe(difficulty)
-                        || Value() is not { Length: > 0 } target)
-                    {
-                        return (null, "--export-replay needs a difficulty 0 to 4 and a file (for example --export-replay 1 best.grimpe-replay)");
-                    }
-                    line = line with { ExportReplay = (difficulty, Path.GetFullPath(target)) };
-                    break;
-                case "--daily":
-                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    {
-                        if (Quotidien.CourseQuotidienne.Lire(Value()) is not { } date)
-                        {
-                            return (null, "--daily takes a date YYYY-MM-DD (for example --daily 2026-12-30), or nothing for today's");
-                        }
-                        line = line with { DailyDate = date };
-                    }
-                    line = line with { Daily = true };
-                    break;
-                case "--headless":
-                    line = line with { Headless = true };
-                    break;
-                case "--scene":
-                    if (Value() is not { Length: > 0 } scene)
-                    {
-                        return (null, "--scene needs a scene name");
-                    }
-                    line = line with { Scene = scene };
-                    break;
-                case "--seed":
-                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
-                    {
-                        return (null, "--seed needs a whole number (for example --seed 42)");
-                    }
-                    line = line with { Seed = seed };
-                    break;
-                case "--data-dir":
-                    if (Value() is not { Length: > 0 } dir)
-                    {
-                        return (null, "--data-dir needs a folder");
-                    }
-                    line = line with { DataDir = Path.GetFullPath(dir) };
-                    break;
-                case "--frames":
-                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 0)
-                    {
-                        return (null, "--frames needs a whole number of frames, 0 or more");
-                    }
-                    line = line with { Frames = frames };
-                    break;
-                case "--delta":
-                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var delta) || !(delta > 0) || delta > 1)
-                    {
-                        return (null, "--delta needs seconds per frame, above 0 and at most 1 (for example --delta 0.016)");
-                    }
-                    line = line with { Delta = delta };
-                    break;
-                case "--screenshot":
-                    if (Value() is not { Length: > 0 } file)
-                    {
-                        return (null, "--screenshot needs a file name");
-                    }
-                    line = line with { Screenshot = Path.GetFullPath(file) };
-                    break;
-                case "--screenshot-every":
-                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var every) || every < 1)
-                    {
-                        return (null, "--screenshot-every needs a whole number of frames, 1 or more");
-                    }
-                    line = line with { ScreenshotEvery = every };
-                    break;
-                default:
-                    return (null, $"unknown option '{arg}'");
+                return (null, erreur);
             }
+            line = lu;
         }
         if (line.Daily && (line.Replay is not null || line.Scene is not null))
         {
@@ -197,4 +97,78 @@ internal sealed record CommandLine
         }
         return (line, null);
     }
+
+    /// <summary>One option: its names and how it reads its values into the line (or the error it gives).</summary>
+    private sealed record Option(string[] Noms, Func<CommandLine, Valeurs, (CommandLine? Line, string? Error)> Lire);
+
+    /// <summary>The arguments, read one after the other; an option takes the values that follow it.</summary>
+    private sealed class Valeurs(IReadOnlyList<string> args)
+    {
+        private int suivant;
+
+        /// <summary>The next argument, or null at the end.</summary>
+        public string? Suivant() => suivant < args.Count ? args[suivant++] : null;
+
+        /// <summary>True when a value (not another option) comes next.</summary>
+        public bool ValeurSuit => suivant < args.Count && !args[suivant].StartsWith("--", StringComparison.Ordinal);
+
+        /// <summary>The value that comes next, or null when none does.</summary>
+        public string? Valeur() => ValeurSuit ? args[suivant++] : null;
+    }
+
+    private static Option Drapeau(string[] noms, Func<CommandLine, CommandLine> poser) => new(noms, (line, _) => (poser(line), null));
+
+    private static (CommandLine?, string?) Erreur(string message) => (null, message);
+
+    /// <summary>Every option, in the order of <see cref="Usage"/>.</summary>
+    private static readonly Option[] Options =
+    [
+        new(["--scene"], (line, v) => v.Valeur() is { Length: > 0 } scene
+            ? (line with { Scene = scene }, null)
+            : Erreur("--scene needs a scene name")),
+        new(["--seed"], (line, v) => int.TryParse(v.Valeur(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
+            ? (line with { Seed = seed }, null)
+            : Erreur("--seed needs a whole number (for example --seed 42)")),
+        new(["--data-dir"], (line, v) => v.Valeur() is { Length: > 0 } dir
+            ? (line with { DataDir = Path.GetFullPath(dir) }, null)
+            : Erreur("--data-dir needs a folder")),
+        Drapeau(["--headless"], line => line with { Headless = true }),
+        new(["--frames"], (line, v) => int.TryParse(v.Valeur(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) && frames >= 0
+            ? (line with { Frames = frames }, null)
+            : Erreur("--frames needs a whole number of frames, 0 or more")),
+        new(["--delta"], (line, v) => float.TryParse(v.Valeur(), NumberStyles.Float, CultureInfo.InvariantCulture, out var delta) && delta > 0 && delta <= 1
+            ? (line with { Delta = delta }, null)
+            : Erreur("--delta needs seconds per frame, above 0 and at most 1 (for example --delta 0.016)")),
+        new(["--screenshot"], (line, v) => v.Valeur() is { Length: > 0 } file
+            ? (line with { Screenshot = Path.GetFullPath(file) }, null)
+            : Erreur("--screenshot needs a file name")),
+        new(["--screenshot-every"], (line, v) => int.TryParse(v.Valeur(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var every) && every >= 1
+            ? (line with { ScreenshotEvery = every }, null)
+            : Erreur("--screenshot-every needs a whole number of frames, 1 or more")),
+        Drapeau(["--fullscreen"], line => line with { Fullscreen = true }),
+        new(["--window"], (line, v) => ParseSize(v.Valeur()) is { } size
+            ? (line with { Window = size }, null)
+            : Erreur($"--window needs a size WIDTHxHEIGHT, each {MinWindowSide} to {MaxWindowSide} pixels (for example --window 720x1280)")),
+        Drapeau(["--mute"], line => line with { Mute = true }),
+        new(["--replay"], (line, v) => v.Valeur() is { Length: > 0 } replay
+            ? (line with { Replay = Path.GetFullPath(replay) }, null)
+            : Erreur("--replay needs a replay file")),
+        new(["--export-replay"], (line, v) =>
+            int.TryParse(v.Valeur(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var difficulty) && Difficultés.Existe(difficulty)
+            && v.Valeur() is { Length: > 0 } target
+                ? (line with { ExportReplay = (difficulty, Path.GetFullPath(target)) }, null)
+                : Erreur($"--export-replay needs a difficulty 0 to {Difficultés.Nombre - 1} and a file (for example --export-replay 1 best.grimpe-replay)")),
+        new(["--daily"], (line, v) =>
+        {
+            if (!v.ValeurSuit)
+            {
+                return (line with { Daily = true }, null);
+            }
+            return Quotidien.CourseQuotidienne.Lire(v.Valeur()) is { } date
+                ? (line with { Daily = true, DailyDate = date }, null)
+                : Erreur("--daily takes a date YYYY-MM-DD (for example --daily 2026-12-30), or nothing for today's");
+        }),
+        Drapeau(["--help", "-h"], line => line with { Help = true }),
+        Drapeau(["--version"], line => line with { Version = true }),
+    ];
 }

@@ -188,6 +188,11 @@ public sealed class Generation : Component
         scorePrec = score;
     }
 
+    // The game runs (not frozen by a pause or a game over), as a delegate made once for the routine's waits.
+    private Func<bool>? enJeu;
+
+    private bool EnJeu() => Clock.Scale > 0f;
+
     /// <summary>The generation steps, one every <paramref name="sec"/> seconds of game time.</summary>
     internal IEnumerator<Wait> Génerate(float sec)
     {
@@ -201,17 +206,11 @@ public sealed class Generation : Component
             // A game over freezes the game from the frame's callbacks, after that frame's game time
             // has run, so a step can fall due in the frame that froze it. It waits for the game to
             // run again: else the score passes the final score the game-over panel shows.
-            while (Clock.Scale <= 0f)
-            {
-                yield return Wait.NextFrame;
-            }
+            yield return Wait.Until(enJeu ??= EnJeu);
             if (pluieActive)
             {
                 yield return Wait.Seconds(PluieAvant);
-                while (Clock.Scale <= 0f)
-                {
-                    yield return Wait.NextFrame;
-                }
+                yield return Wait.Until(enJeu ??= EnJeu);
                 for (var x = FirstColumnX; x < FirstColumnX + Columns; x++)
                 {
                     CreatBonus(go_Pièce, x);
@@ -219,10 +218,7 @@ public sealed class Generation : Component
                 // Cleared only once the coins are laid: a request made meanwhile joins this rain.
                 pluieActive = false;
                 yield return Wait.Seconds(PluieAprès);
-                while (Clock.Scale <= 0f)
-                {
-                    yield return Wait.NextFrame;
-                }
+                yield return Wait.Until(enJeu ??= EnJeu);
                 score += (float)scoreBoster * PointsPerStep;
                 yield return Wait.Seconds(sec);
                 continue;

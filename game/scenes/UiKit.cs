@@ -50,7 +50,7 @@ internal readonly record struct Place(Anchor Anchor, Vector2 Position, Vector2 S
 /// language, from the dictionary before the first frame; no builder writes a player's text itself.
 /// Texts that the game writes while it runs (a score, a count) are made with <see cref="Text"/>.
 /// The translator object also gives the advert overlay and the saves' notice their words
-/// (<see cref="TextesDePub"/>, <see cref="TextesDesSauvegardes"/>).
+/// (<see cref="TextesDesSurcouches"/>).
 /// Add <see cref="Traduction"/> to the scene before the objects whose components ask it for texts.
 /// </remarks>
 internal sealed class UiKit
@@ -87,10 +87,9 @@ internal sealed class UiKit
         translator = Traduction.AddComponent(new Translator { dictionary = DictionaryAsset.Text });
         // Every scene gives the advert overlay its words in the stored language.
         translator.Reference.AddRange(TextRefs.Pub);
-        Traduction.AddComponent(new TextesDePub());
         // And the saves' notice, which shows over every scene.
         translator.Reference.AddRange(TextRefs.Sauvegarde);
-        Traduction.AddComponent(new TextesDesSauvegardes());
+        Traduction.AddComponent(new TextesDesSurcouches());
     }
 
     /// <summary>The object carrying the scene's translator; add it to the scene first.</summary>

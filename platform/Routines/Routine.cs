@@ -17,6 +17,7 @@ public sealed class Routine
     internal WaitKind Kind { get; private set; }
     internal double Deadline { get; private set; }
     internal long ResumeFrame { get; private set; }
+    internal Func<bool>? Condition { get; private set; }
 
     /// <summary>False once the routine has finished, been stopped or lost its component.</summary>
     public bool IsRunning { get; private set; } = true;
@@ -26,23 +27,30 @@ public sealed class Routine
 
     internal void Advance(GameClock clock, Faults faults)
     {
-        bool more;
-        try
+        Wait wait;
+        do
         {
-            more = Steps.MoveNext();
+            bool more;
+            try
+            {
+                more = Steps.MoveNext();
+            }
+            catch (Exception e)
+            {
+                // An iterator that threw cannot be resumed: the routine ends, its component goes on.
+                faults.Contain(Owner.GetType(), "routine", e);
+                more = false;
+            }
+            if (!more)
+            {
+                IsRunning = false;
+                return;
+            }
+            wait = Steps.Current;
         }
-        catch (Exception e)
-        {
-            // An iterator that threw cannot be resumed: the routine ends, its component goes on.
-            faults.Contain(Owner.GetType(), "routine", e);
-            more = false;
-        }
-        if (!more)
-        {
-            IsRunning = false;
-            return;
-        }
-        var wait = Steps.Current;
+        // A condition that already holds is no wait at all.
+        while (wait.Kind == WaitKind.Condition && Holds(wait.Condition!, faults));
+        Condition = wait.Condition;
         Kind = wait.Kind;
         Deadline = wait.Kind switch
         {
@@ -53,12 +61,28 @@ public sealed class Routine
         ResumeFrame = clock.FrameCount + 1;
     }
 
-    internal bool IsDue(GameClock clock) => Kind switch
+    internal bool IsDue(GameClock clock, Faults faults) => Kind switch
     {
         WaitKind.GameTime => clock.GameTime >= Deadline - 1e-9,
         WaitKind.RealTime => clock.RealTime >= Deadline - 1e-9,
+        WaitKind.Condition => clock.FrameCount >= ResumeFrame && Holds(Condition!, faults),
         _ => clock.FrameCount >= ResumeFrame,
     };
+
+    private bool Holds(Func<bool> condition, Faults faults)
+    {
+        try
+        {
+            return condition();
+        }
+        catch (Exception e)
+        {
+            // A condition that throws ends its routine, as a step that throws does.
+            faults.Contain(Owner.GetType(), "routine", e);
+            Stop();
+            return false;
+        }
+    }
 }
 
 /// <summary>Keeps the running routines and resumes the due ones once per frame.</summary>
@@ -102,7 +126,7 @@ public sealed class RoutineRunner
                 finished = true;
                 continue;
             }
-            if (!routine.IsDue(clock))
+            if (!routine.IsDue(clock, faults))
             {
                 continue;
             }

@@ -367,25 +367,10 @@ public static partial class SafeFile
 
         public static FileStream OpenLock(string path, bool exclusive)
         {
-            var fd = Open(path, ReadWrite | Create | NoFollow | NonBlocking | CloseOnExec, Convert.ToInt32("644", 8));
-            if (fd < 0)
-            {
-                var errno = Marshal.GetLastPInvokeError();
-                if (errno == (Mac ? ELOOPMac : ELOOP))
-                {
-                    throw new UnsafeFileException(path, $"{path} is {Describe(Kind.SymbolicLink)}; it is left as it is");
-                }
-                throw OpenFailed(path, errno);
-            }
-            var handle = new SafeFileHandle((nint)fd, ownsHandle: true);
+            var handle = OpenRegularNoFollow(path, ReadWrite | Create | NoFollow | NonBlocking | CloseOnExec);
             try
             {
-                var kind = KindOfHandle(fd, path);
-                if (kind != Kind.Regular)
-                {
-                    throw new UnsafeFileException(path, $"{path} is {Describe(kind)}; it is left as it is");
-                }
-                if (exclusive && Flock(fd, LockExclusive | LockNoWait) != 0)
+                if (exclusive && Flock((int)handle.DangerousGetHandle(), LockExclusive | LockNoWait) != 0)
                 {
                     var errno = Marshal.GetLastPInvokeError();
                     // The same error a FileStream opened without sharing reports, which callers already tell apart.
@@ -400,9 +385,14 @@ public static partial class SafeFile
             }
         }
 
-        public static FileStream OpenAppend(string path)
+        public static FileStream OpenAppend(string path) =>
+            new(OpenRegularNoFollow(path, WriteOnly | Append | Create | NoFollow | NonBlocking | CloseOnExec), FileAccess.Write, bufferSize: 0);
+
+        // Opens (creating it if asked) a regular file and nothing else: a symbolic link at the
+        // name fails the open itself (O_NOFOLLOW), anything else is refused once it is open.
+        private static SafeFileHandle OpenRegularNoFollow(string path, int flags)
         {
-            var fd = Open(path, WriteOnly | Append | Create | NoFollow | NonBlocking | CloseOnExec, Convert.ToInt32("644", 8));
+            var fd = Open(path, flags, Convert.ToInt32("644", 8));
             if (fd < 0)
             {
                 var errno = Marshal.GetLastPInvokeError();
@@ -420,7 +410,7 @@ public static partial class SafeFile
                 {
                     throw new UnsafeFileException(path, $"{path} is {Describe(kind)}; it is left as it is");
                 }
-                return new FileStream(handle, FileAccess.Write, bufferSize: 0);
+                return handle;
             }
             catch
             {

@@ -298,14 +298,7 @@ public class PreferenceStoreTests
 /// <summary>What the store does with rows it cannot read, a log without its file, a locked or read-only file.</summary>
 public class PreferenceStoreRecoveryTests
 {
-    private static void Sql(string path, string sql)
-    {
-        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
+    private static void Sql(string path, string sql) => PreferenceStoreSalvageTests.Sql(path, sql);
 
     private static object? Scalar(string path, string sql)
     {

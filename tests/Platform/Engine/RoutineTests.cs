@@ -42,6 +42,24 @@ public class RoutineTests
     }
 
     [Fact]
+    public void An_until_wait_goes_on_at_once_when_its_condition_holds_else_at_the_first_frame_it_does()
+    {
+        var ouvert = true;
+        var (engine, toutDeSuite) = Build(Wait.Until(() => ouvert));
+        Assert.True(toutDeSuite.Done);
+
+        ouvert = false;
+        var attend = engine.Scene.Add(new GameObject("Attend")).AddComponent(new Waiter(Wait.Until(() => ouvert)));
+        engine.Run(3);
+        Assert.True(attend.Began);
+        Assert.False(attend.Done);
+
+        ouvert = true;
+        engine.Run(1);
+        Assert.True(attend.Done);
+    }
+
+    [Fact]
     public void Physics_steps_follow_game_time_and_a_frame_is_capped()
     {
         var engine = EngineFixture.WithScene(_ => { });
