@@ -34,6 +34,10 @@ internal static class Program
         {
             return Replays.RecordFixture(fixture);
         }
+        if (args.Length > 0 && args[0] == "start")
+        {
+            return Start.Run(args);
+        }
         if (args.Length > 0 && args[0] == "fuzz-replays")
         {
             return FuzzReplays.Fuzz(args);
@@ -41,6 +45,10 @@ internal static class Program
         if (args.Length > 0 && args[0] == "longest-replay")
         {
             return FuzzReplays.Longest(args);
+        }
+        if (args.Length > 0 && args[0] == "boards")
+        {
+            return Boards.Run(args);
         }
         if (args is ["replays"])
         {
