@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Grimpe.Replays;
 using Grimpe.Tools;
 
@@ -19,9 +20,17 @@ internal static class FuzzReplays
         Console.WriteLine(Invariant($"fuzz-replays: {cases} cases, seed {seed}; load average at the start {Program.LoadAverage()}"));
         var chrono = Stopwatch.StartNew();
         var fuzz = new FuzzDeReplays(PartieEnregistrée.Jouer(17, 1).Enregistrement.ÉcrireOctets(), seed);
+        using (var moi = Process.GetCurrentProcess())
+        {
+            // The fuzzer's own making (a scripted run, the bombs packed once) before any case is read.
+            Console.WriteLine(Invariant($"  made the sound file and the bombs in {chrono.Elapsed.TotalSeconds:0.0} s: working set {moi.WorkingSet64 / 1048576.0:0} MB, peak so far {moi.PeakWorkingSet64 / 1048576.0:0} MB"));
+        }
+        chrono.Restart();
+        var plusGrosTas = 0L;
         var issues = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var parSorte = new Dictionary<string, (int Cas, double Pire, long PlusAlloué)>();
         var fautes = new List<CasFuzzé>();
+        var raisons = new Dictionary<string, int>(StringComparer.Ordinal);
         CasFuzzé? lePlusLent = null;
         CasFuzzé? leplusGourmand = null;
         for (var i = 0; i < cases; i++)
@@ -29,11 +38,21 @@ internal static class FuzzReplays
             var cas = fuzz.Suivant(i);
             var clé = cas.Issue == IssueDuCas.Refusé ? $"refused, {cas.Raison}" : cas.Issue.ToString();
             issues[clé] = issues.GetValueOrDefault(clé) + 1;
+            if (cas.Issue == IssueDuCas.Refusé)
+            {
+                // The reason without its numbers: how deep into the file the reader went before refusing.
+                var raison = Regex.Replace(cas.Message, "[0-9]+", "#");
+                raisons[raison] = raisons.GetValueOrDefault(raison) + 1;
+            }
             var s = parSorte.GetValueOrDefault(cas.Sorte);
             parSorte[cas.Sorte] = (s.Cas + 1, Math.Max(s.Pire, cas.Millisecondes), Math.Max(s.PlusAlloué, cas.Alloués));
             if (cas.Issue == IssueDuCas.Faute || cas.Alloués > FuzzDeReplays.AllocationsMax(cas.Octets))
             {
                 fautes.Add(cas);
+            }
+            if (i % 1000 == 999)
+            {
+                plusGrosTas = Math.Max(plusGrosTas, GC.GetTotalMemory(forceFullCollection: false));
             }
             if (lePlusLent is null || cas.Millisecondes > lePlusLent.Millisecondes)
             {
@@ -45,7 +64,10 @@ internal static class FuzzReplays
             }
         }
         chrono.Stop();
-        Console.WriteLine(Invariant($"  {cases} cases in {chrono.Elapsed.TotalSeconds:0.0} s; peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} MB"));
+        using (var moi = Process.GetCurrentProcess())
+        {
+            Console.WriteLine(Invariant($"  {cases} cases in {chrono.Elapsed.TotalSeconds:0.0} s; peak working set {moi.PeakWorkingSet64 / 1048576.0:0} MB (garbage the collector had not yet taken back included); managed heap at most {plusGrosTas / 1048576.0:0} MB, sampled every 1000 cases"));
+        }
         foreach (var (issue, n) in issues)
         {
             Console.WriteLine(Invariant($"  {issue}: {n}"));
@@ -55,6 +77,11 @@ internal static class FuzzReplays
         {
             var s = parSorte.GetValueOrDefault(sorte);
             Console.WriteLine(Invariant($"    {sorte}: {s.Cas}, {s.Pire:0.0} ms, {s.PlusAlloué / 1048576.0:0.0} MB"));
+        }
+        Console.WriteLine(Invariant($"  {raisons.Count} distinct reasons (numbers as #); the most common:"));
+        foreach (var (raison, n) in raisons.OrderByDescending(r => r.Value).Take(15))
+        {
+            Console.WriteLine(Invariant($"    {n}: {Short(raison)}"));
         }
         Console.WriteLine(Invariant($"  slowest case: {lePlusLent!.Numéro} ({lePlusLent.Sorte}, {lePlusLent.Octets} bytes) {lePlusLent.Millisecondes:0.0} ms: {Short(lePlusLent.Message)}"));
         Console.WriteLine(Invariant($"  most allocated: case {leplusGourmand!.Numéro} ({leplusGourmand.Sorte}) {leplusGourmand.Alloués / 1048576.0:0.0} MB (bound {FuzzDeReplays.AllocationsMax(leplusGourmand.Octets) / 1048576.0:0.0} MB)"));

@@ -34,6 +34,10 @@ internal static class Program
         {
             return Replays.RecordFixture(fixture);
         }
+        if (args.Length > 0 && args[0] == "start")
+        {
+            return Start.Run(args);
+        }
         if (args.Length > 0 && args[0] == "fuzz-replays")
         {
             return FuzzReplays.Fuzz(args);

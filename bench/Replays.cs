@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Grimpe.Platform.Services;
 using Grimpe.Replays;
 using Grimpe.Tools;
 
@@ -35,6 +36,7 @@ internal static class Replays
         chrono.Stop();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {partie.Images} frames ({minutes:0.0} min), {partie.Continues} continues: replay file {octets.Length / 1024.0:0.0} KB, {octets.Length / minutes / 1024.0:0.0} KB per minute; frames before compression {e.Images.Length / 1024.0:0.0} KB; compressing and writing it at the run's end {chrono.Elapsed.TotalMilliseconds:0.0} ms"));
+        Console.WriteLine(Garder(e));
         var (mAvec, mSans) = (avec.Average(), sans.Average());
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  the recorder's own time in a frame (its end-of-frame call, timed inside the frame): mean {chronométré.Moyenne * 1000:0.00} µs, {chronométré.Moyenne / mAvec * 100:0.0} % of the headless frame, {chronométré.Moyenne / (1000.0 / 60.0) * 100:0.000} % of a 60 Hz frame"));
@@ -112,5 +114,35 @@ internal static class Replays
         prefs.SetInt(Keys.Mission(0), MissionEvents.Saut);
         prefs.SetInt(Keys.MissionDifficulté(0), 3);
         prefs.SetInt(Keys.MissionIni(0), 3);
+    }
+
+    /// <summary>The frame that ends a run keeps it as the best: how long that frame waits, with the file written in it and off it.</summary>
+    private static string Garder(Enregistrement partie)
+    {
+        var dossier = Path.Combine(Path.GetTempPath(), $"grimpe-bench-garder-{Environment.ProcessId}");
+        var log = new Log(null, echoToStderr: false);
+        try
+        {
+            var (dansLImage, horsDeLImage, écrit) = (0.0, 0.0, 0.0);
+            const int Fois = 5;
+            for (var i = 0; i < Fois; i++)
+            {
+                var chrono = Stopwatch.StartNew();
+                new MeilleursReplays(Path.Combine(dossier, "dans"), log).Garder("mesure", partie);
+                dansLImage += chrono.Elapsed.TotalMilliseconds;
+                var enArrière = new MeilleursReplays(Path.Combine(dossier, "hors"), log) { ÉcrireEnArrièrePlan = true };
+                chrono.Restart();
+                enArrière.Garder("mesure", partie);
+                horsDeLImage += chrono.Elapsed.TotalMilliseconds;
+                enArrière.Attendre();
+                écrit += chrono.Elapsed.TotalMilliseconds;
+            }
+            return string.Create(CultureInfo.InvariantCulture,
+                $"  keeping it as the best run, in the frame that ends the run: {dansLImage / Fois:0.00} ms with the file written in the frame, {horsDeLImage / Fois:0.000} ms with it written off the frame (as the game does; on disk {écrit / Fois:0.0} ms later)");
+        }
+        finally
+        {
+            Directory.Delete(dossier, recursive: true);
+        }
     }
 }

@@ -44,6 +44,9 @@ internal static class Program
             return ReplayCheck.Run(replayFile);
         }
 
+        // What the first frame does not show is made meanwhile: every skin's pictures (the play
+        // scene's skin table holds them all) and the music's score, while the store opens.
+        _ = Task.Run(Assets.Pictures.MakeAheadOfUse);
         var folders = DataFolders.Resolve(line.DataDir);
         if (line.ExportReplay is { } export)
         {

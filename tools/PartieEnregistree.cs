@@ -51,7 +51,7 @@ public static class PartieEnregistrée
     /// <param name="envelopper">Wraps the recorder before it is given to the engine (to time it).</param>
     /// <param name="quitterEnPause">True leaves the run with the pause panel's quit button instead of resuming it.</param>
     /// <param name="paysage">True plays it in the landscape layout, as in a wide window (the list of missions is out beside the field).</param>
-    /// <param name="sauterUneMissionÀ">From this frame of the run, opens the mission list and skips the second mission (coins) with a rewarded video (the advertising service is started before the menu).</param>
+    /// <param name="sauterUneMissionÀ">From this frame of the run, opens the mission list, skips the second mission (coins) with a rewarded video and closes the list again (the advertising service is started before the menu).</param>
     public static PartieJouée Jouer(int graine, int difficulté, Action<PreferenceStore>? préparer = null, int pauseÀ = 90, int imagesMax = 60 * 240, int continues = 1,
         Enregistreur? enregistreur = null, bool enregistrer = true, List<double>? coûts = null, Func<IFrameTap, IFrameTap>? envelopper = null, int? sauterUneMissionÀ = null, bool quitterEnPause = false, bool paysage = false)
     {
@@ -126,10 +126,11 @@ public static class PartieEnregistrée
                 bouton = pause.Find("Panneau/Quitter");
                 clic = 0;
             }
-            else if (sauterUneMissionÀ is { } à && image >= à && sautDeMission < 2 && !engine.Ads.IsShowing && !(player.go_Pause?.ActiveSelf ?? false))
+            else if (sauterUneMissionÀ is { } à && image >= à && sautDeMission < 3 && !engine.Ads.IsShowing && !(player.go_Pause?.ActiveSelf ?? false))
             {
-                // First the list's button, then the first mission's skip once its video is ready.
-                var cible = sautDeMission == 0
+                // First the list's button, then the first mission's skip once its video is ready,
+                // then the list's button again once the video is over: the open list stops the run.
+                var cible = sautDeMission != 1
                     ? engine.Scene.Find("Bouton Missions")
                     : engine.Scene.Find("Missions")?.Find("Mission 1/Skip");
                 if (cible?.GetComponent<UiButton>() is { Interactable: true } && cible.ActiveInHierarchy)
@@ -172,7 +173,7 @@ public static class PartieEnregistrée
         {
             throw new InvalidOperationException("the run was not recorded");
         }
-        return new PartieJouée(pauses, achetés, fin, bilan, images) { MissionsSautées = sautDeMission == 2 ? 1 : 0 };
+        return new PartieJouée(pauses, achetés, fin, bilan, images) { MissionsSautées = sautDeMission >= 2 ? 1 : 0 };
     }
 
     private static float Delta(Random hasard) => Image * (1f + (Tremblement * ((float)hasard.NextDouble() - 0.5f)));

@@ -64,6 +64,27 @@ public sealed partial class PlayerManager
     /// <summary>Final score on the game-over panel.</summary>
     public UiText? txt_scoreFini;
 
+    /// <summary>The continue button: greyed with no dollar to pay for it.</summary>
+    public UiButton? btn_continuer;
+
+    /// <summary>The balance's row on the game-over panel, in place of which <see cref="go_sansDollar"/> shows with no dollar.</summary>
+    public GameObject? go_ligneDollars;
+
+    /// <summary>Where dollars come from, shown on the game-over panel with no dollar.</summary>
+    public GameObject? go_sansDollar;
+
+    /// <summary>The count after a continue; without it the run goes on at once.</summary>
+    public UiText? txt_décompte;
+
+    /// <summary>Seconds of real time each number of the count after a continue stays up.</summary>
+    private const float SecondeDuDécompte = 1f;
+
+    /// <summary>The count after a continue starts from this.</summary>
+    private const int DébutDuDécompte = 3;
+
+    /// <summary>True while the count after a continue runs: the run is stopped until it ends.</summary>
+    internal bool DécompteEnCours { get; private set; }
+
     /// <summary>The best score of the run's game overs in whole points, -1 before the first.</summary>
     internal int MeilleurScoreDeFin { get; private set; } = -1;
 
@@ -112,10 +133,19 @@ public sealed partial class PlayerManager
         {
             collisionManager.DoPerdu = true;
         }
+        var dollars = Prefs.GetInt(Keys.Dollar);
         if (txt_dollar is not null)
         {
-            txt_dollar.Text = Prefs.GetInt(Keys.Dollar).ToString(CultureInfo.InvariantCulture) + IcôneDollar;
+            txt_dollar.Text = dollars.ToString(CultureInfo.InvariantCulture) + IcôneDollar;
         }
+        // With no dollar, continue is greyed (no key or click reaches it) and the panel says
+        // where dollars come from, rather than a "not enough" after the press.
+        if (btn_continuer is not null)
+        {
+            btn_continuer.Interactable = dollars > 0;
+        }
+        go_ligneDollars?.SetActive(dollars > 0 || go_sansDollar is null);
+        go_sansDollar?.SetActive(dollars <= 0);
         if (generator is null)
         {
             return;
@@ -148,8 +178,10 @@ public sealed partial class PlayerManager
     }
 
     /// <summary>
-    /// Continue: the cause of the loss goes, so that it does not end the run again, the game
-    /// runs at its old speed, and every continue grants the double jump.
+    /// Continue: the cause of the loss goes, so that it does not end the run again, every
+    /// continue grants the double jump, and the game runs at its old speed again after a count of
+    /// 3, 2, 1 in real time (the run stays stopped meanwhile, so that the player sees where the
+    /// character stands before it moves).
     /// </summary>
     public void ReVivre()
     {
@@ -160,7 +192,6 @@ public sealed partial class PlayerManager
             go_responsable_mort.Destroy();
             collisionManager?.Oublier(go_responsable_mort);
         }
-        Clock.Scale = lastTimeScale;
         go_perdu?.SetActive(false);
         if (collisionManager is not null)
         {
@@ -168,6 +199,29 @@ public sealed partial class PlayerManager
         }
         GetComponent<Animator>()?.SetTrigger(AnimationRelève);
         DoubleSautCollision();
+        if (txt_décompte is null)
+        {
+            Clock.Scale = lastTimeScale;
+        }
+        else
+        {
+            DécompteEnCours = true;
+            StartRoutine(Décompte(txt_décompte));
+        }
+    }
+
+    /// <summary>3, 2, 1, a second of real time each, then the run goes on at the speed it was lost at.</summary>
+    private IEnumerator<Wait> Décompte(UiText texte)
+    {
+        texte.GameObject.SetActive(true);
+        for (var n = DébutDuDécompte; n > 0; n--)
+        {
+            texte.Text = n.ToString(CultureInfo.InvariantCulture);
+            yield return Wait.RealSeconds(SecondeDuDécompte);
+        }
+        texte.GameObject.SetActive(false);
+        DécompteEnCours = false;
+        Clock.Scale = lastTimeScale;
     }
 
     /// <summary>The continue button: one dollar per continue, as often as the dollars last.</summary>
@@ -204,13 +258,13 @@ public sealed partial class PlayerManager
     }
 
     /// <summary>
-    /// True while a run is being played: neither paused nor over, and no advert over it (the
-    /// keys, the pad and the window then leave it as it is).
+    /// True while a run is being played: neither paused nor over, no mission list and no count
+    /// after a continue over it, and no advert (the keys, the pad and the window then leave it as it is).
     /// </summary>
     /// <remarks>A scene without a pause panel (the tutorial) is never paused: nothing would resume it.</remarks>
     internal bool PeutPauser =>
         go_Pause is { ActiveSelf: false } && !(go_perdu?.ActiveSelf ?? false) && !Engine.Ads.IsShowing
-        && !(listeMissions?.EstOuverte ?? false);
+        && !(listeMissions?.EstOuverte ?? false) && !DécompteEnCours;
 
     /// <summary>The mission list of the run, which stops it while open; absent in a scene without one.</summary>
     public Missions.ListeDesMissions? listeMissions;

@@ -35,6 +35,18 @@ public sealed class AdsButton : Component, IAdsListener
     /// <summary>The button's look once a video is ready.</summary>
     public GameObject? go_adsReady;
 
+    /// <summary>The scene's translator, for what the advert is for.</summary>
+    public Localisation.Translator? traducteur;
+
+    /// <summary>
+    /// Text reference of what the video pays, shown on the advert ("Advert - reward: {0} coins");
+    /// empty shows only the advert's kind.
+    /// </summary>
+    public string refBut = "";
+
+    /// <summary>The amount put in place of {0} in <see cref="refBut"/>'s text.</summary>
+    public int montant;
+
     private UiButton? bouton;
 
     protected override void OnStart()
@@ -58,12 +70,23 @@ public sealed class AdsButton : Component, IAdsListener
     {
         if (Engine.Ads.IsReady(mySurfacingId))
         {
-            Engine.Ads.Show(mySurfacingId);
+            Engine.Ads.Show(mySurfacingId, But());
         }
         else
         {
             Log.Info(LignePasPrête);
         }
+    }
+
+    /// <summary>What the video pays, in the player's language, or null when the button does not say.</summary>
+    internal string? But()
+    {
+        if (refBut.Length == 0 || traducteur is null)
+        {
+            return null;
+        }
+        var texte = traducteur.Traduce(refBut);
+        return texte.Length == 0 ? null : string.Format(System.Globalization.CultureInfo.InvariantCulture, texte, montant);
     }
 
     /// <inheritdoc/>

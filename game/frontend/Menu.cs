@@ -15,6 +15,14 @@ namespace Grimpe.Frontend;
 /// </summary>
 public sealed class Menu : Component
 {
+    /// <summary>
+    /// The colour of difficulty <paramref name="difficulté"/>'s line on the board, as the board's
+    /// rich text names it: the names beside the lines and the difficulty buttons wear it too, so
+    /// that a colour maps to one level.
+    /// </summary>
+    public static Rgba CouleurDuNiveau(int difficulté) =>
+        RichText.TryParseColor(Difficultés.Table[difficulté].CouleurDuScore, out var couleur) ? couleur : Rgba.White;
+
     /// <summary>The scene's dictionary.</summary>
     public Translator? traducteur;
 

@@ -40,7 +40,8 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
         log = engine.Log;
         DossierDeDonnées = dataFolder;
         Enregistreur = new Enregistreur(engine.Random.Seed);
-        Meilleurs = new MeilleursReplays(dataFolder, log);
+        // The frame that ends a run writes its records; the replay's compression and file follow off the frame.
+        Meilleurs = new MeilleursReplays(dataFolder, log) { ÉcrireEnArrièrePlan = true };
         Records = RunRecords.Open(engine.Prefs, log);
         Enregistreur.PartieFinie += Garder;
     }
@@ -69,7 +70,7 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
     /// <inheritdoc/>
     public void Quitting(Engine engine) => Enregistreur.Quitting(engine);
 
-    /// <summary>Keeps a run still being recorded (the engine has not quit yet), then closes the records.</summary>
+    /// <summary>Keeps a run still being recorded (the engine has not quit yet), waits for the kept runs' files, then closes the records.</summary>
     public void Dispose()
     {
         if (Enregistreur.EnCours)
@@ -82,6 +83,8 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
         {
             Meilleurs.ÉcrireEnAttente();
         }
+        // The game ends only once the kept runs are on the disk.
+        Meilleurs.Attendre();
     }
 
     // The records first, whatever becomes of the replay: a kill between the two writes leaves the
@@ -127,7 +130,7 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
         if (bilan.Record is { } record && Gardable(partie, bilan)
             && Meilleurs.Proposer(partie, record, différer: !Records.AllSaved) is Gardée.SurLeDisque or Gardée.EnAttente)
         {
-            log.Info($"replays: new best run at difficulty {partie.Difficulté}: {partie.Score} points, seed {partie.Graine}{Attente()}");
+            Meilleurs.Annoncer(MeilleursReplays.Nom(partie.Difficulté), $"replays: new best run at difficulty {partie.Difficulté}: {partie.Score} points, seed {partie.Graine}{Attente()}");
         }
     }
 
@@ -145,7 +148,7 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
         if (meilleure && Gardable(partie, bilan)
             && Meilleurs.Garder(CourseQuotidienne.NomDuReplay(jour), partie, différer: !Records.AllSaved) is Gardée.SurLeDisque or Gardée.EnAttente)
         {
-            log.Info($"replays: new best daily run of {nom}: {bilan.ScoreDeFin} points, seed {partie.Graine}{Attente()}");
+            Meilleurs.Annoncer(CourseQuotidienne.NomDuReplay(jour), $"replays: new best daily run of {nom}: {bilan.ScoreDeFin} points, seed {partie.Graine}{Attente()}");
         }
         var plusVieux = CourseQuotidienne.NomDuReplay(CourseQuotidienne.Aujourdhui(engine).AddDays(1 - CourseQuotidienne.JoursGardés));
         foreach (var gardé in Meilleurs.Noms(CourseQuotidienne.PréfixeDesReplays))

@@ -46,6 +46,11 @@ public sealed class MeilleursReplays
     private readonly HashSet<string> illisibles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Enregistrement> enAttente = new(StringComparer.Ordinal);
 
+    // The files being written, one after the other, off the frame that kept them.
+    private readonly Lock verrouDesÉcritures = new();
+    private Task écritures = Task.CompletedTask;
+    private readonly Dictionary<string, Gardée> écrits = new(StringComparer.Ordinal);
+
     /// <summary>The best replays of a data folder; null keeps them in memory only.</summary>
     /// <param name="dataFolder">The data folder; null keeps them in memory only.</param>
     /// <param name="log">Where what happens to them is told.</param>
@@ -217,6 +222,55 @@ public sealed class MeilleursReplays
             enAttente[nom] = partie;
             return Gardée.EnAttente;
         }
+        if (!ÉcrireEnArrièrePlan)
+        {
+            return Écrire(nom, chemin, partie);
+        }
+        lock (verrouDesÉcritures)
+        {
+            écritures = écritures.ContinueWith(_ =>
+            {
+                var écrit = Écrire(nom, chemin, partie);
+                lock (verrouDesÉcritures)
+                {
+                    écrits[nom] = écrit;
+                }
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+        return Gardée.SurLeDisque;
+    }
+
+    /// <summary>
+    /// Logs that a run was kept under a name once it is: at once, or after its file is written
+    /// off the frame, and not at all when that write fails (the failure is logged instead).
+    /// </summary>
+    public void Annoncer(string nom, string message)
+    {
+        if (!ÉcrireEnArrièrePlan || enAttente.ContainsKey(nom) || Chemin(nom) is null)
+        {
+            log.Info(message);
+            return;
+        }
+        lock (verrouDesÉcritures)
+        {
+            écritures = écritures.ContinueWith(_ =>
+            {
+                bool sur;
+                lock (verrouDesÉcritures)
+                {
+                    sur = écrits.GetValueOrDefault(nom) == Gardée.SurLeDisque;
+                }
+                if (sur)
+                {
+                    log.Info(message);
+                }
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Compresses a run and writes it in place of its file (a new file renamed over the old one).</summary>
+    private Gardée Écrire(string nom, string chemin, Enregistrement partie)
+    {
         try
         {
             var octets = partie.ÉcrireOctets();
@@ -236,9 +290,30 @@ public sealed class MeilleursReplays
         }
     }
 
+    /// <summary>
+    /// When true, a kept run's file is compressed and written on another thread, in the order
+    /// kept: the frame that ends a run does not wait for it. The run is kept in memory at once (what
+    /// reads it sees it), a failure is logged as before, and <see cref="Attendre"/> waits for the
+    /// files (the game calls it before it ends).
+    /// </summary>
+    public bool ÉcrireEnArrièrePlan { get; init; }
+
+    /// <summary>Waits until every kept run queued for the disk is written (or has failed and been logged).</summary>
+    public void Attendre()
+    {
+        Task enCours;
+        lock (verrouDesÉcritures)
+        {
+            enCours = écritures;
+        }
+        enCours.Wait();
+    }
+
     /// <summary>Lets go of the run kept under a name, its file included.</summary>
     public void Oublier(string nom)
     {
+        // A write still queued would bring the file back.
+        Attendre();
         connus.Remove(nom);
         enAttente.Remove(nom);
         illisibles.Remove(nom);
@@ -258,6 +333,7 @@ public sealed class MeilleursReplays
     /// <summary>The names of the runs kept on disk and in memory whose names start with <paramref name="préfixe"/>.</summary>
     public IReadOnlyList<string> Noms(string préfixe)
     {
+        Attendre();
         var noms = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var nom in connus.Keys)
         {

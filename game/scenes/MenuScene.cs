@@ -89,6 +89,7 @@ internal static class MenuScene
         var tableau = UiKit.Panel(canvas, "Meilleurs Scores", TableauPlace, Pictures.PanelBackground, TeinteTableau).GameObject;
         menu.txt_bestScores = UiKit.Text(tableau, "Texte", Place.Centre(Vector2.Zero, TableauPlace.Size - new Vector2(120f, 100f)), StyleTableau);
         var replays = BoutonsRevoir(kit, tableau);
+        NomsDesNiveaux(kit, tableau);
 
         var principal = UiKit.Element(canvas, "Menu Principal", Place.Fill);
         menu.btn_Jouer = Bouton(kit, principal, "Jouer", 0, TextRefs.Menu_Jouer, menu.Play);
@@ -137,6 +138,26 @@ internal static class MenuScene
         return replays;
     }
 
+    // The difficulties' names, left of the board's scores, each in its line's colour.
+    private const float NomNiveauX = -225f;
+    private static readonly Vector2 NomNiveauTaille = new(290f, 56f);
+    private static readonly TextStyle StyleNomNiveau = new(UiKit.PoliceMinimale, Rgba.White, TextAlign.Left);
+
+    /// <summary>The name of each difficulty beside its line of the board, which keeps its own text.</summary>
+    private static void NomsDesNiveaux(UiKit kit, GameObject tableau)
+    {
+        for (var niveau = 0; niveau < Difficultés.Nombre; niveau++)
+        {
+            var y = (LignesTableau * LigneTableau / 2f) - (LigneTableau / 2f) - ((PremièreLigneScore + niveau) * LigneTableau);
+            kit.Label(tableau, "Nom Niveau " + niveau, Place.Centre(new Vector2(NomNiveauX, y), NomNiveauTaille), StyleNomNiveau with { Color = Menu.CouleurDuNiveau(niveau) }, Difficultés.Noms[niveau]);
+        }
+    }
+
+    // The swatch of a difficulty's colour at the left end of its button, the colour of its board line.
+    private static readonly Vector2 PastilleTaille = new(56f, 56f);
+    private const float PastilleMarge = 44f;
+    private static readonly Rgba ContourPastille = Rgba.FromHex(0x1A1C24);
+
     /// <summary>The difficulty panel: one button per difficulty, easiest on top, and back.</summary>
     private static GameObject ChoixNiveau(UiKit kit, GameObject canvas, Menu menu)
     {
@@ -147,7 +168,10 @@ internal static class MenuScene
         {
             var difficulté = niveau;
             var place = Place.Centre(new Vector2(0f, 370f - (niveau * 165f)), BoutonNiveauTaille);
-            kit.TextButton(panneau, "Niveau " + niveau, place, Pictures.ButtonBackground, StyleBouton, Difficultés.Noms[niveau], () => menu.DifficultéChoisie(difficulté));
+            var bouton = kit.TextButton(panneau, "Niveau " + niveau, place, Pictures.ButtonBackground, StyleBouton, Difficultés.Noms[niveau], () => menu.DifficultéChoisie(difficulté));
+            var x = PastilleMarge + (PastilleTaille.X / 2f);
+            var bord = UiKit.Panel(bouton.GameObject, "Pastille", new Place(Anchor.Left, new Vector2(x, 0f), PastilleTaille + new Vector2(8f, 8f)), picture: null, ContourPastille);
+            UiKit.Panel(bord.GameObject, "Couleur", Place.Centre(Vector2.Zero, PastilleTaille), picture: null, Menu.CouleurDuNiveau(niveau));
         }
         kit.TextButton(panneau, "Retour", Place.Centre(new Vector2(0f, -530f), BoutonNiveauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, menu.BackToMenu).Back = true;
         voile.SetActive(false);

@@ -95,6 +95,15 @@ internal static class PlayInterface
     private const float TextePolice = 52f;
     private const float BoutonPolice = 48f;
     private static readonly Vector2 AvisPosition = new(0f, -700f);
+
+    /// <summary>
+    /// The count after a continue, in the upper half under the top row: the camera keeps the
+    /// character in the lower half of the view, so the number never hides it.
+    /// </summary>
+    private static readonly Vector2 DécomptePosition = new(0f, 480f);
+    private static readonly Vector2 DécompteTaille = new(400f, 280f);
+    private const float DécomptePolice = 240f;
+    private const float DécomptePaysageY = -300f;
     private static readonly Vector2 AvisTaille = new(760f, 150f);
 
     // The landscape layout: the field's band in the middle of the 3072-unit canvas (the camera
@@ -131,6 +140,7 @@ internal static class PlayInterface
     private static readonly TextStyle StyleScoreFini = new(ScoreFiniPolice, UiKit.TexteSombre);
     private static readonly TextStyle StyleRecord = new(TextePolice, Rgba.FromHex(0xC0392B));
     private static readonly TextStyle StyleBouton = new(BoutonPolice, TexteClair);
+    private static readonly TextStyle StyleDécompte = new(DécomptePolice, Doré, Outline: ContourHud);
 
     /// <summary>
     /// Builds the interface with <paramref name="kit"/> and binds it to <paramref name="player"/>,
@@ -197,6 +207,13 @@ internal static class PlayInterface
         player.go_perdu = PanneauPerdu(kit, canvas, player);
         options.go_perdu = player.go_perdu;
 
+        // After a continue, the count before the run goes on: high, clear of the character.
+        var décompte = UiKit.Text(canvas, "Décompte", Place.Centre(DécomptePosition, DécompteTaille), StyleDécompte);
+        // Beside a landscape field, low in the counts' column: the whole field stays in sight.
+        UiKit.EnPaysage(décompte.GameObject, new Place(Anchor.Left, new Vector2(CôtéCentreX, DécomptePaysageY), DécompteTaille));
+        décompte.GameObject.SetActive(false);
+        player.txt_décompte = décompte;
+
         // A notice: over the game-over panel it answers.
         var avis = UiKit.OnLayer(UiKit.Panel(canvas, "Pas Assez De Dollars", Place.Centre(AvisPosition, AvisTaille), Pictures.PanelBackground).GameObject, UiLayer.Notices);
         kit.Label(avis, "Texte", Place.Fill, StyleTexte, TextRefs.Perdu_PasAssezDollars);
@@ -256,9 +273,15 @@ internal static class PlayInterface
         player.go_NewBestScore = record.GameObject;
         // The balance on one row: its caption on the left half, the amount on the right, clear of
         // the focus frame around continue below it.
-        kit.Label(panneau, "Légende Dollars", Place.Centre(new Vector2(-200f, -30f), demiLigne), StyleTexte with { Align = TextAlign.Right }, TextRefs.Perdu_Dollars);
-        player.txt_dollar = UiKit.Text(panneau, "Dollars", Place.Centre(new Vector2(200f, -30f), demiLigne), StyleTexte with { Align = TextAlign.Left });
-        BoutonTexte(kit, panneau, "Continuer", new Vector2(0f, -150f), BoutonPerduTaille, TextRefs.Perdu_Continuer, player.DollarContreVie);
+        var soldes = UiKit.Element(panneau, "Ligne Dollars", Place.Centre(new Vector2(0f, -30f), ligne));
+        kit.Label(soldes, "Légende Dollars", Place.Centre(new Vector2(-200f, 0f), demiLigne), StyleTexte with { Align = TextAlign.Right }, TextRefs.Perdu_Dollars);
+        player.txt_dollar = UiKit.Text(soldes, "Dollars", Place.Centre(new Vector2(200f, 0f), demiLigne), StyleTexte with { Align = TextAlign.Left });
+        player.go_ligneDollars = soldes;
+        // With no dollar, the row says where dollars come from, over the greyed continue.
+        var sansDollar = kit.Label(panneau, "Sans Dollar", Place.Centre(new Vector2(0f, -45f), new Vector2(780f, 96f)), StyleTexte with { FontSize = UiKit.PoliceMinimale }, TextRefs.Perdu_CommentAvoirDesDollars);
+        sansDollar.GameObject.SetActive(false);
+        player.go_sansDollar = sansDollar.GameObject;
+        player.btn_continuer = BoutonTexte(kit, panneau, "Continuer", new Vector2(0f, -150f), BoutonPerduTaille, TextRefs.Perdu_Continuer, player.DollarContreVie);
         // Quit and share side by side under continue.
         BoutonTexte(kit, panneau, "Quitter", new Vector2(-BoutonDemiLargeur.X / 2f - 10f, -265f), BoutonDemiLargeur, TextRefs.Perdu_Quitter, player.GoMenu);
         PartageEnJeuScene.Build(kit, canvas, panneau, new Vector2(BoutonDemiLargeur.X / 2f + 10f, -265f), BoutonDemiLargeur);

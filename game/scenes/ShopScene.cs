@@ -233,8 +233,8 @@ internal static class ShopScene
 
         BoutonBas(kit, canvas, NomEchanger, new Vector2(ColonneDroiteX, RangAchatY), TextRefs.Boutique_Echanger, shop.EchangeDollarContrePiece);
 
-        Pub(kit, canvas, NomPubPièces, new Vector2(ColonneGaucheX, RangPubY), PlacementPièces, TextRefs.Pub_Pieces, shop.RecompenseCoinForAd);
-        Pub(kit, canvas, NomPubDollar, new Vector2(ColonneDroiteX, RangPubY), PlacementDollar, TextRefs.Pub_Dollar, shop.RecompenseDollarForAd);
+        Pub(kit, canvas, NomPubPièces, new Vector2(ColonneGaucheX, RangPubY), PlacementPièces, TextRefs.Pub_Pieces, shop.RecompenseCoinForAd, (TextRefs.Pub_ButPieces, ShopManager.PiècesParPub));
+        Pub(kit, canvas, NomPubDollar, new Vector2(ColonneDroiteX, RangPubY), PlacementDollar, TextRefs.Pub_Dollar, shop.RecompenseDollarForAd, (TextRefs.Pub_ButDollar, 1));
     }
 
     /// <summary>Where a bottom button stands in the landscape layout: the same rows, under the showcase on the left.</summary>
@@ -258,13 +258,23 @@ internal static class ShopScene
     private static Place TexteDansBouton => new(Anchor.Stretch, Vector2.Zero, MargeTexteBouton);
 
     /// <summary>A rewarded button: "Loading..." until its placement has a video, then what it pays.</summary>
-    private static void Pub(UiKit kit, GameObject canvas, string name, Vector2 position, string placement, string textRef, Action récompense)
+    private static void Pub(UiKit kit, GameObject canvas, string name, Vector2 position, string placement, string textRef, Action récompense, (string TextRef, int Montant) but)
     {
         var bouton = BoutonBas(kit, canvas, name, position, "", null);
         var chargement = kit.Label(bouton.GameObject, "Chargement", TexteDansBouton, StyleBoutonBas, TextRefs.Pub_Chargement).GameObject;
         var prête = kit.Label(bouton.GameObject, "Prête", TexteDansBouton, StyleBoutonBas, textRef).GameObject;
         prête.SetActive(false);
-        var pub = bouton.GameObject.AddComponent(new AdsButton { mySurfacingId = placement, go_adsLoading = chargement, go_adsReady = prête, actionToDo = récompense });
+        kit.Références([but.TextRef]);
+        var pub = bouton.GameObject.AddComponent(new AdsButton
+        {
+            mySurfacingId = placement,
+            go_adsLoading = chargement,
+            go_adsReady = prête,
+            actionToDo = récompense,
+            traducteur = kit.Traduction.GetComponent<Translator>(),
+            refBut = but.TextRef,
+            montant = but.Montant,
+        });
         bouton.OnClick = pub.ShowRewardedVideo;
     }
 
@@ -308,7 +318,15 @@ internal static class ShopScene
             DestroyWhenDone = false,
         });
         shop.img_Skin_new = UiKit.Panel(panneau, "Skin Nouveau", Place.Centre(new Vector2(0f, 20f), NouveauImageTaille), Pictures.PlayerSkin0);
-        kit.Label(panneau, "Aide", new(Anchor.Bottom, new Vector2(0f, 78f), new Vector2(NouveauTaille.X - 80f, 96f)), StyleIndice, TextRefs.Commun_ToucherPourFermer);
+        var aide = kit.Label(panneau, "Aide", new(Anchor.Bottom, new Vector2(0f, 78f), new Vector2(NouveauTaille.X - 80f, 96f)), StyleIndice, TextRefs.Commun_ToucherPourFermer);
+        kit.Références([TextRefs.Commun_FermerManetteA]);
+        aide.GameObject.AddComponent(new IndiceSelonAppareil
+        {
+            txt_indice = aide,
+            traducteur = kit.Traduction.GetComponent<Translator>()!,
+            refClavier = TextRefs.Commun_ToucherPourFermer,
+            refManette = TextRefs.Commun_FermerManetteA,
+        });
         shop.go_new = fond;
         fond.SetActive(false);
     }

@@ -23,6 +23,7 @@ public sealed partial class PreferenceStore
             return;
         }
 
+        TakeUpStoppedSalvage(path);
         if (!MoveOrphanLogAside(path))
         {
             return;

@@ -21,20 +21,32 @@ public sealed partial class PreferenceStore
     /// <summary>What was saved from a damaged file at open, or null when the file was sound.</summary>
     public SalvageReport? Salvage { get; private set; }
 
+    // The new file is written as <c>.salvage-…</c>, renamed <c>.salvaged-…</c> once whole.
+    private const string BeingWritten = ".salvage-";
+    private const string Written = ".salvaged-";
+
+    // A copy of a damaged file with its header put right, read and removed at once.
+    private const string Repairing = ".repair-";
+
     // Reads what it can of the damaged file, writes it into a new file under a name no one can
     // guess, moves the damaged file aside, and puts the new one in its place; then opens it as
-    // usual. A kill at any instant leaves the damaged file in place or aside, never deleted.
+    // usual. A kill at any instant leaves the damaged file in place or aside, never deleted,
+    // and a whole new file that the next start takes up (TakeUpStoppedSalvage).
     private void SalvageAndStartAgain(string path, string finding)
     {
         var rows = ReadWhatCanBeRead(path);
-        var fresh = $"{path}.salvage-{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8))}";
+        var random = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+        var writing = path + BeingWritten + random;
+        var fresh = path + Written + random;
         int[] kept;
         try
         {
-            kept = WriteSalvaged(fresh, rows);
+            kept = WriteSalvaged(writing, rows);
+            File.Move(writing, fresh);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
+            DeleteQuietly(writing);
             DeleteQuietly(fresh);
             Unusable(path, $"it {finding}, and a new file cannot be made beside it: {e.Message}");
             return;
@@ -81,7 +93,7 @@ public sealed partial class PreferenceStore
         {
             return read;
         }
-        var copy = $"{path}.repair-{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8))}";
+        var copy = path + Repairing + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
         try
         {
             using (var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
@@ -278,6 +290,36 @@ public sealed partial class PreferenceStore
         }
         transaction.Commit();
         return kept;
+    }
+
+    // A start stopped in the middle of a salvage: a new file left half written is removed (the
+    // damaged file it came from is still in place or aside), and a whole one whose damaged file
+    // was already moved aside takes the database's name, as the stopped start would have done.
+    private void TakeUpStoppedSalvage(string path)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        var name = Path.GetFileName(path);
+        try
+        {
+            foreach (var partial in Directory.EnumerateFiles(folder, name + BeingWritten + "*").Concat(Directory.EnumerateFiles(folder, name + Repairing + "*")))
+            {
+                DeleteQuietly(partial);
+            }
+            if (File.Exists(path) || File.Exists(path + "-wal"))
+            {
+                return;
+            }
+            var whole = Directory.EnumerateFiles(folder, name + Written + "*").OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault();
+            if (whole is not null)
+            {
+                File.Move(whole, path);
+                log.Info($"preferences: a start stopped while it saved a damaged file's rows; {whole} takes the place of {path}");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder cannot be listed or written: opening the file says what is wrong.
+        }
     }
 
     // A log with no database beside it (the database deleted or moved by hand) may hold every

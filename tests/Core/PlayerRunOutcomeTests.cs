@@ -70,11 +70,24 @@ public class PlayerRunOutcomeTests
 
         m.DollarContreVie();
         Assert.Equal(1, f.Engine.Prefs.GetInt(Keys.Dollar));
-        Assert.Equal(1.5f, f.Engine.Clock.Scale);
         Assert.False(m.go_perdu!.ActiveSelf);
+        // 3, 2, 1 in real time, the run stopped, then its old speed.
+        var décompte = m.txt_décompte!;
+        Assert.True(décompte.GameObject.ActiveSelf);
+        Assert.Equal("3", décompte.Text);
+        Assert.Equal(0f, f.Engine.Clock.Scale);
+        Assert.False(m.PeutPauser, "no pause piled on the count");
+        f.RunSeconds(1.02f);
+        Assert.Equal("2", décompte.Text);
+        f.RunSeconds(1f);
+        Assert.Equal("1", décompte.Text);
+        Assert.Equal(0f, f.Engine.Clock.Scale);
+        f.RunSeconds(1f);
+        Assert.False(décompte.GameObject.ActiveSelf);
+        Assert.Equal(1.5f, f.Engine.Clock.Scale);
         Assert.False(f.Collisions.DoPerdu);
         Assert.True(m.DoubleSautEnabled);
-        Assert.Equal(13f, m.DoubleSauteTimeRestant);
+        Assert.Equal(13f, m.DoubleSauteTimeRestant, 1);
         Assert.Contains(f.LogLines, l => l.EndsWith(" ERROR last time scale = 1.5", StringComparison.Ordinal));
         f.Run(1);
         Assert.False(ennemi.IsLive);

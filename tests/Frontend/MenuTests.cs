@@ -29,6 +29,36 @@ public class MenuTests
 
     private static Rgba Couleur(UiImage image) => image.Color;
 
+    [Theory]
+    [InlineData(0, new[] { "Très facile", "Facile", "Normal", "Difficile", "Extrême" })]
+    [InlineData(1, new[] { "Very easy", "Easy", "Normal", "Hard", "Extreme" })]
+    [InlineData(2, new[] { "Muy fácil", "Fácil", "Normal", "Difícil", "Extremo" })]
+    public void Each_line_of_the_board_names_its_difficulty_beside_it_and_each_difficulty_button_wears_its_lines_colour(int langue, string[] noms)
+    {
+        using var engine = Ouvrir(p =>
+        {
+            Consenti(p);
+            p.SetInt(Keys.Langue, langue);
+        });
+        var texte = Menu(engine).txt_bestScores!.Text;
+        var score = UiLayout.Rectangle(engine.Path("Canvas/Meilleurs Scores/Texte"));
+        for (var niveau = 0; niveau < noms.Length; niveau++)
+        {
+            var nom = engine.Path($"Canvas/Meilleurs Scores/Nom Niveau {niveau}").GetComponent<UiText>()!;
+            Assert.Equal(noms[niveau], nom.Text);
+            // In the colour the board's text gives that line, which the difficulty's button wears too.
+            var couleur = Grimpe.Frontend.Menu.CouleurDuNiveau(niveau);
+            Assert.Equal(couleur, nom.Color);
+            Assert.True(RichText.TryParseColor(texte.Split('\n')[2 + niveau].Trim().Split('>')[0].Substring(7), out var ligne));
+            Assert.Equal(ligne, couleur);
+            var pastille = engine.Path($"Canvas/Choix Niveau/Panneau/Niveau {niveau}/Pastille/Couleur").GetComponent<UiImage>()!;
+            Assert.Equal(couleur, pastille.Color);
+            // Beside the line: left of the board's centred numbers, inside the board.
+            var r = UiLayout.Rectangle(nom.GameObject);
+            Assert.True(r.Left >= score.Left - 60f && r.Right <= score.Center.X - 60f, $"{noms[niveau]} at {r}");
+        }
+    }
+
     [Fact]
     public void The_first_menu_shows_the_consent_panel_over_everything_and_a_board_of_zeros()
     {

@@ -120,6 +120,33 @@ public class PreferenceStoreSalvageTests
     }
 
     [Fact]
+    public void A_start_stopped_in_the_middle_of_a_salvage_leaves_the_next_one_the_rows_it_saved()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(PreferenceStore.FileName);
+        // Stopped after the damaged file went aside, before the new one took its name.
+        WritePlayersFile(folder.Path);
+        File.Move(path, path + ".salvaged-0123456789abcdef");
+        File.WriteAllText(path + ".damaged-20261230-120000", "the damaged file, aside");
+        // And a new file an earlier stopped start left half written, with its journal.
+        File.WriteAllText(path + ".salvage-fedcba9876543210", "half");
+        File.WriteAllText(path + ".salvage-fedcba9876543210-journal", "half");
+        using var log = new CapturedLog();
+
+        using (var store = PreferenceStore.Open(folder.Path, log.Log))
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal(Keys, store.Count);
+            Assert.Equal(1234, store.GetInt("Argent"));
+            Assert.Contains("takes the place of", Assert.Single(log.Level("INFO"), l => l.Contains("stopped", StringComparison.Ordinal)));
+        }
+
+        Assert.Equal([PreferenceStore.FileName, PreferenceStore.FileName + ".damaged-20261230-120000"], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order());
+        Assert.Equal(Runs, Count(path, "runs"));
+        Assert.Empty(log.Level("WARNING"));
+    }
+
+    [Fact]
     public void A_column_or_a_table_the_game_does_not_know_is_no_damage()
     {
         using var folder = new TempFolder();

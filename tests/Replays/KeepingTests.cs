@@ -100,6 +100,27 @@ public class KeepingTests
     }
 
     [Fact]
+    public void A_run_kept_off_the_frame_is_seen_at_once_reaches_the_disk_in_order_and_a_forgotten_one_does_not_come_back()
+    {
+        using var dossier = new TempFolder();
+        var log = new Log(null, echoToStderr: false);
+        var meilleurs = new MeilleursReplays(dossier.Path, log) { ÉcrireEnArrièrePlan = true };
+
+        Assert.Equal(Gardée.SurLeDisque, meilleurs.Proposer(AvecScore(500), 500));
+        Assert.Equal(Gardée.SurLeDisque, meilleurs.Proposer(AvecScore(800), 800));
+        // What reads the best runs sees the last one kept before its file is written.
+        Assert.Equal(800, meilleurs.Lire(2)!.Score);
+        meilleurs.Garder("daily-x", AvecScore(7));
+        meilleurs.Oublier("daily-x");
+        meilleurs.Attendre();
+
+        var relus = new MeilleursReplays(dossier.Path, log);
+        Assert.Equal(800, relus.Lire(2)!.Score);
+        Assert.Null(relus.Lire("daily-x"));
+        Assert.Empty(Directory.GetFiles(Path.Combine(dossier.Path, MeilleursReplays.Dossier), "*" + SafeFile.PartSuffix));
+    }
+
+    [Fact]
     public void Only_a_run_that_sets_the_stored_best_score_at_a_game_over_is_kept_and_the_board_shows_it()
     {
         using var dossier = new TempFolder();

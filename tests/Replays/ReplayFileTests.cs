@@ -175,6 +175,30 @@ public class ReplayFileTests
     }
 
     [Fact]
+    public void A_run_longer_than_a_replay_holds_stops_being_recorded_there_and_its_file_still_reads()
+    {
+        using var engine = new Grimpe.Platform.Engine(new Grimpe.Platform.EngineOptions { Seed = 3, Log = new Grimpe.Platform.Services.Log(null, echoToStderr: false), SystemLanguage = Grimpe.Platform.Services.SystemLanguage.Fixed(null) });
+        engine.RegisterScene("Vide", static _ => { });
+        engine.LoadSceneNow("Vide");
+        var enregistreur = new Enregistreur(3);
+        (Enregistrement Partie, BilanDePartie Bilan)? fin = null;
+        enregistreur.PartieFinie += (e, b) => fin = (e, b);
+
+        // The recorder alone, frame after frame, as long as a paused run in a window would go.
+        enregistreur.SceneSwitching(engine, SceneNames.Jeu);
+        for (var i = 0; i < Enregistrement.ImagesMax + 500; i++)
+        {
+            enregistreur.FrameEnded(engine, 1f / 60f, suspended: false);
+        }
+        enregistreur.Quitting(engine);
+
+        var (partie, bilan) = fin!.Value;
+        Assert.True(bilan.TropLongue);
+        Assert.Equal(Enregistrement.ImagesMax, partie.NombreDImages);
+        Assert.Equal(Enregistrement.ImagesMax, Enregistrement.Lire(partie.ÉcrireOctets()).NombreDImages);
+    }
+
+    [Fact]
     public void A_missing_file_exits_with_code_2_and_a_wrong_claim_with_code_3()
     {
         using var dossier = new TempFolder();

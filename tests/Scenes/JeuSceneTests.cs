@@ -123,7 +123,8 @@ public class JeuSceneTests
         Assert.False(contacts.DoPerdu);
         Assert.False(bloc.IsLive);
         Assert.Equal(0, engine.Prefs.GetInt(Keys.Dollar));
-        Assert.True(engine.Clock.Scale > 0);
+        // The run goes on once the count after the continue is over.
+        engine.StepUntil(() => engine.Clock.Scale > 0, maxSeconds: 4);
     }
 
     private static (Vector2 Min, Vector2 Max) Extent(BoxCollider collider)

@@ -32,8 +32,14 @@ public class ManyServersTests
     public async Task A_server_killed_mid_batch_leaves_its_runs_to_the_other_and_each_is_verified_once()
     {
         using var db = TestDatabase.Make("postgresql");
+        List<string> ids;
+        // The whole batch is queued first, by a server that verifies nothing, so that the server
+        // killed below finds every run waiting however fast or slow this machine is.
+        using (var intake = BoardServerProcess.Start(db.ConnectionString, "--workers", "0"))
+        {
+            ids = await SubmitBatch([intake], seconds: 90);
+        }
         using var a = BoardServerProcess.Start(db.ConnectionString, "--workers", "2", "--lease-seconds", "2");
-        var ids = await SubmitBatch([a], seconds: 90);
 
         // Alone on the queue, the first server's workers are in the middle of runs while any wait: kill it there.
         while (db.CountRuns("verifying") == 0)

@@ -166,9 +166,13 @@ internal static class GameFixture
     public static void StepUntil(this Engine engine, Func<bool> condition, double maxSeconds = 10)
     {
         var end = engine.Clock.GameTime + maxSeconds;
+        // Game time stands still while the run is stopped (a pause, the mission list, the count
+        // after a continue): a bound in frames too, so that a wait there fails instead of hanging.
+        var frames = 0;
+        var maxFrames = (int)(maxSeconds / Frame) * 10;
         while (!condition())
         {
-            if (engine.Clock.GameTime > end)
+            if (engine.Clock.GameTime > end || ++frames > maxFrames)
             {
                 throw new TimeoutException($"condition not met within {maxSeconds} s of game time");
             }

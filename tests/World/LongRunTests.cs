@@ -60,8 +60,13 @@ public class LongRunTests
         {
             if (collision.DoPerdu)
             {
-                // A player with dollars to spare: the run goes on at its speed.
+                // A player with dollars to spare: the run goes on at its speed, after the count
+                // of 3 seconds of real time, in tenths of a second (nothing moves meanwhile).
                 manager.ReVivre();
+                while (manager.DécompteEnCours)
+                {
+                    engine.RunFrame(0.1f);
+                }
             }
             joueur.Jouer(engine, manager);
             engine.RunFrame(GameFixture.Frame);

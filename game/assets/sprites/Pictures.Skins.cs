@@ -31,6 +31,16 @@ public static partial class Pictures
     /// <summary>The climber in skin 0, flattened by a block.</summary>
     public static Sprite PlayerSkin0Crushed => Skins[0].Écrasé;
 
+    /// <summary>
+    /// Makes the pictures and the score that take longest, ahead of their first use (on another
+    /// thread at start: each is made once, whichever thread asks first, and the others wait for it).
+    /// </summary>
+    public static void MakeAheadOfUse()
+    {
+        _ = Skins;
+        _ = Sounds.MusicTrack;
+    }
+
     private static readonly Lazy<SkinPictures[]> skins = new(() =>
     {
         var designs = SkinDesigns();

@@ -7,7 +7,7 @@ namespace Grimpe.Platform.Services.Ads;
 
 /// <summary>
 /// Draws the advert showing, if any, over the whole canvas: a dark veil over the game and a
-/// bright "test advert" card with the placement, a big countdown and, for interstitials, the
+/// bright "test advert" card saying what it is for, a big countdown and, for interstitials, the
 /// skip button at <see cref="AdvertisingService.SkipButton"/> once it is offered.
 /// </summary>
 /// <remarks>
@@ -123,13 +123,18 @@ internal sealed class AdOverlay
         DrawScene(ads.Elapsed);
         DrawCountdown(ads);
 
-        var placement = ads.ShowingPlacement ?? "";
+        // What the advert is for, in the player's words; the placement's name is the game's own.
+        var kind = ads.ShowingRewarded ? ads.Texts.Rewarded : ads.Texts.Interstitial;
+        var purpose = ads.ShowingPurpose ?? kind;
         var (size, spacing) = FontSize(PillTextHeight);
-        var pillWidth = (Raylib.MeasureTextEx(font, placement, size, spacing).X / unitX) + 80;
+        var pillWidth = MathF.Min(CardWidth - 40, (Raylib.MeasureTextEx(font, purpose, size, spacing).X / unitX) + 80);
         var pill = Pixels(CanvasRect.FromCenter(new Vector2(Canvas.ReferenceWidth / 2, PillY), new Vector2(pillWidth, PillHeight)));
         Raylib.DrawRectangleRounded(pill, 1f, 12, PillColor);
-        Text(placement, Canvas.ReferenceWidth / 2, PillY, PillTextHeight, PillText);
-        Text(ads.ShowingRewarded ? ads.Texts.Rewarded : ads.Texts.Interstitial, Canvas.ReferenceWidth / 2, KindY, KindHeight, Ink);
+        Text(purpose, Canvas.ReferenceWidth / 2, PillY, PillTextHeight, PillText);
+        if (ads.ShowingPurpose is not null)
+        {
+            Text(kind, Canvas.ReferenceWidth / 2, KindY, KindHeight, Ink);
+        }
 
         var barWidth = CardWidth - (2 * BarMargin);
         var bar = new CanvasRect(CardLeft + BarMargin, BarY - (BarHeight / 2), barWidth, BarHeight);

@@ -113,6 +113,12 @@ public sealed class AdvertisingService : IFrameService
     /// <summary>The placement of the advert showing, or null when none is.</summary>
     public string? ShowingPlacement => showing?.Name;
 
+    // True from an advert's end to the next frame's input, which is still the advert's.
+    private bool justEnded;
+
+    /// <summary>What the advert showing is for, as the game put it to <see cref="Show"/>; null for none given.</summary>
+    public string? ShowingPurpose { get; private set; }
+
     /// <summary>True while a rewarded advert shows: it will not offer a skip button.</summary>
     public bool ShowingRewarded => showing is not null && IsRewardedPlacement(showing.Name);
 
@@ -207,7 +213,11 @@ public sealed class AdvertisingService : IFrameService
     /// next <see cref="Update"/>.
     /// </summary>
     /// <param name="placement">The placement name.</param>
-    public void Show(string placement)
+    /// <param name="purpose">
+    /// What the advert is for, in the player's words ("Advert - reward: 150 coins"): the overlay
+    /// shows it, never the placement's name; null shows the advert's kind.
+    /// </param>
+    public void Show(string placement, string? purpose = null)
     {
         ArgumentNullException.ThrowIfNull(placement);
         if (string.IsNullOrWhiteSpace(placement))
@@ -233,6 +243,7 @@ public sealed class AdvertisingService : IFrameService
         {
             wanted.State = PlacementState.Showing;
             showing = wanted;
+            ShowingPurpose = string.IsNullOrWhiteSpace(purpose) ? null : purpose;
             elapsed = 0;
             SkipHeld = false;
             notices.Enqueue(new Notice(NoticeKind.Start, placement, ShowResult.Finished));
@@ -331,7 +342,15 @@ public sealed class AdvertisingService : IFrameService
         if (showing is null)
         {
             SkipHeld = false;
-            return false;
+            if (!justEnded)
+            {
+                return false;
+            }
+            // The frame after an advert is still its own: a key pressed as it ended (a skip a
+            // moment late) must not click what the screen under it has in focus.
+            justEnded = false;
+            TakeKeys(input);
+            return true;
         }
 
         var events = input.PointerEvents;
@@ -417,6 +436,7 @@ public sealed class AdvertisingService : IFrameService
         showing = null;
         elapsed = 0;
         SkipHeld = false;
+        justEnded = true;
         StartLoading(ended);
         notices.Enqueue(new Notice(NoticeKind.Finish, ended.Name, result));
     }

@@ -193,7 +193,10 @@ public class AdvertisingServiceTests
         Assert.False(rig.Ads.IsShowing);
         Assert.Equal("finish interstitial Skipped", rig.Journal.Notices.Last());
 
+        // The frame after the end is still the advert's (a key or press a moment late is not the
+        // game's); the next one is the game's again.
         rig.Input.PointerUp(OffSkip);
+        Assert.True(rig.Step());
         Assert.False(rig.Step());
     }
 
