@@ -44,6 +44,10 @@ internal static class Program
         {
             return FuzzReplays.Longest(args);
         }
+        if (args.Length > 0 && args[0] == "boards")
+        {
+            return Boards.Run(args);
+        }
         if (args is ["replays"])
         {
             Replays.Measure();

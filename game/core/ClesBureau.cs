@@ -21,6 +21,12 @@ public static class ClésBureau
     /// </summary>
     public const string Paysage = Préfixe + "Paysage";
 
+    /// <summary>
+    /// Int: when the on-screen buttons show: 0 while the pointer is the device in use (they hide
+    /// under the keys and the gamepad), 1 always, 2 never.
+    /// </summary>
+    public const string BoutonsÀLÉcran = Préfixe + "BoutonsEcran";
+
     /// <summary>Int: 1 when the blinks of the game keep their timing but do not flash.</summary>
     public const string ClignotementsRéduits = Préfixe + "ClignotementsReduits";
 

@@ -43,7 +43,7 @@ public sealed class TableauDesRecords : Component
     /// <summary>The daily page's streak line.</summary>
     public UiText? txt_Série;
 
-    /// <summary>The daily page's columns: date, best score, attempts.</summary>
+    /// <summary>The daily page's columns: date, best score, attempts, for the newer 15 days and then the older 15.</summary>
     public UiText[] txt_Jours = [];
 
     /// <summary>The screen's notice: where a shared run went.</summary>
@@ -186,12 +186,12 @@ public sealed class TableauDesRecords : Component
     }
 
     /// <summary>
-    /// The last 30 days, today first, each line its date, its best score and its attempts; a day
+    /// The last 30 days, today first, in two halves of 15, each line its month and day, its best score and its attempts; a day
     /// not played shows a dash. Practice runs of past dates never appear.
     /// </summary>
     internal static string[] Historique(RunRecords? records, DateOnly aujourdhui)
     {
-        var colonnes = new StringBuilder[3];
+        var colonnes = new StringBuilder[6];
         for (var c = 0; c < colonnes.Length; c++)
         {
             colonnes[c] = new StringBuilder();
@@ -200,9 +200,11 @@ public sealed class TableauDesRecords : Component
         {
             var jour = aujourdhui.AddDays(-i);
             var joué = records?.Day(CourseQuotidienne.Texte(jour)) is { Attempts: > 0 } j ? j : null;
-            colonnes[0].Append(CourseQuotidienne.Texte(jour)).Append('\n');
-            colonnes[1].Append(joué is null ? "-" : PanneauQuotidien.Score(joué.Best)).Append('\n');
-            colonnes[2].Append(joué is null ? "" : joué.Attempts.ToString(CultureInfo.InvariantCulture)).Append('\n');
+            var moitié = i < CourseQuotidienne.JoursGardés / 2 ? 0 : 3;
+            // The last 30 days need no year: month and day.
+            colonnes[moitié].Append(jour.ToString("MM-dd", CultureInfo.InvariantCulture)).Append('\n');
+            colonnes[moitié + 1].Append(joué is null ? "-" : PanneauQuotidien.Score(joué.Best)).Append('\n');
+            colonnes[moitié + 2].Append(joué is null ? "" : joué.Attempts.ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
         return [.. colonnes.Select(static c => c.ToString().TrimEnd('\n'))];
     }

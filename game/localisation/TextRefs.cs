@@ -25,6 +25,24 @@ public static class TextRefs
     /// <summary>Hint under a panel that closes when touched.</summary>
     public const string Commun_ToucherPourFermer = "Commun_ToucherPourFermer";
 
+    /// <summary>Hint under a panel that the gamepad's south button (A) closes, while the gamepad is in use.</summary>
+    public const string Commun_FermerManetteA = "Commun_FermerManetteA";
+
+    /// <summary>Hint under a mission banner, which the gamepad's west button (X) closes, while the gamepad is in use.</summary>
+    public const string Commun_FermerManetteX = "Commun_FermerManetteX";
+
+    /// <summary>Caption of the settings' choice of when the on-screen buttons show.</summary>
+    public const string Parametres_BoutonsEcran = "Parametres_BoutonsEcran";
+
+    /// <summary>The on-screen buttons show while the pointer is in use.</summary>
+    public const string Parametres_BoutonsEcran_Auto = "Parametres_BoutonsEcran_Auto";
+
+    /// <summary>The on-screen buttons always show.</summary>
+    public const string Parametres_BoutonsEcran_Toujours = "Parametres_BoutonsEcran_Toujours";
+
+    /// <summary>The on-screen buttons never show.</summary>
+    public const string Parametres_BoutonsEcran_Jamais = "Parametres_BoutonsEcran_Jamais";
+
     // Start scene: the language chooser, which asks for these in every language.
 
     /// <summary>Chooser title, shown in each language in turn.</summary>
@@ -79,6 +97,9 @@ public static class TextRefs
 
     /// <summary>Notice shown when a continue is asked for without a dollar.</summary>
     public const string Perdu_PasAssezDollars = "Perdu_PasAssezDollars";
+
+    /// <summary>The first instruction's way out of the tutorial, straight to a run.</summary>
+    public const string Tuto_Passer = "Tuto_Passer";
 
     /// <summary>Where dollars come from, shown in place of the balance when it is 0.</summary>
     public const string Perdu_CommentAvoirDesDollars = "Perdu_CommentAvoirDesDollars";

@@ -68,6 +68,11 @@ internal static class BoutonsCommandes
             img_grandDroit = Grand(parent, "Grande Flèche Droite", Anchor.BottomLeft, petits.Droite),
             img_grandHaut = Grand(parent, "Grand Saut", Anchor.BottomRight, petits.Saut),
         };
+        // They show while the pointer is in use, not under the keys or the pad (unless the settings say otherwise).
+        parent.AddComponent(new BoutonsSelonAppareil
+        {
+            boutons = [petits.Gauche, petits.Droite, petits.Saut, options.img_grandGauche, options.img_grandDroit, options.img_grandHaut],
+        });
         return parent.AddComponent(options);
     }
 

@@ -15,7 +15,7 @@ namespace Grimpe.Scenes;
 /// </summary>
 internal static class FantomeScene
 {
-    private static readonly Vector2 RepèreTaille = new(0.5f, 0.35f);
+    private static readonly Vector2 RepèreTaille = new(0.6f, 0.4f);
     private static readonly Place FinPlace = new(Anchor.Top, new Vector2(0f, -200f), new Vector2(900f, 70f));
     private static readonly TextStyle StyleFin = new(UiKit.PoliceMinimale, Rgba.White, Outline: UiKit.ContourSurLeCiel);
 
@@ -34,7 +34,7 @@ internal static class FantomeScene
             Color = Rgba.White.WithAlpha(Fantôme.Alpha),
         });
         var repère = new GameObject("Fantôme Repère", Tags.HorsPartie);
-        repère.AddComponent(new SpriteRenderer { Sprite = Pictures.LandingMark, Size = RepèreTaille, Order = ordre, Color = Rgba.White.WithAlpha(0.85f) });
+        repère.AddComponent(new SpriteRenderer { Sprite = Pictures.LandingMark, Size = RepèreTaille, Order = ordre, Color = Rgba.FromHex(0xE8F4FF) });
         var canvas = UiKit.Canvas(UiLayer.Hud, "Canvas Fantôme");
         canvas.Tag = Tags.HorsPartie;
         var fin = UiKit.Text(canvas, "Fin", FinPlace, StyleFin);

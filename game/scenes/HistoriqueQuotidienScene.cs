@@ -9,20 +9,22 @@ using Grimpe.Quotidien;
 namespace Grimpe.Scenes;
 
 /// <summary>
-/// The records' page of the daily climb: the streak of days played, then the last 30 days
-/// (date, best score, attempts), newest first. Canvas units on the records card,
+/// The records' page of the daily climb: the streak of days played, then the last 30 days in two
+/// halves of 15 (month and day, best score, attempts), newest first. Canvas units on the records card,
 /// +y up; hidden until the arrows reach it.
 /// </summary>
 internal static class HistoriqueQuotidienScene
 {
-    private const float LigneSérie = 590f;
-    private const float LigneEntêtes = 525f;
-    private const float HautTableau = 492f;
-    private static readonly float HauteurTableau = CourseQuotidienne.JoursGardés * UiKit.PoliceMinimale;
-    private static readonly float[] ColonnesX = [-250f, 60f, 310f];
-    private static readonly float[] ColonnesLargeur = [320f, 260f, 230f];
+    private const float LigneSérie = 600f;
+    private const float LigneEntêtes = 520f;
+    private const float HautTableau = 470f;
+    private const int LignesParMoitié = CourseQuotidienne.JoursGardés / 2;
+    private const float HauteurTableau = LignesParMoitié * UiKit.PoliceMinimale;
+    private static readonly float[] MoitiésX = [-235f, 235f];
+    private static readonly float[] ColonnesX = [-170f, -35f, 130f];
+    private static readonly float[] ColonnesLargeur = [120f, 140f, 180f];
 
-    private static readonly TextStyle StyleSérie = new(48f, UiKit.TexteSombre);
+    private static readonly TextStyle StyleSérie = new(52f, UiKit.TexteSombre);
     private static readonly TextStyle StyleEntête = new(UiKit.PoliceMinimale, Rgba.FromHex(0x7A4A12));
     private static readonly TextStyle StyleLigne = new(UiKit.PoliceMinimale, UiKit.TexteSombre);
 
@@ -33,17 +35,21 @@ internal static class HistoriqueQuotidienScene
     public static void Build(UiKit kit, GameObject carte, TableauDesRecords tableau)
     {
         var page = UiKit.Element(carte, "Historique Quotidien", Place.Fill);
-        tableau.txt_Série = UiKit.Text(page, "Série", Place.Centre(new Vector2(0f, LigneSérie), new Vector2(900f, 60f)), StyleSérie);
+        tableau.txt_Série = UiKit.Text(page, "Série", Place.Centre(new Vector2(0f, LigneSérie), new Vector2(900f, 70f)), StyleSérie);
         string[] entêtes = [TextRefs.Records_ColDate, TextRefs.Records_ColScore, TextRefs.Records_ColEssais];
-        var colonnes = new UiText[entêtes.Length];
-        for (var c = 0; c < entêtes.Length; c++)
+        var colonnes = new UiText[MoitiésX.Length * entêtes.Length];
+        for (var moitié = 0; moitié < MoitiésX.Length; moitié++)
         {
-            var alignement = c == 0 ? TextAlign.Left : TextAlign.Right;
-            kit.Label(page, "Entête " + c, Place.Centre(new Vector2(ColonnesX[c], LigneEntêtes), new Vector2(ColonnesLargeur[c], 60f)), StyleEntête with { Align = alignement }, entêtes[c]);
-            var colonne = UiKit.Text(page, "Colonne " + c, Place.Centre(new Vector2(ColonnesX[c], HautTableau - (HauteurTableau / 2f)), new Vector2(ColonnesLargeur[c], HauteurTableau + 4f)),
-                StyleLigne with { Align = alignement });
-            colonne.VerticalAlign = TextVerticalAlign.Top;
-            colonnes[c] = colonne;
+            for (var c = 0; c < entêtes.Length; c++)
+            {
+                var x = MoitiésX[moitié] + ColonnesX[c];
+                var alignement = c switch { 0 => TextAlign.Left, 1 => TextAlign.Right, _ => TextAlign.Center };
+                kit.Label(page, $"Entête {moitié}.{c}", Place.Centre(new Vector2(x, LigneEntêtes), new Vector2(ColonnesLargeur[c], 90f)), StyleEntête with { Align = alignement }, entêtes[c]);
+                var colonne = UiKit.Text(page, $"Colonne {moitié}.{c}", Place.Centre(new Vector2(x, HautTableau - (HauteurTableau / 2f)), new Vector2(ColonnesLargeur[c], HauteurTableau + 4f)),
+                    StyleLigne with { Align = alignement });
+                colonne.VerticalAlign = TextVerticalAlign.Top;
+                colonnes[(moitié * entêtes.Length) + c] = colonne;
+            }
         }
         tableau.txt_Jours = colonnes;
         page.SetActive(false);

@@ -106,8 +106,8 @@ internal static class MissionInterface
     /// <summary>The frame the banners' rim draws (four picture pixels): their lines keep a margin inside it.</summary>
     private const float CadreBandeau = 4 * RebordBandeau;
     private const float BandeauSecondes = 4f;
-    private static readonly Vector2 TailleMissionFinie = new(940f, 300f);
-    private static readonly Vector2 TailleToutesFinies = new(940f, 340f);
+    private static readonly Vector2 TailleMissionFinie = new(940f, 344f);
+    private static readonly Vector2 TailleToutesFinies = new(940f, 384f);
     private const float TitreFinieFontSize = 52f;
     private const float TitreToutesFiniesFontSize = UiKit.PoliceMinimale;
     private const float TexteFinieFontSize = UiKit.PoliceMinimale;
@@ -287,7 +287,7 @@ internal static class MissionInterface
         var (titre, texte, indice) = Lignes(TailleMissionFinie, TitreFinieFontSize);
         kit.Label(finie, "Titre", titre, StyleTitreFinie, TextRefs.MissionFinie_Titre);
         UiKit.Text(finie, ObjectNames.Text, texte, StyleTexteFinie);
-        kit.Label(finie, "Indice", indice, StyleIndice, TextRefs.Commun_ToucherPourFermer);
+        Indice(kit, finie, indice);
         return finie;
     }
 
@@ -303,8 +303,22 @@ internal static class MissionInterface
         // Its title is the longest of the banners' ("Toutes les missions sont accomplies !"): a size smaller keeps it on one line.
         kit.Label(toutes, "Titre", titre, StyleTitreFinie with { FontSize = TitreToutesFiniesFontSize }, TextRefs.MissionsFinies_Titre);
         kit.Label(toutes, "Récompense", texte, StyleTexteFinie, TextRefs.MissionsFinies_Recompense);
-        kit.Label(toutes, "Indice", indice, StyleIndice, TextRefs.Commun_ToucherPourFermer);
+        Indice(kit, toutes, indice);
         return toutes;
+    }
+
+    /// <summary>The hint under a banner: a click, Enter or the gamepad's west button closes it.</summary>
+    private static void Indice(UiKit kit, GameObject bandeau, Place place)
+    {
+        var indice = kit.Label(bandeau, "Indice", place, StyleIndice, TextRefs.Commun_ToucherPourFermer);
+        kit.Références([TextRefs.Commun_FermerManetteX]);
+        indice.GameObject.AddComponent(new Frontend.IndiceSelonAppareil
+        {
+            txt_indice = indice,
+            traducteur = kit.Traduction.GetComponent<Localisation.Translator>()!,
+            refClavier = TextRefs.Commun_ToucherPourFermer,
+            refManette = TextRefs.Commun_FermerManetteX,
+        });
     }
 
     /// <summary>A hidden cream panel low on the screen, above the controls.</summary>
@@ -325,7 +339,8 @@ internal static class MissionInterface
         const float dedans = CadreBandeau + Marge;
         var largeur = panneau.X - (2 * dedans);
         var hTitre = titre + Marge;
-        var hIndice = IndiceFontSize + Marge;
+        // The hint may take two lines ("Clique ou appuie sur Entrée pour fermer").
+        var hIndice = (2 * IndiceFontSize) + Marge;
         var hTexte = panneau.Y - hTitre - hIndice - (2 * dedans);
         return (
             new Place(Anchor.Top, new Vector2(0f, -dedans - (hTitre / 2f)), new Vector2(largeur, hTitre)),

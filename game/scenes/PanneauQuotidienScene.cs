@@ -38,11 +38,11 @@ internal static class PanneauQuotidienScene
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauTaille), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 590f), new Vector2(800f, 110f)), StyleTitre, TextRefs.Quotidien_Titre);
         quotidien.txt_Date = UiKit.Text(panneau, "Date", Place.Centre(new Vector2(0f, 490f), new Vector2(800f, 80f)), StyleDate);
-        quotidien.txt_Noms = UiKit.Text(panneau, "Noms", Place.Centre(new Vector2(-110f, 250f), new Vector2(540f, 320f)), StyleLignes);
+        quotidien.txt_Noms = UiKit.Text(panneau, "Noms", Place.Centre(new Vector2(-110f, 270f), new Vector2(540f, 320f)), StyleLignes);
         quotidien.txt_Noms.VerticalAlign = TextVerticalAlign.Top;
-        quotidien.txt_Valeurs = UiKit.Text(panneau, "Valeurs", Place.Centre(new Vector2(270f, 250f), new Vector2(260f, 320f)), StyleLignes with { Align = TextAlign.Right });
+        quotidien.txt_Valeurs = UiKit.Text(panneau, "Valeurs", Place.Centre(new Vector2(270f, 270f), new Vector2(260f, 320f)), StyleLignes with { Align = TextAlign.Right });
         quotidien.txt_Valeurs.VerticalAlign = TextVerticalAlign.Top;
-        var note = kit.Label(panneau, "Note", Place.Centre(new Vector2(0f, -70f), new Vector2(800f, 390f)), StyleNote, TextRefs.Quotidien_Note);
+        var note = kit.Label(panneau, "Note", Place.Centre(new Vector2(0f, -120f), new Vector2(800f, 390f)), StyleNote, TextRefs.Quotidien_Note);
         note.VerticalAlign = TextVerticalAlign.Top;
         quotidien.btn_Jouer = kit.TextButton(panneau, "Jouer", Place.Centre(new Vector2(0f, -420f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Menu_Jouer, quotidien.Jouer);
         var retour = kit.TextButton(panneau, "Retour", Place.Centre(new Vector2(0f, -580f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, quotidien.Fermer);

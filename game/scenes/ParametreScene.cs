@@ -28,8 +28,8 @@ internal static class ParametreScene
     private const float DécalageMax = 1f;
 
     // The settings card, centred a little above the middle to leave the bottom to the buttons.
-    private static readonly Vector2 CartePosition = new(0f, 30f);
-    private static readonly Vector2 CarteTaille = new(960f, 1250f);
+    private static readonly Vector2 CartePosition = new(0f, -40f);
+    private static readonly Vector2 CarteTaille = new(960f, 1390f);
     // Low enough that the focus frame round Retour leaves the title clear.
     private static readonly Vector2 TitrePosition = new(0f, -212f);
     private static readonly Vector2 TitreTaille = new(900f, 130f);
@@ -37,12 +37,13 @@ internal static class ParametreScene
     private static readonly Vector2 RetourTaille = new(300f, 110f);
 
     // Rows of the card, from the top: a caption over each control.
-    private const float LigneMusique = 450f;
-    private const float LigneBruitages = 270f;
-    private const float LigneLangue = 90f;
-    private const float LigneGrands = -90f;
-    private const float LigneDécalage = -275f;
-    private const float LignePanneaux = -460f;
+    private const float LigneMusique = 520f;
+    private const float LigneBruitages = 340f;
+    private const float LigneLangue = 160f;
+    private const float LigneGrands = -20f;
+    private const float LigneDécalage = -205f;
+    private const float LignePanneaux = -390f;
+    private const float LigneÀLÉcran = -570f;
     // Far enough above its slider that the focus frame round the slider leaves the caption clear.
     private const float LégendeAuDessus = 80f;
     private static readonly Vector2 LégendeTaille = new(820f, 70f);
@@ -54,9 +55,11 @@ internal static class ParametreScene
     private const float InterrupteurX = 270f;
     private static readonly Vector2 LégendeInterrupteurTaille = new(560f, 100f);
     private static readonly Vector2 BoutonPanneauTaille = new(420f, 130f);
-    // The world boards' button, under the card between the on-screen buttons' corners.
-    private static readonly Vector2 BoutonMondePosition = new(0f, -700f);
-    private static readonly Vector2 BoutonMondeTaille = new(520f, 120f);
+    private static readonly Vector2 LégendeÀLÉcranTaille = new(420f, 130f);
+    // The world boards' button in the top-right corner, facing the back button: the card reaches
+    // down to the on-screen buttons' corners.
+    private static readonly Vector2 BoutonMondePosition = new(-220f, -80f);
+    private static readonly Vector2 BoutonMondeTaille = new(400f, 120f);
     private const float BoutonPanneauX = 225f;
 
     // The panels opened from the card.
@@ -88,6 +91,7 @@ internal static class ParametreScene
     {
         scene.Add(LecteurMusique.Build());
         var kit = new UiKit(NomTraduction);
+        kit.Références(Frontend.ModeDesBoutonsÀLÉcran.Références);
         scene.Add(kit.Traduction);
         scene.Add(Caméra());
 
@@ -126,7 +130,17 @@ internal static class ParametreScene
         kit.TextButton(carte, "Commandes", Place.Centre(new Vector2(-BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Controles, () => script.SwitchObj(commandes));
         kit.TextButton(carte, "Crédits", Place.Centre(new Vector2(BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Credits, () => script.SwitchObj(crédits));
         var monde = PanneauMonde.Build(kit, canvas, script.SwitchObj);
-        kit.TextButton(canvas, "Monde", Place.Centre(BoutonMondePosition, BoutonMondeTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Monde, () => script.SwitchObj(monde));
+        kit.TextButton(canvas, "Monde", new Place(Anchor.TopRight, BoutonMondePosition, BoutonMondeTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Monde, () => script.SwitchObj(monde));
+
+        // When the on-screen buttons show: with the pointer only (they hide under keys and the pad), always, or never.
+        kit.Label(carte, "Légende Boutons À L'Écran", Place.Centre(new Vector2(-InterrupteurX + 100f, LigneÀLÉcran), LégendeÀLÉcranTaille), StyleLégende with { Align = TextAlign.Left }, TextRefs.Parametres_BoutonsEcran);
+        var mode = kit.TextButton(carte, "Boutons À L'Écran", Place.Centre(new Vector2(BoutonPanneauX, LigneÀLÉcran), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_BoutonsEcran_Auto, null);
+        var cycle = mode.GameObject.AddComponent(new Frontend.ModeDesBoutonsÀLÉcran
+        {
+            txt_mode = mode.GameObject.Find("Texte")!.GetComponent<UiText>()!,
+            traducteur = kit.Traduction.GetComponent<Localisation.Translator>()!,
+        });
+        mode.OnClick = cycle.Suivant;
 
         var petits = Aperçu(canvas);
         var options = BoutonsCommandes.Ajouter(canvas, petits);
@@ -174,7 +188,10 @@ internal static class ParametreScene
         kit.Label(panneau, "Titre", Place.Centre(page.Titre, new Vector2(page.TexteTaille.X, 120f)), StylePanneauTitre, titre);
         var corps = kit.Label(panneau, "Texte", Place.Centre(page.Texte, page.TexteTaille), StylePanneauTexte, texte);
         corps.VerticalAlign = TextVerticalAlign.Top;
-        kit.TextButton(panneau, "Fermer", Place.Centre(page.Fermer, FermerTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => script.SwitchObj(voile)).Back = true;
+        var fermer = kit.TextButton(panneau, "Fermer", Place.Centre(page.Fermer, FermerTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => script.SwitchObj(voile));
+        fermer.Back = true;
+        // A page to read: the focus starts on the way back, not on a link above it.
+        voile.GetComponent<UiLayerGroup>()!.StartsOn = fermer;
         voile.SetActive(false);
         return voile;
     }
@@ -185,8 +202,9 @@ internal static class ParametreScene
         kit.Label(panneau, "Titre Confidentialité", Place.Centre(ConfidentialitéTitrePosition, new Vector2(ConfidentialitéTexteTaille.X, 80f)), StyleLégende, TextRefs.Parametres_Confidentialite);
         var texte = kit.Label(panneau, "Texte Confidentialité", Place.Centre(ConfidentialitéTextePosition, ConfidentialitéTexteTaille), StylePanneauTexte, TextRefs.Politique_Texte);
         texte.VerticalAlign = TextVerticalAlign.Top;
-        kit.TextButton(panneau, "Lien Confidentialité", Place.Centre(LienPosition, LienTaille), Pictures.ButtonBackground, StyleBouton with { FontSize = 44f }, TextRefs.Politique_Lien,
-            () => script.OpenURLInBrowser(Réglages.AdressePolitiqueDeConfidentialité));
+        var lien = kit.TextButton(panneau, "Lien Confidentialité", Place.Centre(LienPosition, LienTaille), Pictures.ButtonBackground, StyleBouton with { FontSize = 44f }, TextRefs.Politique_Lien);
+        var adresse = lien.GameObject.Find("Texte")!.GetComponent<UiText>()!;
+        lien.OnClick = () => script.OpenURLInBrowser(Réglages.AdressePolitiqueDeConfidentialité, adresse);
     }
 
     /// <summary>Where a text panel's parts stand, in canvas units from the panel's centre.</summary>

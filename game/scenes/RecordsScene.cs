@@ -18,7 +18,7 @@ internal static class RecordsScene
 {
     private static readonly Place TitrePlace = new(Anchor.Top, new Vector2(0f, -110f), new Vector2(900f, 140f));
     private static readonly Place RetourPlace = new(Anchor.TopLeft, new Vector2(150f, -110f), new Vector2(240f, 110f));
-    private static readonly Place PartagerPlace = new(Anchor.TopRight, new Vector2(-150f, -110f), new Vector2(240f, 110f));
+    private static readonly Place PartagerPlace = new(Anchor.TopRight, new Vector2(-170f, -110f), new Vector2(300f, 110f));
     private static readonly Vector2 CarteTaille = new(1000f, 1600f);
     private static readonly Vector2 CartePosition = new(0f, -90f);
     private const float LigneNiveau = 690f;

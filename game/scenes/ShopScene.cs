@@ -319,7 +319,15 @@ internal static class ShopScene
             DestroyWhenDone = false,
         });
         shop.img_Skin_new = UiKit.Panel(panneau, "Skin Nouveau", Place.Centre(new Vector2(0f, 20f), NouveauImageTaille), Pictures.PlayerSkin0);
-        kit.Label(panneau, "Aide", new(Anchor.Bottom, new Vector2(0f, 78f), new Vector2(NouveauTaille.X - 80f, 96f)), StyleIndice, TextRefs.Commun_ToucherPourFermer);
+        var aide = kit.Label(panneau, "Aide", new(Anchor.Bottom, new Vector2(0f, 78f), new Vector2(NouveauTaille.X - 80f, 96f)), StyleIndice, TextRefs.Commun_ToucherPourFermer);
+        kit.Références([TextRefs.Commun_FermerManetteA]);
+        aide.GameObject.AddComponent(new IndiceSelonAppareil
+        {
+            txt_indice = aide,
+            traducteur = kit.Traduction.GetComponent<Translator>()!,
+            refClavier = TextRefs.Commun_ToucherPourFermer,
+            refManette = TextRefs.Commun_FermerManetteA,
+        });
         shop.go_new = fond;
         fond.SetActive(false);
     }

@@ -1,3 +1,4 @@
+using Grimpe.Platform.Input;
 using Grimpe.Platform.Objects;
 
 namespace Grimpe.World;
@@ -20,10 +21,29 @@ public sealed class FermerAprès : Component
 
     protected override void OnStart() => panneau = GetComponent<DisactiveObj>();
 
+    private bool PadPressé(PadButton bouton)
+    {
+        var events = Engine.Input.PadEvents;
+        for (var i = 0; i < events.Count; i++)
+        {
+            if (events[i].Button == bouton && events[i].Down)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     protected override void OnShown() => fermeÀ = Clock.RealTime + secondes;
 
     protected override void OnFrame()
     {
+        // Enter or the pad's west button close it as a click does (the hint says which).
+        if (Engine.Input.WasPressed(Key.Enter) || PadPressé(PadButton.West))
+        {
+            panneau?.Desactiver();
+            return;
+        }
         var maintenant = Clock.RealTime;
         fermeÀ ??= maintenant + secondes;
         if (maintenant >= fermeÀ)

@@ -2,6 +2,19 @@ using System.Numerics;
 
 namespace Grimpe.Platform.Input;
 
+/// <summary>What the player plays with: what prompts name and what decides whether the on-screen buttons show.</summary>
+public enum InputDevice
+{
+    /// <summary>The mouse or a finger on the screen.</summary>
+    Pointer,
+
+    /// <summary>The keyboard.</summary>
+    Keyboard,
+
+    /// <summary>A gamepad.</summary>
+    Gamepad,
+}
+
 /// <summary>The keys the game reads: those it plays with, those the interface moves with, and every key a player may bind.</summary>
 public enum Key
 {
@@ -480,6 +493,42 @@ public sealed class InputState
         queuedDrops.Clear();
         PadUnplugged = queuedPadUnplugged;
         queuedPadUnplugged = false;
+        NoteDevice();
+    }
+
+    /// <summary>
+    /// The device the player used last: a key pressed, a gamepad button or the stick pushed, the
+    /// pointer pressed or moved. Prompts name what it has, and the on-screen buttons show for the
+    /// pointer. It follows the frame's input events only, so a replay has it at the same frames.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+
+    /// <summary>Told the new device when <see cref="LastDevice"/> changes, in the input phase of the frame that changed it.</summary>
+    public event Action<InputDevice>? DeviceChanged;
+
+    private Vector2 pointerSeen;
+
+    private void NoteDevice()
+    {
+        var device = LastDevice;
+        for (var i = 0; i < frameKeys.Count; i++)
+        {
+            device = frameKeys[i].Down ? InputDevice.Keyboard : device;
+        }
+        for (var i = 0; i < framePad.Count; i++)
+        {
+            device = framePad[i].Down ? InputDevice.Gamepad : device;
+        }
+        if (framePointer.Count > 0 || PointerPosition != pointerSeen)
+        {
+            device = InputDevice.Pointer;
+        }
+        pointerSeen = PointerPosition;
+        if (device != LastDevice)
+        {
+            LastDevice = device;
+            DeviceChanged?.Invoke(device);
+        }
     }
 
     private void Axis(ref bool pressed, float value, PadButton button)

@@ -109,10 +109,12 @@ public static class UiLayout
     public static bool ShownInLayout(GameObject element, ScreenLayout layout)
     {
         ArgumentNullException.ThrowIfNull(element);
-        return element.GetComponent<UiRect>()?.ShownIn switch
+        return element.GetComponent<UiRect>() switch
         {
-            ShownIn.Portrait => layout == ScreenLayout.Portrait,
-            ShownIn.Landscape => layout == ScreenLayout.Landscape,
+            null => true,
+            { Hidden: true } => false,
+            { ShownIn: ShownIn.Portrait } => layout == ScreenLayout.Portrait,
+            { ShownIn: ShownIn.Landscape } => layout == ScreenLayout.Landscape,
             _ => true,
         };
     }

@@ -64,4 +64,10 @@ public sealed class UiRect : Component
     /// not, it is the same object in both layouts).
     /// </summary>
     public ShownIn ShownIn { get; set; } = ShownIn.Both;
+
+    /// <summary>
+    /// True hides the element and what is below it as <see cref="ShownIn"/> does, in both layouts:
+    /// for what follows the input device (the on-screen buttons), which must not change the object.
+    /// </summary>
+    public bool Hidden { get; set; }
 }

@@ -155,10 +155,11 @@ public class CourseQuotidienneTests
             Assert.True(rejoueur.Concorde);
 
             var historique = TableauDesRecords.Historique(relues.Records, jour);
-            Assert.Equal(["2026-12-30", "2026-12-29", "2026-12-28"], historique[0].Split('\n')[..3]);
+            Assert.Equal(["12-30", "12-29", "12-28"], historique[0].Split('\n')[..3]);
             Assert.Equal(PanneauQuotidien.Score(meilleur), historique[1].Split('\n')[0]);
             Assert.Equal(["2", "1"], historique[2].Split('\n')[..2]);
-            Assert.Equal(CourseQuotidienne.JoursGardés, historique[0].Split('\n').Length);
+            Assert.Equal("12-15", historique[3].Split('\n')[0]);
+            Assert.Equal("12-01", historique[3].Split('\n')[^1]);
             Assert.Equal(2, CourseQuotidienne.Série(PanneauQuotidien.JoursJoués(relues.Records), jour));
         }
     }

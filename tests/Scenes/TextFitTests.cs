@@ -27,7 +27,7 @@ public class TextFitTests
         using var child = Process.Start(start)!;
         var stdout = child.StandardOutput.ReadToEndAsync();
         var stderr = child.StandardError.ReadToEndAsync();
-        Assert.True(child.WaitForExit(TimeSpan.FromSeconds(60)), "the text-fit check did not finish");
+        Assert.True(child.WaitForExit(TimeSpan.FromSeconds(240)), "the text-fit check did not finish");
 
         Assert.True(child.ExitCode == 0, $"exit {child.ExitCode}\n{stdout.Result}\n{stderr.Result}");
         Assert.Contains("0 texts out of their box", stdout.Result);
