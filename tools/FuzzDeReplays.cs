@@ -96,6 +96,18 @@ public sealed class FuzzDeReplays
             var relu = Enregistrement.Lire(fichier);
             issue = sorte == "sound" && !Pareil(relu, lu) ? IssueDuCas.Faute : IssueDuCas.Lu;
             message = issue == IssueDuCas.Lu ? "" : "a sound replay read back otherwise";
+            if (issue == IssueDuCas.Lu)
+            {
+                // A read is sound when what it made writes back to a file that reads the same.
+                chrono.Stop();
+                var alloués0 = GC.GetAllocatedBytesForCurrentThread() - avant;
+                if (!Pareil(Enregistrement.Lire(relu.ÉcrireOctets()), relu))
+                {
+                    issue = IssueDuCas.Faute;
+                    message = "a replay read does not write back to the same";
+                }
+                return new CasFuzzé(numéro, sorte, issue, raison, message, fichier.Length, alloués0, chrono.Elapsed.TotalMilliseconds);
+            }
         }
         catch (ReplayRefusé e)
         {

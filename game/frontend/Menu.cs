@@ -66,7 +66,27 @@ public sealed class Menu : Component
     {
         // A run left paused, lost or sped up leaves its time scale behind.
         Clock.Scale = 1f;
-        go_Confidentialité?.SetActive(Prefs.GetString(Keys.AgreeToPrivacyPolicy) != StoredValues.PrivacyAccepted);
+        var consentement = Prefs.GetString(Keys.AgreeToPrivacyPolicy) != StoredValues.PrivacyAccepted;
+        go_Confidentialité?.SetActive(consentement);
+        // Under the consent panel the menu's buttons would peek out below it: they come with the answer.
+        if (consentement)
+        {
+            go_MainMenu?.SetActive(false);
+        }
+    }
+
+    /// <summary>True from the consent's answer to the frame the menu's buttons can take the focus.</summary>
+    private bool focusAprèsConsentement;
+
+    protected override void OnFrame()
+    {
+        // The consent panel is gone at the end of the frame it was answered in: Play takes the
+        // focus then, rather than the first control in reading order (a board's watch button).
+        if (focusAprèsConsentement && !GameObject.Live(go_Confidentialité))
+        {
+            focusAprèsConsentement = false;
+            FocusSurJouer();
+        }
     }
 
     protected override void OnStart()
@@ -137,6 +157,8 @@ public sealed class Menu : Component
         {
             go_Confidentialité?.Destroy();
             Prefs.SetString(Keys.AgreeToPrivacyPolicy, StoredValues.PrivacyAccepted);
+            go_MainMenu?.SetActive(true);
+            focusAprèsConsentement = true;
             return;
         }
         if (!ageOk && img_Age is not null)
@@ -175,6 +197,18 @@ public sealed class Menu : Component
 
     /// <summary>A link button: the page opens in the browser, and the menu goes on meanwhile.</summary>
     public void OpenURLInBroswer(string url) => Engine.Urls.Open(url);
+
+    /// <summary>
+    /// The link button: the page in the browser, and its address written on the button itself,
+    /// so that a player whose computer has no browser opener can still type it.
+    /// </summary>
+    public void OpenURLInBroswer(string url, UiText adresse)
+    {
+        OpenURLInBroswer(url);
+        // Split after the host, where a line may break: no word of it is cut.
+        var hôte = url.IndexOf('/', url.IndexOf("//", StringComparison.Ordinal) + 2);
+        adresse.Text = hôte > 0 ? url[..(hôte + 1)] + "\n" + url[(hôte + 1)..] : url;
+    }
 
     /// <summary>Blinks a check box red three times. Blinks are not guarded: a second one overlaps the first.</summary>
     public void FaireClignoter(UiImage img) => StartRoutine(Clignotement.Rouge(img, Clignotement.Réduit(Prefs)));

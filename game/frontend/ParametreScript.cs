@@ -1,4 +1,3 @@
-using Grimpe.Core;
 using Grimpe.Localisation;
 using Grimpe.Platform.Audio;
 using Grimpe.Platform.Objects;
@@ -123,6 +122,18 @@ public sealed class ParametreScript : Component
     /// http and https addresses only and refuses anything else with a line in the log.
     /// </summary>
     public void OpenURLInBrowser(string url) => Engine.Urls.Open(url);
+
+    /// <summary>
+    /// The link button: the page in the browser, and its address written on the button itself,
+    /// so that a player whose computer has no browser opener can still type it.
+    /// </summary>
+    public void OpenURLInBrowser(string url, UiText adresse)
+    {
+        OpenURLInBrowser(url);
+        // Split after the host, where a line may break: no word of it is cut.
+        var hôte = url.IndexOf('/', url.IndexOf("//", StringComparison.Ordinal) + 2);
+        adresse.Text = hôte > 0 ? url[..(hôte + 1)] + "\n" + url[(hôte + 1)..] : url;
+    }
 
     /// <summary>Back to the menu.</summary>
     public void GoMenu() => Engine.LoadScene(SceneNames.Menu);

@@ -98,6 +98,9 @@ public static class TextRefs
     /// <summary>Notice shown when a continue is asked for without a dollar.</summary>
     public const string Perdu_PasAssezDollars = "Perdu_PasAssezDollars";
 
+    /// <summary>The first instruction's way out of the tutorial, straight to a run.</summary>
+    public const string Tuto_Passer = "Tuto_Passer";
+
     /// <summary>Where dollars come from, shown in place of the balance when it is 0.</summary>
     public const string Perdu_CommentAvoirDesDollars = "Perdu_CommentAvoirDesDollars";
 

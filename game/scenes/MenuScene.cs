@@ -216,9 +216,13 @@ internal static class MenuScene
         kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 470f), new Vector2(760f, 130f)), StyleTitre with { FontSize = 60f }, TextRefs.Politique_Titre);
         var texte = kit.Label(panneau, "Texte", Place.Centre(new Vector2(0f, 60f), new Vector2(760f, 660f)), StyleTexte, TextRefs.Politique_Texte);
         texte.VerticalAlign = TextVerticalAlign.Top;
-        kit.TextButton(panneau, "Lien", Place.Centre(new Vector2(0f, -330f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Politique_Lien,
-            () => menu.OpenURLInBroswer(Réglages.AdressePolitiqueDeConfidentialité));
-        kit.TextButton(panneau, "Retour", Place.Centre(new Vector2(0f, -490f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => voile.SetActive(false)).Back = true;
+        var lien = kit.TextButton(panneau, "Lien", Place.Centre(new Vector2(0f, -330f), BoutonTaille), Pictures.ButtonBackground, StyleBouton with { FontSize = UiKit.PoliceMinimale }, TextRefs.Politique_Lien);
+        var adresse = lien.GameObject.Find("Texte")!.GetComponent<UiText>()!;
+        lien.OnClick = () => menu.OpenURLInBroswer(Réglages.AdressePolitiqueDeConfidentialité, adresse);
+        var retour = kit.TextButton(panneau, "Retour", Place.Centre(new Vector2(0f, -490f), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => voile.SetActive(false));
+        retour.Back = true;
+        // A page to read: the focus starts on the way back, not on the link above it.
+        voile.GetComponent<UiLayerGroup>()!.StartsOn = retour;
         voile.SetActive(false);
         return voile;
     }

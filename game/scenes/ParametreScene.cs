@@ -1,6 +1,5 @@
 using System.Numerics;
 using Grimpe.Assets;
-using Grimpe.Core;
 using Grimpe.Frontend;
 using Grimpe.Localisation;
 using Grimpe.Platform.Audio;
@@ -188,7 +187,10 @@ internal static class ParametreScene
         kit.Label(panneau, "Titre", Place.Centre(page.Titre, new Vector2(page.TexteTaille.X, 120f)), StylePanneauTitre, titre);
         var corps = kit.Label(panneau, "Texte", Place.Centre(page.Texte, page.TexteTaille), StylePanneauTexte, texte);
         corps.VerticalAlign = TextVerticalAlign.Top;
-        kit.TextButton(panneau, "Fermer", Place.Centre(page.Fermer, FermerTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => script.SwitchObj(voile)).Back = true;
+        var fermer = kit.TextButton(panneau, "Fermer", Place.Centre(page.Fermer, FermerTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => script.SwitchObj(voile));
+        fermer.Back = true;
+        // A page to read: the focus starts on the way back, not on a link above it.
+        voile.GetComponent<UiLayerGroup>()!.StartsOn = fermer;
         voile.SetActive(false);
         return voile;
     }
@@ -199,8 +201,9 @@ internal static class ParametreScene
         kit.Label(panneau, "Titre Confidentialité", Place.Centre(ConfidentialitéTitrePosition, new Vector2(ConfidentialitéTexteTaille.X, 80f)), StyleLégende, TextRefs.Parametres_Confidentialite);
         var texte = kit.Label(panneau, "Texte Confidentialité", Place.Centre(ConfidentialitéTextePosition, ConfidentialitéTexteTaille), StylePanneauTexte, TextRefs.Politique_Texte);
         texte.VerticalAlign = TextVerticalAlign.Top;
-        kit.TextButton(panneau, "Lien Confidentialité", Place.Centre(LienPosition, LienTaille), Pictures.ButtonBackground, StyleBouton with { FontSize = 44f }, TextRefs.Politique_Lien,
-            () => script.OpenURLInBrowser(Réglages.AdressePolitiqueDeConfidentialité));
+        var lien = kit.TextButton(panneau, "Lien Confidentialité", Place.Centre(LienPosition, LienTaille), Pictures.ButtonBackground, StyleBouton with { FontSize = 44f }, TextRefs.Politique_Lien);
+        var adresse = lien.GameObject.Find("Texte")!.GetComponent<UiText>()!;
+        lien.OnClick = () => script.OpenURLInBrowser(Réglages.AdressePolitiqueDeConfidentialité, adresse);
     }
 
     /// <summary>Where a text panel's parts stand, in canvas units from the panel's centre.</summary>

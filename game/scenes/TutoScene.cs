@@ -65,7 +65,8 @@ internal static class TutoScene
     // tall enough that the text's last line stays clear of Continue's focus frame.
     private static readonly Place PanneauPlace = new(Anchor.Bottom, new Vector2(0f, 490f), new Vector2(1000f, 500f));
     private static readonly Place InstructionPlace = new(Anchor.Top, new Vector2(0f, -170f), new Vector2(800f, 260f));
-    private static readonly Place ContinuerPlace = new(Anchor.Bottom, new Vector2(0f, 80f), new Vector2(560f, 130f));
+    private static readonly Place ContinuerPlace = new(Anchor.Bottom, new Vector2(-240f, 80f), new Vector2(400f, 130f));
+    private static readonly Place PasserPlace = new(Anchor.Bottom, new Vector2(240f, 80f), new Vector2(400f, 130f));
     private static readonly Vector2 PanneauPerduTaille = new(820f, 620f);
 
     /// <summary>The game-over panel stands in the sky, so that the character and what hit it stay in sight below it.</summary>
@@ -146,6 +147,8 @@ internal static class TutoScene
         var panneau = UiKit.OnLayer(UiKit.Panel(canvas, "Panneau Instructions", PanneauPlace, Pictures.PanelBackground).GameObject, UiLayer.Panels);
         tuto.text = UiKit.Text(panneau, "Texte", InstructionPlace, StyleInstruction);
         kit.TextButton(panneau, "Continuer", ContinuerPlace, Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Continuer, tuto.Continue);
+        // On the first instruction only: a player who knows the game goes straight to a run.
+        tuto.go_passer = kit.TextButton(panneau, "Passer", PasserPlace, Pictures.ButtonBackground, StyleBouton with { FontSize = UiKit.PoliceMinimale }, TextRefs.Tuto_Passer, tuto.PasserLeTuto).GameObject;
         tuto.go_text = panneau;
 
         // With the controls, out of the focus set: Enter and Space stay on the instruction's

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Grimpe.Core;
 using Grimpe.Localisation;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Routines;
@@ -88,13 +87,26 @@ public sealed class Tuto : Component
     {
         if (fini)
         {
-            Prefs.SetInt(Keys.Difficulte, 0);
-            Prefs.SetString(Keys.Tuto, StoredValues.TutoFini);
-            Engine.LoadScene(SceneNames.Jeu);
+            PasserLeTuto();
             return;
         }
         go_text?.SetActive(false);
+        go_passer?.SetActive(false);
         Clock.Scale = 1f;
+    }
+
+    /// <summary>The "Skip the tutorial" button of the first instruction, hidden once the tutorial is under way.</summary>
+    public GameObject? go_passer;
+
+    /// <summary>
+    /// "Skip the tutorial": stored as done, as the last instruction stores it, and the first run
+    /// starts at difficulty 0, as it does after the tutorial.
+    /// </summary>
+    public void PasserLeTuto()
+    {
+        Prefs.SetInt(Keys.Difficulte, 0);
+        Prefs.SetString(Keys.Tuto, StoredValues.TutoFini);
+        Engine.LoadScene(SceneNames.Jeu);
     }
 
     /// <summary>The retry button after a loss: the tutorial starts again, with nothing stored.</summary>

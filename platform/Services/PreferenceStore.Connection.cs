@@ -11,6 +11,8 @@ public sealed partial class PreferenceStore
     private SqliteParameter? keyParameter;
     private SqliteParameter? kindParameter;
     private SqliteParameter? valueParameter;
+    // The disk was full when the file was set up: the game reads it, and the player is told why nothing is saved.
+    private bool fullAtOpen;
 
     private void Connect()
     {
@@ -52,6 +54,7 @@ public sealed partial class PreferenceStore
         {
             Disconnect();
             entries.Clear();
+            fullAtOpen = e is SqliteException { SqliteErrorCode: var code } && SqliteCodes.Primary(code) == SqliteCodes.Full;
             ReadOnly(path, e.Message);
         }
     }

@@ -21,7 +21,7 @@ public sealed partial class PreferenceStore
     /// <summary>What was saved from a damaged file at open, or null when the file was sound.</summary>
     public SalvageReport? Salvage { get; private set; }
 
-    // The new file is written as <c>.salvage-…</c>, renamed <c>.salvaged-…</c> once whole.
+    // The new file is written as "preferences.db.salvage-…", renamed ".salvaged-…" once whole.
     private const string BeingWritten = ".salvage-";
     private const string Written = ".salvaged-";
 

@@ -75,7 +75,7 @@ public sealed partial class PreferenceStore : IDisposable
     /// <see cref="InMemory"/> for a test or a replay has none.
     /// </summary>
     public SaveProblem Problem =>
-        file is null ? (FilePath is not null || nowhereToSave ? SaveProblem.NotSaved : SaveProblem.None)
+        file is null ? (fullAtOpen ? SaveProblem.DiskFull : FilePath is not null || nowhereToSave ? SaveProblem.NotSaved : SaveProblem.None)
         : file.Waiting == SqliteFile.Trouble.DiskFull ? SaveProblem.DiskFull
         : Salvage is not null ? SaveProblem.Salvaged
         : SaveProblem.None;

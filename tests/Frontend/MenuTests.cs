@@ -196,8 +196,43 @@ public class MenuTests
 
         engine.Click(politique.Find("Panneau/Lien")!);
         Assert.Equal([Réglages.AdressePolitiqueDeConfidentialité], links);
+        // Whether a browser opened or not, the address is on screen to be typed.
+        Assert.Equal(Réglages.AdressePolitiqueDeConfidentialité, politique.Find("Panneau/Lien/Texte")!.GetComponent<UiText>()!.Text.Replace("\n", "", StringComparison.Ordinal));
         engine.Click(politique.Find("Panneau/Retour")!);
         Assert.False(politique.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_consent_panel_hides_the_menus_buttons_and_once_answered_by_keys_the_focus_is_on_play()
+    {
+        using var engine = Ouvrir();
+        Assert.False(engine.Path("Canvas/Menu Principal").ActiveSelf, "no button peeks out below the consent panel");
+        engine.Step(30);
+        engine.Ui.Focus(engine.Path(Consentement + "/Case Âge").GetComponent<UiButton>()!);
+        engine.Tap(Grimpe.Platform.Input.Key.Enter);
+        engine.Ui.Focus(engine.Path(Consentement + "/Case Politique").GetComponent<UiButton>()!);
+        engine.Tap(Grimpe.Platform.Input.Key.Enter);
+        engine.Ui.Focus(engine.Path(Consentement + "/Continuer").GetComponent<UiButton>()!);
+        engine.Tap(Grimpe.Platform.Input.Key.Enter);
+        engine.Step(2);
+
+        Assert.True(engine.Path("Canvas/Menu Principal").ActiveSelf);
+        Assert.Equal("Jouer", engine.Ui.Focused?.GameObject.Name);
+    }
+
+    [Fact]
+    public void Opened_by_keys_the_privacy_policy_starts_on_its_way_back_and_closing_it_gives_the_focus_back_to_its_opener()
+    {
+        using var engine = Ouvrir();
+        var politique = engine.Path("Canvas/Confidentialité/Politique De Confidentialité");
+        engine.Ui.Focus(engine.Path(Consentement + "/Lire la politique").GetComponent<UiButton>()!);
+        engine.Step(30);
+        engine.Tap(Grimpe.Platform.Input.Key.Enter);
+        Assert.True(politique.ActiveInHierarchy);
+        Assert.Equal("Retour", engine.Ui.Focused?.GameObject.Name);
+        engine.Tap(Grimpe.Platform.Input.Key.Escape);
+        Assert.False(politique.ActiveSelf);
+        Assert.Equal("Lire la politique", engine.Ui.Focused?.GameObject.Name);
     }
 
     [Fact]

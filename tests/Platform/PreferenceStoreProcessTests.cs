@@ -383,6 +383,28 @@ public class PreferenceStoreFullDiskTests
             Assert.DoesNotContain("locked", error);
             using var reopened = PreferenceStore.Open(disk, log.Log);
             Assert.Equal(1234, reopened.GetInt("Argent"));
+
+            // A first start on a full disk cannot make its file: the player is told the disk is full.
+            reopened.Dispose();
+            File.Delete(Path.Combine(disk, PreferenceStore.FileName));
+            File.Delete(Path.Combine(disk, PreferenceStore.FileName + "-wal"));
+            using (var filler = new FileStream(Path.Combine(disk, "rempli 2"), FileMode.Create))
+            {
+                try
+                {
+                    while (true)
+                    {
+                        filler.Write(new byte[4096]);
+                        filler.Flush();
+                    }
+                }
+                catch (IOException)
+                {
+                }
+            }
+            using var started = PreferenceStore.Open(disk, log.Log);
+            Assert.False(started.IsPersistent);
+            Assert.Equal(SaveProblem.DiskFull, started.Problem);
         }
         finally
         {

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Grimpe.Contacts;
-using Grimpe.Core;
 using Grimpe.Platform;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Physics;
+using Grimpe.Tests.Platform.Engine;
 using Grimpe.Tests.Support;
 using Grimpe.Tutorial;
 
@@ -27,6 +27,46 @@ public class TutoTests
     private static string Texte(Engine engine) => Tuto(engine).text!.Text;
 
     private static bool PanneauMontré(Engine engine) => Tuto(engine).go_text!.ActiveSelf;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_instruction_offers_to_skip_the_tutorial_by_keys_or_pad_which_stores_it_done_and_starts_a_run_at_difficulty_0(bool manette)
+    {
+        using var engine = Ouvrir();
+        engine.Prefs.SetInt(Keys.Difficulte, 3);
+        engine.RunSeconds((float)Grimpe.Platform.Ui.UiSystem.ActivationGuardSeconds);
+        Assert.Equal("Continuer", engine.Ui.Focused?.GameObject.Name);
+        Assert.Equal("Passer le tutoriel", engine.Path("Canvas/Panneau Instructions/Passer/Texte").GetComponent<Grimpe.Platform.Ui.UiText>()!.Text);
+
+        if (manette)
+        {
+            engine.Input.Press(Grimpe.Platform.Input.PadButton.Right);
+            engine.Step();
+            engine.Input.Press(Grimpe.Platform.Input.PadButton.South);
+            engine.Step();
+        }
+        else
+        {
+            engine.Tap(Grimpe.Platform.Input.Key.Right);
+            engine.Tap(Grimpe.Platform.Input.Key.Enter);
+        }
+        engine.Step();
+
+        Assert.Equal(SceneNames.Jeu, engine.Scene.Name);
+        Assert.Equal(StoredValues.TutoFini, engine.Prefs.GetString(Keys.Tuto));
+        Assert.Equal(0, engine.Prefs.GetInt(Keys.Difficulte));
+    }
+
+    [Fact]
+    public void The_skip_is_gone_once_the_tutorial_is_under_way()
+    {
+        using var engine = Ouvrir();
+        engine.Click(engine.Path(Continuer));
+        engine.Step();
+        Assert.False(engine.Path("Canvas/Panneau Instructions/Passer").ActiveSelf);
+        Assert.Equal("", engine.Prefs.GetString(Keys.Tuto));
+    }
 
     /// <summary>Puts the character somewhere at rest, as if it had run and jumped there.</summary>
     private static void Placer(Engine engine, Vector2 position)
