@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Grimpe.Core;
 using Grimpe.Platform;
 using Grimpe.Platform.Input;
 using Grimpe.Platform.Services;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Grimpe.Assets;
-using Grimpe.Core;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Rendering;
 using Grimpe.Platform.Ui;

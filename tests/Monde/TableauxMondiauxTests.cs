@@ -2,7 +2,6 @@ using System.Net;
 using System.Net.Http.Json;
 using System.Net.Sockets;
 using System.Text.Json;
-using Grimpe.Core;
 using Grimpe.Monde;
 using Grimpe.Platform;
 using Grimpe.Platform.Services;
