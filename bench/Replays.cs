@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Grimpe.Core;
 using Grimpe.Platform.Services;
 using Grimpe.Replays;
 using Grimpe.Tools;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Grimpe.Core;
 using Grimpe.Localisation;
 using Grimpe.Platform.Audio;
 using Grimpe.Platform.Objects;

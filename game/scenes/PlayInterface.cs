@@ -88,7 +88,7 @@ internal static class PlayInterface
     private static readonly Vector2 PanneauPerduTaille = new(860f, 740f);
     private const float PanneauPerduBas = 35f;
     private static readonly Vector2 BoutonPerduTaille = new(620f, 110f);
-    private static readonly Vector2 BoutonDemiLargeur = new(300f, 110f);
+    private static readonly Vector2 BoutonDemiLargeur = new(370f, 110f);
     private static readonly Vector2 BoutonTexteTaille = new(620f, 140f);
     private const float TitrePolice = 88f;
     private const float ScoreFiniPolice = 96f;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Grimpe.Assets;
-using Grimpe.Core;
 using Grimpe.Frontend;
 using Grimpe.Localisation;
 using Grimpe.Platform.Audio;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Security.Cryptography;
-using Grimpe.Core;
 using Grimpe.Platform;
 using Grimpe.Platform.Services;
 using Grimpe.Replays;

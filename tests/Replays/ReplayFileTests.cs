@@ -185,7 +185,7 @@ public class ReplayFileTests
         enregistreur.PartieFinie += (e, b) => fin = (e, b);
 
         // The recorder alone, frame after frame, as long as a paused run in a window would go.
-        enregistreur.SceneSwitching(engine, Grimpe.Core.SceneNames.Jeu);
+        enregistreur.SceneSwitching(engine, SceneNames.Jeu);
         for (var i = 0; i < Enregistrement.ImagesMax + 500; i++)
         {
             enregistreur.FrameEnded(engine, 1f / 60f, suspended: false);

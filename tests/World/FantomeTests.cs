@@ -1,5 +1,4 @@
 using System.Numerics;
-using Grimpe.Core;
 using Grimpe.Platform.Ui;
 using Grimpe.Quotidien;
 using Grimpe.Replays;
