@@ -81,6 +81,9 @@ public sealed class ShopManager : Component
     /// <summary>The wear button.</summary>
     public UiButton? btn_Use;
 
+    /// <summary>The skins' tiles, by skin number: wearing one gives the focus back to its tile.</summary>
+    public UiButton[] btn_Tuiles = [];
+
     /// <summary>Notice that the selected skin is already worn.</summary>
     public GameObject? go_DejaActif;
 
@@ -244,6 +247,12 @@ public sealed class ShopManager : Component
         Prefs.SetInt(Keys.PlayerUse, SkinChoose);
         ClickOnSprite(SkinChoose);
         Actualiser();
+        // The wear button gives way to "worn": the focus goes back to the skin's tile, not to
+        // the screen's first control (the way out, which the next Enter would take).
+        if (SkinChoose >= 0 && SkinChoose < btn_Tuiles.Length)
+        {
+            Engine.Ui.Focus(btn_Tuiles[SkinChoose]);
+        }
     }
 
     /// <summary>

@@ -202,6 +202,8 @@ internal static class ShopScene
         var taille = new Vector2((Colonnes * TuileTaille.X) + ((Colonnes - 1) * TuileEspace), (lignes * TuileTaille.Y) + ((lignes - 1) * TuileEspace));
         var grille = UiKit.Element(canvas, NomGrille, new(Anchor.Top, new Vector2(0f, GrilleHaut - (taille.Y / 2f)), taille));
         UiKit.EnPaysage(grille, new(Anchor.Top, new Vector2(PaysageÉcart, PaysageHaut - (taille.Y / 2f)), taille));
+        var tuiles = new UiButton[nombre];
+        shop.btn_Tuiles = tuiles;
         for (var i = 0; i < nombre; i++)
         {
             var numéro = i;
@@ -211,6 +213,7 @@ internal static class ShopScene
                 (TuileTaille.X / 2f) + (colonne * (TuileTaille.X + TuileEspace)),
                 -(TuileTaille.Y / 2f) - (ligne * (TuileTaille.Y + TuileEspace)));
             var (_, fond) = UiKit.PictureButton(grille, "Tuile " + i.ToString(CultureInfo.InvariantCulture), new(Anchor.TopLeft, centre, TuileTaille), Pictures.PanelBackground, () => shop.ClickOnSprite(numéro));
+            tuiles[i] = fond;
             fond.GameObject.GetComponent<UiImage>()!.Color = CouleurTuile;
             var tuile = UiKit.Panel(fond.GameObject, ObjectNames.Skin(i), Place.Centre(Vector2.Zero, TuileImageTaille), Pictures.Skins[i].Debout).GameObject;
             UiKit.Panel(tuile, ObjectNames.Indice, new(Anchor.TopRight, new Vector2(MarqueTaille.X / 2f - 8f, MarqueTaille.Y / 2f - 24f), MarqueTaille), Pictures.MarkOwned, Rgba.White.WithAlpha(0f));
