@@ -172,7 +172,7 @@ internal static class JeuScene
     internal static (PlayInterfaceObjects Ui, MissionInterfaceObjects Missions) Personnage(Scene scene, GameObject player, Func<PlayInterfaceObjects, Generation> générateur)
     {
         var kit = new UiKit(NomTraduction);
-        kit.Références([TextRefs.Fantome_Fin]);
+        kit.Références([TextRefs.Fantome_Fin, TextRefs.Quotidien_Titre, TextRefs.Quotidien_Entrainement]);
         var manager = player.GetComponent<PlayerManager>()!;
         var ui = PlayInterface.Build(kit, manager);
         var missions = MissionInterface.Build(kit, ui.Canvas, scene.Layout == Platform.Ui.ScreenLayout.Landscape);

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Json;
 using System.Net.Sockets;
 using System.Text.Json;
+using Grimpe.Core;
 using Grimpe.Monde;
 using Grimpe.Platform;
 using Grimpe.Platform.Services;
@@ -60,10 +61,53 @@ public class TableauxMondiauxTests
             monde.DemanderReplay(monde.Tableau.Lignes[0].Run, f => téléchargé = f);
             Until(engine, () => téléchargé is not null);
             Assert.Equal(fichier, téléchargé);
+            // Past the last difficulty: today's daily climb, where nobody climbed yet.
+            var avant = monde.Tableau;
+            monde.DemanderTableau(Difficultés.Nombre);
+            Until(engine, () => !ReferenceEquals(monde.Tableau, avant));
+            Assert.Equal(Difficultés.Nombre, monde.Tableau!.Difficulté);
+            Assert.Empty(monde.Tableau.Lignes);
             var secret = engine.Prefs.GetString(ClésMonde.Secret);
             Assert.Equal(64, secret.Length);
             Assert.DoesNotContain(log.Lines, l => l.Contains(secret, StringComparison.Ordinal));
         }
+    }
+
+    [Fact]
+    public async Task A_game_killed_while_its_server_is_down_sends_the_run_when_started_again_with_the_server_up()
+    {
+        using var dossier = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(dossier.Path, MeilleursReplays.Dossier));
+        File.WriteAllBytes(Path.Combine(dossier.Path, MeilleursReplays.Dossier, "best-1" + Enregistrement.Extension), TestRuns.Of(44));
+        var port = FreePort();
+        using (var log = new CapturedLog())
+        using (var prefs = PreferenceStore.Open(dossier.Path, log.Log))
+        {
+            prefs.SetInt(ClésMonde.Actif, 1);
+            prefs.SetString(ClésMonde.Adresse, $"http://127.0.0.1:{port}");
+            prefs.SetString(ClésMonde.Nom, "Coriace");
+            prefs.SetString(ClésMonde.Secret, new string('c', 64));
+            prefs.Flush();
+        }
+        var journal = dossier.File("grimpe.log");
+        string[] jeu = ["--scene", "Menu", "--headless", "--frames", "100000000", "--data-dir", dossier.Path];
+
+        using (var premier = Game.GameProcess.Start(jeu))
+        {
+            WaitForLog(journal, "world boards: the server cannot take runs now");
+            premier.Kill();
+            premier.WaitForExit();
+        }
+        using var server = BoardServerProcess.Start(port, null, "--workers", "1");
+        using (var second = Game.GameProcess.Start(jeu))
+        {
+            WaitForLog(journal, "world boards: best-1 sent");
+            second.Kill();
+            second.WaitForExit();
+        }
+
+        Assert.Equal("Coriace", (await BoardOnce(server)).GetProperty("name").GetString());
+        Assert.DoesNotContain(new string('c', 64), File.ReadAllText(journal), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -138,6 +182,19 @@ public class TableauxMondiauxTests
             await Task.Delay(100);
         }
         throw new TimeoutException("the run never reached the board");
+    }
+
+    private static void WaitForLog(string journal, string line)
+    {
+        for (var i = 0; i < 1200; i++)
+        {
+            if (File.Exists(journal) && File.ReadAllText(journal).Contains(line, StringComparison.Ordinal))
+            {
+                return;
+            }
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"the game never logged \"{line}\": {(File.Exists(journal) ? File.ReadAllText(journal) : "no log")}");
     }
 
     private static int FreePort()
