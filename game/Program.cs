@@ -158,9 +158,10 @@ internal static class Program
 
     private static int RunHeadless(Engine engine, string scene, CommandLine line)
     {
-        engine.LoadSceneNow(scene);
         // A stop signal ends the run as in a window: the engine quits, and the run under way keeps its records and replay.
+        // Heard from before the scene is built: a signal while it loads (slow on a busy machine) does not kill the process.
         using var stop = new StopSignals(engine.Log);
+        engine.LoadSceneNow(scene);
         var frames = line.Frames ?? 0;
         var watch = Stopwatch.StartNew();
         var played = 0;

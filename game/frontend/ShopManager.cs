@@ -93,7 +93,7 @@ public sealed class ShopManager : Component
     /// <summary>Notice that the selected skin is not owned yet, in place of the wear button.</summary>
     public GameObject? go_PasPossédé;
 
-    /// <summary>The tiles' buttons, by skin number: the focus on one shows its skin, as a touch does.</summary>
+    /// <summary>The tiles' buttons, by skin number: the focus on one shows its skin, as a touch does, and wearing one gives the focus back to its tile.</summary>
     public UiButton[] btn_Tuiles = [];
 
     /// <summary>The owned skin selected last: the one <see cref="Use"/> puts on.</summary>
@@ -302,6 +302,12 @@ public sealed class ShopManager : Component
         Prefs.SetInt(Keys.PlayerUse, SkinChoose);
         ClickOnSprite(SkinChoose);
         Actualiser();
+        // The wear button gives way to "worn": the focus goes back to the skin's tile, not to
+        // the screen's first control (the way out, which the next Enter would take).
+        if (SkinChoose >= 0 && SkinChoose < btn_Tuiles.Length)
+        {
+            Engine.Ui.Focus(btn_Tuiles[SkinChoose]);
+        }
     }
 
     /// <summary>

@@ -17,6 +17,24 @@ public class ShopTests
     private static string Text(UiText? label) => label!.Text;
 
     [Fact]
+    public void Wearing_a_skin_by_keys_leaves_the_focus_on_its_tile_not_on_the_way_out()
+    {
+        using var f = ShopFixture.Start(ShopFixture.OwnAllBut());
+        var tuile = f.Engine.Scene.Objects.First(o => o.Name == "Tuile 5").GetComponent<UiButton>()!;
+        f.Engine.Ui.Focus(tuile);
+        f.Wait(1f);
+        f.Engine.Input.Press(Grimpe.Platform.Input.Key.Enter);
+        f.Engine.RunFrame(0.05f);
+        f.Engine.Ui.Focus(f.Shop.btn_Use!);
+        f.Engine.Input.Press(Grimpe.Platform.Input.Key.Enter);
+        f.Engine.RunFrame(0.05f);
+        f.Engine.RunFrame(0.05f);
+
+        Assert.Equal(5, f.Prefs.GetInt(Keys.PlayerUse));
+        Assert.Same(tuile, f.Engine.Ui.Focused);
+    }
+
+    [Fact]
     public void Up_from_any_tile_of_the_first_row_reaches_Retour_in_the_top_left_corner()
     {
         var engine = ShopFixture.Start().Engine;

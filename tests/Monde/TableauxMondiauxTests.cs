@@ -125,16 +125,16 @@ public class TableauxMondiauxTests
         monde.Régler(true, $"http://{muet.LocalEndpoint}", "Patiente");
 
         using var connexion = muet.AcceptTcpClient();
-        var images = 0;
+        var trames = 0;
         for (var i = 0; i < 600; i++)
         {
             monde.DemanderTableau(1);
             engine.RunFrame(1f / 60f);
-            images++;
+            trames++;
         }
 
         // Six hundred frames ran, each asking for the board, while the thread still waits for its first answer.
-        Assert.Equal(600, images);
+        Assert.Equal(600, trames);
         Assert.True(monde.TableauDemandé);
         Assert.Null(monde.Tableau);
         Assert.Equal(0, monde.Envoyés);
@@ -149,7 +149,7 @@ public class TableauxMondiauxTests
             p.SetInt(ClésMonde.Actif, 1);
             p.SetString(ClésMonde.Adresse, "http://127.0.0.1:9");
             p.SetString(ClésMonde.Secret, new string('f', 64));
-        }, imagesMax: 120, continues: 0).Enregistrement;
+        }, tramesMax: 120, continues: 0).Enregistrement;
 
         Assert.DoesNotContain(partie.Clés, c => ClésMonde.Privée(c.Key));
         Assert.Contains(partie.Clés, c => c.Key == Keys.Difficulte);
