@@ -167,7 +167,7 @@ public class RevoirTests
         engine.Click(engine.Path("Canvas/Commandes/Vitesse 4"));
         engine.Tap(Key.Tab);
         var invité = engine.Guest!;
-        for (var i = 0; i < partie.Images && !lecteur.Rejoueur!.Fini; i++)
+        for (var i = 0; i < partie.Trames && !lecteur.Rejoueur!.Fini; i++)
         {
             engine.Step();
             Assert.False(invité.Ui.FocusDrawn, "the run's own focus frame is never drawn");
