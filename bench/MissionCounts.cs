@@ -1,4 +1,3 @@
-using Grimpe.Core;
 using Grimpe.Platform;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Services;

@@ -24,8 +24,6 @@ internal static class Program
 
     public static int Main(string[] args)
     {
-        // As the game does: the windowed memory figures are the game's.
-        MallocArenas.Limit();
         if (args.Length > 0 && args[0] is "soak" or "ghost")
         {
             return SoakCommand(args);
@@ -70,6 +68,8 @@ internal static class Program
         }
         if (args.Length > 0 && args[0] is "window")
         {
+            // As the game does in a window: the windowed memory figures are the game's.
+            MallocArenas.RestartLimited();
             return WindowCommand(args);
         }
         if (args.Length > 0 && args[0] == "visibility")

@@ -18,8 +18,6 @@ internal static class Program
 
     public static int Main(string[] args)
     {
-        // Before the game's own threads (the store's, the audio device's) ask for memory.
-        MallocArenas.Limit();
         var (line, error) = CommandLine.Parse(args);
         if (line is null)
         {
@@ -44,6 +42,12 @@ internal static class Program
             return ReplayCheck.Run(replayFile);
         }
 
+        if (!line.Headless)
+        {
+            // A windowed session runs for hours: its C allocator's memory must not creep. Done
+            // before anything is opened (the restart keeps the process and its command line).
+            MallocArenas.RestartLimited();
+        }
         // What the first frame does not show is made meanwhile: every skin's pictures (the play
         // scene's skin table holds them all) and the music's score, while the store opens.
         _ = Task.Run(Assets.Pictures.MakeAheadOfUse);
@@ -154,9 +158,10 @@ internal static class Program
 
     private static int RunHeadless(Engine engine, string scene, CommandLine line)
     {
-        engine.LoadSceneNow(scene);
         // A stop signal ends the run as in a window: the engine quits, and the run under way keeps its records and replay.
+        // Heard from before the scene is built: a signal while it loads (slow on a busy machine) does not kill the process.
         using var stop = new StopSignals(engine.Log);
+        engine.LoadSceneNow(scene);
         var frames = line.Frames ?? 0;
         var watch = Stopwatch.StartNew();
         var played = 0;

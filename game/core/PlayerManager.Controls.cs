@@ -200,6 +200,10 @@ public sealed partial class PlayerManager
                 case PadButton.North when enfoncé:
                     listeMissions?.Basculer();
                     break;
+                case PadButton.East when enfoncé && listeMissions is { EstOuverte: true }:
+                    // Beside a landscape field the list has no way-back button: the east button closes it.
+                    listeMissions.Fermer();
+                    break;
             }
         }
         // A player who looks away, or whose pad came unplugged, finds the run waiting.

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Grimpe.Core;
 using Grimpe.Platform.Input;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Rendering;
@@ -107,7 +106,7 @@ public sealed class LecteurDeReplay : Component
         // Space pauses whichever button has the focus (Enter still clicks it); set at every frame,
         // as the interface sets it back when the scene comes in.
         Engine.Ui.SpaceActivates = false;
-        Touches();
+        LireLeClavier();
         if (rejoueur is not { } r)
         {
             return;
@@ -181,7 +180,8 @@ public sealed class LecteurDeReplay : Component
         Engine.LoadScene(SceneNames.Menu);
     }
 
-    private void Touches()
+    /// <summary>The screen's own keys: pause, the speeds, leaving.</summary>
+    private void LireLeClavier()
     {
         var input = Engine.Input;
         for (var i = 0; i < input.KeyEvents.Count; i++)

@@ -1,4 +1,3 @@
-using Grimpe.Core;
 using Grimpe.Platform;
 using Grimpe.Platform.Audio;
 using Grimpe.Platform.Objects;

@@ -9,7 +9,7 @@ using Grimpe.Replays;
 namespace Grimpe.Frontend;
 
 /// <summary>
-/// The records screen's "World" tab: a difficulty's world board (rank, name, score, date, seed),
+/// The records screen's "World" tab: a difficulty's world board, or today's daily climb's (rank, name, score, date, seed),
 /// the player's own rank, and Watch for any ranked run (downloaded, then played on the replay
 /// screen, refused as any replay file is when it cannot be played). Asked for from the thread of
 /// the world boards, shown when it comes: the screen never waits for the network.
@@ -66,7 +66,9 @@ public sealed class PageMondiale : Component
     /// <summary>The arrows: the next or previous difficulty.</summary>
     public void Changer(int delta)
     {
-        Difficulté = (Difficulté + delta + Difficultés.Nombre) % Difficultés.Nombre;
+        // The difficulties, then today's daily climb.
+        var pages = Difficultés.Nombre + 1;
+        Difficulté = (((Difficulté + delta) % pages) + pages) % pages;
         Demander();
     }
 
@@ -103,7 +105,7 @@ public sealed class PageMondiale : Component
     {
         if (txt_Niveau is not null && traducteur is not null)
         {
-            txt_Niveau.Text = traducteur.Traduce(TextRefs.Niveau(Difficulté));
+            txt_Niveau.Text = traducteur.Traduce(Difficulté < Difficultés.Nombre ? TextRefs.Niveau(Difficulté) : TextRefs.Quotidien_Titre);
         }
         Remplir(null);
         if (Monde is not { Actifs: true } monde)

@@ -1,4 +1,3 @@
-using Grimpe.Core;
 using Grimpe.Localisation;
 using Grimpe.Monde;
 using Grimpe.Platform.Objects;

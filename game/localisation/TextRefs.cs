@@ -200,6 +200,9 @@ public static class TextRefs
     /// <summary>Notice that the selected skin is already worn.</summary>
     public const string Boutique_DejaPorte = "Boutique_DejaPorte";
 
+    /// <summary>In place of the wear button, for a selected skin the player does not own yet.</summary>
+    public const string Boutique_PasPossede = "Boutique_PasPossede";
+
     /// <summary>Not-enough-coins message.</summary>
     public const string Boutique_PasAssezPieces = "Boutique_PasAssezPieces";
 

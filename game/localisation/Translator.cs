@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Xml;
-using Grimpe.Core;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Ui;
 

@@ -23,8 +23,9 @@ public sealed class ListeDesMissions : Component
     public PlayerManager? joueur;
 
     /// <summary>
-    /// True beside a landscape field: the list is always out and never stops the run; its button,
-    /// the missions key and the pause panel's entry have nothing to open or close.
+    /// True beside a landscape field: the list is always out and never stops the run; its button
+    /// and the missions key have nothing to open, and the pause panel's entry sends the keys to
+    /// its Skip buttons (the run stays stopped) until Esc, the east button or the missions key.
     /// </summary>
     public bool toujoursOuverte;
 
@@ -35,13 +36,20 @@ public sealed class ListeDesMissions : Component
     private bool depuisPause;
 
     /// <summary>True while the list is out over the run, stopping it (never beside a landscape field).</summary>
-    public bool EstOuverte => !toujoursOuverte && go_liste is { ActiveSelf: true };
+    public bool EstOuverte => toujoursOuverte ? depuisPause : go_liste is { ActiveSelf: true };
+
+    /// <summary>
+    /// The list's layer group: beside a landscape field it is made modal while the pause panel's
+    /// entry has sent the keys to it (its Skip buttons are then reached by the keys), and only then.
+    /// </summary>
+    public Platform.Ui.UiLayerGroup? groupe;
 
     /// <summary>The list's button and the missions key: out when put away, away when out.</summary>
     public void Basculer()
     {
         if (toujoursOuverte)
         {
+            Fermer();
             return;
         }
         if (EstOuverte)
@@ -70,8 +78,19 @@ public sealed class ListeDesMissions : Component
     /// <summary>The pause panel's Missions entry: the panel gives way to the list, and comes back when it closes.</summary>
     public void OuvrirDepuisPause()
     {
-        if (go_liste is null || toujoursOuverte || EstOuverte || joueur?.go_Pause is not { ActiveSelf: true } pause)
+        if (go_liste is null || EstOuverte || joueur?.go_Pause is not { ActiveSelf: true } pause)
         {
+            return;
+        }
+        if (toujoursOuverte)
+        {
+            // Beside the field the list is already out: the keys go to it, the run stays stopped.
+            pause.SetActive(false);
+            depuisPause = true;
+            if (groupe is not null)
+            {
+                groupe.Modal = true;
+            }
             return;
         }
         pause.SetActive(false);
@@ -82,8 +101,18 @@ public sealed class ListeDesMissions : Component
     /// <summary>Puts the list away: back to the pause panel it came from, or the run goes on.</summary>
     public void Fermer()
     {
-        if (go_liste is null || !EstOuverte || toujoursOuverte)
+        if (go_liste is null || !EstOuverte)
         {
+            return;
+        }
+        if (toujoursOuverte)
+        {
+            if (groupe is not null)
+            {
+                groupe.Modal = false;
+            }
+            joueur?.go_Pause?.SetActive(true);
+            depuisPause = false;
             return;
         }
         Montrer(false);

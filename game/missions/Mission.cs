@@ -1,4 +1,3 @@
-using Grimpe.Core;
 using Grimpe.Platform.Services;
 
 namespace Grimpe.Missions;

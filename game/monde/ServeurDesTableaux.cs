@@ -78,10 +78,17 @@ public sealed class ServeurDesTableaux : IDisposable
             return new HttpRequestMessage(HttpMethod.Post, "/api/runs") { Content = corps };
         }, secret, arrêt);
 
-    /// <summary>A board page (a difficulty's), with the player's own line; null when the server cannot be reached.</summary>
-    public async Task<TableauMondial?> Tableau(int difficulté, int lignes, string? secret, CancellationToken arrêt)
+    /// <summary>
+    /// A board page, with the player's own line; null when the server cannot be reached. The page
+    /// <paramref name="difficulté"/> is a difficulty's board, or, past the last difficulty, the
+    /// board of <paramref name="jour"/>'s daily climb.
+    /// </summary>
+    public async Task<TableauMondial?> Tableau(int difficulté, DateOnly jour, int lignes, string? secret, CancellationToken arrêt)
     {
-        using var demande = new HttpRequestMessage(HttpMethod.Get, string.Create(CultureInfo.InvariantCulture, $"/api/boards/{difficulté}?top={lignes}"));
+        var chemin = difficulté < Core.Difficultés.Nombre
+            ? string.Create(CultureInfo.InvariantCulture, $"/api/boards/{difficulté}?top={lignes}")
+            : string.Create(CultureInfo.InvariantCulture, $"/api/boards/daily/{Quotidien.CourseQuotidienne.Texte(jour)}?top={lignes}");
+        using var demande = new HttpRequestMessage(HttpMethod.Get, chemin);
         if (secret is not null)
         {
             demande.Headers.Authorization = new AuthenticationHeaderValue("Bearer", secret);

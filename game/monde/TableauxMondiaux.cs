@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Grimpe.Core;
 using Grimpe.Platform;
 using Grimpe.Platform.Input;
 using Grimpe.Platform.Services;
@@ -128,13 +127,17 @@ public sealed class TableauxMondiaux : IFrameService, IDisposable
         return true;
     }
 
-    /// <summary>Asks for a difficulty's board page; it arrives in <see cref="Tableau"/> a few frames later (or not, without network).</summary>
+    /// <summary>
+    /// Asks for a difficulty's board page (past the last difficulty: today's daily climb); it
+    /// arrives in <see cref="Tableau"/> a few frames later (or not, without network).
+    /// </summary>
     public void DemanderTableau(int difficulté)
     {
         TableauDemandé = true;
+        var jour = Quotidien.CourseQuotidienne.Aujourdhui(engine);
         Demander(async (s, secret) =>
         {
-            var page = await s.Tableau(difficulté, LignesParPage, secret, arrêt.Token);
+            var page = await s.Tableau(difficulté, jour, LignesParPage, secret, arrêt.Token);
             return () =>
             {
                 TableauDemandé = false;
@@ -283,6 +286,7 @@ public sealed class TableauxMondiaux : IFrameService, IDisposable
                     }
                     else
                     {
+                        log.Info($"world boards: {nom} sent");
                         Publier(ÉtatDesEnvois.ÀJour, null, envoyé: true);
                     }
                     break;

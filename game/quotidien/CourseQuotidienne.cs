@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Grimpe.Core;
 using Grimpe.Platform;
 using Grimpe.Platform.Services;
 using Grimpe.Replays;

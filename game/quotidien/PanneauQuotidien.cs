@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Grimpe.Core;
 using Grimpe.Localisation;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Ui;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Grimpe.Core;
 using Grimpe.Platform.Services;
 
 namespace Grimpe.Replays;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Grimpe.Core;
 using Grimpe.Frontend;
 using Grimpe.Localisation;
 using Grimpe.Platform.Objects;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Grimpe.Assets;
-using Grimpe.Core;
 using Grimpe.Frontend;
 using Grimpe.Localisation;
 using Grimpe.Missions;
@@ -175,11 +174,11 @@ internal static class MissionInterface
         var (liste, panneaux) = Liste(kit, compteurs);
         // Open, the list is a panel of its own: the run waits, and the keys go to its buttons. Beside
         // a landscape field it covers nothing of it: always out, the run goes on under it.
-        canvas.AddChild(liste).AddComponent(new UiLayerGroup { Layer = UiLayer.Missions, Modal = !paysage });
+        var groupe = canvas.AddChild(liste).AddComponent(new UiLayerGroup { Layer = UiLayer.Missions, Modal = !paysage });
         var bouton = canvas.AddChild(UiKit.OnLayer(BoutonListe(kit), UiLayer.Missions));
         UiKit.Seulement(bouton, ShownIn.Portrait);
         var boutonListe = bouton.GetComponent<UiButton>()!;
-        var ouverture = bouton.AddComponent(new ListeDesMissions { go_liste = liste, btn_liste = boutonListe, toujoursOuverte = paysage });
+        var ouverture = bouton.AddComponent(new ListeDesMissions { go_liste = liste, btn_liste = boutonListe, toujoursOuverte = paysage, groupe = groupe });
         boutonListe.OnClick = ouverture.Basculer;
         if (paysage)
         {

@@ -10,12 +10,13 @@ using Grimpe.Platform.Ui;
 namespace Grimpe.Scenes;
 
 /// <summary>
-/// The records screen's "World" tab: its button at the top right, facing the way back, and the
-/// world board over the local records' card when it is open. Canvas units: 1080 x 1920, +y up.
+/// The records screen's "World" tab: its button at the foot of the local records' card, and the
+/// world board over that card when it is open. Canvas units: 1080 x 1920, +y up.
 /// </summary>
 internal static class OngletMonde
 {
-    private static readonly Place BoutonPlace = new(Anchor.TopRight, new Vector2(-150f, -110f), new Vector2(240f, 110f));
+    // Under the lifetime counts, inside the card's rim: the top corners are the way back's and the share's.
+    private static readonly Place BoutonPlace = Place.Centre(new Vector2(0f, -738f), new Vector2(360f, 84f));
     private static readonly Place RetourPlace = new(Anchor.TopLeft, new Vector2(150f, -110f), new Vector2(240f, 110f));
     private static readonly Vector2 CarteTaille = new(1000f, 1600f);
     private static readonly Vector2 CartePosition = new(0f, -90f);
@@ -42,13 +43,13 @@ internal static class OngletMonde
     private static readonly TextStyle StyleMoi = new(46f, UiKit.TexteSombre);
     private static readonly TextStyle StyleÉtat = new(UiKit.PoliceMinimale, UiKit.TexteIndice);
 
-    /// <summary>Adds the tab's button and its page to the records screen's canvas.</summary>
-    public static void Build(UiKit kit, GameObject canvas, Scene scene)
+    /// <summary>Adds the tab's button to the local records' card and its page to the records screen's canvas.</summary>
+    public static void Build(UiKit kit, GameObject canvas, GameObject carteLocale, Scene scene)
     {
         kit.Références(PageMondiale.Références);
-        kit.Références([TextRefs.Niveau_0, TextRefs.Niveau_1, TextRefs.Niveau_2, TextRefs.Niveau_3, TextRefs.Niveau_4]);
+        kit.Références([TextRefs.Niveau_0, TextRefs.Niveau_1, TextRefs.Niveau_2, TextRefs.Niveau_3, TextRefs.Niveau_4, TextRefs.Quotidien_Titre]);
         var page = new PageMondiale { traducteur = kit.Traduction.GetComponent<Translator>() };
-        kit.TextButton(canvas, "Monde", BoutonPlace, Pictures.ButtonBackground, StyleBouton, TextRefs.Records_Monde, page.Basculer);
+        kit.TextButton(carteLocale, "Monde", BoutonPlace, Pictures.ButtonBackground, StyleBouton, TextRefs.Records_Monde, page.Basculer);
 
         // Over the local card, taking the pointer and the keys from it; its own way back, where the
         // screen's stands, closes the tab first.

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Grimpe.Assets;
-using Grimpe.Core;
 using Grimpe.Frontend;
 using Grimpe.Localisation;
 using Grimpe.Platform.Objects;

@@ -85,7 +85,7 @@ internal static class RecordsScene
         HistoriqueQuotidienScene.Build(kit, carte, tableau);
         tableau.avis = AvisScene.Build(kit, canvas);
 
-        OngletMonde.Build(kit, canvas, scene);
+        OngletMonde.Build(kit, canvas, carte, scene);
 
         scene.Add(canvas);
         var records = new GameObject("Records");

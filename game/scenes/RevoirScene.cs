@@ -15,7 +15,7 @@ namespace Grimpe.Scenes;
 /// </summary>
 internal static class RevoirScene
 {
-    internal const string Nom = Core.SceneNames.Revoir;
+    internal const string Nom = SceneNames.Revoir;
     internal const string NomLecteur = "Lecteur";
 
     // Everything of this screen stands low, under the mission banners of the run (they start 245

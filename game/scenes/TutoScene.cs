@@ -247,7 +247,14 @@ internal static class TutoScene
     private static GameObject Caméra()
     {
         var caméra = new GameObject(JeuScene.NomCamera) { LocalPosition = CaméraPosition };
-        caméra.AddComponent(new Camera { ViewHeight = WorldTemplates.CameraViewHeightUnits, Background = Pictures.SkyColour });
+        // In landscape, the whole lesson's floor at full height in the middle, as a run shows its field.
+        caméra.AddComponent(new Camera
+        {
+            ViewHeight = WorldTemplates.CameraViewHeightUnits,
+            Background = Pictures.SkyColour,
+            FieldWidth = (2f * (IntérieurMurs + MurÉpaisseur)) + 2f,
+            SideColour = JeuScene.CouleurDesCôtés,
+        });
         return caméra;
     }
 }

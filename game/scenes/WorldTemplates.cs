@@ -1,7 +1,6 @@
 using System.Numerics;
 using Grimpe.Assets;
 using Grimpe.Contacts;
-using Grimpe.Core;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Physics;
 using Grimpe.Platform.Rendering;

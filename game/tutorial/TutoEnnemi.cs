@@ -1,5 +1,4 @@
 using Grimpe.Contacts;
-using Grimpe.Core;
 using Grimpe.Platform.Objects;
 
 namespace Grimpe.Tutorial;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Grimpe.Core;
 using Grimpe.Localisation;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Rendering;
@@ -40,6 +39,9 @@ public sealed class Fantôme : Component
     /// <summary>The line that says the ghost's run ended, and its score.</summary>
     public UiText? txt_Fin;
 
+    /// <summary>A daily run's line: its title and date, and "practice" for another date's; hidden in other runs.</summary>
+    public UiText? txt_Quotidien;
+
     /// <summary>The scene's dictionary, which loads <see cref="TextRefs.Fantome_Fin"/>.</summary>
     public Translator? traducteur;
 
@@ -55,6 +57,7 @@ public sealed class Fantôme : Component
         départ = Clock.GameTime;
         Montrer(false);
         txt_Fin?.GameObject.SetActive(false);
+        Quotidien();
         if (Prefs.GetInt(ClésBureau.SansFantôme) == 1 || Chassée() is not { } lecture)
         {
             return;
@@ -106,6 +109,22 @@ public sealed class Fantôme : Component
     }
 
     protected override void OnDestroyed() => Piste?.Dispose();
+
+    private void Quotidien()
+    {
+        if (txt_Quotidien is null)
+        {
+            return;
+        }
+        var course = Scene.Find(ObjectNames.Generation)?.GetComponent<CourseDuJour>();
+        txt_Quotidien.GameObject.SetActive(course is { Quotidienne: true });
+        if (course is { Jour: { } jour })
+        {
+            txt_Quotidien.Text = T(TextRefs.Quotidien_Titre) + " " + CourseQuotidienne.Texte(jour) + (course.Entraînement ? " · " + T(TextRefs.Quotidien_Entrainement) : "");
+        }
+    }
+
+    private string T(string textRef) => traducteur?.Traduce(textRef) ?? "";
 
     /// <summary>
     /// How to read the kept run to chase: the day's best for a daily run, else the difficulty's

@@ -1,5 +1,4 @@
 using Grimpe.Contacts;
-using Grimpe.Core;
 using Grimpe.Tests.Core;
 
 namespace Grimpe.Tests.Contacts;

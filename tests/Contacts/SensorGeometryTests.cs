@@ -1,6 +1,5 @@
 using System.Numerics;
 using Grimpe.Contacts;
-using Grimpe.Core;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Physics;
 using Grimpe.Tests.Core;

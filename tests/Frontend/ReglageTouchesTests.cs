@@ -1,4 +1,3 @@
-using Grimpe.Core;
 using Grimpe.Platform;
 using Grimpe.Platform.Input;
 using Grimpe.Platform.Objects;

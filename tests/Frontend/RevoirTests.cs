@@ -1,4 +1,3 @@
-using Grimpe.Core;
 using Grimpe.Frontend;
 using Grimpe.Platform;
 using Grimpe.Platform.Input;
@@ -49,19 +48,19 @@ public class RevoirTests
         var (engine, archives, lecteur) = (revue.Engine, revue.Archives, revue.Lecteur);
 
         engine.Step(30);
-        var auPas = lecteur.Rejoueur!.ImagesJouées;
+        var auPas = lecteur.Rejoueur!.TramesJouées;
         Assert.InRange(auPas, 27, 31);
 
         engine.Click(engine.Path("Canvas/Commandes/Vitesse 4"));
-        var avant = lecteur.Rejoueur.ImagesJouées;
+        var avant = lecteur.Rejoueur.TramesJouées;
         engine.Step(30);
-        Assert.InRange(lecteur.Rejoueur.ImagesJouées - avant, 110, 125);
+        Assert.InRange(lecteur.Rejoueur.TramesJouées - avant, 110, 125);
 
         engine.Tap(Key.P);
-        var enPause = lecteur.Rejoueur.ImagesJouées;
+        var enPause = lecteur.Rejoueur.TramesJouées;
         engine.Step(30);
         Assert.True(lecteur.EnPause);
-        Assert.Equal(enPause, lecteur.Rejoueur.ImagesJouées);
+        Assert.Equal(enPause, lecteur.Rejoueur.TramesJouées);
 
         var invité = engine.Guest;
         Assert.NotNull(invité);
@@ -114,7 +113,7 @@ public class RevoirTests
         Assert.True(Grimpe.Platform.Ui.UiLayout.Rectangle(bandeau).Top <= liste.Bottom);
 
         engine.Click(engine.Path("Canvas/Commandes/Vitesse 4"));
-        for (var i = 0; i < partie.Images && !lecteur.Rejoueur!.Fini; i++)
+        for (var i = 0; i < partie.Trames && !lecteur.Rejoueur!.Fini; i++)
         {
             engine.Step();
         }
@@ -137,7 +136,7 @@ public class RevoirTests
 
         var légende = engine.Guest!.Scene.Find("Canvas")!.Children.Single(c => c.Name == "Légende Score").GetComponent<Grimpe.Platform.Ui.UiText>()!;
         Assert.Equal("Puntos", légende.Text);
-        for (var i = 0; i < partie.Images * 2 && !lecteur.Rejoueur!.Fini; i++)
+        for (var i = 0; i < partie.Trames * 2 && !lecteur.Rejoueur!.Fini; i++)
         {
             engine.Step();
         }
@@ -151,17 +150,17 @@ public class RevoirTests
         using var revue = Revue.Ouvrir(partie);
         var (engine, lecteur) = (revue.Engine, revue.Lecteur);
 
-        var images = 0;
-        while (!lecteur.Rejoueur!.Fini && images < partie.Images * 2)
+        var trames = 0;
+        while (!lecteur.Rejoueur!.Fini && trames < partie.Trames * 2)
         {
-            Assert.False(lecteur.Rejoueur.Engine.Ads.IsShowing && images > 0 && lecteur.Rejoueur.ImagesJouées < partie.Images, "an advert is never left showing after a frame of the screen");
+            Assert.False(lecteur.Rejoueur.Engine.Ads.IsShowing && trames > 0 && lecteur.Rejoueur.TramesJouées < partie.Trames, "an advert is never left showing after a frame of the screen");
             engine.Step();
-            images++;
+            trames++;
         }
 
         Assert.True(lecteur.Rejoueur.Concorde);
         // A rewarded video lasts 5 s: 300 recorded frames the screen did not spend.
-        Assert.True(images < partie.Images - 250, $"{images} frames of the screen for {partie.Images} recorded");
+        Assert.True(trames < partie.Trames - 250, $"{trames} frames of the screen for {partie.Trames} recorded");
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Grimpe.Core;
 using Grimpe.Frontend;
 using Grimpe.Platform;
 using Grimpe.Platform.Objects;

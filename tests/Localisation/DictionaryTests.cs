@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Xml;
-using Grimpe.Core;
 using Grimpe.Localisation;
 using Grimpe.Platform;
 using Grimpe.Platform.Objects;

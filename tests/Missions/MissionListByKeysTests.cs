@@ -119,6 +119,40 @@ public class MissionListByKeysTests
     }
 
     [Fact]
+    public void Beside_a_landscape_field_the_pause_panels_missions_entry_sends_the_keys_to_the_skips_and_back()
+    {
+        using var engine = GameFixture.NewEngine(3);
+        engine.Ui.WindowLayout = ScreenLayout.Landscape;
+        engine.LoadSceneNow(SceneNames.Jeu);
+        engine.Ads.Initialize("grimpe", testMode: true, MissionInterface.PlacementsSkip);
+        engine.StepUntil(() => MissionInterface.PlacementsSkip.All(engine.Ads.IsReady));
+        engine.Step(2);
+        var player = engine.Named(ObjectNames.Player).GetComponent<PlayerManager>()!;
+        var échelle = engine.Clock.Scale;
+        Assert.DoesNotContain(engine.Ui.FocusSet(engine.Scene), c => c.GameObject.Name == ObjectNames.Skip);
+
+        engine.Tap(Key.Escape);
+        engine.RunSeconds((float)UiSystem.ActivationGuardSeconds);
+        engine.Tap(Key.Down);
+        Assert.Equal("Missions", engine.Ui.Focused?.GameObject.Name);
+        engine.Tap(Key.Enter);
+        Assert.False(player.go_Pause!.ActiveSelf);
+        Assert.Contains(ObjectNames.Skip, Focused(engine));
+        Assert.Equal(0f, engine.Clock.Scale);
+
+        engine.Input.Press(PadButton.East);
+        engine.Step(2);
+        Assert.True(player.go_Pause.ActiveSelf);
+        Assert.Equal("Missions", engine.Ui.Focused?.GameObject.Name);
+        Assert.Equal(0f, engine.Clock.Scale);
+        Assert.True(player.listeMissions!.go_liste!.ActiveSelf, "the list stays out beside the field");
+
+        engine.Tap(Key.Escape);
+        Assert.False(player.go_Pause.ActiveSelf);
+        Assert.Equal(échelle, engine.Clock.Scale, 3);
+    }
+
+    [Fact]
     public void A_rebound_missions_key_opens_the_list_and_the_old_one_no_longer_does()
     {
         var (engine, _, liste) = Run(p => p.SetString(ClésBureau.Touche(Commande.Missions), nameof(Key.K)));

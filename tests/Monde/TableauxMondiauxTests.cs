@@ -61,10 +61,53 @@ public class TableauxMondiauxTests
             monde.DemanderReplay(monde.Tableau.Lignes[0].Run, f => téléchargé = f);
             Until(engine, () => téléchargé is not null);
             Assert.Equal(fichier, téléchargé);
+            // Past the last difficulty: today's daily climb, where nobody climbed yet.
+            var avant = monde.Tableau;
+            monde.DemanderTableau(Difficultés.Nombre);
+            Until(engine, () => !ReferenceEquals(monde.Tableau, avant));
+            Assert.Equal(Difficultés.Nombre, monde.Tableau!.Difficulté);
+            Assert.Empty(monde.Tableau.Lignes);
             var secret = engine.Prefs.GetString(ClésMonde.Secret);
             Assert.Equal(64, secret.Length);
             Assert.DoesNotContain(log.Lines, l => l.Contains(secret, StringComparison.Ordinal));
         }
+    }
+
+    [Fact]
+    public async Task A_game_killed_while_its_server_is_down_sends_the_run_when_started_again_with_the_server_up()
+    {
+        using var dossier = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(dossier.Path, MeilleursReplays.Dossier));
+        File.WriteAllBytes(Path.Combine(dossier.Path, MeilleursReplays.Dossier, "best-1" + Enregistrement.Extension), TestRuns.Of(44));
+        var port = FreePort();
+        using (var log = new CapturedLog())
+        using (var prefs = PreferenceStore.Open(dossier.Path, log.Log))
+        {
+            prefs.SetInt(ClésMonde.Actif, 1);
+            prefs.SetString(ClésMonde.Adresse, $"http://127.0.0.1:{port}");
+            prefs.SetString(ClésMonde.Nom, "Coriace");
+            prefs.SetString(ClésMonde.Secret, new string('c', 64));
+            prefs.Flush();
+        }
+        var journal = dossier.File("grimpe.log");
+        string[] jeu = ["--scene", "Menu", "--headless", "--frames", "100000000", "--data-dir", dossier.Path];
+
+        using (var premier = Game.GameProcess.Start(jeu))
+        {
+            WaitForLog(journal, "world boards: the server cannot take runs now");
+            premier.Kill();
+            premier.WaitForExit();
+        }
+        using var server = BoardServerProcess.Start(port, null, "--workers", "1");
+        using (var second = Game.GameProcess.Start(jeu))
+        {
+            WaitForLog(journal, "world boards: best-1 sent");
+            second.Kill();
+            second.WaitForExit();
+        }
+
+        Assert.Equal("Coriace", (await BoardOnce(server)).GetProperty("name").GetString());
+        Assert.DoesNotContain(new string('c', 64), File.ReadAllText(journal), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -82,16 +125,16 @@ public class TableauxMondiauxTests
         monde.Régler(true, $"http://{muet.LocalEndpoint}", "Patiente");
 
         using var connexion = muet.AcceptTcpClient();
-        var images = 0;
+        var trames = 0;
         for (var i = 0; i < 600; i++)
         {
             monde.DemanderTableau(1);
             engine.RunFrame(1f / 60f);
-            images++;
+            trames++;
         }
 
         // Six hundred frames ran, each asking for the board, while the thread still waits for its first answer.
-        Assert.Equal(600, images);
+        Assert.Equal(600, trames);
         Assert.True(monde.TableauDemandé);
         Assert.Null(monde.Tableau);
         Assert.Equal(0, monde.Envoyés);
@@ -106,7 +149,7 @@ public class TableauxMondiauxTests
             p.SetInt(ClésMonde.Actif, 1);
             p.SetString(ClésMonde.Adresse, "http://127.0.0.1:9");
             p.SetString(ClésMonde.Secret, new string('f', 64));
-        }, imagesMax: 120, continues: 0).Enregistrement;
+        }, tramesMax: 120, continues: 0).Enregistrement;
 
         Assert.DoesNotContain(partie.Clés, c => ClésMonde.Privée(c.Key));
         Assert.Contains(partie.Clés, c => c.Key == Keys.Difficulte);
@@ -139,6 +182,19 @@ public class TableauxMondiauxTests
             await Task.Delay(100);
         }
         throw new TimeoutException("the run never reached the board");
+    }
+
+    private static void WaitForLog(string journal, string line)
+    {
+        for (var i = 0; i < 1200; i++)
+        {
+            if (File.Exists(journal) && File.ReadAllText(journal).Contains(line, StringComparison.Ordinal))
+            {
+                return;
+            }
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"the game never logged \"{line}\": {(File.Exists(journal) ? File.ReadAllText(journal) : "no log")}");
     }
 
     private static int FreePort()

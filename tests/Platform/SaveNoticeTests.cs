@@ -1,5 +1,4 @@
 using System.Numerics;
-using Grimpe.Core;
 using Grimpe.Platform;
 using Grimpe.Platform.Input;
 using Grimpe.Platform.Rendering;

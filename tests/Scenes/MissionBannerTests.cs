@@ -1,4 +1,3 @@
-using Grimpe.Core;
 using Grimpe.Platform.Ui;
 using Grimpe.Scenes;
 using Grimpe.Tests.Support;

@@ -1,4 +1,3 @@
-using Grimpe.Core;
 using Grimpe.Frontend;
 using Grimpe.Platform.Ui;
 using Grimpe.Tests.Support;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Grimpe.Core;
 using Grimpe.Platform.Physics;
 using Grimpe.Platform.Ui;
 using Grimpe.Tests.Support;

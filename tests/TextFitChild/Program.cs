@@ -1,5 +1,4 @@
 using System.Globalization;
-using Grimpe.Core;
 using Grimpe.Frontend;
 using Grimpe.Localisation;
 using Grimpe.Missions;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Grimpe.Core;
 using Grimpe.Tests.Support;
 
 namespace Grimpe.Tests.World;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Grimpe.Core;
 using Grimpe.Missions;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Physics;

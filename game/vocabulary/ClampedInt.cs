@@ -1,6 +1,6 @@
 using Grimpe.Platform.Services;
 
-namespace Grimpe.Core;
+namespace Grimpe.Vocabulary;
 
 /// <summary>
 /// Whole numbers of the store that stop at the ends of the int range instead of wrapping: coins

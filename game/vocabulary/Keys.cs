@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Grimpe.Core;
+namespace Grimpe.Vocabulary;
 
 /// <summary>
 /// Every key of the preference store. A key never written reads as 0, 0.0 or "", and the game

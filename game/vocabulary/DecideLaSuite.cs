@@ -1,4 +1,4 @@
-namespace Grimpe.Core;
+namespace Grimpe.Vocabulary;
 
 /// <summary>
 /// Marks a field or property of a component as part of the run's state: a value that decides how

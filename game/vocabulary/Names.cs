@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Grimpe.Core;
+namespace Grimpe.Vocabulary;
 
 /// <summary>
 /// The tags the game compares. Kinds of objects are told apart by tag only. Code changes a tag

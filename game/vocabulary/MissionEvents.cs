@@ -1,4 +1,4 @@
-namespace Grimpe.Core;
+namespace Grimpe.Vocabulary;
 
 /// <summary>
 /// The game events the mission counters hear through <c>UpdateMission.EditMission</c>. Each

@@ -1,7 +1,7 @@
 using Grimpe.Platform.Input;
 using Grimpe.Platform.Services;
 
-namespace Grimpe.Core;
+namespace Grimpe.Vocabulary;
 
 /// <summary>What a key does in a run.</summary>
 public enum Commande

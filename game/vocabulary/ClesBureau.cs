@@ -1,4 +1,4 @@
-namespace Grimpe.Core;
+namespace Grimpe.Vocabulary;
 
 /// <summary>
 /// The store keys of the desktop game: the key bindings, the window and the comfort options.

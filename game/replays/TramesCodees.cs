@@ -4,10 +4,10 @@ using Grimpe.Platform.Input;
 namespace Grimpe.Replays;
 
 /// <summary>One frame of a recording: its real delta and the input it got.</summary>
-internal sealed class ImageEnregistrée
+internal sealed class TrameEnregistrée
 {
     public float Delta;
-    public readonly List<(Key Key, bool Down)> Touches = [];
+    public readonly List<(Key Key, bool Down)> Clavier = [];
     public readonly List<(PadButton Button, bool Down)> Manette = [];
     public readonly List<(Vector2 Position, bool Down)> Pointeur = [];
     public bool FocusPerdu;
@@ -17,7 +17,7 @@ internal sealed class ImageEnregistrée
     /// <summary>Queues this frame's input into an engine's input, as the window had queued it.</summary>
     public void Rejouer(InputState input)
     {
-        foreach (var (key, down) in Touches)
+        foreach (var (key, down) in Clavier)
         {
             if (down)
             {
@@ -69,7 +69,7 @@ internal sealed class ImageEnregistrée
 /// (a steady frame rate leaves few bits), the events, the pointer as the XOR with where it was.
 /// Numbers are unsigned LEB128.
 /// </summary>
-internal static class ImagesCodées
+internal static class TramesCodées
 {
     private const byte DeltaChangé = 1;
     private const byte AvecTouches = 2;
@@ -84,7 +84,7 @@ internal static class ImagesCodées
     private const int RépétitionMax = 128;
 
     /// <summary>The most frames one byte of coded frames stands for.</summary>
-    internal const int ImagesParOctetMax = RépétitionMax;
+    internal const int TramesParOctetMax = RépétitionMax;
 
     private const int ÉvénementsMax = 4096;
 
@@ -103,14 +103,14 @@ internal static class ImagesCodées
             pointeurY = BitConverter.SingleToUInt32Bits(pointeurDeDépart.Y);
         }
 
-        public int Images { get; private set; }
+        public int Trames { get; private set; }
 
         public long Octets => sortie.Length + (répétitions > 0 ? 1 : 0);
 
         /// <summary>Codes the frame the input holds now, run with <paramref name="delta"/>.</summary>
         public void Ajouter(float delta, InputState input)
         {
-            Images++;
+            Trames++;
             var bitsDelta = BitConverter.SingleToUInt32Bits(delta);
             var x = BitConverter.SingleToUInt32Bits(input.PointerPosition.X);
             var y = BitConverter.SingleToUInt32Bits(input.PointerPosition.Y);
@@ -234,7 +234,7 @@ internal static class ImagesCodées
         private static readonly int NombreDeTouches = Enum.GetValues<Key>().Length;
         private static readonly int NombreDeBoutons = Enum.GetValues<PadButton>().Length;
 
-        private readonly ImageEnregistrée image = new() { PositionDuPointeur = pointeurDeDépart };
+        private readonly TrameEnregistrée trame = new() { PositionDuPointeur = pointeurDeDépart };
         private int position;
         private int répétitionsRestantes;
 
@@ -242,23 +242,23 @@ internal static class ImagesCodées
         public bool Fini => répétitionsRestantes == 0 && position >= octets.Length;
 
         /// <summary>The next frame (the same object each time, refilled).</summary>
-        public ImageEnregistrée Suivante()
+        public TrameEnregistrée Suivante()
         {
-            image.Touches.Clear();
-            image.Manette.Clear();
-            image.Pointeur.Clear();
-            image.FocusPerdu = false;
-            image.ManetteDébranchée = false;
+            trame.Clavier.Clear();
+            trame.Manette.Clear();
+            trame.Pointeur.Clear();
+            trame.FocusPerdu = false;
+            trame.ManetteDébranchée = false;
             if (répétitionsRestantes > 0)
             {
                 répétitionsRestantes--;
-                return image;
+                return trame;
             }
             var drapeaux = Octet();
             if ((drapeaux & Répétition) != 0)
             {
                 répétitionsRestantes = drapeaux & ~Répétition;
-                return image;
+                return trame;
             }
             if (drapeaux == 0)
             {
@@ -266,8 +266,8 @@ internal static class ImagesCodées
             }
             if ((drapeaux & DeltaChangé) != 0)
             {
-                image.Delta = BitConverter.UInt32BitsToSingle(Nombre() ^ BitConverter.SingleToUInt32Bits(image.Delta));
-                if (!float.IsFinite(image.Delta))
+                trame.Delta = BitConverter.UInt32BitsToSingle(Nombre() ^ BitConverter.SingleToUInt32Bits(trame.Delta));
+                if (!float.IsFinite(trame.Delta))
                 {
                     throw new InvalidDataException("a frame delta that is not a number");
                 }
@@ -278,7 +278,7 @@ internal static class ImagesCodées
                 for (var i = 0; i < n; i++)
                 {
                     var v = Nombre();
-                    image.Touches.Add(((Key)Borné(v >> 1, NombreDeTouches), (v & 1) != 0));
+                    trame.Clavier.Add(((Key)Borné(v >> 1, NombreDeTouches), (v & 1) != 0));
                 }
             }
             if ((drapeaux & AvecManette) != 0)
@@ -287,7 +287,7 @@ internal static class ImagesCodées
                 for (var i = 0; i < n; i++)
                 {
                     var v = Nombre();
-                    image.Manette.Add(((PadButton)Borné(v >> 1, NombreDeBoutons), (v & 1) != 0));
+                    trame.Manette.Add(((PadButton)Borné(v >> 1, NombreDeBoutons), (v & 1) != 0));
                 }
             }
             if ((drapeaux & AvecPointeur) != 0)
@@ -297,18 +297,18 @@ internal static class ImagesCodées
                 {
                     var down = Octet() != 0;
                     var p = PointFini(new Vector2(BitConverter.UInt32BitsToSingle(Nombre()), BitConverter.UInt32BitsToSingle(Nombre())));
-                    image.Pointeur.Add((p, down));
+                    trame.Pointeur.Add((p, down));
                 }
             }
-            image.FocusPerdu = (drapeaux & FocusPerdu) != 0;
-            image.ManetteDébranchée = (drapeaux & ManetteDébranchée) != 0;
+            trame.FocusPerdu = (drapeaux & FocusPerdu) != 0;
+            trame.ManetteDébranchée = (drapeaux & ManetteDébranchée) != 0;
             if ((drapeaux & PointeurDéplacé) != 0)
             {
-                var x = Nombre() ^ BitConverter.SingleToUInt32Bits(image.PositionDuPointeur.X);
-                var y = Nombre() ^ BitConverter.SingleToUInt32Bits(image.PositionDuPointeur.Y);
-                image.PositionDuPointeur = PointFini(new Vector2(BitConverter.UInt32BitsToSingle(x), BitConverter.UInt32BitsToSingle(y)));
+                var x = Nombre() ^ BitConverter.SingleToUInt32Bits(trame.PositionDuPointeur.X);
+                var y = Nombre() ^ BitConverter.SingleToUInt32Bits(trame.PositionDuPointeur.Y);
+                trame.PositionDuPointeur = PointFini(new Vector2(BitConverter.UInt32BitsToSingle(x), BitConverter.UInt32BitsToSingle(y)));
             }
-            return image;
+            return trame;
         }
 
         private static Vector2 PointFini(Vector2 p) =>

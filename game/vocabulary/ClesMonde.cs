@@ -1,4 +1,4 @@
-namespace Grimpe.Core;
+namespace Grimpe.Vocabulary;
 
 /// <summary>
 /// The store keys of the world boards, off until the player turns them on. None of them is ever

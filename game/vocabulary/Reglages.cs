@@ -1,4 +1,4 @@
-namespace Grimpe.Core;
+namespace Grimpe.Vocabulary;
 
 /// <summary>
 /// The game's fixed settings that belong to its accounts and its web site rather than to a scene.
