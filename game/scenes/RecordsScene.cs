@@ -26,11 +26,11 @@ internal static class RecordsScene
     private const float HauteurTableau = 560f;
     private const float CentreTableau = LigneEntêtes - 50f - (HauteurTableau / 2f);
     private const float LigneVie = -300f;
-    // Score, date, seed, coins, time across the card's 940 inner units: at the smallest size a
-    // ten-digit seed needs 270 and the longest headers ("Semilla", "Monedas") 190, so the date
-    // is a day and a month (TableauDesRecords) and no column wraps.
-    private static readonly float[] ColonnesX = [-392f, -235f, -17f, 220f, 395f];
-    private static readonly float[] ColonnesLargeur = [165f, 150f, 285f, 190f, 160f];
+    // Score, date, seed, coins, time across the card's width: at the smallest size a ten-digit
+    // seed needs 260 and the widest headers ("Puntos" 175, "Monedas" 210) as much as their
+    // columns give, so the date is a day and a month (TableauDesRecords) and no column wraps.
+    private static readonly float[] ColonnesX = [-399f, -234f, -26f, 211f, 402f];
+    private static readonly float[] ColonnesLargeur = [176f, 154f, 262f, 212f, 170f];
 
     private static readonly Rgba TexteClair = Rgba.White;
     private static readonly Rgba Entête = Rgba.FromHex(0x7A4A12);
