@@ -116,6 +116,17 @@ public sealed partial class UiSystem
     public bool FocusShown => keyboardMode && focused is not null;
 
     /// <summary>
+    /// True for an interface that is watched, not played (a recorded run shown under the replay
+    /// screen): its buttons are drawn as not pressable and its focus frame is not drawn, so that
+    /// the only frame on the screen is the watcher's. Nothing else changes: its buttons still
+    /// answer the recorded input.
+    /// </summary>
+    public bool Watched { get; set; }
+
+    /// <summary>True while the focus frame is drawn: shown, and the interface is not <see cref="Watched"/>.</summary>
+    public bool FocusDrawn => FocusShown && !Watched;
+
+    /// <summary>
     /// Puts the focus on a control of the focus set (a screen that wants another first control
     /// than the top-left one); a control outside the set is ignored.
     /// </summary>
