@@ -126,8 +126,10 @@ internal static class MenuScene
     private static readonly float LigneTableau = StyleTableau.FontSize;
     private const int LignesTableau = 7;
     private const int PremièreLigneScore = 2;
-    private static readonly Vector2 RevoirTaille = new(170f, 56f);
-    private const float RevoirX = 250f;
+    // Wide enough for "Revoir" at the smallest size inside the button's rim; its right end stays
+    // clear of the board's frame, its left end clear of a seven-digit score.
+    private static readonly Vector2 RevoirTaille = new(230f, 56f);
+    private const float RevoirX = 265f;
     private static readonly TextStyle StyleRevoir = new(UiKit.PoliceMinimale, Rgba.White);
 
     /// <summary>A watch button beside each difficulty's best score, shown when that difficulty has a replay.</summary>

@@ -285,9 +285,10 @@ internal static class PlayInterface
         // Quit and share side by side under continue.
         BoutonTexte(kit, panneau, "Quitter", new Vector2(-BoutonDemiLargeur.X / 2f - 10f, -265f), BoutonDemiLargeur, TextRefs.Perdu_Quitter, player.GoMenu);
         PartageEnJeuScene.Build(kit, canvas, panneau, new Vector2(BoutonDemiLargeur.X / 2f + 10f, -265f), BoutonDemiLargeur);
-        // The run's seed, small in the top corner: the same seed plays the same run again.
-        kit.Label(panneau, "Légende Graine", Place.Centre(new Vector2(60f, 338f), new Vector2(200f, 48f)), StyleTexte with { FontSize = UiKit.PoliceMinimale, Align = TextAlign.Right }, TextRefs.Perdu_Graine);
-        UiKit.Text(panneau, "Graine", Place.Centre(new Vector2(300f, 338f), new Vector2(260f, 48f)), StyleTexte with { FontSize = UiKit.PoliceMinimale, Align = TextAlign.Left })
+        // The run's seed, small along the top: the same seed plays the same run again. Caption and
+        // number meet at the middle with a gap, so that a ten-digit seed stays clear of the frame.
+        kit.Label(panneau, "Légende Graine", Place.Centre(new Vector2(-140f, 338f), new Vector2(260f, 48f)), StyleTexte with { FontSize = UiKit.PoliceMinimale, Align = TextAlign.Right }, TextRefs.Perdu_Graine);
+        UiKit.Text(panneau, "Graine", Place.Centre(new Vector2(175f, 338f), new Vector2(330f, 48f)), StyleTexte with { FontSize = UiKit.PoliceMinimale, Align = TextAlign.Left })
             .GameObject.AddComponent(new Frontend.GraineDeLaPartie());
         voile.AddComponent(new EntréeDuPanneau { panneau = panneau.GetComponent<UiRect>()! });
         voile.SetActive(false);
