@@ -114,6 +114,35 @@ internal static class TramesCodées
             var bitsDelta = BitConverter.SingleToUInt32Bits(delta);
             var x = BitConverter.SingleToUInt32Bits(input.PointerPosition.X);
             var y = BitConverter.SingleToUInt32Bits(input.PointerPosition.Y);
+            var drapeaux = Drapeaux(bitsDelta, x, y, input);
+            if (drapeaux == 0)
+            {
+                if (++répétitions == RépétitionMax)
+                {
+                    FinirRépétitions();
+                }
+                return;
+            }
+            FinirRépétitions();
+            sortie.WriteByte(drapeaux);
+            if ((drapeaux & DeltaChangé) != 0)
+            {
+                Nombre(bitsDelta ^ deltaPrécédent);
+                deltaPrécédent = bitsDelta;
+            }
+            ÉcrireLesÉvénements(drapeaux, input);
+            if ((drapeaux & PointeurDéplacé) != 0)
+            {
+                Nombre(x ^ pointeurX);
+                Nombre(y ^ pointeurY);
+                pointeurX = x;
+                pointeurY = y;
+            }
+        }
+
+        /// <summary>What the frame holds that the one before did not: one bit per part coded after it.</summary>
+        private byte Drapeaux(uint bitsDelta, uint x, uint y, InputState input)
+        {
             byte drapeaux = 0;
             if (bitsDelta != deltaPrécédent)
             {
@@ -143,29 +172,20 @@ internal static class TramesCodées
             {
                 drapeaux |= PointeurDéplacé;
             }
-            if (drapeaux == 0)
-            {
-                if (++répétitions == RépétitionMax)
-                {
-                    FinirRépétitions();
-                }
-                return;
-            }
-            FinirRépétitions();
-            sortie.WriteByte(drapeaux);
-            if ((drapeaux & DeltaChangé) != 0)
-            {
-                Nombre(bitsDelta ^ deltaPrécédent);
-                deltaPrécédent = bitsDelta;
-            }
+            return drapeaux;
+        }
+
+        /// <summary>The frame's key, gamepad and pointer events, each list its count first.</summary>
+        private void ÉcrireLesÉvénements(byte drapeaux, InputState input)
+        {
             if ((drapeaux & AvecTouches) != 0)
             {
                 // Indexed, not foreach: the lists come as interfaces, whose enumerators are boxed.
-                var touches = input.KeyEvents;
-                Nombre((uint)touches.Count);
-                for (var i = 0; i < touches.Count; i++)
+                var clavier = input.KeyEvents;
+                Nombre((uint)clavier.Count);
+                for (var i = 0; i < clavier.Count; i++)
                 {
-                    var (key, down) = touches[i];
+                    var (key, down) = clavier[i];
                     Nombre(((uint)key << 1) | (down ? 1u : 0u));
                 }
             }
@@ -190,13 +210,6 @@ internal static class TramesCodées
                     Nombre(BitConverter.SingleToUInt32Bits(position.X));
                     Nombre(BitConverter.SingleToUInt32Bits(position.Y));
                 }
-            }
-            if ((drapeaux & PointeurDéplacé) != 0)
-            {
-                Nombre(x ^ pointeurX);
-                Nombre(y ^ pointeurY);
-                pointeurX = x;
-                pointeurY = y;
             }
         }
 
@@ -272,6 +285,21 @@ internal static class TramesCodées
                     throw new InvalidDataException("a frame delta that is not a number");
                 }
             }
+            LireLesÉvénements(drapeaux);
+            trame.FocusPerdu = (drapeaux & FocusPerdu) != 0;
+            trame.ManetteDébranchée = (drapeaux & ManetteDébranchée) != 0;
+            if ((drapeaux & PointeurDéplacé) != 0)
+            {
+                var x = Nombre() ^ BitConverter.SingleToUInt32Bits(trame.PositionDuPointeur.X);
+                var y = Nombre() ^ BitConverter.SingleToUInt32Bits(trame.PositionDuPointeur.Y);
+                trame.PositionDuPointeur = PointFini(new Vector2(BitConverter.UInt32BitsToSingle(x), BitConverter.UInt32BitsToSingle(y)));
+            }
+            return trame;
+        }
+
+        /// <summary>The frame's key, gamepad and pointer events, each list its count first.</summary>
+        private void LireLesÉvénements(int drapeaux)
+        {
             if ((drapeaux & AvecTouches) != 0)
             {
                 var n = Compte();
@@ -300,15 +328,6 @@ internal static class TramesCodées
                     trame.Pointeur.Add((p, down));
                 }
             }
-            trame.FocusPerdu = (drapeaux & FocusPerdu) != 0;
-            trame.ManetteDébranchée = (drapeaux & ManetteDébranchée) != 0;
-            if ((drapeaux & PointeurDéplacé) != 0)
-            {
-                var x = Nombre() ^ BitConverter.SingleToUInt32Bits(trame.PositionDuPointeur.X);
-                var y = Nombre() ^ BitConverter.SingleToUInt32Bits(trame.PositionDuPointeur.Y);
-                trame.PositionDuPointeur = PointFini(new Vector2(BitConverter.UInt32BitsToSingle(x), BitConverter.UInt32BitsToSingle(y)));
-            }
-            return trame;
         }
 
         private static Vector2 PointFini(Vector2 p) =>

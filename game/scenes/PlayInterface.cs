@@ -147,7 +147,7 @@ internal static class PlayInterface
     private static readonly TextStyle StyleTitre = new(TitrePolice, UiKit.TexteSombre);
     private static readonly TextStyle StyleTexte = new(TextePolice, UiKit.TexteSombre);
     private static readonly TextStyle StyleScoreFini = new(ScoreFiniPolice, UiKit.TexteSombre);
-    private static readonly TextStyle StyleRecord = new(TextePolice, Rgba.FromHex(0xC0392B));
+    private static readonly TextStyle StyleRecord = new(TextePolice, Rgba.FromHex(0xA02A1E));
     private static readonly TextStyle StyleBouton = new(BoutonPolice, TexteClair);
     private static readonly TextStyle StyleDécompte = new(DécomptePolice, Doré, Outline: ContourHud);
 
@@ -285,7 +285,7 @@ internal static class PlayInterface
         kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 275f), new Vector2(780f, 100f)), StyleTitre, TextRefs.Perdu_Titre);
         kit.Label(panneau, "Légende Score", Place.Centre(new Vector2(0f, 190f), ligne), StyleTexte, TextRefs.Perdu_ScoreFinal);
         player.txt_scoreFini = UiKit.Text(panneau, "Score Fini", Place.Centre(new Vector2(0f, 115f), new Vector2(780f, 96f)), StyleScoreFini);
-        var record = kit.Label(panneau, "Nouveau Record", Place.Centre(new Vector2(0f, 35f), ligne), StyleRecord, TextRefs.Perdu_NouveauRecord);
+        var record = kit.Label(panneau, "Nouveau Record", Place.Centre(new Vector2(-185f, 35f), new Vector2(470f, 60f)), StyleRecord with { Align = TextAlign.Left }, TextRefs.Perdu_NouveauRecord);
         record.GameObject.SetActive(false);
         player.go_NewBestScore = record.GameObject;
         // The balance on one row: its caption on the left half, the amount on the right, clear of
@@ -302,13 +302,14 @@ internal static class PlayInterface
         // Quit and share side by side under continue.
         BoutonTexte(kit, panneau, "Quitter", new Vector2(-BoutonDemiLargeur.X / 2f - 10f, -265f), BoutonDemiLargeur, TextRefs.Perdu_Quitter, player.GoMenu);
         PartageEnJeuScene.Build(kit, canvas, panneau, new Vector2(BoutonDemiLargeur.X / 2f + 10f, -265f), BoutonDemiLargeur);
-        // The run's best height, small in the other top corner.
+        // The run's best height, on the new record's row, the record at its left.
         kit.Références([TextRefs.Perdu_Hauteur]);
         player.traducteur = kit.Traduction.GetComponent<Localisation.Translator>();
-        player.txt_hauteurFinie = UiKit.Text(panneau, "Hauteur Finie", Place.Centre(new Vector2(-210f, 338f), new Vector2(320f, 48f)), StyleTexte with { FontSize = UiKit.PoliceMinimale, Align = TextAlign.Left });
-        // The run's seed, small in the top corner: the same seed plays the same run again.
-        kit.Label(panneau, "Légende Graine", Place.Centre(new Vector2(60f, 338f), new Vector2(200f, 48f)), StyleTexte with { FontSize = UiKit.PoliceMinimale, Align = TextAlign.Right }, TextRefs.Perdu_Graine);
-        UiKit.Text(panneau, "Graine", Place.Centre(new Vector2(300f, 338f), new Vector2(260f, 48f)), StyleTexte with { FontSize = UiKit.PoliceMinimale, Align = TextAlign.Left })
+        player.txt_hauteurFinie = UiKit.Text(panneau, "Hauteur Finie", Place.Centre(new Vector2(250f, 35f), new Vector2(320f, 60f)), StyleTexte with { FontSize = UiKit.PoliceMinimale, Align = TextAlign.Right });
+        // The run's seed, small along the top: the same seed plays the same run again. Caption and
+        // number meet at the middle with a gap, so that a ten-digit seed stays clear of the frame.
+        kit.Label(panneau, "Légende Graine", Place.Centre(new Vector2(-140f, 338f), new Vector2(260f, 48f)), StyleTexte with { FontSize = UiKit.PoliceMinimale, Align = TextAlign.Right }, TextRefs.Perdu_Graine);
+        UiKit.Text(panneau, "Graine", Place.Centre(new Vector2(175f, 338f), new Vector2(330f, 48f)), StyleTexte with { FontSize = UiKit.PoliceMinimale, Align = TextAlign.Left })
             .GameObject.AddComponent(new Frontend.GraineDeLaPartie());
         voile.AddComponent(new EntréeDuPanneau { panneau = panneau.GetComponent<UiRect>()! });
         voile.SetActive(false);

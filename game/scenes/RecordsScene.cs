@@ -26,8 +26,11 @@ internal static class RecordsScene
     private const float HauteurTableau = 560f;
     private const float CentreTableau = LigneEntêtes - 50f - (HauteurTableau / 2f);
     private const float LigneVie = -300f;
-    private static readonly float[] ColonnesX = [-390f, -190f, 30f, 220f, 385f];
-    private static readonly float[] ColonnesLargeur = [180f, 240f, 220f, 170f, 150f];
+    // Score, date, seed, coins, time across the card's width: at the smallest size a ten-digit
+    // seed needs 260 and the widest headers ("Puntos" 175, "Monedas" 210) as much as their
+    // columns give, so the date is a day and a month (TableauDesRecords) and no column wraps.
+    private static readonly float[] ColonnesX = [-399f, -234f, -26f, 211f, 402f];
+    private static readonly float[] ColonnesLargeur = [176f, 154f, 262f, 212f, 170f];
 
     private static readonly Rgba TexteClair = Rgba.White;
     private static readonly Rgba Entête = Rgba.FromHex(0x7A4A12);
