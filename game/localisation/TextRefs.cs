@@ -636,4 +636,10 @@ public static class TextRefs
 
     /// <summary>Text reference "Monde_ReplayIndisponible".</summary>
     public const string Monde_ReplayIndisponible = "Monde_ReplayIndisponible";
+
+    /// <summary>Text reference "Monde_Quitter".</summary>
+    public const string Monde_Quitter = "Monde_Quitter";
+
+    /// <summary>Text reference "Monde_Quitte".</summary>
+    public const string Monde_Quitte = "Monde_Quitte";
 }
