@@ -46,8 +46,8 @@ internal static class Boards
         // 1. What runs look like: the scripted player at every difficulty, one continue, as a player plays.
         var clock = Stopwatch.StartNew();
         var files = Enumerable.Range(1, runs).AsParallel().WithDegreeOfParallelism(Math.Max(1, Environment.ProcessorCount / 2))
-            .Select(seed => PartieEnregistrée.Jouer(seed, seed % 5, imagesMax: 60 * 60 * 10).Enregistrement.ÉcrireOctets()).ToList();
-        var frames = files.Select(f => Enregistrement.Lire(f).NombreDImages).Order().ToList();
+            .Select(seed => PartieEnregistrée.Jouer(seed, seed % 5, tramesMax: 60 * 60 * 10).Enregistrement.ÉcrireOctets()).ToList();
+        var frames = files.Select(f => Enregistrement.Lire(f).NombreDeTrames).Order().ToList();
         var bytes = files.Select(f => f.Length).Order().ToList();
         Console.WriteLine($"{runs} scripted runs recorded in {clock.Elapsed.TotalSeconds:F0} s");
         Console.WriteLine($"run length, frames (60 a second): 10th pct {P(frames, 10)}, median {P(frames, 50)}, 90th pct {P(frames, 90)}, longest {frames[^1]}");
@@ -67,7 +67,7 @@ internal static class Boards
                 Console.Error.WriteLine($"bench boards: run of seed {run.Graine} does not replay as recorded");
                 return 1;
             }
-            costs.Add((run.NombreDImages, t.Elapsed.TotalSeconds));
+            costs.Add((run.NombreDeTrames, t.Elapsed.TotalSeconds));
         }
         var framesPerSecond = costs.Sum(c => c.Frames) / costs.Sum(c => c.Seconds);
         Console.WriteLine($"verification on one core: {framesPerSecond:F0} frames a second; a run of median length in {P(frames, 50) / framesPerSecond:F3} s, "

@@ -20,19 +20,19 @@ namespace Grimpe.Bench;
 internal static class Fantome
 {
     /// <summary>The kept run: eight minutes of real time, about 1,800 s of game time, long enough to be chased at time scale 20.</summary>
-    private const int ImagesGardées = 60 * 60 * 8;
+    private const int TramesGardées = 60 * 60 * 8;
 
     private const int Répétitions = 20;
     private const float Échelle = 20f;
     private const int Bloc = 300;
-    private const float Image = 1f / 60f;
+    private const float Trame = 1f / 60f;
 
-    public static int Measure(int images)
+    public static int Measure(int trames)
     {
         Console.WriteLine(Invariant($"ghost: load average at the start {Program.LoadAverage()}"));
         var chrono = Stopwatch.StartNew();
-        var gardée = PartieEnregistrée.Jouer(5, 1, p => p.SetInt(Keys.Dollar, 1000), imagesMax: ImagesGardées, continues: 1000).Enregistrement;
-        Console.WriteLine(Invariant($"  the kept run (scripted, difficulty 1, continued after every loss): {gardée.NombreDImages} frames, score {gardée.Score}, recorded in {chrono.Elapsed.TotalSeconds:0.0} s"));
+        var gardée = PartieEnregistrée.Jouer(5, 1, p => p.SetInt(Keys.Dollar, 1000), tramesMax: TramesGardées, continues: 1000).Enregistrement;
+        Console.WriteLine(Invariant($"  the kept run (scripted, difficulty 1, continued after every loss): {gardée.NombreDeTrames} frames, score {gardée.Score}, recorded in {chrono.Elapsed.TotalSeconds:0.0} s"));
 
         using var dossier = new DossierTemporaire();
         var meilleurs = new MeilleursReplays(dossier.Chemin, new Log(null, echoToStderr: false));
@@ -51,7 +51,7 @@ internal static class Fantome
                 {
                     chrono.Restart();
                     engine.LoadSceneNow(SceneNames.Jeu);
-                    engine.RunFrame(Image);
+                    engine.RunFrame(Trame);
                     var ms = chrono.Elapsed.TotalMilliseconds;
                     if (fantôme && tour == 0)
                     {
@@ -68,7 +68,7 @@ internal static class Fantome
         }
         var (avecDépart, sansDépart) = (départs[true], départs[false]);
         Console.WriteLine(Invariant($"  start (scene built + first frame), {Répétitions} starts each: with the ghost mean {avecDépart.Average():0.00} ms, worst {avecDépart.Max():0.00} ms; without mean {sansDépart.Average():0.00} ms, worst {sansDépart.Max():0.00} ms; delay the ghost adds: mean {avecDépart.Average() - sansDépart.Average():+0.00;-0.00} ms, worst start {avecDépart.Max():0.00} ms"));
-        Console.WriteLine(Invariant($"  the track filled on its own thread in {remplissage[0]:0.0} s ({gardée.NombreDImages / remplissage[0]:0} frames/s of the kept run), while the run goes on"));
+        Console.WriteLine(Invariant($"  the track filled on its own thread in {remplissage[0]:0.0} s ({gardée.NombreDeTrames / remplissage[0]:0} frames/s of the kept run), while the run goes on"));
 
         // Frame cost at time scale 20: the same scripted run with the ghost and without, 300 frames
         // at a time turn about, after the track is filled and a first pass nobody reads.
@@ -84,7 +84,7 @@ internal static class Fantome
             var joueurs = new Dictionary<Engine, JoueurScripté> { [avec] = new(3), [sans] = new(3) };
             var coûts = new Dictionary<Engine, List<double>> { [avec] = [], [sans] = [] };
             var montré = 0;
-            for (var bloc = -2; bloc < images / Bloc; bloc++)
+            for (var bloc = -2; bloc < trames / Bloc; bloc++)
             {
                 foreach (var engine in new[] { avec, sans })
                 {
@@ -98,7 +98,7 @@ internal static class Fantome
                         joueurs[engine].Jouer(engine, joueur);
                         engine.Clock.Scale = Échelle;
                         chrono.Restart();
-                        engine.RunFrame(Image);
+                        engine.RunFrame(Trame);
                         var ms = chrono.Elapsed.TotalMilliseconds;
                         if (bloc >= 0)
                         {

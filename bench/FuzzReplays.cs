@@ -96,13 +96,13 @@ internal static class FuzzReplays
     /// <summary>longest-replay [--frames N]: the longest run a replay holds (or its first N frames), played by the scripted player (continued after every loss), and checked again.</summary>
     public static int Longest(string[] args)
     {
-        var images = Math.Min(Option(args, "--frames", Enregistrement.ImagesMax), Enregistrement.ImagesMax);
-        Console.WriteLine(Invariant($"longest-replay: {images} frames, the scripted player continuing after every loss; load average at the start {Program.LoadAverage()}"));
+        var trames = Math.Min(Option(args, "--frames", Enregistrement.TramesMax), Enregistrement.TramesMax);
+        Console.WriteLine(Invariant($"longest-replay: {trames} frames, the scripted player continuing after every loss; load average at the start {Program.LoadAverage()}"));
         var chrono = Stopwatch.StartNew();
-        var partie = PartieEnregistrée.Jouer(1, 1, prefs => prefs.SetInt(Keys.Dollar, 1_000_000), imagesMax: images - 1, continues: 1_000_000);
+        var partie = PartieEnregistrée.Jouer(1, 1, prefs => prefs.SetInt(Keys.Dollar, 1_000_000), tramesMax: trames - 1, continues: 1_000_000);
         var enregistrement = partie.Enregistrement;
         var octets = enregistrement.ÉcrireOctets();
-        Console.WriteLine(Invariant($"  recorded in {chrono.Elapsed.TotalSeconds:0.0} s: {enregistrement.NombreDImages} frames ({enregistrement.NombreDImages / 3600.0:0.0} min at 60 frames/s), {partie.Continues} continues, file {octets.Length / 1024.0:0.0} KB ({octets.Length / (enregistrement.NombreDImages / 3600.0) / 1024.0:0.0} KB per minute), frames before packing {enregistrement.Images.Length / 1024.0:0.0} KB; ceilings: file {Enregistrement.OctetsMaxFichier / 1048576} MiB, unpacked {Enregistrement.OctetsMaxCorps / 1048576} MiB"));
+        Console.WriteLine(Invariant($"  recorded in {chrono.Elapsed.TotalSeconds:0.0} s: {enregistrement.NombreDeTrames} frames ({enregistrement.NombreDeTrames / 3600.0:0.0} min at 60 frames/s), {partie.Continues} continues, file {octets.Length / 1024.0:0.0} KB ({octets.Length / (enregistrement.NombreDeTrames / 3600.0) / 1024.0:0.0} KB per minute), frames before packing {enregistrement.Trames.Length / 1024.0:0.0} KB; ceilings: file {Enregistrement.OctetsMaxFichier / 1048576} MiB, unpacked {Enregistrement.OctetsMaxCorps / 1048576} MiB"));
         chrono.Restart();
         var relu = Enregistrement.Lire(octets);
         var lecture = chrono.Elapsed.TotalMilliseconds;

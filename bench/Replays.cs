@@ -19,23 +19,23 @@ internal static class Replays
     {
         Console.WriteLine("replays: a scripted run of ten minutes of real time (continued after every loss), frames wavering by 8 % as a window's do:");
         // A first pass that nobody reads: the hot paths compile first.
-        PartieEnregistrée.Jouer(1, 1, Dollars, imagesMax: 600, continues: 1000);
+        PartieEnregistrée.Jouer(1, 1, Dollars, tramesMax: 600, continues: 1000);
         var avec = new List<double>();
         var sans = new List<double>();
         var chronométré = new TapChronométré();
         PartieJouée? partie = null;
         for (var tour = 0; tour < 3; tour++)
         {
-            PartieEnregistrée.Jouer(1, 1, Dollars, imagesMax: DixMinutes, continues: 1000, enregistrer: false, coûts: sans);
-            partie = PartieEnregistrée.Jouer(1, 1, Dollars, imagesMax: DixMinutes, continues: 1000, coûts: avec, envelopper: chronométré.Envelopper);
+            PartieEnregistrée.Jouer(1, 1, Dollars, tramesMax: DixMinutes, continues: 1000, enregistrer: false, coûts: sans);
+            partie = PartieEnregistrée.Jouer(1, 1, Dollars, tramesMax: DixMinutes, continues: 1000, coûts: avec, envelopper: chronométré.Envelopper);
         }
         var e = partie!.Enregistrement;
-        var minutes = partie.Images / 60.0 / 60.0;
+        var minutes = partie.Trames / 60.0 / 60.0;
         var chrono = Stopwatch.StartNew();
         var octets = e.ÉcrireOctets();
         chrono.Stop();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {partie.Images} frames ({minutes:0.0} min), {partie.Continues} continues: replay file {octets.Length / 1024.0:0.0} KB, {octets.Length / minutes / 1024.0:0.0} KB per minute; frames before compression {e.Images.Length / 1024.0:0.0} KB; compressing and writing it at the run's end {chrono.Elapsed.TotalMilliseconds:0.0} ms"));
+            $"  {partie.Trames} frames ({minutes:0.0} min), {partie.Continues} continues: replay file {octets.Length / 1024.0:0.0} KB, {octets.Length / minutes / 1024.0:0.0} KB per minute; frames before compression {e.Trames.Length / 1024.0:0.0} KB; compressing and writing it at the run's end {chrono.Elapsed.TotalMilliseconds:0.0} ms"));
         Console.WriteLine(Garder(e));
         var (mAvec, mSans) = (avec.Average(), sans.Average());
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -99,7 +99,7 @@ internal static class Replays
         var octets = partie.Enregistrement.ÉcrireOctets();
         File.WriteAllBytes(file, octets);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{file}: {octets.Length} bytes, {partie.Images} frames, seed {FixtureSeed}, difficulty {FixtureDifficulty}, score {partie.Enregistrement.Score}, state hash {partie.Enregistrement.Empreinte}"));
+            $"{file}: {octets.Length} bytes, {partie.Trames} frames, seed {FixtureSeed}, difficulty {FixtureDifficulty}, score {partie.Enregistrement.Score}, state hash {partie.Enregistrement.Empreinte}"));
         return 0;
     }
 
@@ -123,22 +123,22 @@ internal static class Replays
         var log = new Log(null, echoToStderr: false);
         try
         {
-            var (dansLImage, horsDeLImage, écrit) = (0.0, 0.0, 0.0);
+            var (dansLaTrame, horsDeLaTrame, écrit) = (0.0, 0.0, 0.0);
             const int Fois = 5;
             for (var i = 0; i < Fois; i++)
             {
                 var chrono = Stopwatch.StartNew();
                 new MeilleursReplays(Path.Combine(dossier, "dans"), log).Garder("mesure", partie);
-                dansLImage += chrono.Elapsed.TotalMilliseconds;
+                dansLaTrame += chrono.Elapsed.TotalMilliseconds;
                 var enArrière = new MeilleursReplays(Path.Combine(dossier, "hors"), log) { ÉcrireEnArrièrePlan = true };
                 chrono.Restart();
                 enArrière.Garder("mesure", partie);
-                horsDeLImage += chrono.Elapsed.TotalMilliseconds;
+                horsDeLaTrame += chrono.Elapsed.TotalMilliseconds;
                 enArrière.Attendre();
                 écrit += chrono.Elapsed.TotalMilliseconds;
             }
             return string.Create(CultureInfo.InvariantCulture,
-                $"  keeping it as the best run, in the frame that ends the run: {dansLImage / Fois:0.00} ms with the file written in the frame, {horsDeLImage / Fois:0.000} ms with it written off the frame (as the game does; on disk {écrit / Fois:0.0} ms later)");
+                $"  keeping it as the best run, in the frame that ends the run: {dansLaTrame / Fois:0.00} ms with the file written in the frame, {horsDeLaTrame / Fois:0.000} ms with it written off the frame (as the game does; on disk {écrit / Fois:0.0} ms later)");
         }
         finally
         {

@@ -19,21 +19,9 @@ internal static class Program
     public static int Main(string[] args)
     {
         var (line, error) = CommandLine.Parse(args);
-        if (line is null)
+        if (line is null || line.Help || line.Version)
         {
-            Console.Error.WriteLine($"grimpe: {error}");
-            Console.Error.WriteLine("Try 'grimpe --help'.");
-            return 2;
-        }
-        if (line.Help)
-        {
-            Console.WriteLine(CommandLine.Usage);
-            return 0;
-        }
-        if (line.Version)
-        {
-            Console.WriteLine($"grimpe {Version}");
-            return 0;
+            return Answer(line, error);
         }
 
         // Checking a replay touches no saved data: no folder, no lock, no store.
@@ -57,17 +45,9 @@ internal static class Program
             return ReplayCheck.Export(folders.Data, export.Difficulty, export.File);
         }
         Enregistrement? toWatch = null;
-        if (line.Replay is { } watched)
+        if (line.Replay is { } watched && !TryRead(watched, out toWatch))
         {
-            try
-            {
-                toWatch = Enregistrement.LireFichier(watched);
-            }
-            catch (ReplayRefusé e)
-            {
-                Console.Error.WriteLine($"grimpe: {watched}: {e.Message}");
-                return ReplayCheck.NotAReplayExitCode;
-            }
+            return ReplayCheck.NotAReplayExitCode;
         }
 
         using var log = new Log(folders.LogFile);
@@ -101,7 +81,7 @@ internal static class Program
         using var monde = new Grimpe.Monde.TableauxMondiaux(engine, folders.Data);
         engine.AddService(monde);
 
-        var scene = line.Scene ?? (toWatch is not null ? SceneNames.Revoir : line.Daily ? SceneNames.Jeu : StartScene);
+        var scene = FirstScene(line, toWatch);
         if (line.Daily)
         {
             CourseQuotidienne.Préparer(engine, archives, line.DailyDate ?? CourseQuotidienne.Aujourdhui(engine));
@@ -121,6 +101,39 @@ internal static class Program
 
         return LastHandler.Run(engine, () => line.Headless ? RunHeadless(engine, scene, line) : RunWindowed(engine, scene, line));
     }
+
+    /// <summary>What a command line that starts no game answers: its error, the help or the version.</summary>
+    private static int Answer(CommandLine? line, string? error)
+    {
+        if (line is null)
+        {
+            Console.Error.WriteLine($"grimpe: {error}");
+            Console.Error.WriteLine("Try 'grimpe --help'.");
+            return 2;
+        }
+        Console.WriteLine(line.Help ? CommandLine.Usage : $"grimpe {Version}");
+        return 0;
+    }
+
+    /// <summary>Reads the replay to watch before anything opens; a file that is no playable replay is said and refused.</summary>
+    private static bool TryRead(string file, out Enregistrement? toWatch)
+    {
+        try
+        {
+            toWatch = Enregistrement.LireFichier(file);
+            return true;
+        }
+        catch (ReplayRefusé e)
+        {
+            Console.Error.WriteLine($"grimpe: {file}: {e.Message}");
+            toWatch = null;
+            return false;
+        }
+    }
+
+    /// <summary>The scene the game starts in: the one asked for, else the replay's, the daily run's or the start scene.</summary>
+    private static string FirstScene(CommandLine line, Enregistrement? toWatch) =>
+        line.Scene ?? (toWatch is not null ? SceneNames.Revoir : line.Daily ? SceneNames.Jeu : StartScene);
 
     /// <summary>Exit code of a second game started on a data folder already in use.</summary>
     public const int AlreadyRunningExitCode = 1;
@@ -158,9 +171,10 @@ internal static class Program
 
     private static int RunHeadless(Engine engine, string scene, CommandLine line)
     {
-        engine.LoadSceneNow(scene);
         // A stop signal ends the run as in a window: the engine quits, and the run under way keeps its records and replay.
+        // Heard from before the scene is built: a signal while it loads (slow on a busy machine) does not kill the process.
         using var stop = new StopSignals(engine.Log);
+        engine.LoadSceneNow(scene);
         var frames = line.Frames ?? 0;
         var watch = Stopwatch.StartNew();
         var played = 0;

@@ -49,7 +49,7 @@ public sealed class FuzzDeReplays
     private readonly byte[] bon;
     private readonly Enregistrement lu;
     private readonly byte[] brut;
-    private readonly int débutDesImages;
+    private readonly int débutDesTrames;
     private readonly List<byte[]> bombes = [];
     private readonly Random hasard;
 
@@ -60,7 +60,7 @@ public sealed class FuzzDeReplays
         lu = Enregistrement.Lire(bon);
         brut = Déballer(bon);
         // The body ends with the frame count, the frames' length and the frames.
-        débutDesImages = brut.Length - lu.Images.Length - 8;
+        débutDesTrames = brut.Length - lu.Trames.Length - 8;
         hasard = new Random(graine);
         // The bombs cost time to pack: made once, then reused with a change of their packed tail.
         bombes.Add(Emballer(Compresser([.. brut.AsSpan(0, 17), .. new byte[Enregistrement.OctetsMaxCorps * 2]])));
@@ -69,16 +69,16 @@ public sealed class FuzzDeReplays
         Nombre7(texte, 200 * 1024 * 1024);
         texte.Write(new byte[32 * 1024 * 1024]);
         bombes.Add(Emballer(Compresser(texte.ToArray())));
-        var images = new MemoryStream();
-        images.Write(brut.AsSpan(0, débutDesImages));
+        var trames = new MemoryStream();
+        trames.Write(brut.AsSpan(0, débutDesTrames));
         Span<byte> compte = stackalloc byte[8];
-        BinaryPrimitives.WriteInt32LittleEndian(compte, Enregistrement.ImagesMax);
+        BinaryPrimitives.WriteInt32LittleEndian(compte, Enregistrement.TramesMax);
         BinaryPrimitives.WriteInt32LittleEndian(compte[4..], 64 * 1024 * 1024);
-        images.Write(compte);
+        trames.Write(compte);
         var répétitions = new byte[16 * 1024 * 1024];
         Array.Fill(répétitions, (byte)0xFF);
-        images.Write(répétitions);
-        bombes.Add(Emballer(Compresser(images.ToArray())));
+        trames.Write(répétitions);
+        bombes.Add(Emballer(Compresser(trames.ToArray())));
     }
 
     /// <summary>The next case: made, read, measured.</summary>
@@ -226,12 +226,12 @@ public sealed class FuzzDeReplays
             case "huge count":
             {
                 var b = (byte[])brut.Clone();
-                int[] énormes = [int.MaxValue, -1, int.MinValue, 1 << 30, Enregistrement.ImagesMax + 1, Enregistrement.OctetsMaxCorps, 100_000, 1025];
+                int[] énormes = [int.MaxValue, -1, int.MinValue, 1 << 30, Enregistrement.TramesMax + 1, Enregistrement.OctetsMaxCorps, 100_000, 1025];
                 // Anywhere, or on the frame count and the frames' length, which a reader trusts most.
                 var où = hasard.Next(3) switch
                 {
-                    0 => débutDesImages,
-                    1 => débutDesImages + 4,
+                    0 => débutDesTrames,
+                    1 => débutDesTrames + 4,
                     _ => hasard.Next(b.Length - 4),
                 };
                 BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(où), énormes[hasard.Next(énormes.Length)]);
@@ -260,16 +260,16 @@ public sealed class FuzzDeReplays
             {
                 // "frame claim": more frames than its bytes encode, or the longest run's.
                 var b = (byte[])brut.Clone();
-                var claim = hasard.Next(2) == 0 ? lu.NombreDImages + hasard.Next(1, 1000) : hasard.Next(lu.NombreDImages, int.MaxValue);
-                BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(débutDesImages), claim);
+                var claim = hasard.Next(2) == 0 ? lu.NombreDeTrames + hasard.Next(1, 1000) : hasard.Next(lu.NombreDeTrames, int.MaxValue);
+                BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(débutDesTrames), claim);
                 return Emballer(Compresser(b));
             }
         }
     }
 
     private static bool Pareil(Enregistrement a, Enregistrement b) =>
-        a.Graine == b.Graine && a.Score == b.Score && a.Empreinte == b.Empreinte && a.NombreDImages == b.NombreDImages
-        && a.Images.AsSpan().SequenceEqual(b.Images) && a.Clés.SequenceEqual(b.Clés) && a.Version == b.Version;
+        a.Graine == b.Graine && a.Score == b.Score && a.Empreinte == b.Empreinte && a.NombreDeTrames == b.NombreDeTrames
+        && a.Trames.AsSpan().SequenceEqual(b.Trames) && a.Clés.SequenceEqual(b.Clés) && a.Version == b.Version;
 
     private static byte[] Déballer(byte[] fichier)
     {

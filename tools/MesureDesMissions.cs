@@ -30,7 +30,7 @@ public sealed record MesureMissions(double SecondesDeJeu, int Parties, int SetsC
 /// </summary>
 public static class MesureDesMissions
 {
-    private const float Image = 1f / 60f;
+    private const float Trame = 1f / 60f;
 
     /// <summary>Plays <paramref name="secondesDeJeu"/> seconds of game time at a difficulty.</summary>
     /// <exception cref="InvalidOperationException">The play scene's character carries no mission counters.</exception>
@@ -64,7 +64,7 @@ public static class MesureDesMissions
             {
                 joueur.Jouer(engine, player);
             }
-            engine.RunFrame(Image);
+            engine.RunFrame(Trame);
             if (boosterDépart < 0)
             {
                 // The first set of a fresh store is an assignment, not a completion.

@@ -15,8 +15,8 @@ namespace Grimpe.Tools;
 /// <param name="Continues">Continues bought with a dollar after a loss.</param>
 /// <param name="Enregistré">The run as the recorder kept it; null when played without one.</param>
 /// <param name="Bilan">What it adds to the lifetime counts.</param>
-/// <param name="Images">Frames played in the run.</param>
-public sealed record PartieJouée(int Pauses, int Continues, Enregistrement? Enregistré, BilanDePartie Bilan, int Images)
+/// <param name="Trames">Frames played in the run.</param>
+public sealed record PartieJouée(int Pauses, int Continues, Enregistrement? Enregistré, BilanDePartie Bilan, int Trames)
 {
     /// <summary>Missions skipped with a rewarded video.</summary>
     public int MissionsSautées { get; init; }
@@ -33,7 +33,7 @@ public sealed record PartieJouée(int Pauses, int Continues, Enregistrement? Enr
 /// </summary>
 public static class PartieEnregistrée
 {
-    private const float Image = 1f / 60f;
+    private const float Trame = 1f / 60f;
 
     /// <summary>How much a frame's real delta wavers, as a fraction of it (a window's measured frames are never all alike).</summary>
     private const float Tremblement = 0.08f;
@@ -43,7 +43,7 @@ public static class PartieEnregistrée
     /// <param name="difficulté">The stored difficulty.</param>
     /// <param name="préparer">Fills the store before anything runs.</param>
     /// <param name="pauseÀ">The frame of the run the pause key is pressed in; it is pressed again 40 frames later.</param>
-    /// <param name="imagesMax">The run ends as when the window closes after this many frames.</param>
+    /// <param name="tramesMax">The run ends as when the window closes after this many frames.</param>
     /// <param name="continues">Continues bought while dollars last; then the run is left.</param>
     /// <param name="enregistreur">The recorder; a new one by default.</param>
     /// <param name="enregistrer">False plays the same run with no recorder at all.</param>
@@ -52,7 +52,7 @@ public static class PartieEnregistrée
     /// <param name="quitterEnPause">True leaves the run with the pause panel's quit button instead of resuming it.</param>
     /// <param name="paysage">True plays it in the landscape layout, as in a wide window (the list of missions is out beside the field).</param>
     /// <param name="sauterUneMissionÀ">From this frame of the run, opens the mission list, skips the second mission (coins) with a rewarded video and closes the list again (the advertising service is started before the menu).</param>
-    public static PartieJouée Jouer(int graine, int difficulté, Action<PreferenceStore>? préparer = null, int pauseÀ = 90, int imagesMax = 60 * 240, int continues = 1,
+    public static PartieJouée Jouer(int graine, int difficulté, Action<PreferenceStore>? préparer = null, int pauseÀ = 90, int tramesMax = 60 * 240, int continues = 1,
         Enregistreur? enregistreur = null, bool enregistrer = true, List<double>? coûts = null, Func<IFrameTap, IFrameTap>? envelopper = null, int? sauterUneMissionÀ = null, bool quitterEnPause = false, bool paysage = false)
     {
         using var engine = new Engine(new EngineOptions { Seed = graine, Log = new Log(null, echoToStderr: false), SystemLanguage = SystemLanguage.Fixed(null) });
@@ -93,19 +93,19 @@ public static class PartieEnregistrée
         GameObject? bouton = null;
         var sautDeMission = 0;
         var chrono = new System.Diagnostics.Stopwatch();
-        var images = 0;
-        for (var image = 0; image < imagesMax && fin is null && !finie; image++)
+        var trames = 0;
+        for (var trame = 0; trame < tramesMax && fin is null && !finie; trame++)
         {
             var player = engine.Scene.Find(ObjectNames.Player)?.GetComponent<PlayerManager>();
             if (player is null)
             {
                 break;
             }
-            if (image == pauseÀ || (image == pauseÀ + 40 && !quitterEnPause))
+            if (trame == pauseÀ || (trame == pauseÀ + 40 && !quitterEnPause))
             {
                 engine.Input.Press(Key.P);
                 engine.Input.Release(Key.P);
-                pauses += image == pauseÀ ? 1 : 0;
+                pauses += trame == pauseÀ ? 1 : 0;
             }
             else if (bouton is not null)
             {
@@ -121,12 +121,12 @@ public static class PartieEnregistrée
                     bouton = null;
                 }
             }
-            else if (quitterEnPause && image > pauseÀ + 40 && player.go_Pause is { ActiveInHierarchy: true } pause)
+            else if (quitterEnPause && trame > pauseÀ + 40 && player.go_Pause is { ActiveInHierarchy: true } pause)
             {
                 bouton = pause.Find("Panneau/Quitter");
                 clic = 0;
             }
-            else if (sauterUneMissionÀ is { } à && image >= à && sautDeMission < 3 && !engine.Ads.IsShowing && !(player.go_Pause?.ActiveSelf ?? false))
+            else if (sauterUneMissionÀ is { } à && trame >= à && sautDeMission < 3 && !engine.Ads.IsShowing && !(player.go_Pause?.ActiveSelf ?? false))
             {
                 // First the list's button, then the first mission's skip once its video is ready,
                 // then the list's button again once the video is over: the open list stops the run.
@@ -146,7 +146,7 @@ public static class PartieEnregistrée
                 joueur.Relâcher(engine);
                 var cible = perdu.Find(achetés < continues ? "Panneau/Continuer" : "Panneau/Quitter");
                 // The panel comes in first; its buttons answer once it is in place.
-                if (cible?.GetComponent<UiButton>() is { Interactable: true } && image % 30 == 0)
+                if (cible?.GetComponent<UiButton>() is { Interactable: true } && trame % 30 == 0)
                 {
                     bouton = cible;
                     clic = 0;
@@ -161,7 +161,7 @@ public static class PartieEnregistrée
             engine.RunFrame(Delta(hasard));
             chrono.Stop();
             coûts?.Add(chrono.Elapsed.TotalMilliseconds);
-            images++;
+            trames++;
             finie = engine.PendingScene is not null;
         }
         if (fin is null)
@@ -173,8 +173,8 @@ public static class PartieEnregistrée
         {
             throw new InvalidOperationException("the run was not recorded");
         }
-        return new PartieJouée(pauses, achetés, fin, bilan, images) { MissionsSautées = sautDeMission >= 2 ? 1 : 0 };
+        return new PartieJouée(pauses, achetés, fin, bilan, trames) { MissionsSautées = sautDeMission >= 2 ? 1 : 0 };
     }
 
-    private static float Delta(Random hasard) => Image * (1f + (Tremblement * ((float)hasard.NextDouble() - 0.5f)));
+    private static float Delta(Random hasard) => Trame * (1f + (Tremblement * ((float)hasard.NextDouble() - 0.5f)));
 }

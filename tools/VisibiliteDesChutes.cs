@@ -39,7 +39,7 @@ public sealed record VisibiliteChutes(int Difficulte, float Echelle, int Blocs, 
 /// </summary>
 public static class VisibiliteDesChutes
 {
-    private const float Image = 1f / 60f;
+    private const float Trame = 1f / 60f;
 
     /// <summary>Half a block's picture, in world units.</summary>
     private const float DemiBloc = 0.5f;
@@ -86,12 +86,12 @@ public static class VisibiliteDesChutes
                 joueur.Relâcher(engine);
                 engine.LoadScene(SceneNames.Jeu);
                 suivis.Clear();
-                engine.RunFrame(Image);
+                engine.RunFrame(Trame);
                 continue;
             }
             joueur.Jouer(engine, player);
             engine.Clock.Scale = echelle;
-            engine.RunFrame(Image);
+            engine.RunFrame(Trame);
 
             var caméra = Camera.Main(engine.Scene);
             if (caméra is null || player.GetComponent<CollisionManager>() is { DoPerdu: true })

@@ -66,15 +66,15 @@ public sealed class ChampDeTexte : Component
                 texte.Append(c);
             }
         }
-        var touches = input.KeyEvents;
-        for (var i = 0; i < touches.Count; i++)
+        var évènements = input.KeyEvents;
+        for (var i = 0; i < évènements.Count; i++)
         {
-            if (!touches[i].Down || input.IsKeyHandled(i))
+            if (!évènements[i].Down || input.IsKeyHandled(i))
             {
                 continue;
             }
             input.HandleKey(i);
-            switch (touches[i].Key)
+            switch (évènements[i].Key)
             {
                 case Key.Backspace when texte.Length > 0:
                     texte.Length--;

@@ -40,14 +40,29 @@ public sealed class LecteurDeReplay : Component
     /// <summary>The speed buttons' images, in the order of <see cref="Vitesses"/>.</summary>
     public UiImage[] img_Vitesses = [];
 
+    /// <summary>The name of the run's mission list in its canvas: what stands over this screen's controls.</summary>
+    public string NomListeDuRun = "";
+
     /// <summary>The band, the controls and the end notice, placed from the bottom edge.</summary>
     public UiRect[] rect_Bas = [];
 
     /// <summary>
     /// How far up the band, the controls and the end notice go while the run shows its game-over
-    /// panel (its top stands 775 above the bottom edge): clear above it, under the mission list.
+    /// panel when its top cannot be read (it stands 775 above the bottom edge): clear above it.
     /// </summary>
     internal const float LevéeSurPerdu = 790f;
+
+    /// <summary>World units kept clear under the character's centre at the recorded game over: its feet.</summary>
+    internal const float ZoneSousLePerso = 1.2f;
+
+    /// <summary>World units kept clear over the character's centre at the recorded game over: its head and the block that fell on it.</summary>
+    internal const float ZoneSurLePerso = 2.8f;
+
+    /// <summary>Canvas units between what this screen shows and what it keeps clear.</summary>
+    private const float Écart = 10f;
+
+    /// <summary>The character of the run, by name in the play scene.</summary>
+    private const string NomPerso = "Player";
 
     /// <summary>The run's game-over panel, its name in the play scene's canvas.</summary>
     private const string NomPanneauPerdu = "Panneau Perdu";
@@ -57,7 +72,7 @@ public sealed class LecteurDeReplay : Component
     private float[] basY = [];
     private Scene? sceneDuPerdu;
     private GameObject? go_PerduDuRun;
-    private bool levé;
+    private float levée;
 
     /// <summary>True while paused.</summary>
     internal bool EnPause { get; private set; }
@@ -82,6 +97,8 @@ public sealed class LecteurDeReplay : Component
         // In the watcher's language: a run played in French and watched in Spanish shows its
         // score and coins in Spanish, under the screen's Spanish banner.
         rejoueur = new Rejoueur(enregistrement, Log, sansMusique: true, langue: Prefs.GetInt(Keys.Langue));
+        // The run's buttons are only watched: drawn as not pressable, and without a focus frame of their own.
+        rejoueur.Engine.Ui.Watched = true;
         Engine.Guest = rejoueur.Engine;
     }
 
@@ -90,7 +107,8 @@ public sealed class LecteurDeReplay : Component
         if (rejoueur is { } r && txt_Infos is not null)
         {
             var e = r.Enregistrement;
-            txt_Infos.Text = string.Create(CultureInfo.InvariantCulture, $"{e.Score}  ·  {e.Date.ToLocalTime():yyyy-MM-dd}  ·  #{e.Graine}");
+            // Two lines split where they read: the score and the day, then the seed.
+            txt_Infos.Text = string.Create(CultureInfo.InvariantCulture, $"{e.Score}  ·  {e.Date.ToLocalTime():yyyy-MM-dd}\n#{e.Graine}");
         }
         MontrerVitesse();
         MontrerPause();
@@ -106,7 +124,7 @@ public sealed class LecteurDeReplay : Component
         // Space pauses whichever button has the focus (Enter still clicks it); set at every frame,
         // as the interface sets it back when the scene comes in.
         Engine.Ui.SpaceActivates = false;
-        Touches();
+        LireLeClavier();
         if (rejoueur is not { } r)
         {
             return;
@@ -145,16 +163,85 @@ public sealed class LecteurDeReplay : Component
             go_PerduDuRun = scene.Find("Canvas")?.Find(NomPanneauPerdu);
         }
         var lever = go_PerduDuRun is { IsLive: true, ActiveInHierarchy: true };
-        if (lever == levé)
+        var voulue = lever ? Levée(scene, go_PerduDuRun!) : 0f;
+        if (voulue == levée)
         {
             return;
         }
-        levé = lever;
+        levée = voulue;
         for (var i = 0; i < rect_Bas.Length && i < basY.Length; i++)
         {
             var p = rect_Bas[i].AnchoredPosition;
-            rect_Bas[i].AnchoredPosition = p with { Y = basY[i] + (lever ? LevéeSurPerdu : 0f) };
+            rect_Bas[i].AnchoredPosition = p with { Y = basY[i] + levée };
         }
+    }
+
+    /// <summary>
+    /// How far up this screen's band, controls and end notice go over the run's game-over panel:
+    /// above the panel, under the run's mission list when that stands over them, and clear of the
+    /// character and of the block that fell on it. Just above the panel when that is clear, else
+    /// just above the character, else just under it; just above the panel when nothing is clear.
+    /// </summary>
+    private float Levée(Scene run, GameObject perdu)
+    {
+        var (bas, haut, gauche, droite) = Pile();
+        var panneau = perdu.Find("Panneau") ?? perdu;
+        var plancher = UiLayout.Rectangle(panneau).Top + Écart;
+        var plafond = Canvas.ReferenceHeight;
+        if (run.Find("Canvas")?.Find(NomListeDuRun) is { ActiveInHierarchy: true } liste)
+        {
+            var r = UiLayout.Rectangle(liste);
+            if (r.Left < droite && r.Right > gauche)
+            {
+                plafond = r.Bottom;
+            }
+        }
+        var auDessus = plancher - bas;
+        if (ZoneDuPerso(run) is not { } zone)
+        {
+            return auDessus;
+        }
+        foreach (var levée in (ReadOnlySpan<float>)[auDessus, zone.Haut + Écart - bas, zone.Bas - Écart - haut])
+        {
+            var dégagée = bas + levée >= zone.Haut || haut + levée <= zone.Bas;
+            if (dégagée && bas + levée >= plancher - 0.5f && haut + levée <= plafond + 0.5f)
+            {
+                return levée;
+            }
+        }
+        return auDessus;
+    }
+
+    /// <summary>The band, the controls and the end notice together, at their places on the bottom edge, in canvas units.</summary>
+    private (float Bas, float Haut, float Gauche, float Droite) Pile()
+    {
+        var (bas, haut, gauche, droite) = (float.MaxValue, float.MinValue, float.MaxValue, float.MinValue);
+        for (var i = 0; i < rect_Bas.Length; i++)
+        {
+            var r = UiLayout.Rectangle(rect_Bas[i].GameObject);
+            var décalage = rect_Bas[i].AnchoredPosition.Y - (i < basY.Length ? basY[i] : rect_Bas[i].AnchoredPosition.Y);
+            bas = MathF.Min(bas, r.Bottom - décalage);
+            haut = MathF.Max(haut, r.Top - décalage);
+            gauche = MathF.Min(gauche, r.Left);
+            droite = MathF.Max(droite, r.Right);
+        }
+        return (bas, haut, gauche, droite);
+    }
+
+    /// <summary>
+    /// Where the run's character stands on the screen, from its feet to above the block on its
+    /// head, in canvas units from the bottom edge; null when the run has no character or camera.
+    /// </summary>
+    internal static (float Bas, float Haut)? ZoneDuPerso(Scene run)
+    {
+        if (run.Find(NomPerso) is not { IsLive: true } perso || Camera.Main(run) is not { } caméra)
+        {
+            return null;
+        }
+        var (min, taille) = caméra.View();
+        var parUnité = Canvas.ReferenceHeight / taille.Y;
+        var y = (perso.Position.Y - min.Y) * parUnité;
+        return (y - (ZoneSousLePerso * parUnité), y + (ZoneSurLePerso * parUnité));
     }
 
     protected override void OnDestroyed() => Arrêter();
@@ -180,7 +267,8 @@ public sealed class LecteurDeReplay : Component
         Engine.LoadScene(SceneNames.Menu);
     }
 
-    private void Touches()
+    /// <summary>The screen's own keys: pause, the speeds, leaving.</summary>
+    private void LireLeClavier()
     {
         var input = Engine.Input;
         for (var i = 0; i < input.KeyEvents.Count; i++)

@@ -54,6 +54,12 @@ public sealed class ShopManager : Component
     private static readonly Rgba MarqueVisible = new(255, 255, 255, 255);
     private static readonly Rgba MarqueCachée = new(255, 255, 255, 0);
 
+    /// <summary>The name of a tile's padlock, shown while its skin is not owned.</summary>
+    public const string NomCadenas = "Cadenas";
+
+    /// <summary>The tint of a skin not owned yet on its tile: a dark silhouette, its shape kept and its colours withheld.</summary>
+    public static readonly Rgba TeinteVerrouillée = Rgba.FromHex(0x2B3148);
+
     /// <summary>The scene's translation dictionary.</summary>
     public Translator? traducteur;
 
@@ -84,6 +90,12 @@ public sealed class ShopManager : Component
     /// <summary>Notice that the selected skin is already worn.</summary>
     public GameObject? go_DejaActif;
 
+    /// <summary>Notice that the selected skin is not owned yet, in place of the wear button.</summary>
+    public GameObject? go_PasPossédé;
+
+    /// <summary>The tiles' buttons, by skin number: the focus on one shows its skin, as a touch does, and wearing one gives the focus back to its tile.</summary>
+    public UiButton[] btn_Tuiles = [];
+
     /// <summary>The owned skin selected last: the one <see cref="Use"/> puts on.</summary>
     public int SkinChoose;
 
@@ -92,6 +104,9 @@ public sealed class ShopManager : Component
 
     /// <summary>Picture on the new-skin panel.</summary>
     public UiImage? img_Skin_new;
+
+    /// <summary>Name and rarity of the won skin on the new-skin panel.</summary>
+    public UiText? txt_Skin_new;
 
     /// <summary>The new-skin panel.</summary>
     public GameObject? go_new;
@@ -131,6 +146,9 @@ public sealed class ShopManager : Component
 
     private AudioSource? audio;
 
+    /// <summary>The focused control at the last frame: a change onto a tile shows its skin.</summary>
+    private Component? focusPrécédent;
+
     protected override void OnStart()
     {
         Prefs.SetInt(Keys.Player(0), 1);
@@ -142,6 +160,41 @@ public sealed class ShopManager : Component
         if (audio is not null)
         {
             audio.Volume = Prefs.GetFloat(Keys.VolumeBruitages);
+        }
+    }
+
+    /// <summary>
+    /// The focus moved by the keys or the gamepad onto a tile shows that tile's skin, as a touch
+    /// on it does: a player without a pointer sees each skin as the focus passes over it.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        var focus = Engine.Ui.Focused;
+        if (ReferenceEquals(focus, focusPrécédent))
+        {
+            return;
+        }
+        focusPrécédent = focus;
+        if (Engine.Ui.FocusShown && focus is UiButton bouton)
+        {
+            var numéro = Array.IndexOf(btn_Tuiles, bouton);
+            if (numéro >= 0)
+            {
+                ClickOnSprite(numéro);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A tile pressed: its skin is shown; by the keys or the gamepad, an owned skin not worn also
+    /// hands the focus to the wear button, so that the next press puts it on.
+    /// </summary>
+    public void ToucherTuile(int id)
+    {
+        ClickOnSprite(id);
+        if (Engine.Ui.FocusShown && btn_Use is { GameObject.ActiveInHierarchy: true })
+        {
+            Engine.Ui.Focus(btn_Use);
         }
     }
 
@@ -171,12 +224,15 @@ public sealed class ShopManager : Component
         {
             var tuile = Scene.Find(ObjectNames.Skin(i));
             var image = tuile?.GetComponent<UiImage>();
+            var possédé = Possédé(i);
             if (image is not null)
             {
                 image.Sprite = AvailibleSkins[i].spr;
+                image.Color = possédé ? Rgba.White : TeinteVerrouillée;
             }
+            tuile?.Find(NomCadenas)?.SetActive(!possédé);
             var marque = tuile?.Find(ObjectNames.Indice)?.GetComponent<UiImage>();
-            if (Possédé(i))
+            if (possédé)
             {
                 if (marque is not null)
                 {
@@ -226,11 +282,13 @@ public sealed class ShopManager : Component
             var déjàPorté = id == Prefs.GetInt(Keys.PlayerUse);
             btn_Use?.GameObject.SetActive(!déjàPorté);
             go_DejaActif?.SetActive(déjàPorté);
+            go_PasPossédé?.SetActive(false);
         }
         else
         {
             btn_Use?.GameObject.SetActive(false);
             go_DejaActif?.SetActive(false);
+            go_PasPossédé?.SetActive(true);
         }
     }
 
@@ -244,6 +302,12 @@ public sealed class ShopManager : Component
         Prefs.SetInt(Keys.PlayerUse, SkinChoose);
         ClickOnSprite(SkinChoose);
         Actualiser();
+        // The wear button gives way to "worn": the focus goes back to the skin's tile, not to
+        // the screen's first control (the way out, which the next Enter would take).
+        if (SkinChoose >= 0 && SkinChoose < btn_Tuiles.Length)
+        {
+            Engine.Ui.Focus(btn_Tuiles[SkinChoose]);
+        }
     }
 
     /// <summary>
@@ -270,6 +334,10 @@ public sealed class ShopManager : Component
                 if (img_Skin_new is not null)
                 {
                     img_Skin_new.Sprite = AvailibleSkins[gagné].spr;
+                }
+                if (txt_Skin_new is not null)
+                {
+                    txt_Skin_new.Text = NomEtRareté(AvailibleSkins[gagné]);
                 }
                 go_new?.SetActive(true);
                 particles?.Play();
@@ -378,6 +446,18 @@ public sealed class ShopManager : Component
         yield return Wait.Seconds(DuréePasDollar);
         go_pasDollar?.SetActive(false);
         anim_pasDollar_fini = true;
+    }
+
+    /// <summary>
+    /// The won skin's name (the first line of its description) over its rarity, as the showcase
+    /// words it: "Chat" then "Rareté : II".
+    /// </summary>
+    internal string NomEtRareté(Skin skin)
+    {
+        var description = Texte(skin.refEffet);
+        var finDuNom = description.IndexOf('\n', StringComparison.Ordinal);
+        var nom = finDuNom < 0 ? description : description[..finDuNom];
+        return nom + "\n" + Texte(TextRefs.Rareté) + skin.rareté;
     }
 
     private bool Possédé(int skin) => Prefs.GetInt(Keys.Player(skin)) == 1;

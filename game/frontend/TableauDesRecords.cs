@@ -107,7 +107,7 @@ public sealed class TableauDesRecords : Component
         foreach (var run in top)
         {
             colonnes[0].Append(run.Score.ToString(CultureInfo.InvariantCulture)).Append('\n');
-            colonnes[1].Append(run.Date.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)).Append('\n');
+            colonnes[1].Append(run.Date.ToLocalTime().ToString("MM-dd", CultureInfo.InvariantCulture)).Append('\n');
             colonnes[2].Append(run.Seed.ToString(CultureInfo.InvariantCulture)).Append('\n');
             colonnes[3].Append(run.Coins.ToString(CultureInfo.InvariantCulture)).Append('\n');
             colonnes[4].Append(Durée(run.Seconds)).Append('\n');

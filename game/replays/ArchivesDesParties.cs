@@ -167,7 +167,7 @@ public sealed class ArchivesDesParties : IFrameTap, IDisposable
     {
         if (bilan.TropLongue)
         {
-            log.Warning($"replays: the run at difficulty {partie.Difficulté} ({partie.Score} points) lasted longer than a replay holds ({Enregistrement.ImagesMax} frames); its records are kept, not its replay");
+            log.Warning($"replays: the run at difficulty {partie.Difficulté} ({partie.Score} points) lasted longer than a replay holds ({Enregistrement.TramesMax} frames); its records are kept, not its replay");
         }
         return !bilan.TropLongue;
     }

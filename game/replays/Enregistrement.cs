@@ -15,12 +15,12 @@ namespace Grimpe.Replays;
 
 /// <summary>
 /// A recorded run: what it started from (seed, stored keys, clock, held keys, pointer), every
-/// frame's real delta and input (<see cref="Images"/>), and how it ended (score, state hash).
+/// frame's real delta and input (<see cref="Trames"/>), and how it ended (score, state hash).
 /// </summary>
 /// <remarks>
 /// <para>The file: the eight bytes "GRIMPREP", the format number, the game version that recorded
 /// it, the length of the body and the SHA-256 of the version and body, then the body compressed with Brotli. Frames inside
-/// the body are coded by <see cref="ImagesCodées"/>. A file of another format or game version,
+/// the body are coded by <see cref="TramesCodées"/>. A file of another format or game version,
 /// cut short, changed by a single bit, or of something else altogether is refused with a
 /// <see cref="ReplayRefusé"/> saying which, never half read.</para>
 /// </remarks>
@@ -44,7 +44,7 @@ public sealed class Enregistrement
     /// goes on, and a run continued for 30 minutes (the scripted player, dollars enough) plays
     /// again headless in about 30 s on a loaded 15-core machine, a run of two hours in ten times that.
     /// </summary>
-    public const int ImagesMax = 30 * 60 * 60;
+    public const int TramesMax = 30 * 60 * 60;
 
     /// <summary>
     /// The largest replay file, in bytes. A run in a window costs about 12.6 KB a minute (the
@@ -98,7 +98,7 @@ public sealed class Enregistrement
     public DateTime Date { get; init; }
 
     /// <summary>True when the run's scene was built inside a frame (after a click), false when loaded outside any (at start-up).</summary>
-    public bool DébutDansUneImage { get; init; }
+    public bool DébutDansUneTrame { get; init; }
 
     /// <summary>The engine's clock, held keys and pointer as the run began.</summary>
     public required EngineStart Départ { get; init; }
@@ -107,10 +107,10 @@ public sealed class Enregistrement
     public required IReadOnlyList<StoredValue> Clés { get; init; }
 
     /// <summary>The frames, coded.</summary>
-    public required byte[] Images { get; init; }
+    public required byte[] Trames { get; init; }
 
     /// <summary>How many frames the run lasted.</summary>
-    public int NombreDImages { get; init; }
+    public int NombreDeTrames { get; init; }
 
     /// <summary>The final score, whole points.</summary>
     public int Score { get; init; }
@@ -134,7 +134,7 @@ public sealed class Enregistrement
             w.Write(Graine);
             w.Write(Difficulté);
             w.Write(Date.ToUniversalTime().Ticks);
-            w.Write(DébutDansUneImage);
+            w.Write(DébutDansUneTrame);
             w.Write(Score);
             w.Write(Empreinte);
             w.Write(Pièces);
@@ -173,9 +173,9 @@ public sealed class Enregistrement
                         break;
                 }
             }
-            w.Write(NombreDImages);
-            w.Write(Images.Length);
-            w.Write(Images);
+            w.Write(NombreDeTrames);
+            w.Write(Trames.Length);
+            w.Write(Trames);
         }
         var octetsDuCorps = corps.ToArray();
         using var fichier = new MemoryStream();
@@ -380,7 +380,7 @@ public sealed class Enregistrement
             throw new InvalidDataException("a date no calendar has");
         }
         var date = new DateTime(ticks, DateTimeKind.Utc);
-        var débutDansUneImage = r.Booléen();
+        var débutDansUneTrame = r.Booléen();
         var score = r.Int32();
         var empreinte = r.Texte(EmpreinteMaxOctets);
         var pièces = r.Int32();
@@ -420,39 +420,39 @@ public sealed class Enregistrement
                 var autre => throw new InvalidDataException($"a stored key of kind {(int)autre}"),
             });
         }
-        var nombreDImages = r.Int32();
-        if (nombreDImages < 0 || nombreDImages > ImagesMax)
+        var nombreDeTrames = r.Int32();
+        if (nombreDeTrames < 0 || nombreDeTrames > TramesMax)
         {
-            throw new InvalidDataException($"{nombreDImages} frames, more than the {ImagesMax} of the longest run a replay holds");
+            throw new InvalidDataException($"{nombreDeTrames} frames, more than the {TramesMax} of the longest run a replay holds");
         }
         var longueur = r.Compte(int.MaxValue, 1);
-        var images = r.Octets(longueur).ToArray();
+        var trames = r.Octets(longueur).ToArray();
         if (!r.Fini)
         {
             throw new InvalidDataException("bytes after its frames");
         }
         // One byte stands for at most a run of unchanged frames: a claim beyond that is refused before any frame is read.
-        if (nombreDImages > (long)images.Length * ImagesCodées.ImagesParOctetMax)
+        if (nombreDeTrames > (long)trames.Length * TramesCodées.TramesParOctetMax)
         {
-            throw new InvalidDataException($"it claims {nombreDImages} frames, more than its {images.Length} bytes of frames can hold");
+            throw new InvalidDataException($"it claims {nombreDeTrames} frames, more than its {trames.Length} bytes of frames can hold");
         }
         // Every frame is read once here: a replay refused halfway through playing is no good.
-        ImagesCodées.Vérifier(images, nombreDImages);
+        TramesCodées.Vérifier(trames, nombreDeTrames);
         return new Enregistrement
         {
             Version = version,
             Graine = graine,
             Difficulté = difficulté,
             Date = date,
-            DébutDansUneImage = débutDansUneImage,
+            DébutDansUneTrame = débutDansUneTrame,
             Score = score,
             Empreinte = empreinte,
             Pièces = pièces,
             SecondesSurvécues = secondes,
             Départ = new EngineStart(horloge, touches, pointeur, clavier, pub),
             Clés = clés,
-            NombreDImages = nombreDImages,
-            Images = images,
+            NombreDeTrames = nombreDeTrames,
+            Trames = trames,
         };
     }
 

@@ -20,10 +20,10 @@ public sealed class Enregistreur : IFrameTap
 {
     private readonly GameRandom graines;
     private int? prochaineGraine;
-    private ImagesCodées.Codeur? codeur;
+    private TramesCodées.Codeur? codeur;
     private EngineStart? départ;
     private List<StoredValue>? clés;
-    private bool débutDansUneImage;
+    private bool débutDansUneTrame;
     private int graine;
     private int difficulté;
     private double secondes;
@@ -84,7 +84,7 @@ public sealed class Enregistreur : IFrameTap
         // Frames under an advert too: the replay's advertising service, taken up from this one's,
         // suspends its scene for the same frames and pays the same rewards. Past the longest run a
         // replay holds, frames are no longer kept: the run keeps its records, not its replay.
-        if (codeur.Images < Enregistrement.ImagesMax)
+        if (codeur.Trames < Enregistrement.TramesMax)
         {
             codeur.Ajouter(realDelta, engine.Input);
         }
@@ -132,8 +132,8 @@ public sealed class Enregistreur : IFrameTap
         clés = engine.Prefs.Snapshot();
         clés.RemoveAll(static c => ClésMonde.Privée(c.Key));
         difficulté = engine.Prefs.GetInt(Keys.Difficulte);
-        débutDansUneImage = engine.InFrame;
-        codeur = new ImagesCodées.Codeur(départ.Pointer);
+        débutDansUneTrame = engine.InFrame;
+        codeur = new TramesCodées.Codeur(départ.Pointer);
         secondes = 0;
         joueur = null;
         missions = null;
@@ -150,19 +150,19 @@ public sealed class Enregistreur : IFrameTap
     public Enregistrement? JusquIci(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return codeur is null ? null : Image(engine, codeur);
+        return codeur is null ? null : Instantané(engine, codeur);
     }
 
-    private Enregistrement Image(Engine engine, ImagesCodées.Codeur images) => new()
+    private Enregistrement Instantané(Engine engine, TramesCodées.Codeur trames) => new()
     {
         Graine = graine,
         Difficulté = difficulté,
         Date = engine.Time.GetUtcNow().UtcDateTime,
-        DébutDansUneImage = débutDansUneImage,
+        DébutDansUneTrame = débutDansUneTrame,
         Départ = départ!,
         Clés = clés!,
-        NombreDImages = images.Images,
-        Images = images.Terminer(),
+        NombreDeTrames = trames.Trames,
+        Trames = trames.Terminer(),
         Score = Empreinte.Score(engine),
         Empreinte = Empreinte.De(engine),
         Pièces = joueur is { IsLive: true } j ? j.money : 0,
@@ -171,9 +171,9 @@ public sealed class Enregistreur : IFrameTap
 
     private void Finir(Engine engine)
     {
-        var images = codeur!;
+        var trames = codeur!;
         codeur = null;
-        var enregistrement = Image(engine, images);
+        var enregistrement = Instantané(engine, trames);
         var pièces = enregistrement.Pièces;
         Dernière = enregistrement;
         var bilan = new BilanDePartie(
@@ -208,6 +208,6 @@ public readonly record struct BilanDePartie(int Pièces, int BlocsGrimpés, int 
     /// <summary>The best score of the run's game overs; null when it had none (left from the pause panel, or closed).</summary>
     public int? ScoreDeFin { get; init; }
 
-    /// <summary>True when the run outlasted the longest a replay holds (<see cref="Enregistrement.ImagesMax"/>): its frames stop there, so it is no replay to keep.</summary>
+    /// <summary>True when the run outlasted the longest a replay holds (<see cref="Enregistrement.TramesMax"/>): its frames stop there, so it is no replay to keep.</summary>
     public bool TropLongue { get; init; }
 }

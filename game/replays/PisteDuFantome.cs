@@ -158,13 +158,13 @@ public sealed class PisteDuFantôme : IDisposable
     }
 
     /// <summary>The sample of a frame of the run, in order (tests).</summary>
-    public Échantillon this[int image]
+    public Échantillon this[int trame]
     {
         get
         {
             lock (verrou)
             {
-                return échantillons[image];
+                return échantillons[trame];
             }
         }
     }

@@ -15,7 +15,7 @@ public sealed class Rejoueur : IDisposable
     /// <summary>An empty scene the replay starts in when the run's scene was built inside a frame, as after a click in the menu.</summary>
     private const string SceneDAvant = "Avant le replay";
 
-    private readonly ImagesCodées.Lecteur lecteur;
+    private readonly TramesCodées.Lecteur lecteur;
 
     /// <summary>An engine ready to play <paramref name="enregistrement"/> from its first frame.</summary>
     /// <param name="enregistrement">The run.</param>
@@ -64,7 +64,7 @@ public sealed class Rejoueur : IDisposable
         Engine.RestoreStart(enregistrement.Départ);
         // The run's pointer events fell on the canvas of the layout it was played in.
         Engine.Ui.WindowLayout = Engine.Prefs.GetInt(ClésBureau.Paysage) == 1 ? ScreenLayout.Landscape : ScreenLayout.Portrait;
-        if (enregistrement.DébutDansUneImage)
+        if (enregistrement.DébutDansUneTrame)
         {
             Engine.LoadSceneNow(SceneDAvant);
             Engine.LoadScene(SceneNames.Jeu);
@@ -73,7 +73,7 @@ public sealed class Rejoueur : IDisposable
         {
             Engine.LoadSceneNow(SceneNames.Jeu);
         }
-        lecteur = new ImagesCodées.Lecteur(enregistrement.Images, enregistrement.Départ.Pointer);
+        lecteur = new TramesCodées.Lecteur(enregistrement.Trames, enregistrement.Départ.Pointer);
     }
 
     /// <summary>The run played.</summary>
@@ -83,10 +83,10 @@ public sealed class Rejoueur : IDisposable
     public Engine Engine { get; }
 
     /// <summary>Frames played so far.</summary>
-    public int ImagesJouées { get; private set; }
+    public int TramesJouées { get; private set; }
 
     /// <summary>True once every recorded frame has been played.</summary>
-    public bool Fini => ImagesJouées >= Enregistrement.NombreDImages;
+    public bool Fini => TramesJouées >= Enregistrement.NombreDeTrames;
 
     /// <summary>Plays the next recorded frame, with its input and real delta; nothing once finished. Returns the frame's real delta, in seconds.</summary>
     public float Avancer()
@@ -95,11 +95,11 @@ public sealed class Rejoueur : IDisposable
         {
             return 0f;
         }
-        var image = lecteur.Suivante();
-        image.Rejouer(Engine.Input);
-        Engine.RunFrame(image.Delta);
-        ImagesJouées++;
-        return image.Delta;
+        var trame = lecteur.Suivante();
+        trame.Rejouer(Engine.Input);
+        Engine.RunFrame(trame.Delta);
+        TramesJouées++;
+        return trame.Delta;
     }
 
     /// <summary>Plays every frame left.</summary>

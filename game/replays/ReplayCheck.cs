@@ -30,7 +30,7 @@ internal static class ReplayCheck
         var score = rejoueur.Score;
         var empreinte = rejoueur.EmpreinteActuelle;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"replay {Path.GetFileName(file)}: {enregistrement.NombreDImages} frames, difficulty {enregistrement.Difficulté}, seed {enregistrement.Graine}, score {score}, state hash {empreinte}"));
+            $"replay {Path.GetFileName(file)}: {enregistrement.NombreDeTrames} frames, difficulty {enregistrement.Difficulté}, seed {enregistrement.Graine}, score {score}, state hash {empreinte}"));
         if (score == enregistrement.Score && empreinte == enregistrement.Empreinte)
         {
             return 0;

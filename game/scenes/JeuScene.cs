@@ -58,8 +58,8 @@ internal static class JeuScene
     private const float WallGap = 0.1f;
     private const float WallThickness = 1f;
 
-    private const float MurGaucheX = ColumnsLeftEdge - WallGap - (WallThickness / 2f);
-    private const float MurDroitX = ColumnsRightEdge + WallGap + (WallThickness / 2f);
+    private const float LeftWallX = ColumnsLeftEdge - WallGap - (WallThickness / 2f);
+    private const float RightWallX = ColumnsRightEdge + WallGap + (WallThickness / 2f);
 
     /// <summary>Walls far taller than any run climbs, in world units.</summary>
     private const float WallHeight = 10000f;
@@ -123,8 +123,8 @@ internal static class JeuScene
         scene.KeepsLayout = true;
         scene.Add(LecteurMusique.Build());
         scene.Add(Sol());
-        scene.Add(Mur(NomMurGauche, MurGaucheX));
-        scene.Add(Mur(NomMurDroit, MurDroitX));
+        scene.Add(Mur(NomMurGauche, LeftWallX));
+        scene.Add(Mur(NomMurDroit, RightWallX));
         scene.Add(ZonesHorsDuTerrain());
         scene.Add(SkinTable.DbSkins());
 
@@ -146,6 +146,7 @@ internal static class JeuScene
                 go_DJ = Pickup("DJ", Tags.DJ, Pictures.DoubleJump, DoubleJumpSize, effet: null),
                 txt_Score = ui.Score,
                 txt_Multiplicateur = ui.Multiplicateur,
+                txt_Hauteur = ui.Hauteur,
             });
             // Before the generator starts: a daily run scores with a multiplier of 1.
             generation.GameObject.AddComponent(new CourseDuJour());
@@ -155,7 +156,7 @@ internal static class JeuScene
         var (camera, décor) = Camera(player);
         scene.Add(camera);
         scene.Add(décor);
-        FantomeScene.Build(scene, MurGaucheX + (WallThickness / 2f), player.GetComponent<SpriteRenderer>()!, scene.Find(NomTraduction)?.GetComponent<Translator>());
+        FantomeScene.Build(scene, LeftWallX + (WallThickness / 2f), player.GetComponent<SpriteRenderer>()!, scene.Find(NomTraduction)?.GetComponent<Translator>());
     }
 
     /// <summary>
@@ -240,14 +241,14 @@ internal static class JeuScene
     private static GameObject ZonesHorsDuTerrain()
     {
         var zones = new GameObject("Hors du terrain");
-        var largeur = (MurDroitX - MurGaucheX) + (2f * (WallThickness + HorsDuTerrainÉcart + HorsDuTerrainÉpaisseur));
+        var largeur = (RightWallX - LeftWallX) + (2f * (WallThickness + HorsDuTerrainÉcart + HorsDuTerrainÉpaisseur));
         var hauteur = WallHeight + GroundThickness + (2f * (HorsDuTerrainÉcart + HorsDuTerrainÉpaisseur));
         var basY = GroundTop - GroundThickness - HorsDuTerrainÉcart - (HorsDuTerrainÉpaisseur / 2f);
         zones.AddComponent(new BoxCollider { Size = new Vector2(largeur, HorsDuTerrainÉpaisseur), Offset = new Vector2(ColumnsCentreX, basY), IsTrigger = true });
         var côtéX = (WallThickness / 2f) + HorsDuTerrainÉcart + (HorsDuTerrainÉpaisseur / 2f);
         var côtéY = GroundTop + (WallHeight / 2f);
-        zones.AddComponent(new BoxCollider { Size = new Vector2(HorsDuTerrainÉpaisseur, hauteur), Offset = new Vector2(MurGaucheX - côtéX, côtéY), IsTrigger = true });
-        zones.AddComponent(new BoxCollider { Size = new Vector2(HorsDuTerrainÉpaisseur, hauteur), Offset = new Vector2(MurDroitX + côtéX, côtéY), IsTrigger = true });
+        zones.AddComponent(new BoxCollider { Size = new Vector2(HorsDuTerrainÉpaisseur, hauteur), Offset = new Vector2(LeftWallX - côtéX, côtéY), IsTrigger = true });
+        zones.AddComponent(new BoxCollider { Size = new Vector2(HorsDuTerrainÉpaisseur, hauteur), Offset = new Vector2(RightWallX + côtéX, côtéY), IsTrigger = true });
         zones.AddComponent(new HorsDuTerrain());
         return zones;
     }
@@ -262,7 +263,7 @@ internal static class JeuScene
     /// What the landscape layout shows whole, in world units: both walls to their outer faces and
     /// a little rock beyond, so that no column and neither wall is ever out of view.
     /// </summary>
-    internal const float LargeurDuTerrain = (MurDroitX - MurGaucheX) + WallThickness + (2 * RocheVisible);
+    internal const float LargeurDuTerrain = (RightWallX - LeftWallX) + WallThickness + (2 * RocheVisible);
     private const float RocheVisible = 0.5f;
 
     /// <summary>Beside the field in the landscape layout: a dark slate under the counts and the missions.</summary>
@@ -287,7 +288,7 @@ internal static class JeuScene
             // The wall itself, then the rock behind it out to the edge of any view.
             for (var k = 0; k <= (int)DecorBeyondWalls; k++)
             {
-                foreach (var (x, side) in new[] { (MurGaucheX, -1f), (MurDroitX, 1f) })
+                foreach (var (x, side) in new[] { (LeftWallX, -1f), (RightWallX, 1f) })
                 {
                     var tile = murs.AddChild(new GameObject("Tuile"));
                     tile.LocalPosition = new Vector2(x + (side * k * WallThickness), i);

@@ -42,6 +42,11 @@ internal static class MenuScene
     private static readonly Place TableauPlace = Place.Centre(new Vector2(0f, 330f), new Vector2(820f, 540f));
     private static readonly Vector2 BoutonTaille = new(620f, 130f);
     private const float PremierBoutonY = -90f;
+
+    // The landscape layout: the board of best scores and the column of buttons side by side,
+    // both at the middle of the screen's height under the title.
+    private const float PaysageÉcart = 520f;
+    private const float PaysageMilieuY = -100f;
     private const float EspaceBoutons = 150f;
 
     private static readonly Vector2 PanneauNiveauTaille = new(840f, 1320f);
@@ -87,11 +92,14 @@ internal static class MenuScene
         var canvas = UiKit.Canvas(UiLayer.Screen);
         kit.Label(canvas, "Nom du jeu", TitrePlace, StyleNom, TextRefs.Menu_Titre);
         var tableau = UiKit.Panel(canvas, "Meilleurs Scores", TableauPlace, Pictures.PanelBackground, TeinteTableau).GameObject;
+        UiKit.EnPaysage(tableau, TableauPlace with { Position = new Vector2(-PaysageÉcart, PaysageMilieuY) });
         menu.txt_bestScores = UiKit.Text(tableau, "Texte", Place.Centre(Vector2.Zero, TableauPlace.Size - new Vector2(120f, 100f)), StyleTableau);
         var replays = BoutonsRevoir(kit, tableau);
         NomsDesNiveaux(kit, tableau);
 
         var principal = UiKit.Element(canvas, "Menu Principal", Place.Fill);
+        // The column's middle (between its first and sixth buttons) at the board's.
+        UiKit.EnPaysage(principal, Place.Fill with { Position = new Vector2(PaysageÉcart, PaysageMilieuY - PremierBoutonY + (2.5f * EspaceBoutons)) });
         menu.btn_Jouer = Bouton(kit, principal, "Jouer", 0, TextRefs.Menu_Jouer, menu.Play);
         var quotidien = PanneauQuotidienScene.Build(kit, canvas);
         quotidien.btn_Retour = Bouton(kit, principal, "Défi du jour", 1, TextRefs.Menu_Quotidien, quotidien.Ouvrir);
@@ -118,8 +126,10 @@ internal static class MenuScene
     private static readonly float LigneTableau = StyleTableau.FontSize;
     private const int LignesTableau = 7;
     private const int PremièreLigneScore = 2;
-    private static readonly Vector2 RevoirTaille = new(170f, 56f);
-    private const float RevoirX = 250f;
+    // Wide enough for "Revoir" at the smallest size inside the button's rim; its right end stays
+    // clear of the board's frame, its left end clear of a seven-digit score.
+    private static readonly Vector2 RevoirTaille = new(230f, 56f);
+    private const float RevoirX = 265f;
     private static readonly TextStyle StyleRevoir = new(UiKit.PoliceMinimale, Rgba.White);
 
     /// <summary>A watch button beside each difficulty's best score, shown when that difficulty has a replay.</summary>

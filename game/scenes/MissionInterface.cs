@@ -107,6 +107,9 @@ internal static class MissionInterface
     private const float BandeauSecondes = 4f;
     private static readonly Vector2 TailleMissionFinie = new(940f, 344f);
     private static readonly Vector2 TailleToutesFinies = new(940f, 384f);
+    // Narrower in the missions' column, so a line more for the mission's text.
+    private static readonly Vector2 PaysageTailleMissionFinie = new(PaysageLargeur, 388f);
+    private static readonly Vector2 PaysageTailleToutesFinies = new(PaysageLargeur, 428f);
     private const float TitreFinieFontSize = 52f;
     private const float TitreToutesFiniesFontSize = UiKit.PoliceMinimale;
     private const float TexteFinieFontSize = UiKit.PoliceMinimale;
@@ -279,37 +282,40 @@ internal static class MissionInterface
     /// </summary>
     private static GameObject MissionFinie(UiKit kit, GameObject toutes)
     {
-        var finie = Bandeau(NomMissionFinie, TailleMissionFinie);
+        var finie = Bandeau(NomMissionFinie, TailleMissionFinie, PaysageTailleMissionFinie);
         var disactive = finie.AddComponent(new DisactiveObj { doBasicMission = true, go_AllMission = toutes });
         finie.AddComponent(new UiButton { OnClick = disactive.Desactiver });
         finie.AddComponent(new FermerAprès { secondes = BandeauSecondes });
         var (titre, texte, indice) = Lignes(TailleMissionFinie, TitreFinieFontSize);
-        kit.Label(finie, "Titre", titre, StyleTitreFinie, TextRefs.MissionFinie_Titre);
-        UiKit.Text(finie, ObjectNames.Text, texte, StyleTexteFinie);
-        Indice(kit, finie, indice);
+        var paysage = Lignes(PaysageTailleMissionFinie, TitreFinieFontSize);
+        UiKit.EnPaysage(kit.Label(finie, "Titre", titre, StyleTitreFinie, TextRefs.MissionFinie_Titre).GameObject, paysage.Titre);
+        UiKit.EnPaysage(UiKit.Text(finie, ObjectNames.Text, texte, StyleTexteFinie).GameObject, paysage.Texte);
+        Indice(kit, finie, indice, paysage.Indice);
         return finie;
     }
 
     /// <summary>What a completed set leaves on screen: the reward, until it is touched.</summary>
     private static GameObject ToutesFinies(UiKit kit)
     {
-        var toutes = Bandeau(NomToutesFinies, TailleToutesFinies);
+        var toutes = Bandeau(NomToutesFinies, TailleToutesFinies, PaysageTailleToutesFinies);
         // A dismissal of its own that never leads further.
         var disactive = toutes.AddComponent(new DisactiveObj { doBasicMission = false });
         toutes.AddComponent(new UiButton { OnClick = disactive.Desactiver });
         toutes.AddComponent(new FermerAprès { secondes = BandeauSecondes });
         var (titre, texte, indice) = Lignes(TailleToutesFinies, 2 * TitreToutesFiniesFontSize);
+        var paysage = Lignes(PaysageTailleToutesFinies, 2 * TitreToutesFiniesFontSize);
         // Its title is the longest of the banners' ("Toutes les missions sont accomplies !"): a size smaller keeps it on one line.
-        kit.Label(toutes, "Titre", titre, StyleTitreFinie with { FontSize = TitreToutesFiniesFontSize }, TextRefs.MissionsFinies_Titre);
-        kit.Label(toutes, "Récompense", texte, StyleTexteFinie, TextRefs.MissionsFinies_Recompense);
-        Indice(kit, toutes, indice);
+        UiKit.EnPaysage(kit.Label(toutes, "Titre", titre, StyleTitreFinie with { FontSize = TitreToutesFiniesFontSize }, TextRefs.MissionsFinies_Titre).GameObject, paysage.Titre);
+        UiKit.EnPaysage(kit.Label(toutes, "Récompense", texte, StyleTexteFinie, TextRefs.MissionsFinies_Recompense).GameObject, paysage.Texte);
+        Indice(kit, toutes, indice, paysage.Indice);
         return toutes;
     }
 
     /// <summary>The hint under a banner: a click, Enter or the gamepad's west button closes it.</summary>
-    private static void Indice(UiKit kit, GameObject bandeau, Place place)
+    private static void Indice(UiKit kit, GameObject bandeau, Place place, Place paysage)
     {
         var indice = kit.Label(bandeau, "Indice", place, StyleIndice, TextRefs.Commun_ToucherPourFermer);
+        UiKit.EnPaysage(indice.GameObject, paysage);
         kit.Références([TextRefs.Commun_FermerManetteX]);
         indice.GameObject.AddComponent(new Frontend.IndiceSelonAppareil
         {
@@ -321,10 +327,12 @@ internal static class MissionInterface
     }
 
     /// <summary>A hidden cream panel low on the screen, above the controls.</summary>
-    private static GameObject Bandeau(string name, Vector2 size)
+    private static GameObject Bandeau(string name, Vector2 size, Vector2 paysage)
     {
         var place = new Place(Anchor.Bottom, new Vector2(0f, BasDesBandeaux + (size.Y / 2f)), size);
         var image = UiKit.Panel(null, name, place, Pictures.PanelBackground, CouleurPanneau);
+        // In landscape, in the missions' column under the list, clear of the field.
+        UiKit.EnPaysage(image.GameObject, new Place(Anchor.BottomRight, new Vector2(-PlayInterface.LargeurCôté / 2f, BasDesBandeaux + (paysage.Y / 2f)), paysage));
         image.RimPixelSize = RebordBandeau;
         var bandeau = image.GameObject;
         bandeau.SetActive(false);

@@ -24,14 +24,15 @@ internal static class RevoirScene
     // along the bottom edge, the banner saying it is a replay just above them.
     private static readonly Vector2 CommandesTaille = new(1080f, 150f);
     private static readonly Vector2 CommandesPosition = new(0f, 75f);
-    private static readonly Vector2 BandeauTaille = new(1080f, 90f);
-    private static readonly Vector2 BandeauPosition = new(0f, 150f + 45f);
+    // The band holds two lines of details beside its title: the score and the day, then the seed.
+    private static readonly Vector2 BandeauTaille = new(1080f, 110f);
+    private static readonly Vector2 BandeauPosition = new(0f, 150f + 55f);
     private static readonly Vector2 BoutonPauseTaille = new(260f, 120f);
     private static readonly Vector2 BoutonVitesseTaille = new(130f, 120f);
     private static readonly Vector2 BoutonQuitterTaille = new(260f, 120f);
     // The end notice just above the banner.
-    private static readonly Vector2 FinTaille = new(760f, 130f);
-    private static readonly Vector2 FinPosition = new(0f, 240f + 10f + 65f);
+    private static readonly Vector2 FinTaille = new(760f, 110f);
+    private static readonly Vector2 FinPosition = new(0f, 260f + 5f + 55f);
 
 
     private static readonly Rgba CouleurBandeau = Rgba.FromHex(0xB00020).WithAlpha(0.7f);
@@ -50,13 +51,13 @@ internal static class RevoirScene
         scene.Add(kit.Traduction);
         // The game's track goes on from the menu; the run watched plays its sounds but not its own music.
         scene.Add(LecteurMusique.Build());
-        var lecteur = new LecteurDeReplay();
+        var lecteur = new LecteurDeReplay { NomListeDuRun = MissionInterface.NomListe };
         // On the panels' layer: over the replayed run's own interface, which is drawn first.
         var canvas = UiKit.Canvas(UiLayer.Panels);
 
         var bandeau = UiKit.Panel(canvas, "Bandeau", new Place(Anchor.Bottom, BandeauPosition, BandeauTaille), null, CouleurBandeau).GameObject;
         kit.Label(bandeau, "Titre", Place.Centre(new Vector2(-250f, 0f), new Vector2(520f, 80f)), StyleBandeau, TextRefs.Replay_Bandeau);
-        lecteur.txt_Infos = UiKit.Text(bandeau, "Infos", Place.Centre(new Vector2(270f, 0f), new Vector2(500f, 50f)), StyleInfos);
+        lecteur.txt_Infos = UiKit.Text(bandeau, "Infos", Place.Centre(new Vector2(270f, 0f), new Vector2(500f, 104f)), StyleInfos);
 
         var commandes = UiKit.Panel(canvas, "Commandes", new Place(Anchor.Bottom, CommandesPosition, CommandesTaille), null, CouleurCommandes).GameObject;
         var pause = kit.TextButton(commandes, "Pause", Place.Centre(new Vector2(-380f, 0f), BoutonPauseTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Replay_Pause, lecteur.BasculerPause);

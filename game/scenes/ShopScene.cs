@@ -82,6 +82,9 @@ internal static class ShopScene
     private static readonly Vector2 TuileImageTaille = new(Pictures.SkinWidth * 6f, Pictures.SkinHeight * 6f);
     private static readonly Vector2 MarqueTaille = new(40f, 40f);
 
+    /// <summary>The padlock over a skin not owned yet: 10 x 10 pixels at 6 units a pixel, centred on the silhouette.</summary>
+    private static readonly Vector2 CadenasTaille = new(60f, 60f);
+
     // The buttons at the bottom: two rows of two.
     private const float BoutonBasLargeur = 510f;
     private const float BoutonBasHauteur = 130f;
@@ -96,7 +99,10 @@ internal static class ShopScene
 
     // The new-skin panel and the messages, centred.
     private static readonly Vector2 NouveauTaille = new(760f, 900f);
-    private static readonly Vector2 NouveauImageTaille = new(Pictures.SkinWidth * 24f, Pictures.SkinHeight * 24f);
+    private static readonly Vector2 NouveauImageTaille = new(Pictures.SkinWidth * 20f, Pictures.SkinHeight * 20f);
+    private static readonly Vector2 NouveauImagePosition = new(0f, 40f);
+    private static readonly Vector2 NouveauNomPosition = new(0f, -255f);
+    private static readonly Vector2 NouveauNomTaille = new(NouveauTaille.X - 80f, 130f);
     private static readonly Vector2 MessageTaille = new(820f, 200f);
 
     /// <summary>Keeps a message's text off its panel's rims, so that a long one wraps inside.</summary>
@@ -125,6 +131,8 @@ internal static class ShopScene
     private static readonly TextStyle StyleRareté = new(44f, CouleurRareté, TextAlign.Left);
     private static readonly TextStyle StyleDescription = new(UiKit.PoliceMinimale, UiKit.TexteSombre, TextAlign.Left);
     private static readonly TextStyle StyleDéjàPorté = new(44f, CouleurDéjàPorté);
+    private static readonly TextStyle StylePasPossédé = new(44f, UiKit.TexteSombre);
+    private static readonly TextStyle StyleNouveauNom = new(52f, CouleurRareté);
     private static readonly TextStyle StyleMessage = new(48f, CouleurAlerte);
     private static readonly TextStyle StyleNouveauTitre = new(72f, UiKit.TexteSombre);
     /// <summary>"Tap to close" under the new skin: at 34 it was smaller than every other hint and hard to read at a glance.</summary>
@@ -193,6 +201,8 @@ internal static class ShopScene
         shop.btn_Use = kit.TextButton(infos, NomPorter, bas, Pictures.ButtonBackground, StyleBouton, TextRefs.Boutique_Porter, shop.Use);
         shop.go_DejaActif = kit.Label(infos, NomDéjàPorté, bas with { Size = new Vector2(ColonneInfosLargeur, PorterTaille.Y) }, StyleDéjàPorté, TextRefs.Boutique_DejaPorte).GameObject;
         shop.go_DejaActif.SetActive(false);
+        shop.go_PasPossédé = kit.Label(infos, "Pas Possede", bas with { Size = new Vector2(ColonneInfosLargeur, PorterTaille.Y) }, StylePasPossédé, TextRefs.Boutique_PasPossede).GameObject;
+        shop.go_PasPossédé.SetActive(false);
     }
 
     /// <summary>One tile per skin, "Skin (i)" with its mark "Indice"; a touch selects the skin.</summary>
@@ -202,6 +212,7 @@ internal static class ShopScene
         var taille = new Vector2((Colonnes * TuileTaille.X) + ((Colonnes - 1) * TuileEspace), (lignes * TuileTaille.Y) + ((lignes - 1) * TuileEspace));
         var grille = UiKit.Element(canvas, NomGrille, new(Anchor.Top, new Vector2(0f, GrilleHaut - (taille.Y / 2f)), taille));
         UiKit.EnPaysage(grille, new(Anchor.Top, new Vector2(PaysageÉcart, PaysageHaut - (taille.Y / 2f)), taille));
+        shop.btn_Tuiles = new UiButton[nombre];
         for (var i = 0; i < nombre; i++)
         {
             var numéro = i;
@@ -210,9 +221,11 @@ internal static class ShopScene
             var centre = new Vector2(
                 (TuileTaille.X / 2f) + (colonne * (TuileTaille.X + TuileEspace)),
                 -(TuileTaille.Y / 2f) - (ligne * (TuileTaille.Y + TuileEspace)));
-            var (_, fond) = UiKit.PictureButton(grille, "Tuile " + i.ToString(CultureInfo.InvariantCulture), new(Anchor.TopLeft, centre, TuileTaille), Pictures.PanelBackground, () => shop.ClickOnSprite(numéro));
+            var (_, fond) = UiKit.PictureButton(grille, "Tuile " + i.ToString(CultureInfo.InvariantCulture), new(Anchor.TopLeft, centre, TuileTaille), Pictures.PanelBackground, () => shop.ToucherTuile(numéro));
+            shop.btn_Tuiles[i] = fond;
             fond.GameObject.GetComponent<UiImage>()!.Color = CouleurTuile;
             var tuile = UiKit.Panel(fond.GameObject, ObjectNames.Skin(i), Place.Centre(Vector2.Zero, TuileImageTaille), Pictures.Skins[i].Debout).GameObject;
+            UiKit.Panel(tuile, ShopManager.NomCadenas, Place.Centre(Vector2.Zero, CadenasTaille), Pictures.MarkLocked).GameObject.SetActive(false);
             UiKit.Panel(tuile, ObjectNames.Indice, new(Anchor.TopRight, new Vector2(MarqueTaille.X / 2f - 8f, MarqueTaille.Y / 2f - 24f), MarqueTaille), Pictures.MarkOwned, Rgba.White.WithAlpha(0f));
         }
     }
@@ -305,7 +318,7 @@ internal static class ShopScene
         fond.AddComponent(new UiButton { OnClick = shop.CacherPanelNewSkin, Back = true });
         var panneau = UiKit.Panel(fond, "Panneau", Place.Centre(Vector2.Zero, NouveauTaille), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", new(Anchor.Top, new Vector2(0f, -90f), new Vector2(NouveauTaille.X - 80f, 110f)), StyleNouveauTitre, TextRefs.Boutique_NouveauSkin);
-        var particules = UiKit.Element(panneau, "Particules", Place.Centre(new Vector2(0f, 20f), Vector2.One));
+        var particules = UiKit.Element(panneau, "Particules", Place.Centre(NouveauImagePosition, Vector2.One));
         shop.particles = particules.AddComponent(new ParticleBurst
         {
             Count = ParticulesNombre,
@@ -317,7 +330,8 @@ internal static class ShopScene
             PlayOnStart = false,
             DestroyWhenDone = false,
         });
-        shop.img_Skin_new = UiKit.Panel(panneau, "Skin Nouveau", Place.Centre(new Vector2(0f, 20f), NouveauImageTaille), Pictures.PlayerSkin0);
+        shop.img_Skin_new = UiKit.Panel(panneau, "Skin Nouveau", Place.Centre(NouveauImagePosition, NouveauImageTaille), Pictures.PlayerSkin0);
+        shop.txt_Skin_new = UiKit.Text(panneau, "Nom Nouveau", Place.Centre(NouveauNomPosition, NouveauNomTaille), StyleNouveauNom);
         var aide = kit.Label(panneau, "Aide", new(Anchor.Bottom, new Vector2(0f, 78f), new Vector2(NouveauTaille.X - 80f, 96f)), StyleIndice, TextRefs.Commun_ToucherPourFermer);
         kit.Références([TextRefs.Commun_FermerManetteA]);
         aide.GameObject.AddComponent(new IndiceSelonAppareil

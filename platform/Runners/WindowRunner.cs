@@ -60,50 +60,9 @@ public static class WindowRunner
         // Heard from before the window opens: opening it can take seconds on a loaded machine, and
         // a stop asked meanwhile still closes the game as the close button does.
         using var stop = new StopSignals(log);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var remembered = options.PlacementKey is { } key ? WindowPlacement.Read(engine.Prefs, key) : null;
-        var (width, height) = options.SizeGiven || remembered is null ? (options.Width, options.Height) : (remembered.Value.Window.Width, remembered.Value.Window.Height);
-        Raylib.InitWindow(Math.Max(MinimumWindowWidth, width), Math.Max(MinimumWindowHeight, height), options.Title);
-        // The window has its own connection to the display now.
-        display?.Dispose();
-        if (!Raylib.IsWindowReady())
+        if (OpenWindow(engine, options, display, log) is not { } desktop)
         {
-            log.Error(NoWindowMessage + "the window library could not open one on this display (run with --headless to play without a window)");
             return NoDisplayExitCode;
-        }
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(MinimumWindowWidth, MinimumWindowHeight);
-        var desktop = new DesktopWindow(log);
-        if (remembered is { } placement && !options.SizeGiven)
-        {
-            desktop.Restore(placement.Window, options.Fullscreen || placement.Fullscreen);
-        }
-        else
-        {
-            var monitor = Raylib.GetCurrentMonitor();
-            var opening = Opening(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            if (opening != (Math.Max(MinimumWindowWidth, width), Math.Max(MinimumWindowHeight, height)))
-            {
-                Raylib.SetWindowSize(opening.Width, opening.Height);
-            }
-            if (options.SizeGiven && opening != (width, height))
-            {
-                log.Info($"window: {width}x{height} does not fit the screen ({Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)}): opened {opening.Width}x{opening.Height}");
-            }
-            // A first start fills the screen it starts on, as a desktop game does; the player's
-            // choice (F11, the settings) is remembered from then on. A size asked for is a window.
-            desktop.Restore(null, options.Fullscreen || (!options.SizeGiven && (remembered?.Fullscreen ?? true)));
-        }
-        Raylib.SetTargetFPS(options.TargetFps);
-        if (options.FirstScene is { } first)
-        {
-            // The window system may not have given a window that fills the screen its size yet.
-            var monitor = Raylib.GetCurrentMonitor();
-            engine.Ui.WindowLayout = desktop.Fullscreen
-                ? ScreenLayouts.For(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor))
-                : ScreenLayouts.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            engine.LoadSceneNow(first);
         }
 
         var audio = options.Audio ? AudioDevice.Open(log) : null;
@@ -131,41 +90,13 @@ public static class WindowRunner
                 frames++;
                 var drawStart = Stopwatch.GetTimestamp();
 
-                if (target.Texture.Width != box.Width || target.Texture.Height != box.Height)
-                {
-                    if (target.Id != 0)
-                    {
-                        Raylib.UnloadRenderTexture(target);
-                    }
-                    target = Raylib.LoadRenderTexture(box.Width, box.Height);
-                    Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
-                }
-                Raylib.BeginTextureMode(target);
-                if (engine.Guest is { } guest)
-                {
-                    // A run watched again: its world and interface, then ours over them. A run
-                    // played in the other layout keeps its canvas, letterboxed in ours.
-                    DrawGuest(renderer, guest, box);
-                    renderer.DrawInterface(engine.Scene, box.Width, box.Height);
-                }
-                else
-                {
-                    renderer.Draw(engine.Scene, box.Width, box.Height);
-                }
-                saveNotice.Draw(engine.SaveNotice, box.Width, box.Height);
-                adOverlay.Draw(engine.Ads, box.Width, box.Height);
-                Raylib.EndTextureMode();
+                target = DrawFrame(engine, renderer, saveNotice, adOverlay, target, box);
 
                 var last = options.MaxFrames is { } max && frames >= max;
                 lastShot = WriteShots(target, options, frames, last, log);
 
                 var presentStart = Stopwatch.GetTimestamp();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                // Render textures are stored bottom row first: the negative height flips them upright.
-                Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, box.Width, -box.Height),
-                    new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, Color.White);
-                Raylib.EndDrawing();
+                Present(target, box);
                 if (options.Probe is { } probe)
                 {
                     var end = Stopwatch.GetTimestamp();
@@ -202,6 +133,106 @@ public static class WindowRunner
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Opens the window at its remembered place and size (or the one asked for, shrunk to the
+    /// screen), full screen as remembered, and builds the first scene for its layout; null when the
+    /// window library could not open one.
+    /// </summary>
+    private static DesktopWindow? OpenWindow(Engine engine, WindowOptions options, IDisposable? display, Log log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var remembered = options.PlacementKey is { } key ? WindowPlacement.Read(engine.Prefs, key) : null;
+        var (width, height) = options.SizeGiven || remembered is null ? (options.Width, options.Height) : (remembered.Value.Window.Width, remembered.Value.Window.Height);
+        Raylib.InitWindow(Math.Max(MinimumWindowWidth, width), Math.Max(MinimumWindowHeight, height), options.Title);
+        // The window has its own connection to the display now.
+        display?.Dispose();
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error(NoWindowMessage + "the window library could not open one on this display (run with --headless to play without a window)");
+            return null;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinimumWindowWidth, MinimumWindowHeight);
+        var desktop = new DesktopWindow(log);
+        if (remembered is { } placement && !options.SizeGiven)
+        {
+            desktop.Restore(placement.Window, options.Fullscreen || placement.Fullscreen);
+        }
+        else
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var opening = Opening(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if (opening != (Math.Max(MinimumWindowWidth, width), Math.Max(MinimumWindowHeight, height)))
+            {
+                Raylib.SetWindowSize(opening.Width, opening.Height);
+            }
+            if (options.SizeGiven && opening != (width, height))
+            {
+                log.Info($"window: {width}x{height} does not fit the screen ({Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)}): opened {opening.Width}x{opening.Height}");
+            }
+            // A first start fills the screen it starts on, as a desktop game does; the player's
+            // choice (F11, the settings) is remembered from then on. A size asked for is a window.
+            desktop.Restore(null, options.Fullscreen || (!options.SizeGiven && (remembered?.Fullscreen ?? true)));
+        }
+        Raylib.SetTargetFPS(options.TargetFps);
+        if (options.FirstScene is { } first)
+        {
+            // The window system may not have given a window that fills the screen its size yet.
+            var monitor = Raylib.GetCurrentMonitor();
+            engine.Ui.WindowLayout = desktop.Fullscreen
+                ? ScreenLayouts.For(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor))
+                : ScreenLayouts.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            engine.LoadSceneNow(first);
+        }
+        return desktop;
+    }
+
+    /// <summary>
+    /// Draws the frame into the window-sized image <paramref name="target"/> (made again when the
+    /// window's size changed, and returned): the scene, or a run watched again under ours, then the
+    /// save notice and the advert over everything.
+    /// </summary>
+    private static RenderTexture2D DrawFrame(Engine engine, FrameRenderer renderer, SaveNoticeOverlay saveNotice, AdOverlay adOverlay, RenderTexture2D target, Letterbox box)
+    {
+        if (target.Texture.Width != box.Width || target.Texture.Height != box.Height)
+        {
+            if (target.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+            target = Raylib.LoadRenderTexture(box.Width, box.Height);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        }
+        Raylib.BeginTextureMode(target);
+        if (engine.Guest is { } guest)
+        {
+            // A run watched again: its world and interface, then ours over them. A run
+            // played in the other layout keeps its canvas, letterboxed in ours.
+            DrawGuest(renderer, guest, box);
+            renderer.DrawInterface(engine.Scene, box.Width, box.Height);
+        }
+        else
+        {
+            renderer.Draw(engine.Scene, box.Width, box.Height);
+        }
+        saveNotice.Draw(engine.SaveNotice, box.Width, box.Height);
+        adOverlay.Draw(engine.Ads, box.Width, box.Height);
+        Raylib.EndTextureMode();
+        return target;
+    }
+
+    /// <summary>Puts the frame's image in the window, letterboxed, and swaps the buffers (waiting when paced).</summary>
+    private static void Present(RenderTexture2D target, Letterbox box)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        // Render textures are stored bottom row first: the negative height flips them upright.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, box.Width, -box.Height),
+            new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, Color.White);
+        Raylib.EndDrawing();
     }
 
     private static void DrawGuest(FrameRenderer renderer, Engine guest, Letterbox box)

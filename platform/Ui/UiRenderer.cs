@@ -82,7 +82,7 @@ internal sealed class UiRenderer
             DrawTree(root, parent, isCanvas, isRoot: true);
         }
         var ui = scene.Engine.Ui;
-        if (ui.FocusShown && ui.Focused is { } focused)
+        if (ui.FocusDrawn && ui.Focused is { } focused)
         {
             DrawFocus(FocusedDrawn(ui, focused));
         }
@@ -201,7 +201,7 @@ internal sealed class UiRenderer
         var color = image.Color;
         if (image.GetComponent<UiButton>() is { } button)
         {
-            color = !button.Interactable ? color.Shade(DisabledShade, DisabledAlpha)
+            color = !button.Interactable || button.GameObject.EngineOrNull?.Ui.Watched == true ? color.Shade(DisabledShade, DisabledAlpha)
                 : button.IsPressed ? color.Shade(PressedShade)
                 : color;
         }

@@ -116,6 +116,17 @@ public sealed partial class UiSystem
     public bool FocusShown => keyboardMode && focused is not null;
 
     /// <summary>
+    /// True for an interface that is watched, not played (a recorded run shown under the replay
+    /// screen): its buttons are drawn as not pressable and its focus frame is not drawn, so that
+    /// the only frame on the screen is the watcher's. Nothing else changes: its buttons still
+    /// answer the recorded input.
+    /// </summary>
+    public bool Watched { get; set; }
+
+    /// <summary>True while the focus frame is drawn: shown, and the interface is not <see cref="Watched"/>.</summary>
+    public bool FocusDrawn => FocusShown && !Watched;
+
+    /// <summary>
     /// Puts the focus on a control of the focus set (a screen that wants another first control
     /// than the top-left one); a control outside the set is ignored.
     /// </summary>
@@ -228,60 +239,8 @@ public sealed partial class UiSystem
         {
             TakeCarriedFocus(scene);
         }
-        var acted = false;
-        var keys = KeysCaptured ? NoKeys : input.KeyEvents;
-        for (var i = 0; i < keys.Count; i++)
-        {
-            var (key, down) = keys[i];
-            if (!down || input.IsKeyHandled(i))
-            {
-                continue;
-            }
-            var (command, direction) = key switch
-            {
-                Key.Enter => (Command.Activate, Vector2.Zero),
-                Key.Space => (SpaceActivates ? Command.Activate : Command.None, Vector2.Zero),
-                Key.Escape => (Command.Back, Vector2.Zero),
-                _ => Move(key, key == Key.Tab && input.ShiftAt(i)),
-            };
-            if (Run(scene, command, direction, key, engine.Clock.RealTime))
-            {
-                input.HandleKey(i);
-                acted = true;
-            }
-        }
-        // A held arrow or Tab goes on moving the focus, as the keyboard repeats it.
-        var repeats = KeysCaptured ? NoRepeats : input.KeyRepeats;
-        for (var i = 0; i < repeats.Count; i++)
-        {
-            var repeated = repeats[i];
-            var (command, direction) = Move(repeated, repeated == Key.Tab && (input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift)));
-            acted |= Run(scene, command, direction, key: null, engine.Clock.RealTime);
-        }
-        var pad = KeysCaptured ? NoPad : input.PadEvents;
-        for (var i = 0; i < pad.Count; i++)
-        {
-            var (button, down) = pad[i];
-            if (!down || input.IsPadHandled(i))
-            {
-                continue;
-            }
-            var (command, direction) = button switch
-            {
-                PadButton.Up or PadButton.StickUp => (Command.Direction, UpDirection),
-                PadButton.Down or PadButton.StickDown => (Command.Direction, DownDirection),
-                PadButton.Left or PadButton.StickLeft => (Command.Direction, LeftDirection),
-                PadButton.Right or PadButton.StickRight => (Command.Direction, RightDirection),
-                PadButton.South => (Command.Activate, Vector2.Zero),
-                PadButton.East => (Command.Back, Vector2.Zero),
-                _ => (Command.None, Vector2.Zero),
-            };
-            if (Run(scene, command, direction, key: null, engine.Clock.RealTime))
-            {
-                input.HandlePad(i);
-                acted = true;
-            }
-        }
+        var acted = FocusByKeys(scene, input, engine.Clock.RealTime);
+        acted |= FocusByPad(scene, input, engine.Clock.RealTime);
 
         // A click may have closed the panel that held the focus, or opened another: the focus
         // goes back to the opener of a panel that closed in this very frame, not a frame later.
@@ -300,6 +259,73 @@ public sealed partial class UiSystem
             CollectFocusSet(scene);
             focused = FirstControl();
         }
+    }
+
+    /// <summary>The frame's key presses and held repeats that move the focus or act on it; true when one did.</summary>
+    private bool FocusByKeys(Scene scene, InputState input, double now)
+    {
+        var acted = false;
+        var keys = KeysCaptured ? NoKeys : input.KeyEvents;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var (key, down) = keys[i];
+            if (!down || input.IsKeyHandled(i))
+            {
+                continue;
+            }
+            var (command, direction) = key switch
+            {
+                Key.Enter => (Command.Activate, Vector2.Zero),
+                Key.Space => (SpaceActivates ? Command.Activate : Command.None, Vector2.Zero),
+                Key.Escape => (Command.Back, Vector2.Zero),
+                _ => Move(key, key == Key.Tab && input.ShiftAt(i)),
+            };
+            if (Run(scene, command, direction, key, now))
+            {
+                input.HandleKey(i);
+                acted = true;
+            }
+        }
+        // A held arrow or Tab goes on moving the focus, as the keyboard repeats it.
+        var repeats = KeysCaptured ? NoRepeats : input.KeyRepeats;
+        for (var i = 0; i < repeats.Count; i++)
+        {
+            var repeated = repeats[i];
+            var (command, direction) = Move(repeated, repeated == Key.Tab && (input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift)));
+            acted |= Run(scene, command, direction, key: null, now);
+        }
+        return acted;
+    }
+
+    /// <summary>The frame's gamepad presses that move the focus or act on it; true when one did.</summary>
+    private bool FocusByPad(Scene scene, InputState input, double now)
+    {
+        var acted = false;
+        var pad = KeysCaptured ? NoPad : input.PadEvents;
+        for (var i = 0; i < pad.Count; i++)
+        {
+            var (button, down) = pad[i];
+            if (!down || input.IsPadHandled(i))
+            {
+                continue;
+            }
+            var (command, direction) = button switch
+            {
+                PadButton.Up or PadButton.StickUp => (Command.Direction, UpDirection),
+                PadButton.Down or PadButton.StickDown => (Command.Direction, DownDirection),
+                PadButton.Left or PadButton.StickLeft => (Command.Direction, LeftDirection),
+                PadButton.Right or PadButton.StickRight => (Command.Direction, RightDirection),
+                PadButton.South => (Command.Activate, Vector2.Zero),
+                PadButton.East => (Command.Back, Vector2.Zero),
+                _ => (Command.None, Vector2.Zero),
+            };
+            if (Run(scene, command, direction, key: null, now))
+            {
+                input.HandlePad(i);
+                acted = true;
+            }
+        }
+        return acted;
     }
 
     /// <summary>

@@ -161,7 +161,7 @@ public static class BoardApi
         {
             return Unprocessable(e.Message);
         }
-        if (run.NombreDImages > options.MaxReplayFrames)
+        if (run.NombreDeTrames > options.MaxReplayFrames)
         {
             return Unprocessable($"the run is longer than this server plays ({options.MaxReplayFrames} frames at most)");
         }
@@ -171,7 +171,7 @@ public static class BoardApi
             return Unprocessable(notRanked!);
         }
         var (result, id) = store.InsertRun(NewId(), player.Id, RunKey(run), board, run.Difficulté, run.Graine,
-            new DateTimeOffset(run.Date).ToUnixTimeMilliseconds(), run.Score, run.NombreDImages, run.Version, bytes, Now());
+            new DateTimeOffset(run.Date).ToUnixTimeMilliseconds(), run.Score, run.NombreDeTrames, run.Version, bytes, Now());
         switch (result)
         {
             case Insertion.SentByAnother:
@@ -293,9 +293,9 @@ public static class BoardApi
         Span<byte> numbers = stackalloc byte[12];
         BitConverter.TryWriteBytes(numbers, run.Graine);
         BitConverter.TryWriteBytes(numbers[4..], run.Difficulté);
-        BitConverter.TryWriteBytes(numbers[8..], run.NombreDImages);
+        BitConverter.TryWriteBytes(numbers[8..], run.NombreDeTrames);
         hash.AppendData(numbers);
-        hash.AppendData(run.Images);
+        hash.AppendData(run.Trames);
         hash.AppendData(Encoding.UTF8.GetBytes(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{run.Score}:{run.Empreinte}")));
         return Convert.ToHexStringLower(hash.GetHashAndReset());
     }

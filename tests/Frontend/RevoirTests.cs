@@ -48,19 +48,19 @@ public class RevoirTests
         var (engine, archives, lecteur) = (revue.Engine, revue.Archives, revue.Lecteur);
 
         engine.Step(30);
-        var auPas = lecteur.Rejoueur!.ImagesJouées;
+        var auPas = lecteur.Rejoueur!.TramesJouées;
         Assert.InRange(auPas, 27, 31);
 
         engine.Click(engine.Path("Canvas/Commandes/Vitesse 4"));
-        var avant = lecteur.Rejoueur.ImagesJouées;
+        var avant = lecteur.Rejoueur.TramesJouées;
         engine.Step(30);
-        Assert.InRange(lecteur.Rejoueur.ImagesJouées - avant, 110, 125);
+        Assert.InRange(lecteur.Rejoueur.TramesJouées - avant, 110, 125);
 
         engine.Tap(Key.P);
-        var enPause = lecteur.Rejoueur.ImagesJouées;
+        var enPause = lecteur.Rejoueur.TramesJouées;
         engine.Step(30);
         Assert.True(lecteur.EnPause);
-        Assert.Equal(enPause, lecteur.Rejoueur.ImagesJouées);
+        Assert.Equal(enPause, lecteur.Rejoueur.TramesJouées);
 
         var invité = engine.Guest;
         Assert.NotNull(invité);
@@ -113,17 +113,78 @@ public class RevoirTests
         Assert.True(Grimpe.Platform.Ui.UiLayout.Rectangle(bandeau).Top <= liste.Bottom);
 
         engine.Click(engine.Path("Canvas/Commandes/Vitesse 4"));
-        for (var i = 0; i < partie.Images && !lecteur.Rejoueur!.Fini; i++)
+        for (var i = 0; i < partie.Trames && !lecteur.Rejoueur!.Fini; i++)
         {
             engine.Step();
         }
         engine.Step(60);
         var perdu = Grimpe.Platform.Ui.UiLayout.Rectangle(run.Find("Panneau Perdu/Panneau")!);
         Assert.True(run.Find("Panneau Perdu")!.ActiveInHierarchy);
-        // Over the game-over panel, under the mission list.
+        // Over the game-over panel, under the mission list, clear of the character and the block on it.
         Assert.True(Grimpe.Platform.Ui.UiLayout.Rectangle(commandes).Bottom >= perdu.Top);
-        Assert.True(Grimpe.Platform.Ui.UiLayout.Rectangle(engine.Path("Canvas/Fin")).Top <= liste.Bottom);
+        // Under the mission list while that is open (a closed list leaves the top of the screen free).
+        var listeOuverte = run.Find(MissionInterface.NomListe)!.ActiveInHierarchy;
+        Assert.True(!listeOuverte || Grimpe.Platform.Ui.UiLayout.Rectangle(engine.Path("Canvas/Fin")).Top <= liste.Bottom);
+        AssertClearOfTheCharacter(engine);
+
+        // Wherever the character lies on the screen, the band goes round it: put where the band
+        // stood just above the panel, then high up.
+        var perso = engine.Guest.Scene.Find("Player")!;
+        var caméra = Grimpe.Platform.Rendering.Camera.Main(engine.Guest.Scene)!;
+        var (min, taille) = caméra.View();
+        foreach (var hauteur in new[] { 0.5f, 0.68f })
+        {
+            perso.Position = perso.Position with { Y = min.Y + (taille.Y * hauteur) };
+            engine.Step();
+            AssertClearOfTheCharacter(engine);
+            Assert.True(Grimpe.Platform.Ui.UiLayout.Rectangle(commandes).Bottom >= perdu.Top, $"over the panel with the character at {hauteur}");
+            Assert.True(Grimpe.Platform.Ui.UiLayout.Rectangle(engine.Path("Canvas/Fin")).Top <= Grimpe.Platform.Ui.Canvas.ReferenceHeight, $"on the screen with the character at {hauteur}");
+        }
     }
+
+    private static void AssertClearOfTheCharacter(Engine engine)
+    {
+        var (bas, haut) = LecteurDeReplay.ZoneDuPerso(engine.Guest!.Scene)!.Value;
+        foreach (var nom in new[] { "Canvas/Commandes", "Canvas/Bandeau", "Canvas/Fin" })
+        {
+            var r = Grimpe.Platform.Ui.UiLayout.Rectangle(engine.Path(nom));
+            Assert.True(r.Bottom >= haut || r.Top <= bas, $"{nom} ({r.Bottom}..{r.Top}) covers the character ({bas}..{haut})");
+        }
+    }
+
+    /// <summary>
+    /// The run watched keeps its own focus (its recorded keys move it), but only the watcher's
+    /// frame is drawn, and the run's buttons are drawn as not pressable; the watcher's are not.
+    /// </summary>
+    [Fact]
+    public void Only_the_watchers_focus_frame_is_drawn_and_the_runs_buttons_look_not_pressable()
+    {
+        var partie = PartieEnregistrée.Jouer(13, 1, Replays.ReplayTests.Départ);
+        using var revue = Revue.Ouvrir(partie);
+        var (engine, lecteur) = (revue.Engine, revue.Lecteur);
+        engine.Step(40);
+        engine.Tap(Key.Tab);
+        engine.Click(engine.Path("Canvas/Commandes/Vitesse 4"));
+        engine.Tap(Key.Tab);
+        var invité = engine.Guest!;
+        for (var i = 0; i < partie.Trames && !lecteur.Rejoueur!.Fini; i++)
+        {
+            engine.Step();
+            Assert.False(invité.Ui.FocusDrawn, "the run's own focus frame is never drawn");
+        }
+        engine.Step(30);
+        Assert.True(engine.Ui.FocusDrawn);
+        Assert.True(invité.Ui.Watched);
+        var boutonDuRun = invité.Scene.Find("Canvas")!.Find("Panneau Perdu")!.Find("Panneau")!.Children
+            .SelectMany(Descendants).Select(o => o.GetComponent<Grimpe.Platform.Ui.UiButton>()).First(b => b is { Interactable: true })!;
+        var image = boutonDuRun.GetComponent<Grimpe.Platform.Ui.UiImage>()!;
+        Assert.NotEqual(image.Color, Grimpe.Platform.Ui.UiRenderer.ImageColour(image));
+        var pause = engine.Path("Canvas/Commandes/Pause").GetComponent<Grimpe.Platform.Ui.UiImage>()!;
+        Assert.Equal(pause.Color, Grimpe.Platform.Ui.UiRenderer.ImageColour(pause));
+    }
+
+    private static IEnumerable<Grimpe.Platform.Objects.GameObject> Descendants(Grimpe.Platform.Objects.GameObject o) =>
+        o.Children.SelectMany(Descendants).Prepend(o);
 
     [Fact]
     public void A_run_watched_in_another_language_shows_its_texts_in_the_watchers_and_still_plays_as_recorded()
@@ -136,7 +197,7 @@ public class RevoirTests
 
         var légende = engine.Guest!.Scene.Find("Canvas")!.Children.Single(c => c.Name == "Légende Score").GetComponent<Grimpe.Platform.Ui.UiText>()!;
         Assert.Equal("Puntos", légende.Text);
-        for (var i = 0; i < partie.Images * 2 && !lecteur.Rejoueur!.Fini; i++)
+        for (var i = 0; i < partie.Trames * 2 && !lecteur.Rejoueur!.Fini; i++)
         {
             engine.Step();
         }
@@ -150,17 +211,17 @@ public class RevoirTests
         using var revue = Revue.Ouvrir(partie);
         var (engine, lecteur) = (revue.Engine, revue.Lecteur);
 
-        var images = 0;
-        while (!lecteur.Rejoueur!.Fini && images < partie.Images * 2)
+        var trames = 0;
+        while (!lecteur.Rejoueur!.Fini && trames < partie.Trames * 2)
         {
-            Assert.False(lecteur.Rejoueur.Engine.Ads.IsShowing && images > 0 && lecteur.Rejoueur.ImagesJouées < partie.Images, "an advert is never left showing after a frame of the screen");
+            Assert.False(lecteur.Rejoueur.Engine.Ads.IsShowing && trames > 0 && lecteur.Rejoueur.TramesJouées < partie.Trames, "an advert is never left showing after a frame of the screen");
             engine.Step();
-            images++;
+            trames++;
         }
 
         Assert.True(lecteur.Rejoueur.Concorde);
         // A rewarded video lasts 5 s: 300 recorded frames the screen did not spend.
-        Assert.True(images < partie.Images - 250, $"{images} frames of the screen for {partie.Images} recorded");
+        Assert.True(trames < partie.Trames - 250, $"{trames} frames of the screen for {partie.Trames} recorded");
     }
 
     [Fact]

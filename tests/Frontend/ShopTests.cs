@@ -1,6 +1,7 @@
 using Grimpe.Assets;
 using Grimpe.Frontend;
 using Grimpe.Platform;
+using Grimpe.Platform.Objects;
 using Grimpe.Platform.Rendering;
 using Grimpe.Platform.Services;
 using Grimpe.Platform.Services.Ads;
@@ -14,6 +15,24 @@ namespace Grimpe.Tests.Frontend;
 public class ShopTests
 {
     private static string Text(UiText? label) => label!.Text;
+
+    [Fact]
+    public void Wearing_a_skin_by_keys_leaves_the_focus_on_its_tile_not_on_the_way_out()
+    {
+        using var f = ShopFixture.Start(ShopFixture.OwnAllBut());
+        var tuile = f.Engine.Scene.Objects.First(o => o.Name == "Tuile 5").GetComponent<UiButton>()!;
+        f.Engine.Ui.Focus(tuile);
+        f.Wait(1f);
+        f.Engine.Input.Press(Grimpe.Platform.Input.Key.Enter);
+        f.Engine.RunFrame(0.05f);
+        f.Engine.Ui.Focus(f.Shop.btn_Use!);
+        f.Engine.Input.Press(Grimpe.Platform.Input.Key.Enter);
+        f.Engine.RunFrame(0.05f);
+        f.Engine.RunFrame(0.05f);
+
+        Assert.Equal(5, f.Prefs.GetInt(Keys.PlayerUse));
+        Assert.Same(tuile, f.Engine.Ui.Focused);
+    }
 
     [Fact]
     public void Up_from_any_tile_of_the_first_row_reaches_Retour_in_the_top_left_corner()
@@ -197,15 +216,92 @@ public class ShopTests
         Assert.StartsWith("Chevalier\nPouvoir : il suffit de toucher une boule à piques", Text(f.Shop.txt_descriptionPouvoir));
         Assert.False(f.Shown(f.Shop.btn_Use!.GameObject));
         Assert.False(f.Shown(f.Shop.go_DejaActif));
+        Assert.True(f.Shown(f.Shop.go_PasPossédé));
+        Assert.Equal("Pas encore à toi", Text(f.Shop.go_PasPossédé!.GetComponent<UiText>()));
         Assert.Equal(0, f.Shop.SkinChoose);
 
         f.Touch(f.Tile(3));
         Assert.True(f.Shown(f.Shop.btn_Use.GameObject));
         Assert.False(f.Shown(f.Shop.go_DejaActif));
+        Assert.False(f.Shown(f.Shop.go_PasPossédé));
         Assert.Equal(3, f.Shop.SkinChoose);
 
         f.Touch(f.Tile(0));
         Assert.False(f.Shown(f.Shop.btn_Use.GameObject));
+        Assert.True(f.Shown(f.Shop.go_DejaActif));
+    }
+
+    [Fact]
+    public void Unowned_tiles_are_dark_silhouettes_under_a_padlock_and_the_won_skin_lights_up_named_on_the_new_skin_panel()
+    {
+        using var f = ShopFixture.Start(p =>
+        {
+            ShopFixture.OwnAllBut(5, 9)(p);
+            p.SetInt(Keys.Argent, 300);
+        });
+        GameObject? Padlock(int skin) => f.Tile(skin).Find(ShopManager.NomCadenas);
+        foreach (var locked in new[] { 5, 9 })
+        {
+            Assert.Equal(ShopManager.TeinteVerrouillée, f.Tile(locked).GetComponent<UiImage>()!.Color);
+            Assert.True(f.Shown(Padlock(locked)));
+        }
+        Assert.Equal(Rgba.White, f.Tile(4).GetComponent<UiImage>()!.Color);
+        Assert.False(f.Shown(Padlock(4)));
+
+        f.Touch(f.Named(ShopScene.NomAcheter));
+        var won = f.Prefs.GetInt(Keys.Player(5)) == 1 ? 5 : 9;
+        var lost = 14 - won;
+        Assert.Equal(Rgba.White, f.Tile(won).GetComponent<UiImage>()!.Color);
+        Assert.False(f.Shown(Padlock(won)));
+        Assert.True(f.Shown(Padlock(lost)));
+        var name = won == 5 ? "Renard" : "Chef cuisinier";
+        Assert.Equal(name + "\nRareté : " + f.Shop.AvailibleSkins[won].rareté, Text(f.Shop.txt_Skin_new));
+        Assert.True(f.Shown(f.Shop.txt_Skin_new!.GameObject));
+    }
+
+    /// <summary>The keys and the gamepad walk the grid: each tile shows its skin as the focus lands on it, and Enter then Enter again wears an owned one.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_focus_moved_by_keys_or_gamepad_shows_the_skin_under_it_and_two_presses_wear_an_owned_one(bool pad)
+    {
+        using var f = ShopFixture.Start(p => p.SetInt(Keys.Player(3), 1));
+        var engine = f.Engine;
+        engine.Step(60);
+        void Push(Grimpe.Platform.Input.Key key, Grimpe.Platform.Input.PadButton button)
+        {
+            if (pad)
+            {
+                engine.Input.Press(button);
+                engine.Step();
+                engine.Input.Release(button);
+            }
+            else
+            {
+                engine.Input.Press(key);
+                engine.Step();
+                engine.Input.Release(key);
+            }
+            engine.Step(30);
+        }
+        engine.Ui.Focus(f.Named("Tuile 1").GetComponent<UiButton>()!);
+
+        Push(Grimpe.Platform.Input.Key.Right, Grimpe.Platform.Input.PadButton.Right);
+        Assert.Equal("Tuile 2", engine.Ui.Focused?.GameObject.Name);
+        Assert.Same(Pictures.Skins[2].Debout, f.Shop.img_SkinAffiché!.Sprite);
+        Assert.StartsWith("Chat\n", Text(f.Shop.txt_descriptionPouvoir));
+        Assert.True(f.Shown(f.Shop.go_PasPossédé));
+        Assert.False(f.Shown(f.Shop.btn_Use!.GameObject));
+
+        Push(Grimpe.Platform.Input.Key.Right, Grimpe.Platform.Input.PadButton.Right);
+        Assert.Same(Pictures.Skins[3].Debout, f.Shop.img_SkinAffiché.Sprite);
+        Assert.False(f.Shown(f.Shop.go_PasPossédé));
+        Assert.True(f.Shown(f.Shop.btn_Use.GameObject));
+
+        Push(Grimpe.Platform.Input.Key.Enter, Grimpe.Platform.Input.PadButton.South);
+        Assert.Same(f.Shop.btn_Use, engine.Ui.Focused);
+        Push(Grimpe.Platform.Input.Key.Enter, Grimpe.Platform.Input.PadButton.South);
+        Assert.Equal(3, f.Prefs.GetInt(Keys.PlayerUse));
         Assert.True(f.Shown(f.Shop.go_DejaActif));
     }
 

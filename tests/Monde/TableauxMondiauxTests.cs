@@ -61,14 +61,24 @@ public class TableauxMondiauxTests
             monde.DemanderReplay(monde.Tableau.Lignes[0].Run, f => téléchargé = f);
             Until(engine, () => téléchargé is not null);
             Assert.Equal(fichier, téléchargé);
+            var secret = engine.Prefs.GetString(ClésMonde.Secret);
+            Assert.Equal(64, secret.Length);
             // Past the last difficulty: today's daily climb, where nobody climbed yet.
             var avant = monde.Tableau;
             monde.DemanderTableau(Difficultés.Nombre);
             Until(engine, () => !ReferenceEquals(monde.Tableau, avant));
             Assert.Equal(Difficultés.Nombre, monde.Tableau!.Difficulté);
             Assert.Empty(monde.Tableau.Lignes);
-            var secret = engine.Prefs.GetString(ClésMonde.Secret);
-            Assert.Equal(64, secret.Length);
+
+            // Leaving: the player and their run are gone from the server, the secret from the store.
+            var run = avant!.Lignes[0].Run;
+            bool? parti = null;
+            monde.Quitter(f => parti = f);
+            Until(engine, () => parti is not null);
+            Assert.True(parti);
+            Assert.Equal(System.Net.HttpStatusCode.NotFound, (await server.Http.GetAsync($"/api/runs/{run}")).StatusCode);
+            Assert.Equal("", engine.Prefs.GetString(ClésMonde.Secret));
+            Assert.False(monde.Actifs);
             Assert.DoesNotContain(log.Lines, l => l.Contains(secret, StringComparison.Ordinal));
         }
     }
@@ -125,16 +135,16 @@ public class TableauxMondiauxTests
         monde.Régler(true, $"http://{muet.LocalEndpoint}", "Patiente");
 
         using var connexion = muet.AcceptTcpClient();
-        var images = 0;
+        var trames = 0;
         for (var i = 0; i < 600; i++)
         {
             monde.DemanderTableau(1);
             engine.RunFrame(1f / 60f);
-            images++;
+            trames++;
         }
 
         // Six hundred frames ran, each asking for the board, while the thread still waits for its first answer.
-        Assert.Equal(600, images);
+        Assert.Equal(600, trames);
         Assert.True(monde.TableauDemandé);
         Assert.Null(monde.Tableau);
         Assert.Equal(0, monde.Envoyés);
@@ -149,7 +159,7 @@ public class TableauxMondiauxTests
             p.SetInt(ClésMonde.Actif, 1);
             p.SetString(ClésMonde.Adresse, "http://127.0.0.1:9");
             p.SetString(ClésMonde.Secret, new string('f', 64));
-        }, imagesMax: 120, continues: 0).Enregistrement;
+        }, tramesMax: 120, continues: 0).Enregistrement;
 
         Assert.DoesNotContain(partie.Clés, c => ClésMonde.Privée(c.Key));
         Assert.Contains(partie.Clés, c => c.Key == Keys.Difficulte);

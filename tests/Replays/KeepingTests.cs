@@ -67,7 +67,7 @@ public class KeepingTests
                 break;
             case "another version":
                 var e = Partie.Value;
-                File.WriteAllBytes(chemin, new Enregistrement { Version = "0.0.1", Graine = e.Graine, Difficulté = 1, Score = 500, Départ = e.Départ, Clés = e.Clés, Images = e.Images, NombreDImages = e.NombreDImages }.ÉcrireOctets());
+                File.WriteAllBytes(chemin, new Enregistrement { Version = "0.0.1", Graine = e.Graine, Difficulté = 1, Score = 500, Départ = e.Départ, Clés = e.Clés, Trames = e.Trames, NombreDeTrames = e.NombreDeTrames }.ÉcrireOctets());
                 break;
             case "empty":
                 File.WriteAllBytes(chemin, []);
@@ -316,7 +316,7 @@ public class KeepingTests
             var guest = engine.Guest;
             Assert.NotNull(guest);
             var lecteur = engine.Scene.Find(RevoirScene.NomLecteur)!.GetComponent<Grimpe.Frontend.LecteurDeReplay>()!;
-            for (var i = 0; i < 2 * partie.Enregistrement.NombreDImages && !lecteur.Rejoueur!.Fini; i++)
+            for (var i = 0; i < 2 * partie.Enregistrement.NombreDeTrames && !lecteur.Rejoueur!.Fini; i++)
             {
                 engine.RunFrame(GameFixtureFrame);
             }

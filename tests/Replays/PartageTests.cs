@@ -104,7 +104,7 @@ public class PartageTests
             var lecteur = engine.Named(Grimpe.Scenes.RevoirScene.NomLecteur).GetComponent<LecteurDeReplay>()!;
             Assert.Equal(partie.Graine, lecteur.Rejoueur!.Enregistrement.Graine);
             engine.Step(60);
-            Assert.True(lecteur.Rejoueur.ImagesJouées > 30);
+            Assert.True(lecteur.Rejoueur.TramesJouées > 30);
         }
     }
 
@@ -124,7 +124,7 @@ public class PartageTests
                 File.WriteAllText(fichier, "not a replay at all");
                 break;
             case "tronqué":
-                var octets = Tools.PartieEnregistrée.Jouer(6, 1, ReplayTests.Départ, imagesMax: 200).Enregistrement.ÉcrireOctets();
+                var octets = Tools.PartieEnregistrée.Jouer(6, 1, ReplayTests.Départ, tramesMax: 200).Enregistrement.ÉcrireOctets();
                 File.WriteAllBytes(fichier, octets[..(octets.Length / 2)]);
                 break;
         }

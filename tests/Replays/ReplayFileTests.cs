@@ -36,8 +36,8 @@ public class ReplayFileTests
                     Graine = e.Graine,
                     Départ = e.Départ,
                     Clés = e.Clés,
-                    Images = e.Images,
-                    NombreDImages = e.NombreDImages,
+                    Trames = e.Trames,
+                    NombreDeTrames = e.NombreDeTrames,
                 }.ÉcrireOctets();
             default:
                 var format = (byte[])bon.Clone();
@@ -91,11 +91,11 @@ public class ReplayFileTests
         };
         foreach (var horloge in horloges)
         {
-            var faux = new Enregistrement { Graine = e.Graine, Départ = e.Départ with { Clock = horloge }, Clés = e.Clés, Images = e.Images, NombreDImages = e.NombreDImages };
+            var faux = new Enregistrement { Graine = e.Graine, Départ = e.Départ with { Clock = horloge }, Clés = e.Clés, Trames = e.Trames, NombreDeTrames = e.NombreDeTrames };
             Assert.Equal(RaisonDuRefus.Endommagé, Assert.Throws<ReplayRefusé>(() => Enregistrement.Lire(faux.ÉcrireOctets())).Raison);
         }
-        var tropDImages = new Enregistrement { Graine = e.Graine, Départ = e.Départ, Clés = e.Clés, Images = e.Images, NombreDImages = e.NombreDImages + 1 };
-        Assert.Equal(RaisonDuRefus.Endommagé, Assert.Throws<ReplayRefusé>(() => Enregistrement.Lire(tropDImages.ÉcrireOctets())).Raison);
+        var tropDeTrames = new Enregistrement { Graine = e.Graine, Départ = e.Départ, Clés = e.Clés, Trames = e.Trames, NombreDeTrames = e.NombreDeTrames + 1 };
+        Assert.Equal(RaisonDuRefus.Endommagé, Assert.Throws<ReplayRefusé>(() => Enregistrement.Lire(tropDeTrames.ÉcrireOctets())).Raison);
     }
 
     [Theory]
@@ -123,7 +123,7 @@ public class ReplayFileTests
         { "device", "is a device, not a regular file" },
         { "a gigabyte of zeros", "is larger than any replay" },
         { "a header of 15 bytes", "is damaged" },
-        { "a day of frames", $"more than the {Enregistrement.ImagesMax} of the longest run a replay holds" },
+        { "a day of frames", $"more than the {Enregistrement.TramesMax} of the longest run a replay holds" },
         { "an unpacking bomb", "unpacks to more than any replay holds" },
     };
 
@@ -159,7 +159,7 @@ public class ReplayFileTests
                 // Sound through and through, and only 300 bytes: but it would play for hours.
                 var répétitions = new byte[24 * 3600 * 240 / 128];
                 Array.Fill(répétitions, (byte)0xFF);
-                File.WriteAllBytes(fichier, new Enregistrement { Graine = e.Graine, Départ = e.Départ, Clés = e.Clés, Images = répétitions, NombreDImages = répétitions.Length * 128 }.ÉcrireOctets());
+                File.WriteAllBytes(fichier, new Enregistrement { Graine = e.Graine, Départ = e.Départ, Clés = e.Clés, Trames = répétitions, NombreDeTrames = répétitions.Length * 128 }.ÉcrireOctets());
                 break;
             default:
                 File.WriteAllBytes(fichier, FuzzDeReplays.Emballer(FuzzDeReplays.Compresser(new byte[Enregistrement.OctetsMaxCorps + 1])));
@@ -186,7 +186,7 @@ public class ReplayFileTests
 
         // The recorder alone, frame after frame, as long as a paused run in a window would go.
         enregistreur.SceneSwitching(engine, SceneNames.Jeu);
-        for (var i = 0; i < Enregistrement.ImagesMax + 500; i++)
+        for (var i = 0; i < Enregistrement.TramesMax + 500; i++)
         {
             enregistreur.FrameEnded(engine, 1f / 60f, suspended: false);
         }
@@ -194,8 +194,8 @@ public class ReplayFileTests
 
         var (partie, bilan) = fin!.Value;
         Assert.True(bilan.TropLongue);
-        Assert.Equal(Enregistrement.ImagesMax, partie.NombreDImages);
-        Assert.Equal(Enregistrement.ImagesMax, Enregistrement.Lire(partie.ÉcrireOctets()).NombreDImages);
+        Assert.Equal(Enregistrement.TramesMax, partie.NombreDeTrames);
+        Assert.Equal(Enregistrement.TramesMax, Enregistrement.Lire(partie.ÉcrireOctets()).NombreDeTrames);
     }
 
     [Fact]
@@ -209,11 +209,11 @@ public class ReplayFileTests
         {
             Graine = e.Graine,
             Difficulté = e.Difficulté,
-            DébutDansUneImage = e.DébutDansUneImage,
+            DébutDansUneTrame = e.DébutDansUneTrame,
             Départ = e.Départ,
             Clés = e.Clés,
-            Images = e.Images,
-            NombreDImages = e.NombreDImages,
+            Trames = e.Trames,
+            NombreDeTrames = e.NombreDeTrames,
             Score = e.Score + 1000,
             Empreinte = e.Empreinte,
         };

@@ -29,11 +29,11 @@ public class ReplayTests
         Graine = graine ?? e.Graine,
         Difficulté = difficulté ?? e.Difficulté,
         Date = e.Date,
-        DébutDansUneImage = e.DébutDansUneImage,
+        DébutDansUneTrame = e.DébutDansUneTrame,
         Départ = e.Départ,
         Clés = e.Clés,
-        Images = e.Images,
-        NombreDImages = e.NombreDImages,
+        Trames = e.Trames,
+        NombreDeTrames = e.NombreDeTrames,
         Score = score ?? e.Score,
         Empreinte = e.Empreinte,
     };
@@ -50,7 +50,7 @@ public class ReplayTests
         // Every continue grants the double jump: an effect runs in the run.
         Assert.True(partie.Continues > 0, "the run was continued");
         Assert.True(partie.Bilan.MissionsFinies > 0, "a mission was completed");
-        Assert.True(partie.Enregistrement.DébutDansUneImage, "the run was opened by a click, inside a frame");
+        Assert.True(partie.Enregistrement.DébutDansUneTrame, "the run was opened by a click, inside a frame");
 
         var relue = Enregistrement.Lire(partie.Enregistrement.ÉcrireOctets());
         using var rejoueur = new Rejoueur(relue);
@@ -115,16 +115,16 @@ public class ReplayTests
         var graines = new List<int>();
         for (var i = 0; i < 4; i++)
         {
-            graines.Add(PartieEnregistrée.Jouer(42, 1, imagesMax: 60, enregistreur: a).Enregistrement.Graine);
+            graines.Add(PartieEnregistrée.Jouer(42, 1, tramesMax: 60, enregistreur: a).Enregistrement.Graine);
         }
         Assert.Equal(42, graines[0]);
         Assert.Equal(graines.Count, graines.Distinct().Count());
-        Assert.Equal(graines[1], PartieEnregistrée.Jouer(42, 1, imagesMax: 60, enregistreur: SauterUne(b)).Enregistrement.Graine);
+        Assert.Equal(graines[1], PartieEnregistrée.Jouer(42, 1, tramesMax: 60, enregistreur: SauterUne(b)).Enregistrement.Graine);
     }
 
     private static Enregistreur SauterUne(Enregistreur e)
     {
-        PartieEnregistrée.Jouer(42, 1, imagesMax: 30, enregistreur: e);
+        PartieEnregistrée.Jouer(42, 1, tramesMax: 30, enregistreur: e);
         return e;
     }
 }

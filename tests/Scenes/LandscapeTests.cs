@@ -60,9 +60,9 @@ public class LandscapeTests
         engine.RunFrame(GameFixture.Frame);
         var canvas = engine.Scene.Find("Canvas")!;
         var champ = (Left: PlayInterface.LargeurCôté, Right: ScreenLayouts.LandscapeWidth - PlayInterface.LargeurCôté);
-        // Over the field on purpose: the panels and notices that stop or end the run, the banners
-        // that go by themselves, and the mask an enemy throws on the field.
-        string[] surLeChamp = ["Panneau Pause", "Panneau Perdu", "Pas Assez De Dollars", "Masque Ennemi 3", MissionInterface.NomMissionFinie, MissionInterface.NomToutesFinies, "Avis"];
+        // Over the field on purpose: the panels and notices that stop or end the run or answer a
+        // press, and the mask an enemy throws on the field. The mission banners stand beside it.
+        string[] surLeChamp = ["Panneau Pause", "Panneau Perdu", "Pas Assez De Dollars", "Masque Ennemi 3", "Avis"];
 
         var vus = 0;
         foreach (var élément in canvas.SelfAndDescendants())

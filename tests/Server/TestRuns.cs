@@ -15,7 +15,7 @@ internal static class TestRuns
     /// <summary>The file of the run of a seed, at difficulty 1, at most <paramref name="seconds"/> long (20 s by default: quick to verify).</summary>
     public static byte[] Of(int seed, int seconds = 20) =>
         Recorded.GetOrAdd((seed, seconds), key => new Lazy<byte[]>(() =>
-            PartieEnregistrée.Jouer(key.Item1, 1, ReplayTests.Départ, imagesMax: key.Item2 * 60).Enregistrement.ÉcrireOctets())).Value;
+            PartieEnregistrée.Jouer(key.Item1, 1, ReplayTests.Départ, tramesMax: key.Item2 * 60).Enregistrement.ÉcrireOctets())).Value;
 
     /// <summary>The daily climb of a day, or its practice, recorded as the game records it.</summary>
     public static byte[] Daily(DateOnly day, bool practice = false) =>
@@ -24,7 +24,7 @@ internal static class TestRuns
             ReplayTests.Départ(p);
             p.SetString(CourseQuotidienne.CléDate, CourseQuotidienne.Texte(day));
             p.SetInt(CourseQuotidienne.CléEntraînement, practice ? 1 : 0);
-        }, imagesMax: 20 * 60, continues: 0).Enregistrement.ÉcrireOctets();
+        }, tramesMax: 20 * 60, continues: 0).Enregistrement.ÉcrireOctets();
 
     /// <summary>The same run, claiming another score.</summary>
     public static byte[] ClaimingScore(byte[] file, int score) => Copy(Enregistrement.Lire(file), score: score).ÉcrireOctets();
@@ -44,45 +44,45 @@ internal static class TestRuns
         var run = Enregistrement.Lire(file);
         // The reader hands out one frame object, refilled: first find the frame, then code them all.
         var withEvents = new List<int>();
-        var reader = new ImagesCodées.Lecteur(run.Images, run.Départ.Pointer);
-        for (var i = 0; i < run.NombreDImages; i++)
+        var reader = new TramesCodées.Lecteur(run.Trames, run.Départ.Pointer);
+        for (var i = 0; i < run.NombreDeTrames; i++)
         {
             var frame = reader.Suivante();
-            if (frame.Touches.Count + frame.Manette.Count + frame.Pointeur.Count > 0)
+            if (frame.Clavier.Count + frame.Manette.Count + frame.Pointeur.Count > 0)
             {
                 withEvents.Add(i);
             }
         }
         var changed = withEvents[withEvents.Count / 2];
-        reader = new ImagesCodées.Lecteur(run.Images, run.Départ.Pointer);
-        var coder = new ImagesCodées.Codeur(run.Départ.Pointer);
+        reader = new TramesCodées.Lecteur(run.Trames, run.Départ.Pointer);
+        var coder = new TramesCodées.Codeur(run.Départ.Pointer);
         var input = new InputState();
         input.RestoreHeld(run.Départ.HeldKeys);
-        for (var i = 0; i < run.NombreDImages; i++)
+        for (var i = 0; i < run.NombreDeTrames; i++)
         {
             var frame = reader.Suivante();
             if (i == changed)
             {
-                (frame.Touches.Count > 0 ? frame.Touches.RemoveAt : frame.Manette.Count > 0 ? (Action<int>)frame.Manette.RemoveAt : frame.Pointeur.RemoveAt)(0);
+                (frame.Clavier.Count > 0 ? frame.Clavier.RemoveAt : frame.Manette.Count > 0 ? (Action<int>)frame.Manette.RemoveAt : frame.Pointeur.RemoveAt)(0);
             }
             frame.Rejouer(input);
             input.BeginFrame();
             coder.Ajouter(frame.Delta, input);
         }
-        return Copy(run, images: coder.Terminer()).ÉcrireOctets();
+        return Copy(run, trames: coder.Terminer()).ÉcrireOctets();
     }
 
-    private static Enregistrement Copy(Enregistrement e, int? score = null, string? version = null, DateTime? date = null, byte[]? images = null) => new()
+    private static Enregistrement Copy(Enregistrement e, int? score = null, string? version = null, DateTime? date = null, byte[]? trames = null) => new()
     {
         Version = version ?? e.Version,
         Graine = e.Graine,
         Difficulté = e.Difficulté,
         Date = date ?? e.Date,
-        DébutDansUneImage = e.DébutDansUneImage,
+        DébutDansUneTrame = e.DébutDansUneTrame,
         Départ = e.Départ,
         Clés = e.Clés,
-        Images = images ?? e.Images,
-        NombreDImages = e.NombreDImages,
+        Trames = trames ?? e.Trames,
+        NombreDeTrames = e.NombreDeTrames,
         Score = score ?? e.Score,
         Empreinte = e.Empreinte,
         Pièces = e.Pièces,

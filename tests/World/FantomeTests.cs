@@ -16,12 +16,12 @@ public class FantomeTests
     private static readonly DateOnly Jour = new(2026, 12, 30);
 
     /// <summary>A recorded daily run of <see cref="Jour"/>, with a pause, a game over and a continue.</summary>
-    private static Enregistrement Quotidienne(int graine, int imagesMax = 60 * 240) =>
+    private static Enregistrement Quotidienne(int graine, int tramesMax = 60 * 240) =>
         PartieEnregistrée.Jouer(graine, CourseQuotidienne.Difficulté, p =>
         {
             ReplayTests.Départ(p);
             p.SetString(CourseQuotidienne.CléDate, CourseQuotidienne.Texte(Jour));
-        }, continues: 1, imagesMax: imagesMax).Enregistrement;
+        }, continues: 1, tramesMax: tramesMax).Enregistrement;
 
     [Fact]
     public void The_ghost_stands_where_the_kept_run_stood_frame_by_frame_and_leaves_the_state_hash_as_it_was()
@@ -50,7 +50,7 @@ public class FantomeTests
         rejoueur.Engine.AddTap(archives);
         archives.Meilleurs.Garder(CourseQuotidienne.NomDuReplay(Jour), gardée);
         Fantôme? fantôme = null;
-        var images = 0;
+        var trames = 0;
         var vus = 0;
         while (!rejoueur.Fini)
         {
@@ -71,14 +71,14 @@ public class FantomeTests
                     Assert.Equal(positions[i].Position, fantôme.Piste[i].Position);
                 }
                 // This frame's ghost was drawn before the track was waited for.
-                images++;
+                trames++;
                 continue;
             }
             var joueur = rejoueur.Engine.Named(ObjectNames.Player);
-            Assert.Equal(positions[images].Position, joueur.Position);
+            Assert.Equal(positions[trames].Position, joueur.Position);
             Assert.True(fantôme.spr_Fantôme!.Visible);
             Assert.Equal(joueur.Position, f.GameObject.Position);
-            images++;
+            trames++;
             vus++;
         }
         Assert.True(vus > 1000, $"{vus} frames with the ghost");
@@ -88,7 +88,7 @@ public class FantomeTests
     [Fact]
     public void The_ghost_chases_the_difficultys_best_shown_on_the_board_shows_its_end_and_score_and_the_setting_turns_it_off()
     {
-        var courte = PartieEnregistrée.Jouer(8, 1, ReplayTests.Départ, continues: 0, imagesMax: 400).Enregistrement;
+        var courte = PartieEnregistrée.Jouer(8, 1, ReplayTests.Départ, continues: 0, tramesMax: 400).Enregistrement;
         foreach (var sansFantôme in new[] { false, true })
         {
             using var engine = CourseQuotidienneTests.Moteur(new HorlogeDeTest(new DateTimeOffset(2026, 12, 30, 12, 0, 0, TimeSpan.Zero)), out var archives);

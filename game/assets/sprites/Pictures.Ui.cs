@@ -52,6 +52,9 @@ public static partial class Pictures
     /// <summary>Mark of the skin in use on its shop tile, 10 x 10: a gold star.</summary>
     public static Sprite MarkWorn => markWorn.Value;
 
+    /// <summary>Mark of a skin not owned yet on its shop tile, 10 x 10: a gold padlock.</summary>
+    public static Sprite MarkLocked => markLocked.Value;
+
     private const int ButtonSize = 24;
     private const int ArrowSize = 11;
     private const int LargeButtonSize = 32;
@@ -151,6 +154,20 @@ public static partial class Pictures
         "....n.....",
         "..........",
     ], diagonals: true));
+
+    private static readonly Lazy<Sprite> markLocked = new(() => Icon("MarkLocked",
+    [
+        "..........",
+        "...hhhh...",
+        "..h....h..",
+        "..h....h..",
+        ".YYYYYYYY.",
+        ".YyyyyyyO.",
+        ".yyyQQyyO.",
+        ".yyyQQyyO.",
+        ".OOOOOOOO.",
+        "..........",
+    ]));
 
     private static readonly Lazy<Sprite> markWorn = new(() => Icon("MarkWorn",
     [

@@ -4,10 +4,10 @@ using Grimpe.Platform.Input;
 namespace Grimpe.Replays;
 
 /// <summary>One frame of a recording: its real delta and the input it got.</summary>
-internal sealed class ImageEnregistrée
+internal sealed class TrameEnregistrée
 {
     public float Delta;
-    public readonly List<(Key Key, bool Down)> Touches = [];
+    public readonly List<(Key Key, bool Down)> Clavier = [];
     public readonly List<(PadButton Button, bool Down)> Manette = [];
     public readonly List<(Vector2 Position, bool Down)> Pointeur = [];
     public bool FocusPerdu;
@@ -17,7 +17,7 @@ internal sealed class ImageEnregistrée
     /// <summary>Queues this frame's input into an engine's input, as the window had queued it.</summary>
     public void Rejouer(InputState input)
     {
-        foreach (var (key, down) in Touches)
+        foreach (var (key, down) in Clavier)
         {
             if (down)
             {
@@ -69,7 +69,7 @@ internal sealed class ImageEnregistrée
 /// (a steady frame rate leaves few bits), the events, the pointer as the XOR with where it was.
 /// Numbers are unsigned LEB128.
 /// </summary>
-internal static class ImagesCodées
+internal static class TramesCodées
 {
     private const byte DeltaChangé = 1;
     private const byte AvecTouches = 2;
@@ -84,7 +84,7 @@ internal static class ImagesCodées
     private const int RépétitionMax = 128;
 
     /// <summary>The most frames one byte of coded frames stands for.</summary>
-    internal const int ImagesParOctetMax = RépétitionMax;
+    internal const int TramesParOctetMax = RépétitionMax;
 
     private const int ÉvénementsMax = 4096;
 
@@ -103,17 +103,46 @@ internal static class ImagesCodées
             pointeurY = BitConverter.SingleToUInt32Bits(pointeurDeDépart.Y);
         }
 
-        public int Images { get; private set; }
+        public int Trames { get; private set; }
 
         public long Octets => sortie.Length + (répétitions > 0 ? 1 : 0);
 
         /// <summary>Codes the frame the input holds now, run with <paramref name="delta"/>.</summary>
         public void Ajouter(float delta, InputState input)
         {
-            Images++;
+            Trames++;
             var bitsDelta = BitConverter.SingleToUInt32Bits(delta);
             var x = BitConverter.SingleToUInt32Bits(input.PointerPosition.X);
             var y = BitConverter.SingleToUInt32Bits(input.PointerPosition.Y);
+            var drapeaux = Drapeaux(bitsDelta, x, y, input);
+            if (drapeaux == 0)
+            {
+                if (++répétitions == RépétitionMax)
+                {
+                    FinirRépétitions();
+                }
+                return;
+            }
+            FinirRépétitions();
+            sortie.WriteByte(drapeaux);
+            if ((drapeaux & DeltaChangé) != 0)
+            {
+                Nombre(bitsDelta ^ deltaPrécédent);
+                deltaPrécédent = bitsDelta;
+            }
+            ÉcrireLesÉvénements(drapeaux, input);
+            if ((drapeaux & PointeurDéplacé) != 0)
+            {
+                Nombre(x ^ pointeurX);
+                Nombre(y ^ pointeurY);
+                pointeurX = x;
+                pointeurY = y;
+            }
+        }
+
+        /// <summary>What the frame holds that the one before did not: one bit per part coded after it.</summary>
+        private byte Drapeaux(uint bitsDelta, uint x, uint y, InputState input)
+        {
             byte drapeaux = 0;
             if (bitsDelta != deltaPrécédent)
             {
@@ -143,29 +172,20 @@ internal static class ImagesCodées
             {
                 drapeaux |= PointeurDéplacé;
             }
-            if (drapeaux == 0)
-            {
-                if (++répétitions == RépétitionMax)
-                {
-                    FinirRépétitions();
-                }
-                return;
-            }
-            FinirRépétitions();
-            sortie.WriteByte(drapeaux);
-            if ((drapeaux & DeltaChangé) != 0)
-            {
-                Nombre(bitsDelta ^ deltaPrécédent);
-                deltaPrécédent = bitsDelta;
-            }
+            return drapeaux;
+        }
+
+        /// <summary>The frame's key, gamepad and pointer events, each list its count first.</summary>
+        private void ÉcrireLesÉvénements(byte drapeaux, InputState input)
+        {
             if ((drapeaux & AvecTouches) != 0)
             {
                 // Indexed, not foreach: the lists come as interfaces, whose enumerators are boxed.
-                var touches = input.KeyEvents;
-                Nombre((uint)touches.Count);
-                for (var i = 0; i < touches.Count; i++)
+                var clavier = input.KeyEvents;
+                Nombre((uint)clavier.Count);
+                for (var i = 0; i < clavier.Count; i++)
                 {
-                    var (key, down) = touches[i];
+                    var (key, down) = clavier[i];
                     Nombre(((uint)key << 1) | (down ? 1u : 0u));
                 }
             }
@@ -190,13 +210,6 @@ internal static class ImagesCodées
                     Nombre(BitConverter.SingleToUInt32Bits(position.X));
                     Nombre(BitConverter.SingleToUInt32Bits(position.Y));
                 }
-            }
-            if ((drapeaux & PointeurDéplacé) != 0)
-            {
-                Nombre(x ^ pointeurX);
-                Nombre(y ^ pointeurY);
-                pointeurX = x;
-                pointeurY = y;
             }
         }
 
@@ -234,7 +247,7 @@ internal static class ImagesCodées
         private static readonly int NombreDeTouches = Enum.GetValues<Key>().Length;
         private static readonly int NombreDeBoutons = Enum.GetValues<PadButton>().Length;
 
-        private readonly ImageEnregistrée image = new() { PositionDuPointeur = pointeurDeDépart };
+        private readonly TrameEnregistrée trame = new() { PositionDuPointeur = pointeurDeDépart };
         private int position;
         private int répétitionsRestantes;
 
@@ -242,23 +255,23 @@ internal static class ImagesCodées
         public bool Fini => répétitionsRestantes == 0 && position >= octets.Length;
 
         /// <summary>The next frame (the same object each time, refilled).</summary>
-        public ImageEnregistrée Suivante()
+        public TrameEnregistrée Suivante()
         {
-            image.Touches.Clear();
-            image.Manette.Clear();
-            image.Pointeur.Clear();
-            image.FocusPerdu = false;
-            image.ManetteDébranchée = false;
+            trame.Clavier.Clear();
+            trame.Manette.Clear();
+            trame.Pointeur.Clear();
+            trame.FocusPerdu = false;
+            trame.ManetteDébranchée = false;
             if (répétitionsRestantes > 0)
             {
                 répétitionsRestantes--;
-                return image;
+                return trame;
             }
             var drapeaux = Octet();
             if ((drapeaux & Répétition) != 0)
             {
                 répétitionsRestantes = drapeaux & ~Répétition;
-                return image;
+                return trame;
             }
             if (drapeaux == 0)
             {
@@ -266,19 +279,34 @@ internal static class ImagesCodées
             }
             if ((drapeaux & DeltaChangé) != 0)
             {
-                image.Delta = BitConverter.UInt32BitsToSingle(Nombre() ^ BitConverter.SingleToUInt32Bits(image.Delta));
-                if (!float.IsFinite(image.Delta))
+                trame.Delta = BitConverter.UInt32BitsToSingle(Nombre() ^ BitConverter.SingleToUInt32Bits(trame.Delta));
+                if (!float.IsFinite(trame.Delta))
                 {
                     throw new InvalidDataException("a frame delta that is not a number");
                 }
             }
+            LireLesÉvénements(drapeaux);
+            trame.FocusPerdu = (drapeaux & FocusPerdu) != 0;
+            trame.ManetteDébranchée = (drapeaux & ManetteDébranchée) != 0;
+            if ((drapeaux & PointeurDéplacé) != 0)
+            {
+                var x = Nombre() ^ BitConverter.SingleToUInt32Bits(trame.PositionDuPointeur.X);
+                var y = Nombre() ^ BitConverter.SingleToUInt32Bits(trame.PositionDuPointeur.Y);
+                trame.PositionDuPointeur = PointFini(new Vector2(BitConverter.UInt32BitsToSingle(x), BitConverter.UInt32BitsToSingle(y)));
+            }
+            return trame;
+        }
+
+        /// <summary>The frame's key, gamepad and pointer events, each list its count first.</summary>
+        private void LireLesÉvénements(int drapeaux)
+        {
             if ((drapeaux & AvecTouches) != 0)
             {
                 var n = Compte();
                 for (var i = 0; i < n; i++)
                 {
                     var v = Nombre();
-                    image.Touches.Add(((Key)Borné(v >> 1, NombreDeTouches), (v & 1) != 0));
+                    trame.Clavier.Add(((Key)Borné(v >> 1, NombreDeTouches), (v & 1) != 0));
                 }
             }
             if ((drapeaux & AvecManette) != 0)
@@ -287,7 +315,7 @@ internal static class ImagesCodées
                 for (var i = 0; i < n; i++)
                 {
                     var v = Nombre();
-                    image.Manette.Add(((PadButton)Borné(v >> 1, NombreDeBoutons), (v & 1) != 0));
+                    trame.Manette.Add(((PadButton)Borné(v >> 1, NombreDeBoutons), (v & 1) != 0));
                 }
             }
             if ((drapeaux & AvecPointeur) != 0)
@@ -297,18 +325,9 @@ internal static class ImagesCodées
                 {
                     var down = Octet() != 0;
                     var p = PointFini(new Vector2(BitConverter.UInt32BitsToSingle(Nombre()), BitConverter.UInt32BitsToSingle(Nombre())));
-                    image.Pointeur.Add((p, down));
+                    trame.Pointeur.Add((p, down));
                 }
             }
-            image.FocusPerdu = (drapeaux & FocusPerdu) != 0;
-            image.ManetteDébranchée = (drapeaux & ManetteDébranchée) != 0;
-            if ((drapeaux & PointeurDéplacé) != 0)
-            {
-                var x = Nombre() ^ BitConverter.SingleToUInt32Bits(image.PositionDuPointeur.X);
-                var y = Nombre() ^ BitConverter.SingleToUInt32Bits(image.PositionDuPointeur.Y);
-                image.PositionDuPointeur = PointFini(new Vector2(BitConverter.UInt32BitsToSingle(x), BitConverter.UInt32BitsToSingle(y)));
-            }
-            return image;
         }
 
         private static Vector2 PointFini(Vector2 p) =>
