@@ -15,7 +15,7 @@ public sealed class RéglageMonde : Component
     public static readonly string[] Références =
     [
         TextRefs.Monde_EtatEteint, TextRefs.Monde_EtatAJour, TextRefs.Monde_EtatPlusTard, TextRefs.Monde_EtatNomRefuse,
-        TextRefs.Monde_AdresseInvalide, TextRefs.Monde_NomVide,
+        TextRefs.Monde_AdresseInvalide, TextRefs.Monde_NomVide, TextRefs.Monde_Quitte, TextRefs.Monde_HorsLigne,
     ];
 
     /// <summary>The scene's translator.</summary>
@@ -81,6 +81,23 @@ public sealed class RéglageMonde : Component
             Prefs.SetString(ClésMonde.Nom, champ_nom!.Valeur.Trim());
         }
         montré = null;
+    }
+
+    /// <summary>The leave button: the server deletes the player and their runs, and the boards are off.</summary>
+    public void Quitter()
+    {
+        Monde?.Quitter(fait =>
+        {
+            refus = fait ? TextRefs.Monde_Quitte : TextRefs.Monde_HorsLigne;
+            if (fait)
+            {
+                var rappel = tgl_actif!.OnValueChanged;
+                tgl_actif.OnValueChanged = null;
+                tgl_actif.IsOn = false;
+                tgl_actif.OnValueChanged = rappel;
+            }
+            montré = null;
+        });
     }
 
     protected override void OnFrame()

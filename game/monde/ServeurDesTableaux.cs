@@ -69,6 +69,10 @@ public sealed class ServeurDesTableaux : IDisposable
     public Task<(Réponse, string?)> Renommer(string nom, string secret, CancellationToken arrêt) =>
         Envoyer(() => new HttpRequestMessage(HttpMethod.Put, "/api/players/me") { Content = JsonContent.Create(new { name = nom }) }, secret, arrêt);
 
+    /// <summary>Leaves the boards: the server deletes the player and every run of theirs.</summary>
+    public Task<(Réponse, string?)> Supprimer(string secret, CancellationToken arrêt) =>
+        Envoyer(() => new HttpRequestMessage(HttpMethod.Delete, "/api/players/me"), secret, arrêt);
+
     /// <summary>Sends a replay file.</summary>
     public Task<(Réponse, string?)> Soumettre(byte[] fichier, string secret, CancellationToken arrêt) =>
         Envoyer(() =>

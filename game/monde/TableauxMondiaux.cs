@@ -156,6 +156,36 @@ public sealed class TableauxMondiaux : IFrameService, IDisposable
         });
     }
 
+    /// <summary>
+    /// Leaves the boards: the server deletes the player and their runs; then the boards are off,
+    /// the secret forgotten and what was sent too (a later opt-in joins anew).
+    /// <paramref name="fini"/> is told in a frame whether the server did it.
+    /// </summary>
+    public void Quitter(Action<bool> fini)
+    {
+        Demander(async (s, secret) =>
+        {
+            var (réponse, _) = string.IsNullOrEmpty(secret) ? (Réponse.Inconnu, null) : await s.Supprimer(secret, arrêt.Token);
+            // Unknown to the server already: gone all the same.
+            var fait = réponse is Réponse.Faite or Réponse.Inconnu;
+            if (fait && dossier is not null)
+            {
+                File.Delete(Path.Combine(dossier, FichierDesEnvois));
+            }
+            return () =>
+            {
+                if (fait)
+                {
+                    engine.Prefs.SetInt(ClésMonde.Actif, 0);
+                    engine.Prefs.SetString(ClésMonde.Secret, "");
+                    réglages = Lire(engine.Prefs);
+                    log.Info("world boards: left; the server deleted the player and their runs");
+                }
+                fini(fait);
+            };
+        });
+    }
+
     /// <summary>Tells the thread that a kept run may have changed.</summary>
     public void Réveiller() => réveil.Release();
 

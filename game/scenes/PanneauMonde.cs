@@ -10,7 +10,8 @@ namespace Grimpe.Scenes;
 
 /// <summary>
 /// The settings' "World boards" panel: the switch, the server's address and the display name
-/// to type in, where the sending stands, and what is sent. Canvas units from the panel's centre.
+/// to type in, where the sending stands, what is sent, and the way to leave the boards (the
+/// server deletes the player and their runs). Canvas units from the panel's centre.
 /// </summary>
 internal static class PanneauMonde
 {
@@ -31,7 +32,8 @@ internal static class PanneauMonde
     private const float EnvoiY = -370f;
     private static readonly Vector2 EnvoiTaille = new(860f, 260f);
     private const float FermerY = -620f;
-    private static readonly Vector2 BoutonTaille = new(440f, 125f);
+    private static readonly Vector2 BoutonTaille = new(400f, 125f);
+    private const float BoutonX = 220f;
 
     private static readonly TextStyle StyleTitre = new(80f, UiKit.TexteSombre);
     private static readonly TextStyle StyleLégende = new(52f, UiKit.TexteSombre, TextAlign.Left);
@@ -59,7 +61,8 @@ internal static class PanneauMonde
         réglage.txt_état = UiKit.Text(panneau, "État", Place.Centre(new Vector2(0f, ÉtatY), ÉtatTaille), StyleÉtat);
         kit.Label(panneau, "Envoi", Place.Centre(new Vector2(0f, EnvoiY), EnvoiTaille), StyleNote, TextRefs.Monde_CeQuiEstEnvoye);
 
-        kit.TextButton(panneau, "Fermer", Place.Centre(new Vector2(0f, FermerY), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => basculer(voile)).Back = true;
+        kit.TextButton(panneau, "Quitter", Place.Centre(new Vector2(-BoutonX, FermerY), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Monde_Quitter, réglage.Quitter);
+        kit.TextButton(panneau, "Fermer", Place.Centre(new Vector2(BoutonX, FermerY), BoutonTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, () => basculer(voile)).Back = true;
         voile.SetActive(false);
         return voile;
     }

@@ -26,11 +26,13 @@ internal static class RecordsScene
     private const float HauteurTableau = 560f;
     private const float CentreTableau = LigneEntêtes - 50f - (HauteurTableau / 2f);
     private const float LigneVie = -300f;
-    // Score, date, seed, coins, time across the card's width: at the smallest size a ten-digit
-    // seed needs 260 and the widest headers ("Puntos" 175, "Monedas" 210) as much as their
-    // columns give, so the date is a day and a month (TableauDesRecords) and no column wraps.
-    private static readonly float[] ColonnesX = [-399f, -234f, -26f, 211f, 402f];
-    private static readonly float[] ColonnesLargeur = [176f, 154f, 262f, 212f, 170f];
+    // Score, date, seed, coins, time across the card's width, at the smallest size. A header and
+    // the values under it share a centre but not a width: a ten-digit seed needs 285 where its
+    // header needs 210, while "Monedas" needs 215 over values of a few digits. The date is a day
+    // and a month (TableauDesRecords); neither row wraps in any language.
+    private static readonly float[] ColonnesX = [-391f, -223f, -10f, 203f, 396f];
+    private static readonly float[] LargeursEntêtes = [180f, 155f, 210f, 215f, 170f];
+    private static readonly float[] LargeursValeurs = [170f, 140f, 285f, 120f, 120f];
 
     private static readonly Rgba TexteClair = Rgba.White;
     private static readonly Rgba Entête = Rgba.FromHex(0x7A4A12);
@@ -67,8 +69,8 @@ internal static class RecordsScene
         var colonnes = new UiText[entêtes.Length];
         for (var c = 0; c < entêtes.Length; c++)
         {
-            kit.Label(carte, "Entête " + c, Place.Centre(new Vector2(ColonnesX[c], LigneEntêtes), new Vector2(ColonnesLargeur[c], 90f)), StyleEntête, entêtes[c]);
-            colonnes[c] = UiKit.Text(carte, "Colonne " + c, Place.Centre(new Vector2(ColonnesX[c], CentreTableau), new Vector2(ColonnesLargeur[c], HauteurTableau)), StyleLigne);
+            kit.Label(carte, "Entête " + c, Place.Centre(new Vector2(ColonnesX[c], LigneEntêtes), new Vector2(LargeursEntêtes[c], 90f)), StyleEntête, entêtes[c]);
+            colonnes[c] = UiKit.Text(carte, "Colonne " + c, Place.Centre(new Vector2(ColonnesX[c], CentreTableau), new Vector2(LargeursValeurs[c], HauteurTableau)), StyleLigne);
             colonnes[c].VerticalAlign = TextVerticalAlign.Top;
         }
         tableau.txt_Colonnes = colonnes;

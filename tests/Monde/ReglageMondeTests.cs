@@ -41,6 +41,16 @@ public class ReglageMondeTests
         // The secret is never shown.
         var secret = engine.Prefs.GetString(ClésMonde.Secret);
         Assert.DoesNotContain(engine.Scene.Objects, o => o.GetComponent<UiText>()?.Text.Contains(secret, StringComparison.Ordinal) == true);
+
+        // Leaving needs the server: with none there, the panel says so and nothing is forgotten.
+        Cliquer(engine, Panneau + "Quitter");
+        for (var i = 0; i < 500 && !engine.Element<UiText>(Panneau + "État").Text.Contains("serveur ne répond", StringComparison.Ordinal); i++)
+        {
+            Thread.Sleep(10);
+            engine.Step();
+        }
+        Assert.Contains("serveur ne répond", engine.Element<UiText>(Panneau + "État").Text);
+        Assert.Equal(secret, engine.Prefs.GetString(ClésMonde.Secret));
     }
 
     [Fact]

@@ -61,14 +61,24 @@ public class TableauxMondiauxTests
             monde.DemanderReplay(monde.Tableau.Lignes[0].Run, f => téléchargé = f);
             Until(engine, () => téléchargé is not null);
             Assert.Equal(fichier, téléchargé);
+            var secret = engine.Prefs.GetString(ClésMonde.Secret);
+            Assert.Equal(64, secret.Length);
             // Past the last difficulty: today's daily climb, where nobody climbed yet.
             var avant = monde.Tableau;
             monde.DemanderTableau(Difficultés.Nombre);
             Until(engine, () => !ReferenceEquals(monde.Tableau, avant));
             Assert.Equal(Difficultés.Nombre, monde.Tableau!.Difficulté);
             Assert.Empty(monde.Tableau.Lignes);
-            var secret = engine.Prefs.GetString(ClésMonde.Secret);
-            Assert.Equal(64, secret.Length);
+
+            // Leaving: the player and their run are gone from the server, the secret from the store.
+            var run = avant!.Lignes[0].Run;
+            bool? parti = null;
+            monde.Quitter(f => parti = f);
+            Until(engine, () => parti is not null);
+            Assert.True(parti);
+            Assert.Equal(System.Net.HttpStatusCode.NotFound, (await server.Http.GetAsync($"/api/runs/{run}")).StatusCode);
+            Assert.Equal("", engine.Prefs.GetString(ClésMonde.Secret));
+            Assert.False(monde.Actifs);
             Assert.DoesNotContain(log.Lines, l => l.Contains(secret, StringComparison.Ordinal));
         }
     }
