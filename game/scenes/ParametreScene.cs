@@ -183,8 +183,7 @@ internal static class ParametreScene
     /// <summary>Places an element of the card in landscape at its portrait place moved by its column's offset.</summary>
     private static T Colonne<T>(T élément, Vector2 colonne) where T : Component
     {
-        var rect = élément.GameObject.GetComponent<UiRect>()!;
-        UiKit.EnPaysage(élément.GameObject, new Place(rect.Anchor, rect.AnchoredPosition + colonne, rect.Size));
+        UiKit.EnPaysageDécalé(élément.GameObject, colonne);
         return élément;
     }
 
