@@ -92,6 +92,21 @@ public sealed class Generation : Component
     /// <summary>The multiplier label, "x" and the booster.</summary>
     public required UiText txt_Multiplicateur;
 
+    /// <summary>The height climbed, in blocks, on the HUD beside the score; optional.</summary>
+    public UiText? txt_Hauteur;
+
+    /// <summary>
+    /// The highest the character has stood in the run, in blocks above where it started (one
+    /// block is one unit): what the player climbed, jumps left out.
+    /// </summary>
+    public int HauteurAtteinte { get; private set; }
+
+    /// <summary>Where the character started, in world units: the height is counted from there.</summary>
+    private float départY;
+
+    /// <summary>The character's manager, for whether it stands; taken before the first frame.</summary>
+    private PlayerManager? joueur;
+
     /// <summary>The run's score.</summary>
     [DécideLaSuite]
     public float score;
@@ -161,6 +176,12 @@ public sealed class Generation : Component
     {
         Array.Clear(lastPlaces);
         updaterMission = Scene.Find(ObjectNames.Player)?.GetComponent<UpdateMission>();
+        joueur = Player.GetComponent<PlayerManager>();
+        départY = Player.Position.Y;
+        if (txt_Hauteur is not null)
+        {
+            txt_Hauteur.Text = "0";
+        }
         var rang = Difficultés.Rang(Prefs.GetInt(Keys.Difficulte));
         FréquenceEnnemi = rang.ChanceEnnemi;
         FréquenceRégulation = rang.ChanceRégulation;
@@ -176,6 +197,19 @@ public sealed class Generation : Component
         if (Player.Position.Y > HighPlace)
         {
             HighPlace = Player.Position.Y;
+        }
+        // Counted where the character stands: a pile rises a whole block at a time.
+        if (joueur is { grounded: true })
+        {
+            var hauteur = (int)MathF.Round(Player.Position.Y - départY);
+            if (hauteur > HauteurAtteinte)
+            {
+                HauteurAtteinte = hauteur;
+                if (txt_Hauteur is not null)
+                {
+                    txt_Hauteur.Text = hauteur.ToString(CultureInfo.InvariantCulture);
+                }
+            }
         }
         // Delta is game time, so the speed-up feeds on itself: exponential in real time.
         Clock.Scale += Clock.Delta * SpeedUpPerSecond;

@@ -64,6 +64,12 @@ public sealed partial class PlayerManager
     /// <summary>Final score on the game-over panel.</summary>
     public UiText? txt_scoreFini;
 
+    /// <summary>The best height of the run on the game-over panel, in blocks; optional.</summary>
+    public UiText? txt_hauteurFinie;
+
+    /// <summary>The scene's translator, for the best height's line.</summary>
+    public Localisation.Translator? traducteur;
+
     /// <summary>The continue button: greyed with no dollar to pay for it.</summary>
     public UiButton? btn_continuer;
 
@@ -149,6 +155,10 @@ public sealed partial class PlayerManager
         if (generator is null)
         {
             return;
+        }
+        if (txt_hauteurFinie is not null && traducteur is not null)
+        {
+            txt_hauteurFinie.Text = string.Format(CultureInfo.InvariantCulture, traducteur.Traduce(Localisation.TextRefs.Perdu_Hauteur), generator.HauteurAtteinte);
         }
         var score = generator.score;
         MeilleurScoreDeFin = Math.Max(MeilleurScoreDeFin, ClampedInt.From(score));

@@ -98,6 +98,12 @@ public static class TextRefs
     /// <summary>Notice shown when a continue is asked for without a dollar.</summary>
     public const string Perdu_PasAssezDollars = "Perdu_PasAssezDollars";
 
+    /// <summary>Caption of the height climbed, in blocks, on the HUD.</summary>
+    public const string Jeu_Hauteur = "Jeu_Hauteur";
+
+    /// <summary>The game-over panel's best height of the run, the blocks in place of {0}.</summary>
+    public const string Perdu_Hauteur = "Perdu_Hauteur";
+
     /// <summary>The first instruction's way out of the tutorial, straight to a run.</summary>
     public const string Tuto_Passer = "Tuto_Passer";
 

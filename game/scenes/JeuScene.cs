@@ -146,6 +146,7 @@ internal static class JeuScene
                 go_DJ = Pickup("DJ", Tags.DJ, Pictures.DoubleJump, DoubleJumpSize, effet: null),
                 txt_Score = ui.Score,
                 txt_Multiplicateur = ui.Multiplicateur,
+                txt_Hauteur = ui.Hauteur,
             });
             // Before the generator starts: a daily run scores with a multiplier of 1.
             generation.GameObject.AddComponent(new CourseDuJour());

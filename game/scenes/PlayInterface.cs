@@ -13,6 +13,7 @@ namespace Grimpe.Scenes;
 /// <param name="Canvas">The root to add to the scene.</param>
 /// <param name="Score">The score, for the generator.</param>
 /// <param name="Multiplicateur">The multiplier, for the generator.</param>
+/// <param name="Hauteur">The height climbed, in blocks, for the generator.</param>
 /// <param name="FlècheGauche">The left arrow button's image (the in-game options move the buttons).</param>
 /// <param name="FlècheDroite">The right arrow button's image.</param>
 /// <param name="Saut">The jump button's image.</param>
@@ -21,6 +22,7 @@ internal sealed record PlayInterfaceObjects(
     GameObject Canvas,
     UiText Score,
     UiText Multiplicateur,
+    UiText Hauteur,
     UiImage FlècheGauche,
     UiImage FlècheDroite,
     UiImage Saut,
@@ -104,6 +106,13 @@ internal static class PlayInterface
     private static readonly Vector2 DécompteTaille = new(400f, 280f);
     private const float DécomptePolice = 240f;
     private const float DécomptePaysageY = -300f;
+
+    // The height climbed, in the captions' row: its caption ending at the multiplier's middle,
+    // the value after it, over the multiplier.
+    private const float HauteurLégendeLargeur = 190f;
+    private const float HauteurLégendeX = 640f - (HauteurLégendeLargeur / 2f);
+    private const float HauteurValeurLargeur = 80f;
+    private const float HauteurValeurX = 650f + (HauteurValeurLargeur / 2f);
     private static readonly Vector2 AvisTaille = new(760f, 150f);
 
     // The landscape layout: the field's band in the middle of the 3072-unit canvas (the camera
@@ -138,7 +147,7 @@ internal static class PlayInterface
     private static readonly TextStyle StyleTitre = new(TitrePolice, UiKit.TexteSombre);
     private static readonly TextStyle StyleTexte = new(TextePolice, UiKit.TexteSombre);
     private static readonly TextStyle StyleScoreFini = new(ScoreFiniPolice, UiKit.TexteSombre);
-    private static readonly TextStyle StyleRecord = new(TextePolice, Rgba.FromHex(0xC0392B));
+    private static readonly TextStyle StyleRecord = new(TextePolice, Rgba.FromHex(0xA02A1E));
     private static readonly TextStyle StyleBouton = new(BoutonPolice, TexteClair);
     private static readonly TextStyle StyleDécompte = new(DécomptePolice, Doré, Outline: ContourHud);
 
@@ -160,7 +169,8 @@ internal static class PlayInterface
 
         var largeurLégende = ScoreLargeur + EspaceMultiplicateur + MultiplicateurLargeur;
         var xLégende = ScoreCentreX - (ScoreLargeur / 2f) + (largeurLégende / 2f);
-        var légendeScore = kit.Label(canvas, "Légende Score", Rangée(xLégende, LégendeY, largeurLégende, LégendeHauteur), StyleLégende, TextRefs.Jeu_Score);
+        // Over the score's digits, leaving the row's right part to the height.
+        var légendeScore = kit.Label(canvas, "Légende Score", Rangée(ScoreCentreX, LégendeY, ScoreLargeur, LégendeHauteur), StyleLégende, TextRefs.Jeu_Score);
         var score = UiKit.Text(canvas, "Score", Rangée(ScoreCentreX, ValeurY, ScoreLargeur, ValeurHauteur), StyleScore);
         var xMultiplicateur = ScoreCentreX + (ScoreLargeur / 2f) + EspaceMultiplicateur + (MultiplicateurLargeur / 2f);
         var multiplicateur = UiKit.Text(canvas, "Multiplicateur", Rangée(xMultiplicateur, ValeurY, MultiplicateurLargeur, ValeurHauteur), StyleMultiplicateur);
@@ -191,6 +201,13 @@ internal static class PlayInterface
         }
         canvas.AddComponent(new Frontend.ComptesDuCôté { txt_record = record, txt_dollars = dollars });
 
+        // The height climbed: what the run is about. In the captions' row, right of the score's
+        // caption and over the multiplier, in the counts' column beside a landscape field.
+        var légendeHauteur = kit.Label(canvas, "Légende Hauteur", Rangée(HauteurLégendeX, LégendeY, HauteurLégendeLargeur, LégendeHauteur), StyleLégende with { Align = TextAlign.Right }, TextRefs.Jeu_Hauteur);
+        UiKit.EnPaysage(légendeHauteur.GameObject, Côté(6, légende: true));
+        var hauteur = UiKit.Text(canvas, "Hauteur", Rangée(HauteurValeurX, LégendeY, HauteurValeurLargeur, LégendeHauteur), StyleLégende with { Align = TextAlign.Left });
+        UiKit.EnPaysage(hauteur.GameObject, Côté(6, légende: false));
+
         player.img_Timers = MinuteursCachés(canvas, PremierMinuteur, EspaceMinuteurs, MinuteurTaille);
         for (var i = 0; i < player.img_Timers.Length; i++)
         {
@@ -220,7 +237,7 @@ internal static class PlayInterface
         avis.SetActive(false);
         player.go_pasAssezDollar = avis;
 
-        return new PlayInterfaceObjects(canvas, score, multiplicateur, petits.Gauche, petits.Droite, petits.Saut, [.. kit.Traductions.Skip(premier)]);
+        return new PlayInterfaceObjects(canvas, score, multiplicateur, hauteur, petits.Gauche, petits.Droite, petits.Saut, [.. kit.Traductions.Skip(premier)]);
     }
 
     /// <summary>
@@ -268,7 +285,7 @@ internal static class PlayInterface
         kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 275f), new Vector2(780f, 100f)), StyleTitre, TextRefs.Perdu_Titre);
         kit.Label(panneau, "Légende Score", Place.Centre(new Vector2(0f, 190f), ligne), StyleTexte, TextRefs.Perdu_ScoreFinal);
         player.txt_scoreFini = UiKit.Text(panneau, "Score Fini", Place.Centre(new Vector2(0f, 115f), new Vector2(780f, 96f)), StyleScoreFini);
-        var record = kit.Label(panneau, "Nouveau Record", Place.Centre(new Vector2(0f, 35f), ligne), StyleRecord, TextRefs.Perdu_NouveauRecord);
+        var record = kit.Label(panneau, "Nouveau Record", Place.Centre(new Vector2(-185f, 35f), new Vector2(470f, 60f)), StyleRecord with { Align = TextAlign.Left }, TextRefs.Perdu_NouveauRecord);
         record.GameObject.SetActive(false);
         player.go_NewBestScore = record.GameObject;
         // The balance on one row: its caption on the left half, the amount on the right, clear of
@@ -285,6 +302,10 @@ internal static class PlayInterface
         // Quit and share side by side under continue.
         BoutonTexte(kit, panneau, "Quitter", new Vector2(-BoutonDemiLargeur.X / 2f - 10f, -265f), BoutonDemiLargeur, TextRefs.Perdu_Quitter, player.GoMenu);
         PartageEnJeuScene.Build(kit, canvas, panneau, new Vector2(BoutonDemiLargeur.X / 2f + 10f, -265f), BoutonDemiLargeur);
+        // The run's best height, on the new record's row, the record at its left.
+        kit.Références([TextRefs.Perdu_Hauteur]);
+        player.traducteur = kit.Traduction.GetComponent<Localisation.Translator>();
+        player.txt_hauteurFinie = UiKit.Text(panneau, "Hauteur Finie", Place.Centre(new Vector2(250f, 35f), new Vector2(320f, 60f)), StyleTexte with { FontSize = UiKit.PoliceMinimale, Align = TextAlign.Right });
         // The run's seed, small along the top: the same seed plays the same run again. Caption and
         // number meet at the middle with a gap, so that a ten-digit seed stays clear of the frame.
         kit.Label(panneau, "Légende Graine", Place.Centre(new Vector2(-140f, 338f), new Vector2(260f, 48f)), StyleTexte with { FontSize = UiKit.PoliceMinimale, Align = TextAlign.Right }, TextRefs.Perdu_Graine);

@@ -55,6 +55,13 @@ public sealed class Tuto : Component
     /// <summary>Step 2 is under way: double-jump pickups keep coming.</summary>
     internal bool Etape2EnCours;
 
+    /// <summary>
+    /// Seconds of real time when an instruction last came up during play. It comes while the
+    /// player is running and jumping: the jump key that the panel's focused Continue catches in
+    /// that moment is no answer, so the keys answer it only after the interface's activation guard.
+    /// </summary>
+    private double montréÀ = double.NegativeInfinity;
+
     /// <summary>The scene starts with the panel shown and the game frozen.</summary>
     protected override void OnStart()
     {
@@ -70,8 +77,7 @@ public sealed class Tuto : Component
             case ActionBloc:
                 Texte(TextRefs.etape_1);
                 go_ennemi?.SetActive(true);
-                go_text?.SetActive(true);
-                Clock.Scale = 0f;
+                Montrer();
                 break;
             case ActionEnnemi:
                 StartRoutine(WaitASeconde(ActionEnnemi));
@@ -85,6 +91,10 @@ public sealed class Tuto : Component
     /// <summary>Continue on the panel: the game runs again, or, after the last instruction, the real run starts.</summary>
     public void Continue()
     {
+        if (Engine.Ui.FocusShown && Clock.RealTime - montréÀ < UiSystem.ActivationGuardSeconds)
+        {
+            return;
+        }
         if (fini)
         {
             PasserLeTuto();
@@ -118,8 +128,7 @@ public sealed class Tuto : Component
     private IEnumerator<Wait> WaitASeconde(int id)
     {
         yield return Wait.RealSeconds(AttenteSecondesRéelles);
-        go_text?.SetActive(true);
-        Clock.Scale = 0f;
+        Montrer();
         if (id == ActionEnnemi)
         {
             Texte(TextRefs.etape_2);
@@ -148,6 +157,14 @@ public sealed class Tuto : Component
         {
             StartRoutine(GenerateDJ());
         }
+    }
+
+    /// <summary>An instruction comes up during play: the game freezes under it.</summary>
+    private void Montrer()
+    {
+        go_text?.SetActive(true);
+        Clock.Scale = 0f;
+        montréÀ = Clock.RealTime;
     }
 
     private void Texte(string textRef)

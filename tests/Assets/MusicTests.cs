@@ -39,7 +39,12 @@ public class MusicTests(ITestOutputHelper output)
     {
         var stream = Sounds.Music.Open();
         var block = new float[Block];
-        stream.Read(block);
+        // One whole turn of the loop first, so that what the runtime does once for new code
+        // (compiling the loop again as it warms) is not counted as the stream's.
+        for (var i = 0; i <= Sounds.Music.SampleCount / Block; i++)
+        {
+            stream.Read(block);
+        }
 
         // A minute of music, a block at a time, as the device asks for it: nothing new is made.
         var before = GC.GetAllocatedBytesForCurrentThread();

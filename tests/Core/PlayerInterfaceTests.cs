@@ -89,7 +89,7 @@ public class PlayerInterfaceTests
         // The share notice writes its words from the dictionary itself, with the shared folder's path.
         var avis = ui.Canvas.Find("Avis/Texte")!.GetComponent<UiText>()!;
         var côté = new[] { "Record", "Dollars", "Graine" }.Select(n => ui.Canvas.Find(n)!.GetComponent<UiText>()!);
-        UiText[] nombres = [ui.Score, ui.Multiplicateur, f.Manager.txt_money!, f.Manager.txt_scoreFini!, f.Manager.txt_dollar!, graine, avis, f.Manager.txt_décompte!, .. côté];
+        UiText[] nombres = [ui.Score, ui.Multiplicateur, f.Manager.txt_money!, f.Manager.txt_scoreFini!, f.Manager.txt_dollar!, graine, avis, f.Manager.txt_décompte!, ui.Hauteur, f.Manager.txt_hauteurFinie!, .. côté];
 
         var libellés = ui.Canvas.SelfAndDescendants().Select(o => o.GetComponent<UiText>()).OfType<UiText>().ToList();
 

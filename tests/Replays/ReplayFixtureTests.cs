@@ -18,7 +18,7 @@ public class ReplayFixtureTests
         var e = Enregistrement.LireFichier(Fixture);
         Assert.Equal(7, e.Graine);
         Assert.Equal(14820, e.Score);
-        Assert.Equal("24038EA986DC85BC", e.Empreinte);
+        Assert.Equal("26C707B9AADF49BA", e.Empreinte);
 
         using var rejoueur = new Rejoueur(e);
         rejoueur.JouerJusquAuBout();
@@ -51,6 +51,6 @@ public class ReplayFixtureTests
         var run = GameProcess.Run(["--replay", Fixture, "--headless"]);
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Contains("score 14820, state hash 24038EA986DC85BC", run.StdOut);
+        Assert.Contains("score 14820, state hash 26C707B9AADF49BA", run.StdOut);
     }
 }

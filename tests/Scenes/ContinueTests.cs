@@ -69,3 +69,36 @@ public class ContinueTests
         Assert.True(engine.Clock.Scale > 0f);
     }
 }
+
+public class HeightTests
+{
+    [Fact]
+    public void The_hud_shows_the_height_the_character_stood_at_in_blocks_and_the_game_over_panel_the_runs_best()
+    {
+        using var engine = GameFixture.Jeu(seed: 11, prefs: p => p.SetInt(Keys.Difficulte, 0));
+        engine.Step();
+        var player = engine.Named(ObjectNames.Player).GetComponent<PlayerManager>()!;
+        var generation = engine.Generation();
+        var hud = engine.Path("Canvas/Hauteur").GetComponent<UiText>()!;
+        Assert.Equal("0", hud.Text);
+        var joueur = new Grimpe.Tools.JoueurScripté(11);
+        var plusHaut = 0f;
+        for (var i = 0; i < 60 * 40 && !player.go_perdu!.ActiveSelf; i++)
+        {
+            joueur.Jouer(engine, player);
+            engine.Step();
+            if (player.grounded)
+            {
+                plusHaut = MathF.Max(plusHaut, player.GameObject.Position.Y);
+            }
+        }
+
+        Assert.True(generation.HauteurAtteinte > 0, "the scripted player climbs");
+        Assert.Equal(generation.HauteurAtteinte.ToString(System.Globalization.CultureInfo.InvariantCulture), hud.Text);
+        // Whole blocks above the start, where the character stood: jumps do not count.
+        Assert.InRange(generation.HauteurAtteinte, (int)plusHaut - 1, (int)plusHaut + 2);
+        player.Ecraser(engine.Named(ObjectNames.Sol));
+        engine.Step();
+        Assert.Equal($"Hauteur : {generation.HauteurAtteinte}", player.txt_hauteurFinie!.Text);
+    }
+}

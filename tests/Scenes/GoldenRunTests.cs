@@ -20,7 +20,7 @@ namespace Grimpe.Tests.Scenes;
 public class GoldenRunTests
 {
     /// <summary>The hash of the scene after the run below.</summary>
-    private const string Hash = "91D92E929276F40B";
+    private const string Hash = "B20F6D2BDD77B6F1";
 
     private const int Seed = 2026;
     private const int Frames = 2400;

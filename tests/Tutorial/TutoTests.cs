@@ -263,6 +263,46 @@ public class TutoTests
         Assert.Empty(engine.Scene.FindWithTag(Tags.DJ));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_instruction_that_comes_up_during_play_takes_no_jump_as_its_continue_until_the_guard_is_over(bool manette)
+    {
+        using var engine = Ouvrir();
+        engine.RunSeconds((float)Grimpe.Platform.Ui.UiSystem.ActivationGuardSeconds);
+        engine.Tap(Grimpe.Platform.Input.Key.Enter);
+        JusquÀ(engine, () => PanneauMontré(engine), seconds: 5);
+
+        // The jump the player was making as the block landed: on the panel's focused Continue.
+        for (var i = 0; i < 3; i++)
+        {
+            Sauter(engine, manette);
+        }
+        Assert.True(PanneauMontré(engine));
+        Assert.Equal(0f, engine.Clock.Scale);
+
+        engine.RunSeconds((float)Grimpe.Platform.Ui.UiSystem.ActivationGuardSeconds);
+        Sauter(engine, manette);
+        Assert.False(PanneauMontré(engine));
+        Assert.Equal(1f, engine.Clock.Scale);
+    }
+
+    private static void Sauter(Engine engine, bool manette)
+    {
+        if (manette)
+        {
+            engine.Input.Press(Grimpe.Platform.Input.PadButton.South);
+            engine.Step();
+            engine.Input.Release(Grimpe.Platform.Input.PadButton.South);
+            engine.Step();
+        }
+        else
+        {
+            engine.Tap(Grimpe.Platform.Input.Key.Space);
+            engine.Step();
+        }
+    }
+
     [Fact]
     public void The_tutorial_s_game_over_panel_takes_no_jump_as_a_retry_and_waits_for_the_player_to_choose()
     {
