@@ -42,6 +42,28 @@ public class RecordsLayoutTests
     }
 
     [Fact]
+    public void In_landscape_the_daily_pages_halves_stand_where_the_top_ten_and_the_lifetime_counts_stand()
+    {
+        var engine = GameFixture.NewEngine();
+        engine.Ui.WindowLayout = ScreenLayout.Landscape;
+        engine.LoadSceneNow(SceneNames.Records);
+        engine.Step();
+        var (_, niveau) = PageNiveau(ScreenLayout.Landscape);
+        (float Left, float Right) Span(IEnumerable<CanvasRect> boxes) => (boxes.Min(b => b.Left), boxes.Max(b => b.Right));
+        var dixMeilleurs = Span(niveau.Where(p => !Vie.Contains(p.Name)).Select(p => p.Box));
+        var vie = Span(niveau.Where(p => Vie.Contains(p.Name)).Select(p => p.Box));
+        var page = engine.Scene.Objects.First(o => o.Name == "Historique Quotidien");
+        var parts = page.Children.Where(c => c.Name.StartsWith("Entête", StringComparison.Ordinal) || c.Name.StartsWith("Colonne", StringComparison.Ordinal)).ToList();
+        Assert.Equal(12, parts.Count);
+        foreach (var part in parts)
+        {
+            var box = UiLayout.Rectangle(part);
+            var (left, right) = part.Name.Split(' ')[1].StartsWith('0') ? dixMeilleurs : vie;
+            Assert.True(box.Left >= left && box.Right <= right, $"{part.Name} ({box.Left}..{box.Right}) is not under its side's page ({left}..{right})");
+        }
+    }
+
+    [Fact]
     public void In_landscape_the_card_is_wide_with_the_top_ten_on_the_left_and_the_lifetime_counts_on_the_right()
     {
         var (carte, parts) = PageNiveau(ScreenLayout.Landscape);
