@@ -5,7 +5,8 @@ namespace Grimpe.Missions;
 
 /// <summary>
 /// The mission list of a run, opened and closed by its button, the missions key, the gamepad's
-/// upper face button and the pause panel's Missions entry. The list covers the top of the field,
+/// upper face button and the pause panel's Missions entry (beside a landscape field, where it is
+/// always out, "opened" means that the keys are sent to its Skip buttons). The list covers the top of the field,
 /// where the blocks come in, so the run waits while it is open (time scale 0) and goes on at its
 /// old speed when it closes; opened from the pause panel, closing it goes back to that panel.
 /// While it is open it is a modal panel: the keys and the gamepad move between its Skip buttons
@@ -23,15 +24,15 @@ public sealed class ListeDesMissions : Component
     public PlayerManager? joueur;
 
     /// <summary>
-    /// True beside a landscape field: the list is always out and never stops the run; its button
-    /// and the missions key have nothing to open, and the pause panel's entry sends the keys to
-    /// its Skip buttons (the run stays stopped) until Esc, the east button or the missions key.
+    /// True beside a landscape field: the list is always out and the run goes on beside it; its
+    /// button is not shown there. The missions key and the pause panel's entry send the keys to
+    /// its Skip buttons, the run stopped, until the missions key, Esc, the east button or the way back.
     /// </summary>
     public bool toujoursOuverte;
 
     /// <summary>
-    /// Beside a landscape field, the way back to the pause panel for the pointer, shown while the
-    /// pause panel's entry has sent the keys to the list (the list's own button is not shown there).
+    /// Beside a landscape field, the way back for the pointer, shown while the keys are sent to the
+    /// list (the list's own button is not shown there): to the pause panel, or to the run.
     /// </summary>
     public GameObject? go_retour;
 
@@ -41,23 +42,52 @@ public sealed class ListeDesMissions : Component
     /// <summary>True when the pause panel opened the list: closing it shows that panel again.</summary>
     private bool depuisPause;
 
-    /// <summary>True while the list is out over the run, stopping it (never beside a landscape field).</summary>
-    public bool EstOuverte => toujoursOuverte ? depuisPause : go_liste is { ActiveSelf: true };
+    /// <summary>Beside a landscape field, true while the keys are sent to the always-out list.</summary>
+    private bool clésÀLaListe;
 
     /// <summary>
-    /// The list's layer group: beside a landscape field it is made modal while the pause panel's
-    /// entry has sent the keys to it (its Skip buttons are then reached by the keys), and only then.
+    /// True from the list's opening until the focus is on one of its Skip buttons: while their
+    /// videos load they cannot take it, and the focus waits on the list's button until one can.
+    /// </summary>
+    private bool focusÀPlacer;
+
+    /// <summary>The focus goes to the first Skip once its video is ready, unless the focus is on a Skip already.</summary>
+    protected override void OnFrame()
+    {
+        if (!focusÀPlacer)
+        {
+            return;
+        }
+        if (!EstOuverte)
+        {
+            focusÀPlacer = false;
+            return;
+        }
+        var ui = Engine.Ui;
+        if (ui.Focused is Platform.Ui.UiButton { Interactable: true } focus && focus.GameObject.Name == ObjectNames.Skip)
+        {
+            focusÀPlacer = false;
+        }
+        else if (groupe?.StartsOn is { } premier)
+        {
+            // Taken only once the Skip can take the focus (its video ready).
+            ui.Focus(premier);
+            focusÀPlacer = ui.Focused != premier;
+        }
+    }
+
+    /// <summary>True while the list is out over the run, or beside it with the keys sent to it: the run waits.</summary>
+    public bool EstOuverte => toujoursOuverte ? clésÀLaListe : go_liste is { ActiveSelf: true };
+
+    /// <summary>
+    /// The list's layer group: beside a landscape field it is made modal while the keys are sent
+    /// to it (its Skip buttons are then reached by the keys), and only then.
     /// </summary>
     public Platform.Ui.UiLayerGroup? groupe;
 
     /// <summary>The list's button and the missions key: out when put away, away when out.</summary>
     public void Basculer()
     {
-        if (toujoursOuverte)
-        {
-            Fermer();
-            return;
-        }
         if (EstOuverte)
         {
             Fermer();
@@ -68,10 +98,13 @@ public sealed class ListeDesMissions : Component
         }
     }
 
-    /// <summary>Brings the list out over a run being played and stops the run; nothing over a paused or lost run.</summary>
+    /// <summary>
+    /// Brings the list out over a run being played (beside a landscape field, sends the keys to
+    /// it) and stops the run; nothing over a paused or lost run.
+    /// </summary>
     public void Ouvrir()
     {
-        if (go_liste is null || toujoursOuverte || EstOuverte || (joueur is not null && !joueur.PeutPauser))
+        if (go_liste is null || EstOuverte || (joueur is not null && !joueur.PeutPauser))
         {
             return;
         }
@@ -88,18 +121,7 @@ public sealed class ListeDesMissions : Component
         {
             return;
         }
-        if (toujoursOuverte)
-        {
-            // Beside the field the list is already out: the keys go to it, the run stays stopped.
-            pause.SetActive(false);
-            depuisPause = true;
-            go_retour?.SetActive(true);
-            if (groupe is not null)
-            {
-                groupe.Modal = true;
-            }
-            return;
-        }
+        // The run stays stopped by the pause.
         pause.SetActive(false);
         depuisPause = true;
         Montrer(true);
@@ -110,17 +132,6 @@ public sealed class ListeDesMissions : Component
     {
         if (go_liste is null || !EstOuverte)
         {
-            return;
-        }
-        if (toujoursOuverte)
-        {
-            if (groupe is not null)
-            {
-                groupe.Modal = false;
-            }
-            go_retour?.SetActive(false);
-            joueur?.go_Pause?.SetActive(true);
-            depuisPause = false;
             return;
         }
         Montrer(false);
@@ -138,6 +149,18 @@ public sealed class ListeDesMissions : Component
 
     private void Montrer(bool ouverte)
     {
+        focusÀPlacer = ouverte;
+        if (toujoursOuverte)
+        {
+            // Beside the field the list is already out: only the keys and the way back come and go.
+            clésÀLaListe = ouverte;
+            go_retour?.SetActive(ouverte);
+            if (groupe is not null)
+            {
+                groupe.Modal = ouverte;
+            }
+            return;
+        }
         go_liste!.SetActive(ouverte);
         if (btn_liste is not null)
         {

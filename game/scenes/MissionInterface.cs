@@ -178,7 +178,9 @@ internal static class MissionInterface
         var (liste, panneaux) = Liste(kit, compteurs);
         // Open, the list is a panel of its own: the run waits, and the keys go to its buttons. Beside
         // a landscape field it covers nothing of it: always out, the run goes on under it.
+        // The focus starts on the first Skip, the list's main action, whichever button opened it.
         var groupe = canvas.AddChild(liste).AddComponent(new UiLayerGroup { Layer = UiLayer.Missions, Modal = !paysage });
+        groupe.StartsOn = panneaux[0].Children.First(o => o.Name == ObjectNames.Skip).GetComponent<UiButton>();
         var bouton = canvas.AddChild(UiKit.OnLayer(BoutonListe(kit), UiLayer.Missions));
         UiKit.Seulement(bouton, ShownIn.Portrait);
         var boutonListe = bouton.GetComponent<UiButton>()!;
@@ -200,8 +202,8 @@ internal static class MissionInterface
     }
 
     /// <summary>
-    /// Beside a landscape field, the way back to the pause panel under the three slots, shown only
-    /// while the pause panel has sent the keys to the list; no part of the run (the state leaves it out).
+    /// Beside a landscape field, the way back (to the pause panel, or to the run) under the three
+    /// slots, shown only while the keys are sent to the list; no part of the run (the state leaves it out).
     /// </summary>
     private static GameObject Retour(UiKit kit, GameObject liste, ListeDesMissions ouverture)
     {
@@ -258,6 +260,8 @@ internal static class MissionInterface
         // coins for three presses, over and over.
         var (imageSkip, boutonSkip) = UiKit.PictureButton(panneau, ObjectNames.Skip, droite, Pictures.ButtonBackground);
         imageSkip.RimPixelSize = RebordBouton;
+        // Until its video is ready (its first showing asks for it): the focus never lands on it before.
+        boutonSkip.Interactable = false;
         var skip = boutonSkip.GameObject;
         UiKit.EnPaysage(skip, droitePaysage);
         var libellé = Place.InsideRim(Pictures.ButtonBackground, RebordBouton);

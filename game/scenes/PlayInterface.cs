@@ -203,8 +203,13 @@ internal static class PlayInterface
 
         // The height climbed: what the run is about. In the captions' row, right of the score's
         // caption and over the multiplier, in the counts' column beside a landscape field.
+        // Right-aligned against its value in the portrait row, left-aligned as every caption of the
+        // landscape column: a caption for each layout, from the same text; the landscape one is no
+        // part of the run's state, which stays the same in both layouts.
         var légendeHauteur = kit.Label(canvas, "Légende Hauteur", Rangée(HauteurLégendeX, LégendeY, HauteurLégendeLargeur, LégendeHauteur), StyleLégende with { Align = TextAlign.Right }, TextRefs.Jeu_Hauteur);
-        UiKit.EnPaysage(légendeHauteur.GameObject, Côté(6, légende: true));
+        UiKit.Seulement(légendeHauteur.GameObject, ShownIn.Portrait);
+        var légendeHauteurCôté = kit.Label(canvas, "Légende Hauteur Côté", Côté(6, légende: true), StyleLégende with { Align = TextAlign.Left }, TextRefs.Jeu_Hauteur);
+        UiKit.Seulement(légendeHauteurCôté.GameObject, ShownIn.Landscape).Tag = Tags.HorsPartie;
         var hauteur = UiKit.Text(canvas, "Hauteur", Rangée(HauteurValeurX, LégendeY, HauteurValeurLargeur, LégendeHauteur), StyleLégende with { Align = TextAlign.Left });
         UiKit.EnPaysage(hauteur.GameObject, Côté(6, légende: false));
 

@@ -70,9 +70,10 @@ public class MissionListByKeysTests
         var échelle = engine.Clock.Scale;
 
         engine.Input.Press(PadButton.North);
-        engine.Step();
+        engine.Step(2);
         Assert.True(liste.EstOuverte);
         Assert.Equal(0f, engine.Clock.Scale);
+        Assert.EndsWith($"{MissionInterface.NomPanneau} 0/{ObjectNames.Skip}", Focused(engine));
         // The pause button cannot pile a pause over the list: the list already stops the run.
         engine.Input.Press(PadButton.Start);
         engine.Step();
@@ -90,6 +91,24 @@ public class MissionListByKeysTests
         // With the list away, Esc is the pause again.
         engine.Tap(Key.Escape);
         Assert.True(player.go_Pause.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_list_opened_before_the_skip_videos_are_ready_puts_the_focus_on_the_first_skip_once_they_are()
+    {
+        // As the game starts the service: the Skips' placements load from the list's first opening.
+        var engine = GameFixture.Jeu(seed: 3);
+        engine.Ads.Initialize("grimpe", testMode: true);
+        engine.Step(2);
+
+        engine.Input.Press(PadButton.North);
+        engine.Step(3);
+        Assert.DoesNotContain(MissionInterface.PlacementsSkip, engine.Ads.IsReady);
+        Assert.EndsWith(MissionInterface.NomBoutonMissions, Focused(engine));
+
+        engine.StepUntil(() => MissionInterface.PlacementsSkip.All(engine.Ads.IsReady));
+        engine.Step(2);
+        Assert.EndsWith($"{MissionInterface.NomPanneau} 0/{ObjectNames.Skip}", Focused(engine));
     }
 
     [Fact]
@@ -149,6 +168,76 @@ public class MissionListByKeysTests
 
         engine.Tap(Key.Escape);
         Assert.False(player.go_Pause.ActiveSelf);
+        Assert.Equal(échelle, engine.Clock.Scale, 3);
+    }
+
+    /// <summary>A press of the missions key, the gamepad's upper or east button, or Esc, and the frame it is read in.</summary>
+    private static void Press(Engine engine, string how)
+    {
+        switch (how)
+        {
+            case "M":
+                engine.Tap(Key.M);
+                engine.Step();
+                break;
+            case "Esc":
+                engine.Tap(Key.Escape);
+                break;
+            default:
+                engine.Input.Press(Enum.Parse<PadButton>(how));
+                engine.Step(2);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("M", "M")]
+    [InlineData("M", "North")]
+    [InlineData("North", "Esc")]
+    [InlineData("North", "East")]
+    public void Beside_a_landscape_field_the_missions_key_stops_the_run_sends_the_keys_to_the_skips_and_gives_the_run_back(string open, string close)
+    {
+        using var engine = GameFixture.NewEngine(3);
+        engine.Ui.WindowLayout = ScreenLayout.Landscape;
+        engine.LoadSceneNow(SceneNames.Jeu);
+        engine.Ads.Initialize("grimpe", testMode: true, MissionInterface.PlacementsSkip);
+        engine.StepUntil(() => MissionInterface.PlacementsSkip.All(engine.Ads.IsReady));
+        engine.Step(2);
+        var player = engine.Named(ObjectNames.Player).GetComponent<PlayerManager>()!;
+        var liste = player.listeMissions!;
+        var échelle = engine.Clock.Scale;
+
+        Press(engine, open);
+        Assert.True(liste.EstOuverte);
+        Assert.Equal(0f, engine.Clock.Scale);
+        Assert.False(player.go_Pause!.ActiveSelf);
+        Assert.EndsWith($"{MissionInterface.NomPanneau} 0/{ObjectNames.Skip}", Focused(engine));
+        Assert.True(liste.go_retour!.ActiveSelf, "the pointer has a way back too");
+
+        Press(engine, close);
+        Assert.False(liste.EstOuverte);
+        Assert.False(player.go_Pause.ActiveSelf, "the run comes back, not the pause panel");
+        Assert.False(liste.go_retour.ActiveSelf);
+        Assert.True(liste.go_liste!.ActiveSelf, "the list stays out beside the field");
+        Assert.Equal(échelle, engine.Clock.Scale, 3);
+        Assert.DoesNotContain(engine.Ui.FocusSet(engine.Scene), c => c.GameObject.Name == ObjectNames.Skip);
+    }
+
+    [Fact]
+    public void Beside_a_landscape_field_the_way_back_under_the_list_opened_by_the_missions_key_gives_the_run_back()
+    {
+        using var engine = GameFixture.NewEngine(3);
+        engine.Ui.WindowLayout = ScreenLayout.Landscape;
+        engine.LoadSceneNow(SceneNames.Jeu);
+        engine.Step(2);
+        var player = engine.Named(ObjectNames.Player).GetComponent<PlayerManager>()!;
+        var échelle = engine.Clock.Scale;
+
+        engine.Tap(Key.M);
+        Assert.True(player.listeMissions!.EstOuverte);
+        engine.Click(player.listeMissions.go_retour!);
+        Assert.False(player.listeMissions.EstOuverte);
+        Assert.False(player.go_Pause!.ActiveSelf);
         Assert.Equal(échelle, engine.Clock.Scale, 3);
     }
 
