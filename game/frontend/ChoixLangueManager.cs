@@ -35,6 +35,17 @@ public sealed class ChoixLangueManager : Component
     /// <summary>The confirm button's caption.</summary>
     public UiText? txt_Valider;
 
+    /// <summary>The confirm button: where the keyboard's focus starts, the screen's main action (the arrows stand above it).</summary>
+    public UiButton? btn_Valider;
+
+    protected override void OnStart()
+    {
+        if (btn_Valider is not null)
+        {
+            Engine.Ui.Focus(btn_Valider);
+        }
+    }
+
     /// <summary>The title in each language, built at creation.</summary>
     internal string[] title = [];
 

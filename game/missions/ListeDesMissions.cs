@@ -29,6 +29,12 @@ public sealed class ListeDesMissions : Component
     /// </summary>
     public bool toujoursOuverte;
 
+    /// <summary>
+    /// Beside a landscape field, the way back to the pause panel for the pointer, shown while the
+    /// pause panel's entry has sent the keys to the list (the list's own button is not shown there).
+    /// </summary>
+    public GameObject? go_retour;
+
     /// <summary>The time scale the list stopped, given back when it closes.</summary>
     private float échelleAvant = 1f;
 
@@ -87,6 +93,7 @@ public sealed class ListeDesMissions : Component
             // Beside the field the list is already out: the keys go to it, the run stays stopped.
             pause.SetActive(false);
             depuisPause = true;
+            go_retour?.SetActive(true);
             if (groupe is not null)
             {
                 groupe.Modal = true;
@@ -111,6 +118,7 @@ public sealed class ListeDesMissions : Component
             {
                 groupe.Modal = false;
             }
+            go_retour?.SetActive(false);
             joueur?.go_Pause?.SetActive(true);
             depuisPause = false;
             return;

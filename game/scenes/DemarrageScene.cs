@@ -55,6 +55,7 @@ internal static class DémarrageScene
             txt_Langue = langue,
             txt_Titre = titre,
             txt_Valider = valider.GameObject.Find("Texte")!.GetComponent<UiText>(),
+            btn_Valider = valider,
             placementsDéclarés = [PlayerObject.PlacementInterstitiel],
         });
         gauche.Button.OnClick = choix.LeftPushed;

@@ -21,6 +21,9 @@ internal static class HistoriqueQuotidienScene
     private const int LignesParMoitié = CourseQuotidienne.JoursGardés / 2;
     private const float HauteurTableau = LignesParMoitié * UiKit.PoliceMinimale;
     private static readonly float[] MoitiésX = [-235f, 235f];
+    // In landscape the card is wide: each half stands in the middle of its side, as the top ten
+    // and the lifetime counts do on a difficulty's page.
+    private static readonly float[] PaysageMoitiésX = [-540f, 540f];
     private static readonly float[] ColonnesX = [-170f, -35f, 130f];
     private static readonly float[] ColonnesLargeur = [120f, 140f, 180f];
 
@@ -44,9 +47,11 @@ internal static class HistoriqueQuotidienScene
             {
                 var x = MoitiésX[moitié] + ColonnesX[c];
                 var alignement = c switch { 0 => TextAlign.Left, 1 => TextAlign.Right, _ => TextAlign.Center };
-                kit.Label(page, $"Entête {moitié}.{c}", Place.Centre(new Vector2(x, LigneEntêtes), new Vector2(ColonnesLargeur[c], 90f)), StyleEntête with { Align = alignement }, entêtes[c]);
+                var enPaysage = new Vector2(PaysageMoitiésX[moitié] - MoitiésX[moitié], 0f);
+                UiKit.EnPaysageDécalé(kit.Label(page, $"Entête {moitié}.{c}", Place.Centre(new Vector2(x, LigneEntêtes), new Vector2(ColonnesLargeur[c], 90f)), StyleEntête with { Align = alignement }, entêtes[c]).GameObject, enPaysage);
                 var colonne = UiKit.Text(page, $"Colonne {moitié}.{c}", Place.Centre(new Vector2(x, HautTableau - (HauteurTableau / 2f)), new Vector2(ColonnesLargeur[c], HauteurTableau + 4f)),
                     StyleLigne with { Align = alignement });
+                UiKit.EnPaysageDécalé(colonne.GameObject, enPaysage);
                 colonne.VerticalAlign = TextVerticalAlign.Top;
                 colonnes[(moitié * entêtes.Length) + c] = colonne;
             }

@@ -139,6 +139,7 @@ internal static class MissionInterface
     private const float PaysageHauteurPanneau = MargeHautTexte + HauteurTexte + Marge + 130f + MargeRebordBas;
     private const float PaysageHauteurListe = 3 * (PaysageHauteurPanneau + EspacePanneaux);
     private const float PaysageLargeurTextes = PaysageLargeur - (2 * PaysageMarge);
+    private static readonly Vector2 PaysageTailleRetour = new(PaysageLargeur / 2f, 130f);
 
     private static readonly TextStyle StyleTexte = new(TexteFontSize, CouleurTexte, TextAlign.Left);
     private static readonly TextStyle StyleCompte = new(CompteFontSize, CouleurCompte, TextAlign.Left);
@@ -186,6 +187,7 @@ internal static class MissionInterface
         if (paysage)
         {
             liste.SetActive(true);
+            ouverture.go_retour = Retour(kit, liste, ouverture);
         }
         canvas.AddChild(UiKit.OnLayer(finie, UiLayer.Missions));
         canvas.AddChild(UiKit.OnLayer(toutes, UiLayer.Missions));
@@ -195,6 +197,21 @@ internal static class MissionInterface
         liste.AddComponent(new ListeMontrée { manager = manager });
 
         return new MissionInterfaceObjects(script, compteurs, liste, bouton, ouverture, panneaux, finie, toutes, [.. kit.Traductions.Skip(premier)]);
+    }
+
+    /// <summary>
+    /// Beside a landscape field, the way back to the pause panel under the three slots, shown only
+    /// while the pause panel has sent the keys to the list; no part of the run (the state leaves it out).
+    /// </summary>
+    private static GameObject Retour(UiKit kit, GameObject liste, ListeDesMissions ouverture)
+    {
+        kit.Références([TextRefs.Commun_Retour]);
+        var place = new Place(Anchor.Bottom, new Vector2(0f, -EspacePanneaux - (PaysageTailleRetour.Y / 2f)), PaysageTailleRetour);
+        var bouton = kit.TextButton(liste, "Retour", place, Pictures.ButtonBackground, StyleBoutonMissions, TextRefs.Commun_Retour, ouverture.Fermer);
+        bouton.Back = true;
+        bouton.GameObject.Tag = Tags.HorsPartie;
+        bouton.GameObject.SetActive(false);
+        return bouton.GameObject;
     }
 
     /// <summary>The three slot panels, under the top row.</summary>

@@ -12,7 +12,7 @@ namespace Grimpe.Scenes;
 /// <summary>
 /// The settings scene "Paramètre": the two volumes, the language, the size and offset of the
 /// on-screen buttons (shown at the bottom corners, moving as the player sets them), the controls
-/// and credits panels, and the way back to the menu. Canvas units: 1080 x 1920, +y up.
+/// and credits panels, and the way back to the menu. Canvas units: 1080 x 1920 (3072 x 1920 in landscape), +y up.
 /// </summary>
 internal static class ParametreScene
 {
@@ -54,12 +54,23 @@ internal static class ParametreScene
     private const float InterrupteurX = 270f;
     private static readonly Vector2 LégendeInterrupteurTaille = new(560f, 100f);
     private static readonly Vector2 BoutonPanneauTaille = new(420f, 130f);
-    private static readonly Vector2 LégendeÀLÉcranTaille = new(420f, 130f);
+    // Its right edge stops short of the mode button beside it (at BoutonPanneauX), so a long
+    // caption breaks into two lines instead of running under the button.
+    private static readonly Vector2 LégendeÀLÉcranTaille = new(380f, 130f);
+    private const float LégendeÀLÉcranX = -180f;
     // The world boards' button in the top-right corner, facing the back button: the card reaches
     // down to the on-screen buttons' corners.
     private static readonly Vector2 BoutonMondePosition = new(-220f, -80f);
     private static readonly Vector2 BoutonMondeTaille = new(400f, 120f);
     private const float BoutonPanneauX = 225f;
+
+    // The landscape layout: one wide card, its rows in two columns side by side (the volumes and
+    // the language on the left; the on-screen buttons, the panels and when the buttons show on
+    // the right). Each column moves its portrait rows as one block, centred in the card's height.
+    private static readonly Vector2 PaysageCartePosition = new(0f, -20f);
+    private static readonly Vector2 PaysageCarteTaille = new(2160f, 1040f);
+    private static readonly Vector2 PaysageGauche = new(-540f, -365f);
+    private static readonly Vector2 PaysageDroite = new(540f, 300f);
 
     // The panels opened from the card.
     private static readonly Vector2 FermerTaille = new(420f, 130f);
@@ -102,38 +113,41 @@ internal static class ParametreScene
         kit.TextButton(canvas, "Retour", new Place(Anchor.TopLeft, RetourPosition, RetourTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Commun_Retour, script.GoMenu).Back = true;
 
         var carte = UiKit.Panel(canvas, "Carte", Place.Centre(CartePosition, CarteTaille), Pictures.PanelBackground).GameObject;
-        Légende(kit, carte, "Légende Musique", LigneMusique, TextRefs.Parametres_Musique);
-        script.sld_volumeMusique = UiKit.Slider(carte, "Volume Musique", Place.Centre(new Vector2(0f, LigneMusique), CurseurTaille), 0f, 1f, 0f, _ => script.SliderValueChanged());
-        Légende(kit, carte, "Légende Bruitages", LigneBruitages, TextRefs.Parametres_Bruitages);
-        script.sld_volumeBruitages = UiKit.Slider(carte, "Volume Bruitages", Place.Centre(new Vector2(0f, LigneBruitages), CurseurTaille), 0f, 1f, 0f, _ => script.SliderValueChanged());
+        UiKit.EnPaysage(carte, Place.Centre(PaysageCartePosition, PaysageCarteTaille));
+        Légende(kit, carte, "Légende Musique", LigneMusique, TextRefs.Parametres_Musique, PaysageGauche);
+        script.sld_volumeMusique = Colonne(UiKit.Slider(carte, "Volume Musique", Place.Centre(new Vector2(0f, LigneMusique), CurseurTaille), 0f, 1f, 0f, _ => script.SliderValueChanged()), PaysageGauche);
+        Légende(kit, carte, "Légende Bruitages", LigneBruitages, TextRefs.Parametres_Bruitages, PaysageGauche);
+        script.sld_volumeBruitages = Colonne(UiKit.Slider(carte, "Volume Bruitages", Place.Centre(new Vector2(0f, LigneBruitages), CurseurTaille), 0f, 1f, 0f, _ => script.SliderValueChanged()), PaysageGauche);
 
-        Légende(kit, carte, "Légende Langue", LigneLangue, TextRefs.Parametres_Langue);
-        UiKit.PictureButton(carte, "Langue Précédente", Place.Centre(new Vector2(-FlècheLangueX, LigneLangue - 10f), FlècheLangueTaille), Pictures.ArrowLeft, () => script.LangueChanged(-1));
-        kit.Label(carte, "Nom Langue", Place.Centre(new Vector2(0f, LigneLangue - 10f), NomLangueTaille), StyleLangue, TextRefs.Parametres_NomLangue);
-        UiKit.PictureButton(carte, "Langue Suivante", Place.Centre(new Vector2(FlècheLangueX, LigneLangue - 10f), FlècheLangueTaille), Pictures.ArrowRight, () => script.LangueChanged(1));
+        Légende(kit, carte, "Légende Langue", LigneLangue, TextRefs.Parametres_Langue, PaysageGauche);
+        Colonne(UiKit.PictureButton(carte, "Langue Précédente", Place.Centre(new Vector2(-FlècheLangueX, LigneLangue - 10f), FlècheLangueTaille), Pictures.ArrowLeft, () => script.LangueChanged(-1)).Image, PaysageGauche);
+        Colonne(kit.Label(carte, "Nom Langue", Place.Centre(new Vector2(0f, LigneLangue - 10f), NomLangueTaille), StyleLangue, TextRefs.Parametres_NomLangue), PaysageGauche);
+        Colonne(UiKit.PictureButton(carte, "Langue Suivante", Place.Centre(new Vector2(FlècheLangueX, LigneLangue - 10f), FlècheLangueTaille), Pictures.ArrowRight, () => script.LangueChanged(1)).Image, PaysageGauche);
 
         // The on-screen buttons: the toggle and the offset here, the buttons themselves at the
         // bottom corners where they stand in a run.
-        var légendeGrands = kit.Label(carte, "Légende Grands Boutons", Place.Centre(new Vector2(-InterrupteurX + 140f, LigneGrands), LégendeInterrupteurTaille), StyleLégende with { Align = TextAlign.Left }, TextRefs.Parametres_GrandsBoutons);
+        var légendeGrands = Colonne(kit.Label(carte, "Légende Grands Boutons", Place.Centre(new Vector2(-InterrupteurX + 140f, LigneGrands), LégendeInterrupteurTaille), StyleLégende with { Align = TextAlign.Left }, TextRefs.Parametres_GrandsBoutons), PaysageDroite);
         var interrupteur = UiKit.PictureButton(carte, "Grands Boutons", Place.Centre(new Vector2(InterrupteurX + 60f, LigneGrands), InterrupteurTaille), Pictures.SwitchOff);
+        Colonne(interrupteur.Image, PaysageDroite);
         // One control with the toggle for the keys, spanning the row: Down from the language's
         // left arrow comes to it rather than skipping it for the slider below; a press on the label turns it too.
         légendeGrands.GameObject.AddComponent(new UiButton { FocusGoesTo = interrupteur.Button });
-        Légende(kit, carte, "Légende Décalage", LigneDécalage, TextRefs.Parametres_DecalageBoutons);
-        var décalage = UiKit.Slider(carte, "Décalage", Place.Centre(new Vector2(0f, LigneDécalage), CurseurTaille), 0f, DécalageMax, 0f);
+        Légende(kit, carte, "Légende Décalage", LigneDécalage, TextRefs.Parametres_DecalageBoutons, PaysageDroite);
+        var décalage = Colonne(UiKit.Slider(carte, "Décalage", Place.Centre(new Vector2(0f, LigneDécalage), CurseurTaille), 0f, DécalageMax, 0f), PaysageDroite);
 
         var commandes = PanneauCommandes.Build(kit, canvas, script.SwitchObj);
         var crédits = PanneauTexte(kit, canvas, NomPanneauCrédits, TextRefs.Parametres_Credits, TextRefs.Parametres_CreditsTexte,
             new MiseEnPage(PanneauCréditsTaille, PanneauCréditsTitrePosition, CréditsTextePosition, CréditsTexteTaille, FermerCréditsPosition), script);
         Confidentialité(kit, crédits.Find("Panneau")!, script);
-        kit.TextButton(carte, "Commandes", Place.Centre(new Vector2(-BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Controles, () => script.SwitchObj(commandes));
-        kit.TextButton(carte, "Crédits", Place.Centre(new Vector2(BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Credits, () => script.SwitchObj(crédits));
+        Colonne(kit.TextButton(carte, "Commandes", Place.Centre(new Vector2(-BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Controles, () => script.SwitchObj(commandes)), PaysageDroite);
+        Colonne(kit.TextButton(carte, "Crédits", Place.Centre(new Vector2(BoutonPanneauX, LignePanneaux), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Credits, () => script.SwitchObj(crédits)), PaysageDroite);
         var monde = PanneauMonde.Build(kit, canvas, script.SwitchObj);
         kit.TextButton(canvas, "Monde", new Place(Anchor.TopRight, BoutonMondePosition, BoutonMondeTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_Monde, () => script.SwitchObj(monde));
 
         // When the on-screen buttons show: with the pointer only (they hide under keys and the pad), always, or never.
-        kit.Label(carte, "Légende Boutons À L'Écran", Place.Centre(new Vector2(-InterrupteurX + 100f, LigneÀLÉcran), LégendeÀLÉcranTaille), StyleLégende with { Align = TextAlign.Left }, TextRefs.Parametres_BoutonsEcran);
+        Colonne(kit.Label(carte, "Légende Boutons À L'Écran", Place.Centre(new Vector2(LégendeÀLÉcranX, LigneÀLÉcran), LégendeÀLÉcranTaille), StyleLégende with { Align = TextAlign.Left }, TextRefs.Parametres_BoutonsEcran), PaysageDroite);
         var mode = kit.TextButton(carte, "Boutons À L'Écran", Place.Centre(new Vector2(BoutonPanneauX, LigneÀLÉcran), BoutonPanneauTaille), Pictures.ButtonBackground, StyleBouton, TextRefs.Parametres_BoutonsEcran_Auto, null);
+        Colonne(mode, PaysageDroite);
         var cycle = mode.GameObject.AddComponent(new Frontend.ModeDesBoutonsÀLÉcran
         {
             txt_mode = mode.GameObject.Find("Texte")!.GetComponent<UiText>()!,
@@ -163,8 +177,15 @@ internal static class ParametreScene
         return caméra;
     }
 
-    private static void Légende(UiKit kit, GameObject carte, string name, float ligne, string textRef) =>
-        kit.Label(carte, name, Place.Centre(new Vector2(0f, ligne + LégendeAuDessus), LégendeTaille), StyleLégende, textRef);
+    private static void Légende(UiKit kit, GameObject carte, string name, float ligne, string textRef, Vector2 colonne) =>
+        Colonne(kit.Label(carte, name, Place.Centre(new Vector2(0f, ligne + LégendeAuDessus), LégendeTaille), StyleLégende, textRef), colonne);
+
+    /// <summary>Places an element of the card in landscape at its portrait place moved by its column's offset.</summary>
+    private static T Colonne<T>(T élément, Vector2 colonne) where T : Component
+    {
+        UiKit.EnPaysageDécalé(élément.GameObject, colonne);
+        return élément;
+    }
 
     /// <summary>The small on-screen buttons as they stand in a run: pictures only, nothing to press here.</summary>
     private static PetitsBoutons Aperçu(GameObject canvas)

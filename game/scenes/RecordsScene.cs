@@ -12,7 +12,7 @@ namespace Grimpe.Scenes;
 /// <summary>
 /// The records screen "Records": the top ten of a difficulty (arrows change it) and the lifetime
 /// counts, on a card over the menu's falling backdrop, with the way back. Canvas units: 1080 x
-/// 1920, +y up.
+/// 1920 (3072 x 1920 in landscape), +y up.
 /// </summary>
 internal static class RecordsScene
 {
@@ -33,6 +33,15 @@ internal static class RecordsScene
     private static readonly float[] ColonnesX = [-391f, -223f, -10f, 203f, 396f];
     private static readonly float[] LargeursEntêtes = [180f, 155f, 210f, 215f, 170f];
     private static readonly float[] LargeursValeurs = [170f, 140f, 285f, 120f, 120f];
+
+    // The landscape layout: one wide card, the difficulty's name across its top, the top ten on
+    // the left and the lifetime counts on the right, level with the table's headers. The daily
+    // page and the World button stay in the middle.
+    private static readonly Vector2 PaysageCarteTaille = new(2200f, CarteTaille.Y);
+    private static readonly Vector2 PaysageTableau = new(-540f, 0f);
+    // The left half has room to spread the columns a little more than the portrait card does.
+    private const float PaysageÉtirementColonnes = 1.1f;
+    private static readonly Vector2 PaysageVie = new(540f, LigneEntêtes - (LigneVie + 130f));
 
     private static readonly Rgba TexteClair = Rgba.White;
     private static readonly Rgba Entête = Rgba.FromHex(0x7A4A12);
@@ -61,6 +70,7 @@ internal static class RecordsScene
         kit.TextButton(canvas, "Partager", PartagerPlace, Pictures.ButtonBackground, StyleBouton, TextRefs.Partage_Bouton, tableau.Partager);
 
         var carte = UiKit.Panel(canvas, "Carte", Place.Centre(CartePosition, CarteTaille), Pictures.PanelBackground).GameObject;
+        UiKit.EnPaysage(carte, Place.Centre(CartePosition, PaysageCarteTaille));
         UiKit.PictureButton(carte, "Niveau Précédent", Place.Centre(new Vector2(-400f, LigneNiveau), new Vector2(110f, 110f)), Pictures.ArrowLeft, () => tableau.Changer(-1));
         tableau.txt_Niveau = UiKit.Text(carte, "Niveau", Place.Centre(new Vector2(0f, LigneNiveau), new Vector2(600f, 100f)), StyleNiveau);
         UiKit.PictureButton(carte, "Niveau Suivant", Place.Centre(new Vector2(400f, LigneNiveau), new Vector2(110f, 110f)), Pictures.ArrowRight, () => tableau.Changer(1));
@@ -69,18 +79,25 @@ internal static class RecordsScene
         var colonnes = new UiText[entêtes.Length];
         for (var c = 0; c < entêtes.Length; c++)
         {
-            kit.Label(carte, "Entête " + c, Place.Centre(new Vector2(ColonnesX[c], LigneEntêtes), new Vector2(LargeursEntêtes[c], 90f)), StyleEntête, entêtes[c]);
+            var enPaysage = PaysageTableau + new Vector2(ColonnesX[c] * (PaysageÉtirementColonnes - 1f), 0f);
+            UiKit.EnPaysageDécalé(kit.Label(carte, "Entête " + c, Place.Centre(new Vector2(ColonnesX[c], LigneEntêtes), new Vector2(LargeursEntêtes[c], 90f)), StyleEntête, entêtes[c]).GameObject, enPaysage);
             colonnes[c] = UiKit.Text(carte, "Colonne " + c, Place.Centre(new Vector2(ColonnesX[c], CentreTableau), new Vector2(LargeursValeurs[c], HauteurTableau)), StyleLigne);
+            UiKit.EnPaysageDécalé(colonnes[c].GameObject, enPaysage);
             colonnes[c].VerticalAlign = TextVerticalAlign.Top;
         }
         tableau.txt_Colonnes = colonnes;
-        tableau.go_Aucune = kit.Label(carte, "Aucune", Place.Centre(new Vector2(0f, CentreTableau), new Vector2(900f, 80f)), StyleLigne, TextRefs.Records_Aucune).GameObject;
+        tableau.go_Aucune = UiKit.EnPaysageDécalé(kit.Label(carte, "Aucune", Place.Centre(new Vector2(0f, CentreTableau), new Vector2(900f, 80f)), StyleLigne, TextRefs.Records_Aucune).GameObject, PaysageTableau);
 
         var titreVie = kit.Label(carte, "Titre Vie", Place.Centre(new Vector2(0f, LigneVie + 130f), new Vector2(900f, 80f)), StyleNiveau, TextRefs.Records_Vie);
         tableau.txt_VieNoms = UiKit.Text(carte, "Vie Noms", Place.Centre(new Vector2(-120f, LigneVie - 200f), new Vector2(560f, 380f)), StyleVie);
         tableau.txt_VieNoms.VerticalAlign = TextVerticalAlign.Top;
         tableau.txt_VieValeurs = UiKit.Text(carte, "Vie Valeurs", Place.Centre(new Vector2(330f, LigneVie - 200f), new Vector2(240f, 380f)), StyleVie with { Align = TextAlign.Right });
         tableau.txt_VieValeurs.VerticalAlign = TextVerticalAlign.Top;
+
+        foreach (var partie in new[] { titreVie.GameObject, tableau.txt_VieNoms.GameObject, tableau.txt_VieValeurs.GameObject })
+        {
+            UiKit.EnPaysageDécalé(partie, PaysageVie);
+        }
 
         tableau.go_PageNiveau = [.. carte.Children.Where(static c => c.Name.StartsWith("Entête", StringComparison.Ordinal) || c.Name.StartsWith("Colonne", StringComparison.Ordinal)),
             titreVie.GameObject, tableau.txt_VieNoms.GameObject, tableau.txt_VieValeurs.GameObject];

@@ -132,6 +132,13 @@ internal sealed class UiKit
         return element;
     }
 
+    /// <summary>Places the element in landscape where it stands in portrait, moved by <paramref name="offset"/> (canvas units): a column of a wide card.</summary>
+    public static GameObject EnPaysageDécalé(GameObject element, Vector2 offset)
+    {
+        var rect = element.GetComponent<UiRect>()!;
+        return EnPaysage(element, new Place(rect.Anchor, rect.AnchoredPosition + offset, rect.Size));
+    }
+
     /// <summary>Shows the element only in one layout (<see cref="ShownIn"/>); its object is the same in both.</summary>
     public static GameObject Seulement(GameObject element, ShownIn layout)
     {

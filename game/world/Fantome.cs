@@ -103,7 +103,7 @@ public sealed class Fantôme : Component
         if (fini && !finMontrée && txt_Fin is not null)
         {
             finMontrée = true;
-            txt_Fin.Text = string.Format(CultureInfo.InvariantCulture, traducteur?.Traduce(TextRefs.Fantome_Fin) ?? "{0}", (Piste.Partie?.Score ?? 0).ToString("N0", CultureInfo.InvariantCulture));
+            txt_Fin.Text = string.Format(CultureInfo.InvariantCulture, traducteur?.Traduce(TextRefs.Fantome_Fin) ?? "{0}", (Piste.Partie?.Score ?? 0).ToString(CultureInfo.InvariantCulture));
             txt_Fin.GameObject.SetActive(true);
         }
     }

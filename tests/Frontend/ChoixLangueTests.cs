@@ -104,6 +104,17 @@ public class ChoixLangueTests
     private const double AdvertisingServiceLoad = Grimpe.Platform.Services.Ads.AdvertisingService.LoadSeconds;
 
     [Fact]
+    public void The_chooser_starts_its_focus_on_confirm_and_the_arrow_keys_still_reach_the_arrows()
+    {
+        using var engine = Démarrage("de");
+        engine.Step();
+
+        Assert.Equal("Valider", engine.Ui.Focused?.GameObject.Name);
+        engine.Tap(Grimpe.Platform.Input.Key.Up);
+        Assert.Contains("Flèche", engine.Ui.Focused?.GameObject.Name, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Left_at_the_first_entry_selects_the_last_and_right_at_the_last_selects_the_first()
     {
         using var engine = Démarrage("de");

@@ -1,3 +1,5 @@
+using Grimpe.Platform.Input;
+using Grimpe.Platform.Objects;
 using Grimpe.Platform.Ui;
 using Grimpe.Scenes;
 using Grimpe.Tests.Support;
@@ -96,10 +98,12 @@ public class ParametreScriptTests
     /// <summary>A letter's width in shares of the text's height, on the wide side.</summary>
     private const float LetterWidthShare = 0.6f;
 
-    [Fact]
-    public void The_focus_frame_of_no_settings_control_covers_a_caption_or_the_title_above_or_below_it()
+    [Theory]
+    [InlineData(ScreenLayout.Portrait)]
+    [InlineData(ScreenLayout.Landscape)]
+    public void The_focus_frame_of_no_settings_control_covers_a_caption_or_the_title_above_or_below_it(ScreenLayout layout)
     {
-        var engine = SettingsFixture.Paramètre();
+        var engine = SettingsFixture.Paramètre(layout: layout);
         var texts = engine.Scene.Objects.Select(o => o.GetComponent<UiText>()).OfType<UiText>().Where(t => t.GameObject.ActiveInHierarchy).ToList();
         var covered = new List<string>();
         foreach (var control in engine.Ui.FocusSet(engine.Scene))
@@ -145,6 +149,59 @@ public class ParametreScriptTests
             path.Add(engine.Ui.Focused?.GameObject.Name);
         }
         Assert.Equal(["Grands Boutons", "Décalage", "Grands Boutons"], path);
+    }
+
+    [Theory]
+    [InlineData(ScreenLayout.Portrait)]
+    [InlineData(ScreenLayout.Landscape)]
+    public void No_caption_of_the_card_runs_under_a_control_beside_it(ScreenLayout layout)
+    {
+        var engine = SettingsFixture.Paramètre(layout: layout);
+        var parts = engine.Element("Carte").Children.ToList();
+        var captions = parts.Where(p => p.GetComponent<UiText>() is not null);
+        var controls = parts.Where(p => p.GetComponent<UiSlider>() is not null || (p.GetComponent<UiButton>() is { FocusGoesTo: null } && p.GetComponent<UiText>() is null));
+        var under = from caption in captions
+                    from control in controls
+                    let a = UiLayout.Rectangle(caption)
+                    let b = UiLayout.Rectangle(control)
+                    where a.Left < b.Right && a.Right > b.Left && a.Bottom < b.Top && a.Top > b.Bottom
+                    select $"{caption.Name} under {control.Name}";
+        Assert.Empty(under);
+    }
+
+    [Fact]
+    public void In_landscape_the_card_holds_the_volumes_and_language_left_of_the_options_and_the_keys_reach_every_control()
+    {
+        var engine = SettingsFixture.Paramètre(layout: ScreenLayout.Landscape);
+        engine.Step(60);
+        var carte = UiLayout.Rectangle(engine.Element("Carte"));
+        Assert.True(carte.Width > carte.Height, $"the card is {carte.Width} x {carte.Height}");
+        string[] gauche = ["Légende Musique", Musique[6..], "Légende Bruitages", Bruitages[6..], "Légende Langue", "Langue Précédente", "Nom Langue", "Langue Suivante"];
+        foreach (var part in engine.Element("Carte").Children)
+        {
+            var box = UiLayout.Rectangle(part);
+            Assert.True(box.Left >= carte.Left && box.Right <= carte.Right && box.Bottom >= carte.Bottom && box.Top <= carte.Top, $"{part.Name} leaves the card");
+            var left = gauche.Contains(part.Name);
+            Assert.True(left ? box.Right <= carte.Center.X : box.Left >= carte.Center.X, $"{part.Name} stands in the wrong column");
+        }
+
+        // Every control is reached from every other by the arrows: the columns are joined both ways.
+        var controls = engine.Ui.FocusSet(engine.Scene);
+        var reached = new HashSet<Component> { controls[0] };
+        var toVisit = new Queue<Component>(reached);
+        while (toVisit.TryDequeue(out var from))
+        {
+            foreach (var key in new[] { Key.Up, Key.Down, Key.Left, Key.Right })
+            {
+                engine.Ui.Focus(from);
+                engine.Tap(key);
+                if (engine.Ui.Focused is { } to && reached.Add(to))
+                {
+                    toVisit.Enqueue(to);
+                }
+            }
+        }
+        Assert.Empty(controls.Except(reached).Select(c => c.GameObject.Name));
     }
 
     [Fact]

@@ -13,9 +13,10 @@ namespace Grimpe.Tests.Frontend;
 internal static class SettingsFixture
 {
     /// <summary>The settings scene loaded and run one frame (its start step has run).</summary>
-    public static Engine Paramètre(Action<PreferenceStore>? prefs = null, List<string>? links = null)
+    public static Engine Paramètre(Action<PreferenceStore>? prefs = null, List<string>? links = null, ScreenLayout layout = ScreenLayout.Portrait)
     {
         var engine = GameFixture.NewEngine(prefs: prefs, links: links);
+        engine.Ui.WindowLayout = layout;
         engine.LoadSceneNow(SceneNames.Paramètre);
         engine.Step();
         return engine;

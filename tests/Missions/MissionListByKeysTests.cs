@@ -153,6 +153,29 @@ public class MissionListByKeysTests
     }
 
     [Fact]
+    public void Beside_a_landscape_field_a_pointer_player_sent_to_the_skips_has_a_way_back_to_the_pause_panel()
+    {
+        using var engine = GameFixture.NewEngine(3);
+        engine.Ui.WindowLayout = ScreenLayout.Landscape;
+        engine.LoadSceneNow(SceneNames.Jeu);
+        engine.Step(2);
+        var player = engine.Named(ObjectNames.Player).GetComponent<PlayerManager>()!;
+        var retour = player.listeMissions!.go_retour!;
+        Assert.False(retour.ActiveSelf);
+
+        engine.Click(engine.Named("Bouton Pause"));
+        engine.RunSeconds((float)UiSystem.ActivationGuardSeconds);
+        engine.Click(player.go_Pause!.SelfAndDescendants().First(o => o.Name == "Missions"));
+        Assert.False(player.go_Pause.ActiveSelf);
+        Assert.True(retour.ActiveSelf, "the pointer has nothing else to go back with");
+
+        engine.Click(retour);
+        Assert.True(player.go_Pause.ActiveSelf);
+        Assert.False(retour.ActiveSelf);
+        Assert.Equal(0f, engine.Clock.Scale);
+    }
+
+    [Fact]
     public void A_rebound_missions_key_opens_the_list_and_the_old_one_no_longer_does()
     {
         var (engine, _, liste) = Run(p => p.SetString(ClésBureau.Touche(Commande.Missions), nameof(Key.K)));

@@ -31,28 +31,20 @@ public class ManyServersTests
     [SkippableFact]
     public async Task A_server_killed_mid_batch_leaves_its_runs_to_the_other_and_each_is_verified_once()
     {
+        const int Runs = 24;
         using var db = TestDatabase.Make("postgresql");
-        List<string> ids;
-        // The whole batch is queued first, by a server that verifies nothing, so that the server
-        // killed below finds every run waiting however fast or slow this machine is.
-        using (var intake = BoardServerProcess.Start(db.ConnectionString, "--workers", "0"))
+        // The batch is queued whole through a process that verifies nothing, before any worker starts.
+        using var front = BoardServerProcess.Start(db.ConnectionString, "--workers", "0", "--players-per-hour", "100");
+        var ids = await SubmitBatch([front], seconds: 90, count: Runs);
+        using var a = BoardServerProcess.Start(db.ConnectionString, "--workers", "2", "--lease-seconds", "2");
+
+        // Alone on the queue, the first server's workers are in the middle of runs while others wait: kill it there.
+        while (!(db.CountRuns("verifying") > 0 && db.CountRuns("queued") >= 4))
         {
-            ids = await SubmitBatch([intake], seconds: 90);
+            Assert.True(db.CountRuns("queued") >= 4, "the batch ended before the kill");
+            await Task.Delay(2);
         }
-        // Alone on the queue, a server's workers are in the middle of runs while any wait: kill it
-        // there. A worker may finish its run between the look and the kill; then no lease was
-        // left behind, and another server is started and killed the same way.
-        do
-        {
-            using var a = BoardServerProcess.Start(db.ConnectionString, "--workers", "2", "--lease-seconds", "2");
-            while (db.CountRuns("verifying") == 0)
-            {
-                Assert.True(db.CountRuns("queued") > 0, "the batch ended before the kill");
-                await Task.Delay(5);
-            }
-            a.Kill();
-        }
-        while (db.CountRuns("verifying") == 0);
+        a.Kill();
         using var b = BoardServerProcess.Start(db.ConnectionString, "--workers", "2", "--lease-seconds", "2");
 
         var claims = 0;
@@ -64,20 +56,20 @@ public class ManyServersTests
             claims += run.GetProperty("claims").GetInt32();
         }
         // The runs the killed server held were claimed again once their leases ran out.
-        Assert.True(claims > Batch, $"no run was taken over from the killed server ({claims} claims for {Batch} runs)");
+        Assert.True(claims > Runs, $"no run was taken over from the killed server ({claims} claims for {Runs} runs)");
     }
 
-    private static async Task<List<string>> SubmitBatch(BoardServerProcess[] servers, int seconds)
+    private static async Task<List<string>> SubmitBatch(BoardServerProcess[] servers, int seconds, int count = Batch)
     {
         var players = new List<(BoardServerProcess Server, string Secret)>();
-        for (var i = 0; i < Batch; i++)
+        for (var i = 0; i < count; i++)
         {
             var server = servers[i % servers.Length];
             players.Add((server, (await server.Join($"Grimpeur {i}")).Secret));
         }
-        var files = Enumerable.Range(0, Batch).AsParallel().Select(i => TestRuns.Of(100 + i, seconds)).ToList();
+        var files = Enumerable.Range(0, count).AsParallel().Select(i => TestRuns.Of(100 + i, seconds)).ToList();
         var ids = new List<string>();
-        for (var i = 0; i < Batch; i++)
+        for (var i = 0; i < count; i++)
         {
             using var sent = await players[i].Server.Submit(players[i].Secret, files[i]);
             Assert.Equal(HttpStatusCode.Accepted, sent.StatusCode);

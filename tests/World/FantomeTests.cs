@@ -117,7 +117,7 @@ public class FantomeTests
                 engine.Named(ObjectNames.Player).SetActive(false);
                 engine.StepGameSeconds(fantôme.Piste.Fin + 1);
                 Assert.True(fin.ActiveSelf);
-                Assert.Equal(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Fin du fantôme : {courte.Score:N0}"), fin.GetComponent<UiText>()!.Text);
+                Assert.Equal(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Fin du fantôme : {courte.Score}"), fin.GetComponent<UiText>()!.Text);
                 Assert.Equal(fantôme.Piste[fantôme.Piste.Compte - 1].Position, fantôme.GameObject.Position);
             }
         }
