@@ -35,6 +35,12 @@ public sealed class PanneauQuotidien : Component
     /// <summary>The button the focus goes back to when the panel closes.</summary>
     public UiButton? btn_Retour;
 
+    /// <summary>
+    /// The menu's column of buttons, hidden while the panel shows: its lowest buttons would peek
+    /// out under the panel, as they did under the consent panel.
+    /// </summary>
+    public GameObject? go_MainMenu;
+
     /// <summary>The day shown.</summary>
     internal DateOnly Jour { get; private set; }
 
@@ -50,6 +56,7 @@ public sealed class PanneauQuotidien : Component
     public void Ouvrir()
     {
         Remplir();
+        go_MainMenu?.SetActive(false);
         go_Panneau?.SetActive(true);
         if (btn_Jouer is not null)
         {
@@ -61,6 +68,7 @@ public sealed class PanneauQuotidien : Component
     public void Fermer()
     {
         go_Panneau?.SetActive(false);
+        go_MainMenu?.SetActive(true);
         if (btn_Retour is not null)
         {
             Engine.Ui.Focus(btn_Retour);

@@ -108,6 +108,7 @@ internal static class MenuScene
         Bouton(kit, principal, "Records", 4, TextRefs.Menu_Records, replays.GoRecords);
         Bouton(kit, principal, "Quitter", 5, TextRefs.Menu_Quitter, menu.Quitter);
         menu.go_MainMenu = principal;
+        quotidien.go_MainMenu = principal;
 
         menu.go_ChoixNiveau = ChoixNiveau(kit, canvas, menu);
         menu.go_Confidentialité = Consentement(kit, canvas, menu);

@@ -15,13 +15,25 @@ namespace Grimpe.Scenes;
 /// </summary>
 internal static class PanneauQuotidienScene
 {
-    private static readonly Vector2 PanneauTaille = new(900f, 1400f);
+    private const float PanneauLargeur = 900f;
+    private static readonly Vector2 PanneauTaille = new(PanneauLargeur, 1400f);
     private static readonly Vector2 BoutonTaille = new(620f, 130f);
     private static readonly TextStyle StyleTitre = new(72f, UiKit.TexteSombre);
     private static readonly TextStyle StyleDate = new(56f, UiKit.TexteSombre);
     private static readonly TextStyle StyleLignes = new(48f, UiKit.TexteSombre, TextAlign.Left);
     private static readonly TextStyle StyleNote = new(UiKit.PoliceMinimale, UiKit.TexteSombre, TextAlign.Left);
     private static readonly TextStyle StyleBouton = new(52f, Rgba.White);
+
+    // The two columns of the day's lines, names on the left and values on the right, each kept
+    // this far inside the panel's edge: the panel's frame is drawn inside it.
+    private const float MargeColonnes = 80f;
+    private const float ColonnesEspace = 20f;
+    private const float ColonnesY = 270f;
+    private const float ColonnesHauteur = 320f;
+    private const float ValeursLargeur = 260f;
+    private const float ColonnesGauche = (-PanneauLargeur / 2f) + MargeColonnes;
+    private const float ValeursDroite = (PanneauLargeur / 2f) - MargeColonnes;
+    private const float NomsLargeur = ValeursDroite - ValeursLargeur - ColonnesEspace - ColonnesGauche;
 
     /// <summary>The texts the panel's component asks for: the scene's translator loads them before the panel is built.</summary>
     public static IEnumerable<string> Références { get; } =
@@ -38,9 +50,9 @@ internal static class PanneauQuotidienScene
         var panneau = UiKit.Panel(voile, "Panneau", Place.Centre(Vector2.Zero, PanneauTaille), Pictures.PanelBackground).GameObject;
         kit.Label(panneau, "Titre", Place.Centre(new Vector2(0f, 590f), new Vector2(800f, 110f)), StyleTitre, TextRefs.Quotidien_Titre);
         quotidien.txt_Date = UiKit.Text(panneau, "Date", Place.Centre(new Vector2(0f, 490f), new Vector2(800f, 80f)), StyleDate);
-        quotidien.txt_Noms = UiKit.Text(panneau, "Noms", Place.Centre(new Vector2(-110f, 270f), new Vector2(540f, 320f)), StyleLignes);
+        quotidien.txt_Noms = UiKit.Text(panneau, "Noms", Place.Centre(new Vector2(ColonnesGauche + (NomsLargeur / 2f), ColonnesY), new Vector2(NomsLargeur, ColonnesHauteur)), StyleLignes);
         quotidien.txt_Noms.VerticalAlign = TextVerticalAlign.Top;
-        quotidien.txt_Valeurs = UiKit.Text(panneau, "Valeurs", Place.Centre(new Vector2(270f, 270f), new Vector2(260f, 320f)), StyleLignes with { Align = TextAlign.Right });
+        quotidien.txt_Valeurs = UiKit.Text(panneau, "Valeurs", Place.Centre(new Vector2(ValeursDroite - (ValeursLargeur / 2f), ColonnesY), new Vector2(ValeursLargeur, ColonnesHauteur)), StyleLignes with { Align = TextAlign.Right });
         quotidien.txt_Valeurs.VerticalAlign = TextVerticalAlign.Top;
         var note = kit.Label(panneau, "Note", Place.Centre(new Vector2(0f, -120f), new Vector2(800f, 390f)), StyleNote, TextRefs.Quotidien_Note);
         note.VerticalAlign = TextVerticalAlign.Top;

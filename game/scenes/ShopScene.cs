@@ -50,19 +50,25 @@ internal static class ShopScene
     private static readonly Vector2 RetourPosition = new(Marge + (RetourTaille.X / 2f), -Marge - (RetourTaille.Y / 2f));
     private static readonly Vector2 TitrePosition = new(0f, -70f);
     private static readonly Vector2 TitreTaille = new(420f, 100f);
-    private static readonly Vector2 ComptesTaille = new(280f, 60f);
-    private static readonly Vector2 PiècesPosition = new(-Marge - (ComptesTaille.X / 2f), -50f);
-    private static readonly Vector2 DollarsPosition = new(-Marge - (ComptesTaille.X / 2f), -115f);
+    // The two balances, one a row, as large as the back button's word: at 52 they came out no
+    // larger than the buttons' small print, too small to read at a glance in a corner. Each box
+    // keeps room for the line once the letters are rounded up to whole font pixels.
+    private const float ComptesHaut = -12f;
+    private const float ComptesHauteur = 80f;
+    private static readonly Vector2 ComptesTaille = new(340f, ComptesHauteur);
+    private static readonly Vector2 PiècesPosition = new(-Marge - (ComptesTaille.X / 2f), ComptesHaut - (ComptesTaille.Y / 2f));
+    private static readonly Vector2 DollarsPosition = PiècesPosition - new Vector2(0f, ComptesTaille.Y);
+    private const float ComptesBas = ComptesHaut - (2f * ComptesHauteur);
 
-    // The selected skin: a cream panel across the screen under the header.
-    private const float VitrineHaut = -160f;
+    // The selected skin: a cream panel across the screen under the header and its balances.
+    private const float VitrineHaut = ComptesBas - 8f;
     private const float VitrineHauteur = 460f;
     private static readonly Vector2 VitrineTaille = new(1040f, VitrineHauteur);
 
     // The landscape layout: the showcase and the bottom buttons on the left of the middle, the
     // grid on its right, both from under the title.
     private const float PaysageÉcart = 560f;
-    private const float PaysageHaut = VitrineHaut - 300f;
+    private const float PaysageHaut = -460f;
     private const float PaysageHautDesBoutons = PaysageHaut - VitrineHauteur - 40f;
 
     /// <summary>The large picture: the 16 x 20 skin at 16 units a pixel.</summary>
@@ -71,7 +77,8 @@ internal static class ShopScene
     private const float ColonneInfosGauche = 380f;
     private const float ColonneInfosLargeur = 600f;
     private static readonly Vector2 RaretéTaille = new(ColonneInfosLargeur, 60f);
-    private static readonly Vector2 DescriptionTaille = new(ColonneInfosLargeur, 220f);
+    // Three lines of a power, with room for the box's edges rounded to whole pixels.
+    private static readonly Vector2 DescriptionTaille = new(ColonneInfosLargeur, 226f);
     private static readonly Vector2 PorterTaille = new(320f, 100f);
 
     // The tiles: 7 columns of 6 rows, under the showcase.
@@ -125,7 +132,7 @@ internal static class ShopScene
     private static readonly Rgba CouleurTuile = Rgba.FromHex(0xFFF6E0);
 
     private static readonly TextStyle StyleTitre = new(80f, TexteClair, Outline: UiKit.ContourSurLeCiel);
-    private static readonly TextStyle StyleComptes = new(52f, TexteClair, TextAlign.Right, UiKit.ContourSurLeCiel);
+    private static readonly TextStyle StyleComptes = new(72f, TexteClair, TextAlign.Right, UiKit.ContourSurLeCiel);
     private static readonly TextStyle StyleBouton = new(44f, TexteClair);
     private static readonly TextStyle StyleBoutonBas = new(UiKit.PoliceMinimale, TexteClair);
     private static readonly TextStyle StyleRareté = new(44f, CouleurRareté, TextAlign.Left);

@@ -221,6 +221,31 @@ public class MenuTests
     }
 
     [Fact]
+    public void The_daily_panel_hides_the_menus_buttons_keeps_its_lines_inside_its_frame_and_back_brings_them_back()
+    {
+        using var engine = Ouvrir(Consenti);
+        engine.Click(engine.Path("Canvas/Menu Principal/Défi du jour"));
+        engine.Step(2);
+
+        Assert.True(engine.Path("Canvas/Défi du jour").ActiveSelf);
+        Assert.False(engine.Path("Canvas/Menu Principal").ActiveSelf, "no button peeks out below the daily panel");
+        var panneau = UiLayout.Rectangle(engine.Path("Canvas/Défi du jour/Panneau"));
+        var noms = UiLayout.Rectangle(engine.Path("Canvas/Défi du jour/Panneau/Noms"));
+        var valeurs = UiLayout.Rectangle(engine.Path("Canvas/Défi du jour/Panneau/Valeurs"));
+        // The frame is drawn inside the panel's edge: the right-aligned values must not end on it.
+        const float Marge = 60f;
+        Assert.True(valeurs.Right <= panneau.Right - Marge, $"values at {valeurs} in {panneau}");
+        Assert.True(noms.Left >= panneau.Left + Marge, $"names at {noms} in {panneau}");
+        Assert.True(noms.Right <= valeurs.Left, $"names at {noms}, values at {valeurs}");
+
+        engine.Tap(Grimpe.Platform.Input.Key.Escape);
+        engine.Step(2);
+        Assert.False(engine.Path("Canvas/Défi du jour").ActiveSelf);
+        Assert.True(engine.Path("Canvas/Menu Principal").ActiveSelf);
+        Assert.Equal("Défi du jour", engine.Ui.Focused?.GameObject.Name);
+    }
+
+    [Fact]
     public void Opened_by_keys_the_privacy_policy_starts_on_its_way_back_and_closing_it_gives_the_focus_back_to_its_opener()
     {
         using var engine = Ouvrir();

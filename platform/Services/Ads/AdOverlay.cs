@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Grimpe.Platform.Rendering;
 using Grimpe.Platform.Ui;
 using Raylib_cs;
 
@@ -35,18 +36,25 @@ internal sealed class AdOverlay
     private const float CountdownOuterRadius = 165;
     private const float CountdownRingWidth = 22;
     private const float CountdownHeight = 200;
-    private const float PillY = 590;
-    private const float PillHeight = 70;
-    private const float PillTextHeight = 40;
-    private const float KindY = 515;
-    private const float KindHeight = 40;
-    private const float BarY = 450;
+    // The pill's top stays under the countdown's ring; a purpose wrapped onto two lines grows it
+    // downwards, and the kind line follows its bottom.
+    private const float PillTop = 645;
+    private const float PillPadding = 15;
+    private const float PillMargin = 40;
+    internal const float PillTextHeight = 40;
+    private const float KindGap = 12;
+    internal const float KindHeight = 40;
+    // Low enough to leave a gap under a kind line that follows a two-line pill.
+    private const float BarY = 435;
     private const float BarHeight = 22;
     private const float BarMargin = 70;
     private const float HintY = 280;
-    private const float HintHeight = 40;
-    private const float SkipTextHeight = 46;
-    private const float SkipWaitingTextHeight = 40;
+    internal const float HintHeight = 40;
+    internal const float SkipTextHeight = 46;
+    internal const float SkipWaitingTextHeight = 40;
+
+    /// <summary>Wrapped lines stand this many letter heights apart, centre to centre.</summary>
+    private const float LineStep = 1.3f;
     private const float CoinRadius = 30;
 
     // The climber bobs on its pile: how high, in canvas units, and how often, in bobs per second.
@@ -56,7 +64,13 @@ internal sealed class AdOverlay
     /// <summary>Pixel height of the built-in font's cell; letters stay crisp at whole multiples of it.</summary>
     private const int FontCell = 10;
 
-    private static readonly Color Veil = new(8, 10, 26, 238);
+    /// <summary>
+    /// The smallest letters drawn, in screen pixels: under it, rather than a whole cell smaller,
+    /// the letters keep the asked height at a scale between cells (its capitals are 7/10 of it).
+    /// </summary>
+    internal const float SmallestLetterPixels = 12;
+
+    internal static readonly Rgba Veil = new(8, 10, 26, 238);
     private static readonly Color CardColor = new(255, 209, 92, 255);
     private static readonly Color CardEdge = new(255, 245, 214, 255);
     private static readonly Color Ink = new(46, 28, 64, 255);
@@ -67,9 +81,11 @@ internal sealed class AdOverlay
     private static readonly Color PillText = new(255, 240, 200, 255);
     private static readonly Color SkipColor = new(250, 250, 250, 255);
     private static readonly Color SkipPressed = new(200, 200, 210, 255);
-    private static readonly Color SkipWaiting = new(255, 255, 255, 60);
-    private static readonly Color SkipWaitingText = new(255, 255, 255, 170);
-    private static readonly Color HintText = new(255, 240, 200, 220);
+    internal static readonly Rgba SkipWaiting = new(255, 255, 255, 60);
+    // Opaque enough to stand out from the faint button over the veil.
+    internal static readonly Rgba SkipWaitingText = new(255, 255, 255, 230);
+    // Opaque: it lies on the veil itself, over whatever scene shows through it.
+    internal static readonly Rgba HintText = new(255, 240, 200, 255);
     private static readonly Color CoinColor = new(255, 190, 30, 255);
     private static readonly Color CoinRim = new(196, 120, 0, 255);
     private static readonly Color[] BlockColors =
@@ -87,6 +103,7 @@ internal sealed class AdOverlay
     private AdvertTexts? countdownTexts;
 
     private readonly Font font;
+    private readonly List<string> lines = [];
     private float unitX;
     private float unitY;
     private float unit;
@@ -104,7 +121,7 @@ internal sealed class AdOverlay
         unitX = unitY;
         unit = MathF.Min(unitX, unitY);
 
-        Raylib.DrawRectangle(0, 0, width, height, Veil);
+        Raylib.DrawRectangle(0, 0, width, height, Veil.ToRaylib());
         // The card is portrait-shaped: on a wider canvas it stands in the middle.
         Rlgl.PushMatrix();
         Rlgl.Translatef(MathF.Round(ads.CardLeft * unitX), 0, 0);
@@ -126,14 +143,20 @@ internal sealed class AdOverlay
         // What the advert is for, in the player's words; the placement's name is the game's own.
         var kind = ads.ShowingRewarded ? ads.Texts.Rewarded : ads.Texts.Interstitial;
         var purpose = ads.ShowingPurpose ?? kind;
-        var (size, spacing) = FontSize(PillTextHeight);
-        var pillWidth = MathF.Min(CardWidth - 40, (Raylib.MeasureTextEx(font, purpose, size, spacing).X / unitX) + 80);
-        var pill = Pixels(CanvasRect.FromCenter(new Vector2(Canvas.ReferenceWidth / 2, PillY), new Vector2(pillWidth, PillHeight)));
-        Raylib.DrawRectangleRounded(pill, 1f, 12, PillColor);
-        Text(purpose, Canvas.ReferenceWidth / 2, PillY, PillTextHeight, PillText);
+        var pillMaxWidth = CardWidth - PillMargin;
+        var textWidth = Wrap(purpose, PillTextHeight, pillMaxWidth - (2 * PillMargin));
+        var pillWidth = MathF.Min(pillMaxWidth, textWidth + (2 * PillMargin));
+        var pillHeight = LinesHeight(PillTextHeight) + (2 * PillPadding);
+        var pillCentre = new Vector2(Canvas.ReferenceWidth / 2, PillTop - (pillHeight / 2));
+        var pill = Pixels(CanvasRect.FromCenter(pillCentre, new Vector2(pillWidth, pillHeight)));
+        // Fully round ends on one line; a two-line pill keeps the same corner radius.
+        Raylib.DrawRectangleRounded(pill, MathF.Min(1f, (PillTextHeight + (2 * PillPadding)) / pillHeight), 12, PillColor);
+        DrawLines(pillCentre.X, pillCentre.Y, PillTextHeight, PillText);
         if (ads.ShowingPurpose is not null)
         {
-            Text(kind, Canvas.ReferenceWidth / 2, KindY, KindHeight, Ink);
+            Wrap(kind, KindHeight, CardWidth - (2 * BarMargin));
+            var kindCentre = PillTop - pillHeight - KindGap - (LinesHeight(KindHeight) / 2);
+            DrawLines(Canvas.ReferenceWidth / 2, kindCentre, KindHeight, Ink);
         }
 
         var barWidth = CardWidth - (2 * BarMargin);
@@ -199,7 +222,9 @@ internal sealed class AdOverlay
         var button = AdvertisingService.SkipButton;
         if (ads.ShowingRewarded)
         {
-            Text(ads.Texts.WatchToEnd, Canvas.ReferenceWidth / 2, HintY, HintHeight, HintText);
+            // Under the card, on the veil: as wide as the pill's widest.
+            Wrap(ads.Texts.WatchToEnd, HintHeight, CardWidth - PillMargin);
+            DrawLines(Canvas.ReferenceWidth / 2, HintY, HintHeight, HintText.ToRaylib());
             return;
         }
         var rect = Pixels(button);
@@ -207,8 +232,8 @@ internal sealed class AdOverlay
         if (!ads.SkipOffered)
         {
             var wait = (int)MathF.Ceiling(ads.SecondsUntilSkip);
-            Raylib.DrawRectangleRounded(rect, 0.5f, 12, SkipWaiting);
-            Text(SkipCountdown(ads.Texts, wait), centre.X, centre.Y, SkipWaitingTextHeight, SkipWaitingText);
+            Raylib.DrawRectangleRounded(rect, 0.5f, 12, SkipWaiting.ToRaylib());
+            Text(SkipCountdown(ads.Texts, wait), centre.X, centre.Y, SkipWaitingTextHeight, SkipWaitingText.ToRaylib());
             return;
         }
 
@@ -263,12 +288,66 @@ internal sealed class AdOverlay
         Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, color);
     }
 
-    /// <summary>The font size in pixels for letters this many canvas units high, kept to whole cells while they fit.</summary>
+    /// <summary>
+    /// Puts the words of <paramref name="text"/> in <see cref="lines"/>, as many to a line as fit
+    /// this many canvas units across at letters this high (a word wider stands alone), and gives
+    /// the widest line's width in canvas units.
+    /// </summary>
+    private float Wrap(string text, float heightUnits, float maxWidthUnits)
+    {
+        var (size, spacing) = FontSize(heightUnits);
+        float Width(string line) => Raylib.MeasureTextEx(font, line, size, spacing).X / unitX;
+        lines.Clear();
+        var widest = 0f;
+        var line = "";
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var tried = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && Width(tried) > maxWidthUnits)
+            {
+                lines.Add(line);
+                widest = MathF.Max(widest, Width(line));
+                line = word;
+            }
+            else
+            {
+                line = tried;
+            }
+        }
+        lines.Add(line);
+        return MathF.Max(widest, Width(line));
+    }
+
+    /// <summary>The height in canvas units of <see cref="lines"/> at letters this high.</summary>
+    private float LinesHeight(float heightUnits) => heightUnits * (1 + ((lines.Count - 1) * LineStep));
+
+    /// <summary>Draws <see cref="lines"/>, each centred across, the block centred on a canvas point.</summary>
+    private void DrawLines(float centreX, float centreY, float heightUnits, Color color)
+    {
+        var firstY = centreY + ((lines.Count - 1) * heightUnits * LineStep / 2);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            Text(lines[i], centreX, firstY - (i * heightUnits * LineStep), heightUnits, color);
+        }
+    }
+
+    /// <summary>
+    /// The letters' height in screen pixels for this many canvas units at this many pixels a
+    /// unit: the nearest whole cells (crisp) when they reach <see cref="SmallestLetterPixels"/>,
+    /// else the asked height, never under that smallest.
+    /// </summary>
+    internal static float LetterPixels(float heightUnits, float pixelsPerUnit)
+    {
+        var raw = heightUnits * pixelsPerUnit;
+        var whole = FontCell * MathF.Floor((raw / FontCell) + 0.25f);
+        return whole >= SmallestLetterPixels ? whole : MathF.Max(raw, SmallestLetterPixels);
+    }
+
+    /// <summary>The font size and spacing in pixels for letters this many canvas units high.</summary>
     private (float Size, float Spacing) FontSize(float heightUnits)
     {
-        var raw = heightUnits * unitY / FontCell;
-        var scale = raw >= 1 ? MathF.Floor(raw + 0.25f) : raw;
-        return (FontCell * scale, scale);
+        var size = LetterPixels(heightUnits, unitY);
+        return (size, size / FontCell);
     }
 
     private Vector2 Point(float x, float y) => new(x * unitX, (Canvas.ReferenceHeight - y) * unitY);
