@@ -94,7 +94,8 @@ public class PlayerInterfaceTests
         var libellés = ui.Canvas.SelfAndDescendants().Select(o => o.GetComponent<UiText>()).OfType<UiText>().ToList();
 
         Assert.All(libellés, l => Assert.True(traduits.Contains(l) || nombres.Contains(l), $"'{l.Text}' on {l.GameObject.Name}"));
-        Assert.Equal(ui.Traductions.Count, ui.Traductions.Select(t => t.textRef).Distinct().Count());
+        // One label a reference in each layout: a caption styled apart for each is two labels of one text.
+        Assert.Equal(ui.Traductions.Count, ui.Traductions.Select(t => (t.textRef, t.txt_label.GameObject.GetComponent<UiRect>()!.ShownIn)).Distinct().Count());
     }
 
     private static void Appuyer(PlayerFixture f, GameObject bouton)
