@@ -193,16 +193,19 @@ public sealed class RéglageTouches : Component
     };
 
     /// <summary>A key as the player reads it: its letter or number, or its name in the player's language.</summary>
-    internal string NomTouche(Key touche) => touche switch
+    internal string NomTouche(Key touche) => NomTouche(touche, Texte);
+
+    /// <summary>A key as the player reads it, with the words of <paramref name="texte"/> (the tutorial names the keys the same way).</summary>
+    internal static string NomTouche(Key touche, Func<string, string> texte) => touche switch
     {
         >= Key.D0 and <= Key.D9 => ((char)('0' + (touche - Key.D0))).ToString(),
-        Key.Left => Texte(TextRefs.Touche_Gauche),
-        Key.Right => Texte(TextRefs.Touche_Droite),
-        Key.Up => Texte(TextRefs.Touche_Haut),
-        Key.Down => Texte(TextRefs.Touche_Bas),
-        Key.Space => Texte(TextRefs.Touche_Espace),
-        Key.Enter => Texte(TextRefs.Touche_Entree),
-        Key.Tab => Texte(TextRefs.Touche_Tab),
+        Key.Left => texte(TextRefs.Touche_Gauche),
+        Key.Right => texte(TextRefs.Touche_Droite),
+        Key.Up => texte(TextRefs.Touche_Haut),
+        Key.Down => texte(TextRefs.Touche_Bas),
+        Key.Space => texte(TextRefs.Touche_Espace),
+        Key.Enter => texte(TextRefs.Touche_Entree),
+        Key.Tab => texte(TextRefs.Touche_Tab),
         _ => touche.ToString(),
     };
 

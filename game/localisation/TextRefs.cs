@@ -319,6 +319,12 @@ public static class TextRefs
     /// <summary>The coin is gone: the end.</summary>
     public const string fini = "fini";
 
+    /// <summary>The tutorial's words for running and jumping, filled into "{0}" and "{1}" of "etape_0": keys ({0}, {1}: key names) or the gamepad.</summary>
+    public const string Tuto_CourirClavier = "Tuto_CourirClavier";
+    public const string Tuto_SauterClavier = "Tuto_SauterClavier";
+    public const string Tuto_CourirManette = "Tuto_CourirManette";
+    public const string Tuto_SauterManette = "Tuto_SauterManette";
+
     /// <summary>Retry button of the tutorial.</summary>
     public const string Tuto_Reessayer = "Tuto_Reessayer";
 

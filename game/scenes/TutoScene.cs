@@ -88,7 +88,7 @@ internal static class TutoScene
     public static void Build(Scene scene)
     {
         var kit = new UiKit(JeuScene.NomTraduction);
-        kit.Références([TextRefs.etape_0, TextRefs.etape_1, TextRefs.etape_2, TextRefs.fini]);
+        kit.Références([TextRefs.etape_0, TextRefs.etape_1, TextRefs.etape_2, TextRefs.fini, .. Tuto.Références]);
         scene.Add(kit.Traduction);
         scene.Add(LecteurMusique.Build());
 

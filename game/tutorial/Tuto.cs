@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grimpe.Localisation;
+using Grimpe.Platform.Input;
 using Grimpe.Platform.Objects;
 using Grimpe.Platform.Routines;
 using Grimpe.Platform.Ui;
@@ -167,11 +168,76 @@ public sealed class Tuto : Component
         montréÀ = Clock.RealTime;
     }
 
+    /// <summary>The instruction shown, so that it is written again when the keys or the device change.</summary>
+    private string? texteMontré;
+
+    /// <summary>What the shown instruction was written with: the device in use and the stored keys.</summary>
+    private string écritAvec = "";
+
     private void Texte(string textRef)
     {
-        if (trad is not null && text is not null)
+        texteMontré = textRef;
+        Écrire();
+    }
+
+    /// <summary>The keys may be changed and the device switched at any moment: the instruction follows.</summary>
+    protected override void OnFrame()
+    {
+        if (texteMontré is not null && Signature() != écritAvec)
         {
-            trad.ChangerText(textRef, text);
+            Écrire();
         }
     }
+
+    private string Signature()
+    {
+        var signature = Engine.Input.LastDevice.ToString();
+        foreach (var commande in Touches.Commandes)
+        {
+            signature += "|" + Prefs.GetString(ClésBureau.Touche(commande));
+        }
+        return signature;
+    }
+
+    /// <summary>
+    /// The instruction with its "{0}" (running) and "{1}" (jumping) filled: the keys bound, named as the
+    /// controls panel names them, or the gamepad's D-pad, stick and south button while the pad is in use.
+    /// </summary>
+    private void Écrire()
+    {
+        if (trad is null || text is null || texteMontré is null)
+        {
+            return;
+        }
+        écritAvec = Signature();
+        trad.ChangerText(texteMontré, text);
+        if (!text.Text.Contains('{', StringComparison.Ordinal))
+        {
+            return;
+        }
+        string courir, sauter;
+        if (Engine.Input.LastDevice == InputDevice.Gamepad)
+        {
+            courir = trad.Traduce(TextRefs.Tuto_CourirManette);
+            sauter = trad.Traduce(TextRefs.Tuto_SauterManette);
+        }
+        else
+        {
+            var touches = Touches.Lire(Prefs, Log);
+            string Nom(Key k) => Frontend.RéglageTouches.NomTouche(k, trad.Traduce);
+            courir = trad.Traduce(TextRefs.Tuto_CourirClavier)
+                .Replace("{0}", Nom(touches.Touche(Commande.Gauche)), StringComparison.Ordinal)
+                .Replace("{1}", Nom(touches.Touche(Commande.Droite)), StringComparison.Ordinal);
+            sauter = trad.Traduce(TextRefs.Tuto_SauterClavier).Replace("{0}", Nom(touches.Touche(Commande.Saut)), StringComparison.Ordinal);
+        }
+        text.Text = text.Text.Replace("{0}", courir, StringComparison.Ordinal).Replace("{1}", sauter, StringComparison.Ordinal);
+    }
+
+    /// <summary>Every text reference the instructions ask the translator for besides the instructions themselves.</summary>
+    internal static IReadOnlyList<string> Références { get; } =
+    [
+        TextRefs.Tuto_CourirClavier, TextRefs.Tuto_SauterClavier, TextRefs.Tuto_CourirManette, TextRefs.Tuto_SauterManette,
+        TextRefs.Touche_Gauche, TextRefs.Touche_Droite, TextRefs.Touche_Haut, TextRefs.Touche_Bas,
+        TextRefs.Touche_Espace, TextRefs.Touche_Entree, TextRefs.Touche_Tab,
+    ];
 }
