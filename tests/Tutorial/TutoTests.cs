@@ -134,22 +134,22 @@ public class TutoTests
     public void The_first_instruction_names_the_keys_bound_and_the_pad_s_buttons_while_the_pad_is_in_use()
     {
         using var engine = Ouvrir();
-        Assert.Contains("Cours avec les touches Gauche et Droite, saute avec la touche Espace,", Texte(engine), StringComparison.Ordinal);
+        Assert.Contains("Cours avec Gauche et Droite, saute avec Espace,", Texte(engine), StringComparison.Ordinal);
 
         // The jump key rebound while the instruction is up: it follows.
         engine.Prefs.SetString(Grimpe.Vocabulary.ClésBureau.Touche(Grimpe.Vocabulary.Commande.Saut), "K");
         engine.Step();
-        Assert.Contains("saute avec la touche K,", Texte(engine), StringComparison.Ordinal);
+        Assert.Contains("saute avec K,", Texte(engine), StringComparison.Ordinal);
         Assert.DoesNotContain("{", Texte(engine), StringComparison.Ordinal);
 
         engine.Input.Press(Grimpe.Platform.Input.PadButton.Left);
         engine.Step();
         engine.Input.Release(Grimpe.Platform.Input.PadButton.Left);
         engine.Step();
-        Assert.Contains("Cours avec la croix ou le stick, saute avec le bouton A,", Texte(engine), StringComparison.Ordinal);
+        Assert.Contains("Cours avec la croix ou le stick, saute avec A,", Texte(engine), StringComparison.Ordinal);
 
         engine.Tap(Grimpe.Platform.Input.Key.Tab);
-        Assert.Contains("saute avec la touche K,", Texte(engine), StringComparison.Ordinal);
+        Assert.Contains("saute avec K,", Texte(engine), StringComparison.Ordinal);
     }
 
     [Fact]
