@@ -50,6 +50,7 @@ public class FocusWalkTests
         ["menu"] = (SceneNames.Menu, Consenti, null, null, "Menu Principal/Jouer"),
         ["menu, privacy policy"] = (SceneNames.Menu, null, Presser("Canvas/Confidentialité/Panneau/Lire la politique"), null, "Politique De Confidentialité/Panneau/Retour"),
         ["menu, difficulty panel"] = (SceneNames.Menu, p => { Consenti(p); p.SetString(Keys.Tuto, StoredValues.TutoFini); }, Presser("Canvas/Menu Principal/Jouer"), null, "Choix Niveau/Panneau/Niveau 0"),
+        ["menu, guide panel"] = (SceneNames.Menu, Consenti, Presser("Canvas/Menu Principal/Guide"), null, "Guide/Panneau/Retour"),
         ["settings, controls panel"] = (SceneNames.Paramètre, Consenti, Presser("Canvas/Carte/Commandes"), null, "Panneau Commandes/Panneau/Ligne Gauche/Touche"),
         ["settings, credits panel"] = (SceneNames.Paramètre, Consenti, Presser("Canvas/Carte/Crédits"), null, "Panneau Crédits/Panneau/Fermer"),
         ["settings, world panel"] = (SceneNames.Paramètre, Consenti, Presser("Canvas/Monde"), null, "Panneau Monde/Panneau/Actif/Case"),
