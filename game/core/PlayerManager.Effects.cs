@@ -8,9 +8,9 @@ namespace Grimpe.Core;
 // The three timed effects (double jump, reversed controls, mask) and their timer slots.
 public sealed partial class PlayerManager
 {
-    private const float DuréeDoubleSaut = 13f;
-    private const float DuréeEnnemi2 = 10f;
-    private const float DuréeEnnemi3 = 10f;
+    internal const float DuréeDoubleSaut = 13f;
+    internal const float DuréeEnnemi2 = 10f;
+    internal const float DuréeEnnemi3 = 10f;
 
     /// <summary>Names of the effects in the timer slots; a free slot holds <see cref="SlotLibre"/>.</summary>
     internal const string SlotDoubleSaut = "DJ";

@@ -156,6 +156,11 @@ public sealed class ShopManager : Component
         ChargerEtAfficherMoney();
         Actualiser();
         ClickOnSprite(0);
+        // The shop is for choosing a skin: the keys start on the tile shown, not on the way out.
+        if (btn_Tuiles.Length > 0)
+        {
+            Engine.Ui.Focus(btn_Tuiles[0]);
+        }
         audio = GetComponent<AudioSource>();
         if (audio is not null)
         {

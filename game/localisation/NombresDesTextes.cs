@@ -19,6 +19,15 @@ public static class NombresDesTextes
     /// <summary>Dollars the dollar video pays.</summary>
     public const string DollarsParPub = "dollars_par_pub";
 
+    /// <summary>Seconds the controls stay reversed.</summary>
+    public const string DuréeEnnemi2 = "duree_ennemi2";
+
+    /// <summary>Seconds the ink masks the screen.</summary>
+    public const string DuréeEnnemi3 = "duree_ennemi3";
+
+    /// <summary>Seconds the double jump lasts.</summary>
+    public const string DuréeDoubleSaut = "duree_double_saut";
+
     /// <summary>Every name, for the dictionary's checks.</summary>
-    public static IReadOnlyList<string> Tous { get; } = [PrixDuSkin, PiècesParDollar, PiècesParPub, DollarsParPub];
+    public static IReadOnlyList<string> Tous { get; } = [PrixDuSkin, PiècesParDollar, PiècesParPub, DollarsParPub, DuréeEnnemi2, DuréeEnnemi3, DuréeDoubleSaut];
 }

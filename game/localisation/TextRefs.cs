@@ -494,6 +494,33 @@ public static class TextRefs
     /// <summary>Menu button to the daily climb.</summary>
     public const string Menu_Quotidien = "Menu_Quotidien";
 
+    /// <summary>Text reference "Menu_Guide".</summary>
+    public const string Menu_Guide = "Menu_Guide";
+
+    /// <summary>Text reference "Guide_Titre".</summary>
+    public const string Guide_Titre = "Guide_Titre";
+
+    /// <summary>Text reference "Guide_Ennemi".</summary>
+    public const string Guide_Ennemi = "Guide_Ennemi";
+
+    /// <summary>Text reference "Guide_Ennemi2".</summary>
+    public const string Guide_Ennemi2 = "Guide_Ennemi2";
+
+    /// <summary>Text reference "Guide_Ennemi3".</summary>
+    public const string Guide_Ennemi3 = "Guide_Ennemi3";
+
+    /// <summary>Text reference "Guide_Piece".</summary>
+    public const string Guide_Piece = "Guide_Piece";
+
+    /// <summary>Text reference "Guide_SuperPiece".</summary>
+    public const string Guide_SuperPiece = "Guide_SuperPiece";
+
+    /// <summary>Text reference "Guide_Dollar".</summary>
+    public const string Guide_Dollar = "Guide_Dollar";
+
+    /// <summary>Text reference "Guide_DoubleSaut".</summary>
+    public const string Guide_DoubleSaut = "Guide_DoubleSaut";
+
     /// <summary>Title of the daily panel.</summary>
     public const string Quotidien_Titre = "Quotidien_Titre";
 

@@ -106,9 +106,13 @@ internal static class MenuScene
         Bouton(kit, principal, "Boutique", 2, TextRefs.Menu_Boutique, menu.GoShop);
         Bouton(kit, principal, "Paramètres", 3, TextRefs.Menu_Parametres, menu.GoSetting);
         Bouton(kit, principal, "Records", 4, TextRefs.Menu_Records, replays.GoRecords);
-        Bouton(kit, principal, "Quitter", 5, TextRefs.Menu_Quitter, menu.Quitter);
+        // The last row holds two half buttons: a seventh row would leave the portrait canvas.
+        var guide = PanneauGuideScene.Build(kit, canvas);
+        guide.btn_Retour = DemiBouton(kit, principal, "Guide", -1, TextRefs.Menu_Guide, guide.Ouvrir);
+        DemiBouton(kit, principal, "Quitter", 1, TextRefs.Menu_Quitter, menu.Quitter);
         menu.go_MainMenu = principal;
         quotidien.go_MainMenu = principal;
+        guide.go_MainMenu = principal;
 
         menu.go_ChoixNiveau = ChoixNiveau(kit, canvas, menu);
         menu.go_Confidentialité = Consentement(kit, canvas, menu);
@@ -117,6 +121,7 @@ internal static class MenuScene
         objet.AddComponent(menu);
         objet.AddComponent(replays);
         objet.AddComponent(quotidien);
+        objet.AddComponent(guide);
         objet.AddComponent(new DépôtDeReplay { avis = AvisScene.Build(kit, canvas) });
         scene.Add(canvas);
         scene.Add(objet);
@@ -240,6 +245,14 @@ internal static class MenuScene
 
     private static UiButton Bouton(UiKit kit, GameObject parent, string nom, int rang, string textRef, Action onClick) =>
         kit.TextButton(parent, nom, Place.Centre(new Vector2(0f, PremierBoutonY - (rang * EspaceBoutons)), BoutonTaille), Pictures.ButtonBackground, StyleBouton, textRef, onClick);
+
+    private const int RangDemiBoutons = 5;
+    private const float ÉcartDemiBoutons = 20f;
+    private static readonly Vector2 DemiBoutonTaille = new((BoutonTaille.X - ÉcartDemiBoutons) / 2f, BoutonTaille.Y);
+
+    /// <summary>A half button of the column's last row, on the left (<paramref name="côté"/> -1) or the right (1).</summary>
+    private static UiButton DemiBouton(UiKit kit, GameObject parent, string nom, int côté, string textRef, Action onClick) =>
+        kit.TextButton(parent, nom, Place.Centre(new Vector2(côté * (DemiBoutonTaille.X + ÉcartDemiBoutons) / 2f, PremierBoutonY - (RangDemiBoutons * EspaceBoutons)), DemiBoutonTaille), Pictures.ButtonBackground, StyleBouton, textRef, onClick);
 
     /// <summary>The camera of the screens outside the run, over the falling backdrop.</summary>
     internal static GameObject Caméra()

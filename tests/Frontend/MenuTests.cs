@@ -246,6 +246,44 @@ public class MenuTests
     }
 
     [Fact]
+    public void The_guide_opens_by_keys_shows_every_enemy_and_pickup_with_its_picture_and_text_and_esc_gives_the_focus_back()
+    {
+        using var engine = Ouvrir(Consenti);
+        engine.Step(30);
+        for (var i = 0; i < 20 && engine.Ui.Focused?.GameObject.Name != "Guide"; i++)
+        {
+            engine.Tap(Grimpe.Platform.Input.Key.Tab);
+        }
+        Assert.Equal("Guide", engine.Ui.Focused?.GameObject.Name);
+        engine.Tap(Grimpe.Platform.Input.Key.Enter);
+        engine.Step(2);
+
+        var guide = engine.Path("Canvas/Guide");
+        Assert.True(guide.ActiveSelf);
+        Assert.False(engine.Path("Canvas/Menu Principal").ActiveSelf, "no button peeks out below the guide");
+        Assert.Equal("Retour", engine.Ui.Focused?.GameObject.Name);
+        var attendus = TypesDEnnemis.Tous.Select(t => (t.Tag, t.Image))
+            .Concat([(Tags.Coin, Pictures.Coin), (Tags.SuperCoin, Pictures.SuperCoin), (Tags.Dollar, Pictures.Dollar), (Tags.DJ, Pictures.DoubleJump)]);
+        var textes = new HashSet<string>();
+        foreach (var (tag, image) in attendus)
+        {
+            var ligne = guide.Find("Panneau/" + PanneauGuideScene.NomDeLigne(tag));
+            Assert.True(ligne is not null, $"no line for {tag}");
+            Assert.Same(image, ligne.Find("Image")!.GetComponent<UiImage>()!.Sprite);
+            var texte = ligne.Find("Texte")!.GetComponent<UiText>()!.Text;
+            Assert.False(string.IsNullOrWhiteSpace(texte), $"the line of {tag} says nothing");
+            Assert.DoesNotContain("{", texte, StringComparison.Ordinal);
+            Assert.True(textes.Add(texte), $"the line of {tag} says what another says: {texte}");
+        }
+
+        engine.Tap(Grimpe.Platform.Input.Key.Escape);
+        engine.Step(2);
+        Assert.False(guide.ActiveSelf);
+        Assert.True(engine.Path("Canvas/Menu Principal").ActiveSelf);
+        Assert.Equal("Guide", engine.Ui.Focused?.GameObject.Name);
+    }
+
+    [Fact]
     public void Opened_by_keys_the_privacy_policy_starts_on_its_way_back_and_closing_it_gives_the_focus_back_to_its_opener()
     {
         using var engine = Ouvrir();
