@@ -111,6 +111,7 @@ internal static class TutoScene
         player.AddComponent(new TutoEnnemi { mainScript = tuto });
 
         var bloc = Bloc(tuto);
+        tuto.go_bloc = bloc;
         var effet = JeuScene.Burst("Pièce (effet)", Pictures.CoinSparkleColours);
         var ennemi = WorldTemplates.Ennemi(Tags.Ennemi, Pictures.Enemy1, JeuScene.Burst("Ennemi (effet)", Pictures.EnemyPuffColours), JeuScene.OrderEnnemis).Build();
         ennemi.LocalPosition = DépartEnnemi;

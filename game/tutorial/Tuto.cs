@@ -66,9 +66,45 @@ public sealed class Tuto : Component
     /// <summary>The scene starts with the panel shown and the game frozen.</summary>
     protected override void OnStart()
     {
-        Texte(TextRefs.etape_0);
+        var depuis = reprise;
+        reprise = 0;
         Clock.Scale = 0f;
+        if (depuis == 0)
+        {
+            Texte(TextRefs.etape_0);
+            return;
+        }
+        // A retry after a loss: the step lost is taught again, its block already down.
+        étape = depuis;
+        go_bloc?.Destroy();
+        go_passer?.SetActive(false);
+        go_text?.SetActive(true);
+        if (depuis == 1)
+        {
+            Texte(TextRefs.etape_1);
+            go_ennemi?.SetActive(true);
+        }
+        else
+        {
+            Texte(TextRefs.etape_2);
+            go_piece?.SetActive(true);
+            Etape2EnCours = true;
+            StartRoutine(GenerateDJ());
+        }
     }
+
+    /// <summary>The tutorial's falling block, taken away when a retry starts at a later step.</summary>
+    public GameObject? go_bloc;
+
+    /// <summary>The step under way: 0 the falling block, 1 the enemy, 2 the coin.</summary>
+    internal int étape;
+
+    /// <summary>
+    /// The step a retry starts at, kept in memory across the scene's reload (nothing is stored),
+    /// read once: any other way into the tutorial starts at the beginning.
+    /// </summary>
+    [ThreadStatic]
+    private static int reprise;
 
     /// <summary>A watcher reports a step done. Acted on whatever the step: the tutorial keeps no record of it.</summary>
     public void ActionRéalisé(int id)
@@ -76,6 +112,7 @@ public sealed class Tuto : Component
         switch (id)
         {
             case ActionBloc:
+                étape = Math.Max(étape, 1);
                 Texte(TextRefs.etape_1);
                 go_ennemi?.SetActive(true);
                 Montrer();
@@ -120,8 +157,12 @@ public sealed class Tuto : Component
         Engine.LoadScene(SceneNames.Jeu);
     }
 
-    /// <summary>The retry button after a loss: the tutorial starts again, with nothing stored.</summary>
-    public void Reessayer() => Engine.LoadScene(SceneNames.Tuto);
+    /// <summary>The retry button after a loss: the tutorial starts again at the step lost, with nothing stored.</summary>
+    public void Reessayer()
+    {
+        reprise = étape;
+        Engine.LoadScene(SceneNames.Tuto);
+    }
 
     /// <summary>The back button: the player leaves the tutorial for the menu; nothing is stored, so play opens it again.</summary>
     public void Quitter() => Engine.LoadScene(SceneNames.Menu);
@@ -132,6 +173,7 @@ public sealed class Tuto : Component
         Montrer();
         if (id == ActionEnnemi)
         {
+            étape = 2;
             Texte(TextRefs.etape_2);
             go_piece?.SetActive(true);
             Etape2EnCours = true;

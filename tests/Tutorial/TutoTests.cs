@@ -349,12 +349,12 @@ public class TutoTests
         Assert.Equal("Réessayer", engine.Ui.Focused?.GameObject.Name);
         engine.Input.Press(Grimpe.Platform.Input.Key.Enter);
         engine.Step(2);
-        Assert.StartsWith("Des blocs tombent", Texte(engine), StringComparison.Ordinal);
+        Assert.StartsWith("Voici une boule à piques", Texte(engine), StringComparison.Ordinal);
         Assert.False(engine.Path("Canvas/Panneau Perdu").ActiveSelf);
     }
 
     [Fact]
-    public void A_loss_shows_the_game_over_panel_and_retry_starts_the_tutorial_again_with_nothing_stored()
+    public void A_loss_at_the_enemy_step_shows_the_game_over_panel_and_retry_starts_that_step_again_with_nothing_stored()
     {
         using var engine = OuvrirSurLEnnemiLâché();
         var perdu = engine.Path("Canvas/Panneau Perdu");
@@ -369,10 +369,19 @@ public class TutoTests
         engine.Step();
 
         Assert.Equal(SceneNames.Tuto, engine.Scene.Name);
-        Assert.StartsWith("Des blocs tombent", Texte(engine), StringComparison.Ordinal);
+        Assert.StartsWith("Voici une boule à piques", Texte(engine), StringComparison.Ordinal);
+        Assert.True(PanneauMontré(engine));
+        Assert.True(Tuto(engine).go_ennemi!.ActiveSelf);
+        Assert.False(Tuto(engine).go_bloc!.IsLive);
         Assert.Equal(0f, engine.Clock.Scale);
         Assert.Equal("", engine.Prefs.GetString(Keys.Tuto));
         Assert.Equal(1, engine.Prefs.Count);
+
+        // The step goes on from there: continue lets the enemy walk; no block falls again to repeat it.
+        engine.Click(engine.Path(Continuer));
+        engine.StepGameSeconds(2);
+        Assert.Equal(1f, engine.Clock.Scale);
+        Assert.False(PanneauMontré(engine));
     }
 
     [Theory]
