@@ -66,8 +66,13 @@ public sealed class Tuto : Component
     /// <summary>The scene starts with the panel shown and the game frozen.</summary>
     protected override void OnStart()
     {
-        var depuis = reprise;
-        reprise = 0;
+        // The step a retry starts at (see RepriseDuTuto), read once.
+        var reprise = RepriseDuTuto.Trouver(Engine);
+        var depuis = reprise?.Étape ?? 0;
+        if (reprise is not null)
+        {
+            reprise.Étape = 0;
+        }
         Clock.Scale = 0f;
         if (depuis == 0)
         {
@@ -98,13 +103,6 @@ public sealed class Tuto : Component
 
     /// <summary>The step under way: 0 the falling block, 1 the enemy, 2 the coin.</summary>
     internal int étape;
-
-    /// <summary>
-    /// The step a retry starts at, kept in memory across the scene's reload (nothing is stored),
-    /// read once: any other way into the tutorial starts at the beginning.
-    /// </summary>
-    [ThreadStatic]
-    private static int reprise;
 
     /// <summary>A watcher reports a step done. Acted on whatever the step: the tutorial keeps no record of it.</summary>
     public void ActionRéalisé(int id)
@@ -160,7 +158,7 @@ public sealed class Tuto : Component
     /// <summary>The retry button after a loss: the tutorial starts again at the step lost, with nothing stored.</summary>
     public void Reessayer()
     {
-        reprise = étape;
+        RepriseDuTuto.De(Engine).Étape = étape;
         Engine.LoadScene(SceneNames.Tuto);
     }
 
