@@ -22,6 +22,19 @@ public class MissionListByKeysTests
         return (engine, player, player.listeMissions!);
     }
 
+    /// <summary>A run beside a landscape field (the missions always out), its skip videos loaded, the first frames played.</summary>
+    private static (Engine Engine, PlayerManager Player, ListeDesMissions Liste) LandscapeRun()
+    {
+        var engine = GameFixture.NewEngine(3);
+        engine.Ui.WindowLayout = ScreenLayout.Landscape;
+        engine.LoadSceneNow(SceneNames.Jeu);
+        engine.Ads.Initialize("grimpe", testMode: true, MissionInterface.PlacementsSkip);
+        engine.StepUntil(() => MissionInterface.PlacementsSkip.All(engine.Ads.IsReady));
+        engine.Step(2);
+        var player = engine.Named(ObjectNames.Player).GetComponent<PlayerManager>()!;
+        return (engine, player, player.listeMissions!);
+    }
+
     private static string? Focused(Engine engine) => engine.Ui.Focused?.GameObject.PathFromRoot();
 
     [Fact]
@@ -140,13 +153,8 @@ public class MissionListByKeysTests
     [Fact]
     public void Beside_a_landscape_field_the_pause_panels_missions_entry_sends_the_keys_to_the_skips_and_back()
     {
-        using var engine = GameFixture.NewEngine(3);
-        engine.Ui.WindowLayout = ScreenLayout.Landscape;
-        engine.LoadSceneNow(SceneNames.Jeu);
-        engine.Ads.Initialize("grimpe", testMode: true, MissionInterface.PlacementsSkip);
-        engine.StepUntil(() => MissionInterface.PlacementsSkip.All(engine.Ads.IsReady));
-        engine.Step(2);
-        var player = engine.Named(ObjectNames.Player).GetComponent<PlayerManager>()!;
+        var (engine, player, _) = LandscapeRun();
+        using var _ = engine;
         var échelle = engine.Clock.Scale;
         Assert.DoesNotContain(engine.Ui.FocusSet(engine.Scene), c => c.GameObject.Name == ObjectNames.Skip);
 
@@ -197,14 +205,8 @@ public class MissionListByKeysTests
     [InlineData("North", "East")]
     public void Beside_a_landscape_field_the_missions_key_stops_the_run_sends_the_keys_to_the_skips_and_gives_the_run_back(string open, string close)
     {
-        using var engine = GameFixture.NewEngine(3);
-        engine.Ui.WindowLayout = ScreenLayout.Landscape;
-        engine.LoadSceneNow(SceneNames.Jeu);
-        engine.Ads.Initialize("grimpe", testMode: true, MissionInterface.PlacementsSkip);
-        engine.StepUntil(() => MissionInterface.PlacementsSkip.All(engine.Ads.IsReady));
-        engine.Step(2);
-        var player = engine.Named(ObjectNames.Player).GetComponent<PlayerManager>()!;
-        var liste = player.listeMissions!;
+        var (engine, player, liste) = LandscapeRun();
+        using var _ = engine;
         var échelle = engine.Clock.Scale;
 
         Press(engine, open);
@@ -226,11 +228,8 @@ public class MissionListByKeysTests
     [Fact]
     public void Beside_a_landscape_field_the_way_back_under_the_list_opened_by_the_missions_key_gives_the_run_back()
     {
-        using var engine = GameFixture.NewEngine(3);
-        engine.Ui.WindowLayout = ScreenLayout.Landscape;
-        engine.LoadSceneNow(SceneNames.Jeu);
-        engine.Step(2);
-        var player = engine.Named(ObjectNames.Player).GetComponent<PlayerManager>()!;
+        var (engine, player, _) = LandscapeRun();
+        using var _ = engine;
         var échelle = engine.Clock.Scale;
 
         engine.Tap(Key.M);
@@ -244,11 +243,8 @@ public class MissionListByKeysTests
     [Fact]
     public void Beside_a_landscape_field_a_pointer_player_sent_to_the_skips_has_a_way_back_to_the_pause_panel()
     {
-        using var engine = GameFixture.NewEngine(3);
-        engine.Ui.WindowLayout = ScreenLayout.Landscape;
-        engine.LoadSceneNow(SceneNames.Jeu);
-        engine.Step(2);
-        var player = engine.Named(ObjectNames.Player).GetComponent<PlayerManager>()!;
+        var (engine, player, _) = LandscapeRun();
+        using var _ = engine;
         var retour = player.listeMissions!.go_retour!;
         Assert.False(retour.ActiveSelf);
 
