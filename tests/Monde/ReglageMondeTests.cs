@@ -44,7 +44,8 @@ public class ReglageMondeTests
 
         // Leaving needs the server: with none there, the panel says so and nothing is forgotten.
         Cliquer(engine, Panneau + "Quitter");
-        for (var i = 0; i < 500 && !engine.Element<UiText>(Panneau + "État").Text.Contains("serveur ne répond", StringComparison.Ordinal); i++)
+        // The request runs on a thread of its own: a loaded machine may take a while to refuse it.
+        for (var i = 0; i < 6000 && !engine.Element<UiText>(Panneau + "État").Text.Contains("serveur ne répond", StringComparison.Ordinal); i++)
         {
             Thread.Sleep(10);
             engine.Step();

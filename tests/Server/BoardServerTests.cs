@@ -222,15 +222,17 @@ public class BoardServerTests(SharedBoardServer shared) : IClassFixture<SharedBo
         Assert.Equal(HttpStatusCode.TooManyRequests, third.StatusCode);
         Assert.True(third.Headers.RetryAfter?.Delta > TimeSpan.Zero);
 
+        // The files are recorded first, so that the five sends fall within the limit's minute however slow the machine.
+        var files = new[] { 34, 35, 36, 37, 38 }.Select(seed => TestRuns.Of(seed)).ToArray();
         var codes = new List<HttpStatusCode>();
         HttpResponseMessage? busy = null;
-        foreach (var seed in new[] { 34, 35, 36, 37 })
+        foreach (var file in files[..^1])
         {
-            var answer = await server.Submit(secret, TestRuns.Of(seed));
+            var answer = await server.Submit(secret, file);
             codes.Add(answer.StatusCode);
             busy ??= answer.StatusCode == HttpStatusCode.ServiceUnavailable ? answer : null;
         }
-        using var tooMany = await server.Submit(secret, TestRuns.Of(38));
+        using var tooMany = await server.Submit(secret, files[^1]);
 
         Assert.Equal([HttpStatusCode.Accepted, HttpStatusCode.Accepted, HttpStatusCode.ServiceUnavailable, HttpStatusCode.ServiceUnavailable], codes);
         Assert.True(busy!.Headers.RetryAfter?.Delta >= TimeSpan.FromSeconds(1));

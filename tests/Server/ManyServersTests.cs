@@ -36,15 +36,20 @@ public class ManyServersTests
         // The batch is queued whole through a process that verifies nothing, before any worker starts.
         using var front = BoardServerProcess.Start(db.ConnectionString, "--workers", "0", "--players-per-hour", "100");
         var ids = await SubmitBatch([front], seconds: 90, count: Runs);
-        using var a = BoardServerProcess.Start(db.ConnectionString, "--workers", "2", "--lease-seconds", "2");
-
-        // Alone on the queue, the first server's workers are in the middle of runs while others wait: kill it there.
-        while (!(db.CountRuns("verifying") > 0 && db.CountRuns("queued") >= 4))
+        // Alone on the queue, a server's workers are in the middle of runs while others wait: kill
+        // it there. A worker may finish its run between the look and the kill; then no lease was
+        // left behind, and another server is started and killed the same way.
+        do
         {
-            Assert.True(db.CountRuns("queued") >= 4, "the batch ended before the kill");
-            await Task.Delay(2);
+            using var a = BoardServerProcess.Start(db.ConnectionString, "--workers", "2", "--lease-seconds", "2");
+            while (db.CountRuns("verifying") == 0)
+            {
+                Assert.True(db.CountRuns("queued") > 0, "the batch ended before the kill");
+                await Task.Delay(2);
+            }
+            a.Kill();
         }
-        a.Kill();
+        while (db.CountRuns("verifying") == 0);
         using var b = BoardServerProcess.Start(db.ConnectionString, "--workers", "2", "--lease-seconds", "2");
 
         var claims = 0;
