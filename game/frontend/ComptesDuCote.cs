@@ -19,10 +19,19 @@ public sealed class ComptesDuCôté : Component
     private int record = -1;
     private int dollars = -1;
 
+    // The best score's key, made again only when the difficulty changes (not every frame).
+    private int difficulté = -1;
+    private string cléRecord = "";
+
     protected override void OnFrame()
     {
         var d = Prefs.GetInt(Keys.Difficulte);
-        var r = Prefs.GetInt(Keys.Score(d));
+        if (d != difficulté)
+        {
+            difficulté = d;
+            cléRecord = Keys.Score(d);
+        }
+        var r = Prefs.GetInt(cléRecord);
         if (r != record)
         {
             record = r;

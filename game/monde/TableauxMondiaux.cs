@@ -368,18 +368,18 @@ public sealed class TableauxMondiaux : IFrameService, IDisposable
         foreach (var chemin in Directory.EnumerateFiles(dossier, "*" + Enregistrement.Extension).Order(StringComparer.Ordinal))
         {
             var nom = Path.GetFileNameWithoutExtension(chemin);
-            if (!nom.StartsWith("best-", StringComparison.Ordinal) && !nom.StartsWith(Quotidien.CourseQuotidienne.PréfixeDesReplays, StringComparison.Ordinal))
+            if (!nom.StartsWith(MeilleursReplays.PréfixeDesNoms, StringComparison.Ordinal) && !nom.StartsWith(Quotidien.CourseQuotidienne.PréfixeDesReplays, StringComparison.Ordinal))
             {
                 continue;
             }
             byte[] fichier;
             try
             {
-                fichier = File.ReadAllBytes(chemin);
+                fichier = Platform.Services.SafeFile.ReadAll(chemin, Enregistrement.OctetsMaxFichier);
             }
             catch (IOException)
             {
-                // Replaced as it was read: the next look takes the new one.
+                // Replaced as it was read (the next look takes the new one), or no file a replay can be.
                 continue;
             }
             yield return (nom, fichier);

@@ -380,7 +380,10 @@ public sealed class MeilleursReplays
         }
     }
 
-    internal static string Nom(int difficulté) => "best-" + difficulté.ToString(CultureInfo.InvariantCulture);
+    internal static string Nom(int difficulté) => PréfixeDesNoms + difficulté.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>How the kept best runs' names begin, before their difficulty.</summary>
+    internal const string PréfixeDesNoms = "best-";
 
     private static int ScoreAuDébut(Enregistrement partie)
     {
