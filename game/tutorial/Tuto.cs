@@ -211,8 +211,12 @@ public sealed class Tuto : Component
     /// <summary>The instruction shown, so that it is written again when the keys or the device change.</summary>
     private string? texteMontré;
 
+    // The stored keys the instruction names, their keys made once.
+    private static readonly string[] ClésDesTouches = [.. Touches.Commandes.Select(ClésBureau.Touche)];
+
     /// <summary>What the shown instruction was written with: the device in use and the stored keys.</summary>
-    private string écritAvec = "";
+    private InputDevice écritPour;
+    private readonly string[] écritAvec = new string[ClésDesTouches.Length];
 
     private void Texte(string textRef)
     {
@@ -223,20 +227,27 @@ public sealed class Tuto : Component
     /// <summary>The keys may be changed and the device switched at any moment: the instruction follows.</summary>
     protected override void OnFrame()
     {
-        if (texteMontré is not null && Signature() != écritAvec)
+        if (texteMontré is not null && !ÉcritAvecCeQuiEst())
         {
             Écrire();
         }
     }
 
-    private string Signature()
+    /// <summary>True while the device and the stored keys are those the instruction was written with (nothing is made to tell).</summary>
+    private bool ÉcritAvecCeQuiEst()
     {
-        var signature = Engine.Input.LastDevice.ToString();
-        foreach (var commande in Touches.Commandes)
+        if (Engine.Input.LastDevice != écritPour)
         {
-            signature += "|" + Prefs.GetString(ClésBureau.Touche(commande));
+            return false;
         }
-        return signature;
+        for (var i = 0; i < ClésDesTouches.Length; i++)
+        {
+            if (!string.Equals(Prefs.GetString(ClésDesTouches[i]), écritAvec[i], StringComparison.Ordinal))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>
@@ -249,7 +260,11 @@ public sealed class Tuto : Component
         {
             return;
         }
-        écritAvec = Signature();
+        écritPour = Engine.Input.LastDevice;
+        for (var i = 0; i < ClésDesTouches.Length; i++)
+        {
+            écritAvec[i] = Prefs.GetString(ClésDesTouches[i]);
+        }
         trad.ChangerText(texteMontré, text);
         if (!text.Text.Contains('{', StringComparison.Ordinal))
         {
